@@ -1,0 +1,1 @@
+PolarBat.Engine.Log.Info("No benchmarks yet.");

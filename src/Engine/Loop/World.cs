@@ -1,0 +1,537 @@
+namespace PolarBat.Engine;
+
+/// <summary>What a world starts with; hosts and tests fill it in.</summary>
+public sealed class WorldOptions
+{
+    public SettingsStore? Settings { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>Real seconds since start; null counts real time as the sum of unscaled frame steps (headless, tests).</summary>
+    public Func<double>? RealClock { get; init; }
+
+    /// <summary>Rethrow turns a hook's exception into a failure at the end of the frame; games log and go on.</summary>
+    public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.Log;
+}
+
+public enum ExceptionPolicy
+{
+    Log,
+    Rethrow,
+}
+
+/// <summary>
+/// One scene and its frame loop. Each <see cref="Step"/> runs: platform notices, input, Start, Update, routines,
+/// LateUpdate, main-thread work, draw, end-of-frame routines, then deferred destroys.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? _threadCurrent;
+    private static World? _current;
+
+    private readonly List<GameObject> _roots = new(64);
+    private readonly List<Behaviour?> _updates = new(256);
+    private readonly List<Behaviour?> _lateUpdates = new(64);
+    private List<Behaviour> _startQueue = new(64);
+    private List<Behaviour> _startWorking = new(64);
+    private List<EngineObject> _destroyQueue = new(32);
+    private List<EngineObject> _destroyWorking = new(32);
+    private readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
+    private readonly List<WorldSystem> _systems = new();
+    private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
+    private readonly Queue<Notice> _notices = new();
+    private readonly List<Behaviour> _noticeTargets = new(64);
+    private readonly List<Exception> _pendingFailures = new();
+    private readonly Func<double>? _realClock;
+    private readonly ExceptionPolicy _policy;
+    private double _fakeRealtime;
+    private int _updateHoles;
+    private int _lateHoles;
+    private string? _hierarchyLock;
+    private bool _disposed;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Settings = options.Settings ?? new MemorySettingsStore();
+        Random = new RandomSource(options.Seed);
+        _realClock = options.RealClock;
+        _policy = options.ExceptionPolicy;
+        MainThread = new MainThreadContext(this);
+        Routines = new RoutineRunner(this);
+        Application = new ApplicationState();
+        _current = this;
+        _threadCurrent = this;
+    }
+
+    /// <summary>The world that static facades (Time, Random, Input) read; the last one created that is not disposed.</summary>
+    public static World? Current => _threadCurrent is { _disposed: false } t ? t : _current;
+
+    public FrameClock Clock { get; } = new();
+    public RandomSource Random { get; }
+    public SettingsStore Settings { get; }
+    public MainThreadContext MainThread { get; }
+    public ApplicationState Application { get; }
+    internal RoutineRunner Routines { get; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>True while a frame runs its end-of-frame routines.</summary>
+    public bool InEndOfFrame { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsDisposed => _disposed;
+
+    /// <summary>Raised once when the application quits, after every OnApplicationQuit and before the store is saved.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised when the platform reports low memory, before behaviours hear about it.</summary>
+    public event Action? LowMemory;
+
+    public int RunningRoutines => Routines.Count;
+
+    public void Step(float unscaledDeltaTime)
+    {
+        if (_disposed)
+            throw new ObjectDisposedException(nameof(World));
+        MakeCurrent();
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            if (_realClock is null)
+                _fakeRealtime += MathF.Max(0f, unscaledDeltaTime);
+            Clock.Advance(unscaledDeltaTime, _realClock?.Invoke() ?? _fakeRealtime);
+
+            DeliverNotices();
+            for (int i = 0; i < _systems.Count; i++)
+                _systems[i].OnInput();
+            RunStarts();
+            RunUpdates(_updates, late: false);
+            for (int i = 0; i < _systems.Count; i++)
+                _systems[i].OnAfterUpdate();
+            Routines.Resume(endOfFrame: false);
+            RunStarts();
+            RunUpdates(_lateUpdates, late: true);
+            for (int i = 0; i < _systems.Count; i++)
+                _systems[i].OnAfterLateUpdate();
+            MainThread.Drain();
+            _hierarchyLock = "drawing";
+            try
+            {
+                for (int i = 0; i < _systems.Count; i++)
+                    _systems[i].OnDraw();
+            }
+            finally
+            {
+                _hierarchyLock = null;
+            }
+            InEndOfFrame = true;
+            Routines.Resume(endOfFrame: true);
+            for (int i = 0; i < _systems.Count; i++)
+                _systems[i].OnEndOfFrame();
+            InEndOfFrame = false;
+            RunDestroys();
+            Compact();
+        }
+        finally
+        {
+            InEndOfFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+        if (_pendingFailures.Count > 0)
+        {
+            var failures = _pendingFailures.ToArray();
+            _pendingFailures.Clear();
+            throw failures.Length == 1
+                ? new InvalidOperationException("A hook threw during the frame.", failures[0])
+                : new AggregateException("Hooks threw during the frame.", failures);
+        }
+    }
+
+    /// <summary>Makes this the world that static facades read on this thread.</summary>
+    public void MakeCurrent()
+    {
+        _threadCurrent = this;
+        _current = this;
+    }
+
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing))
+            return (T)existing;
+        var system = new T();
+        AddSystem(system);
+        return system;
+    }
+
+    public bool TryGetSystem<T>(out T system) where T : WorldSystem
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing))
+        {
+            system = (T)existing;
+            return true;
+        }
+        system = null!;
+        return false;
+    }
+
+    /// <summary>Adds a system built by the host (a drawing backend, an audio device).</summary>
+    public void AddSystem(WorldSystem system)
+    {
+        if (_systemsByType.ContainsKey(system.GetType()))
+            throw new InvalidOperationException($"{system.GetType().Name} is already part of this world.");
+        system.World = this;
+        _systemsByType[system.GetType()] = system;
+        int index = _systems.FindLastIndex(s => s.Order <= system.Order);
+        _systems.Insert(index + 1, system);
+        system.OnAttached();
+    }
+
+    public void NotifyPause(bool paused) => _notices.Enqueue(new Notice(NoticeKind.Pause, paused));
+    public void NotifyFocus(bool focused) => _notices.Enqueue(new Notice(NoticeKind.Focus, focused));
+    public void NotifyLowMemory() => _notices.Enqueue(new Notice(NoticeKind.LowMemory, true));
+
+    /// <summary>Asks the application to quit: behaviours hear OnApplicationQuit next frame, the store is saved, the host stops.</summary>
+    public void RequestQuit()
+    {
+        if (!QuitRequested)
+            _notices.Enqueue(new Notice(NoticeKind.Quit, true));
+        QuitRequested = true;
+    }
+
+    /// <summary>Delivers a pending quit now; hosts call it when the window closes between frames.</summary>
+    public void FlushQuit()
+    {
+        MakeCurrent();
+        DeliverNotices();
+    }
+
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FindIn(_roots[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy)
+            return null;
+        if (go.Name == name)
+            return go;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindIn(children[i].GameObject, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        var buffer = new List<T>();
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            _roots[i].GetComponentsInChildren(buffer, includeInactive);
+            results.AddRange(buffer);
+        }
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go))
+            _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+
+    internal void QueueDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0f)
+            _delayedDestroys.Add((target, Clock.GameTime + (double)delay));
+        else if (!_destroyQueue.Contains(target))
+            _destroyQueue.Add(target);
+    }
+
+    internal void ThrowIfHierarchyLocked(string name)
+    {
+        if (_hierarchyLock is not null)
+            throw new InvalidOperationException(
+                $"\"{name}\" changed the hierarchy while the world was {_hierarchyLock}. Change objects in Update or LateUpdate, or defer with Destroy and a routine.");
+    }
+
+    internal void Register(Behaviour b)
+    {
+        var info = b.TypeInfo!;
+        if (info.HasUpdate && b.UpdateSlot < 0)
+        {
+            b.UpdateSlot = _updates.Count;
+            _updates.Add(b);
+        }
+        if (info.HasLateUpdate && b.LateUpdateSlot < 0)
+        {
+            b.LateUpdateSlot = _lateUpdates.Count;
+            _lateUpdates.Add(b);
+        }
+        if (!b.Started && !b.InStartQueue)
+        {
+            b.InStartQueue = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        if (b.UpdateSlot >= 0)
+        {
+            _updates[b.UpdateSlot] = null;
+            b.UpdateSlot = -1;
+            _updateHoles++;
+        }
+        if (b.LateUpdateSlot >= 0)
+        {
+            _lateUpdates[b.LateUpdateSlot] = null;
+            b.LateUpdateSlot = -1;
+            _lateHoles++;
+        }
+    }
+
+    internal void Guard(Behaviour b, string hook, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{hook} of {b.GetType().Name} on \"{b.Name}\"");
+        }
+    }
+
+    internal void ReportException(Exception e, string context)
+    {
+        Log.Exception(e, context);
+        if (_policy == ExceptionPolicy.Rethrow)
+            _pendingFailures.Add(e);
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            (_startQueue, _startWorking) = (_startWorking, _startQueue);
+            var list = _startWorking;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                b.InStartQueue = false;
+                if (b.Started || !b.Running)
+                    continue;
+                b.Started = true;
+                if (b.TypeInfo!.HasStart)
+                    Guard(b, "Start", static x => x.InvokeStart());
+            }
+            list.Clear();
+        }
+    }
+
+    private void RunUpdates(List<Behaviour?> list, bool late)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b is null || !b.Started || !b.Running)
+                continue;
+            try
+            {
+                if (late)
+                    b.InvokeLateUpdate();
+                else
+                    b.InvokeUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, $"{(late ? "LateUpdate" : "Update")} of {b.GetType().Name} on \"{b.Name}\"");
+            }
+        }
+    }
+
+    private void RunDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            double now = Clock.GameTime;
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].At <= now + 1e-6)
+                {
+                    if (!_destroyQueue.Contains(_delayedDestroys[i].Target))
+                        _destroyQueue.Add(_delayedDestroys[i].Target);
+                    _delayedDestroys.RemoveAt(i);
+                }
+            }
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            (_destroyQueue, _destroyWorking) = (_destroyWorking, _destroyQueue);
+            var list = _destroyWorking;
+            for (int i = 0; i < list.Count; i++)
+                EngineObject.DestroyImmediate(list[i]);
+            list.Clear();
+        }
+    }
+
+    private void Compact()
+    {
+        if (_updateHoles > 0)
+        {
+            CompactList(_updates, update: true);
+            _updateHoles = 0;
+        }
+        if (_lateHoles > 0)
+        {
+            CompactList(_lateUpdates, update: false);
+            _lateHoles = 0;
+        }
+    }
+
+    private static void CompactList(List<Behaviour?> list, bool update)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var b = list[read];
+            if (b is null)
+                continue;
+            if (update)
+                b.UpdateSlot = write;
+            else
+                b.LateUpdateSlot = write;
+            list[write++] = b;
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private void DeliverNotices()
+    {
+        while (_notices.Count > 0)
+        {
+            var notice = _notices.Dequeue();
+            if (notice.Kind == NoticeKind.LowMemory)
+                LowMemory?.Invoke();
+            CollectNoticeTargets();
+            foreach (var b in _noticeTargets)
+            {
+                if (!b.Running)
+                    continue;
+                switch (notice.Kind)
+                {
+                    case NoticeKind.Pause:
+                        Guard(b, "OnApplicationPause", notice.Value ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
+                        break;
+                    case NoticeKind.Focus:
+                        Guard(b, "OnApplicationFocus", notice.Value ? static x => x.OnApplicationFocus(true) : static x => x.OnApplicationFocus(false));
+                        break;
+                    case NoticeKind.Quit:
+                        Guard(b, "OnApplicationQuit", static x => x.OnApplicationQuit());
+                        break;
+                }
+            }
+            _noticeTargets.Clear();
+            if (notice.Kind == NoticeKind.Quit)
+            {
+                try
+                {
+                    Quitting?.Invoke();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, "Quitting handler");
+                }
+                Settings.Save();
+            }
+        }
+    }
+
+    private void CollectNoticeTargets()
+    {
+        _noticeTargets.Clear();
+        for (int i = 0; i < _roots.Count; i++)
+            CollectNoticeTargets(_roots[i]);
+    }
+
+    private void CollectNoticeTargets(GameObject go)
+    {
+        if (!go.ActiveInHierarchy)
+            return;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Running: true } b && b.TypeInfo!.HasNotices)
+                _noticeTargets.Add(b);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            CollectNoticeTargets(children[i].GameObject);
+    }
+
+    /// <summary>Destroys every object (running OnDisable and OnDestroy), then the systems.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        MakeCurrent();
+        while (_roots.Count > 0)
+            EngineObject.DestroyImmediate(_roots[^1]);
+        Routines.Clear();
+        for (int i = _systems.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _systems[i].OnDispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Disposing {_systems[i].GetType().Name}");
+            }
+        }
+        _systems.Clear();
+        _systemsByType.Clear();
+        _disposed = true;
+        if (_current == this)
+            _current = null;
+        if (_threadCurrent == this)
+            _threadCurrent = null;
+    }
+
+    private readonly record struct Notice(NoticeKind Kind, bool Value);
+
+    private enum NoticeKind
+    {
+        Pause,
+        Focus,
+        Quit,
+        LowMemory,
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+
+namespace PolarBat.Engine;
+
+/// <summary>
+/// A component with an enabled flag and life-cycle hooks. Awake and OnEnable run when the object first becomes
+/// active; Start runs in the Start phase before the first Update; Update in the Update phase, LateUpdate after routines.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool Running;
+    internal bool Destroyed;
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+    internal bool InStartQueue;
+    internal BehaviourTypeInfo? TypeInfo;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            if (IsDestroyed)
+                return;
+            var go = GameObject;
+            if (!go.ActiveInHierarchy)
+                return;
+            if (value)
+                Activate();
+            else
+                Deactivate();
+        }
+    }
+
+    /// <summary>Enabled, awake and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Running;
+
+    internal bool IsRunning => Running;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+
+    /// <summary>Runs a routine now up to its first yield, then resumes it each frame; it stops when this behaviour is disabled or destroyed.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var world = World;
+        if (!Running || world is null)
+        {
+            Log.Warning($"Coroutine not started: {GetType().Name} on \"{Name}\" is inactive.");
+            return Coroutine.Finished;
+        }
+        return world.Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is not null && routine.Owner == this)
+            routine.Stop();
+    }
+
+    public void StopAllCoroutines() => World?.Routines.StopAll(this);
+
+    internal void Activate()
+    {
+        var world = World;
+        if (world is null)
+            return;
+        if (!Awoken)
+        {
+            Awoken = true;
+            TypeInfo ??= BehaviourTypeInfo.Of(GetType());
+            world.Guard(this, "Awake", static b => b.Awake());
+            if (IsDestroyed || !GameObject.ActiveInHierarchy)
+                return;
+        }
+        if (!_enabled || Running)
+            return;
+        Running = true;
+        world.Register(this);
+        world.Guard(this, "OnEnable", static b => b.OnEnable());
+    }
+
+    internal void Deactivate()
+    {
+        if (!Running)
+            return;
+        Running = false;
+        var world = World;
+        world?.Unregister(this);
+        world?.Routines.StopAll(this);
+        world?.Guard(this, "OnDisable", static b => b.OnDisable());
+    }
+
+    internal void RunDestroy()
+    {
+        if (Destroyed)
+            return;
+        Destroyed = true;
+        if (Running)
+            Deactivate();
+        if (Awoken)
+            World?.Guard(this, "OnDestroy", static b => b.OnDestroy());
+    }
+}

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using PolarBat;
+using PolarBat.Engine;
+
+var (options, error) = LaunchOptions.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.Out.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
+var clock = Stopwatch.StartNew();
+using var world = new World(new WorldOptions
+{
+    Seed = options.Seed ?? Environment.TickCount,
+    RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
+});
+if (options.DataDir is not null)
+    world.Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
+
+if (!options.Headless)
+{
+    Console.Error.WriteLine("The window is not available in this build yet; run with --headless.");
+    return 2;
+}
+
+var host = new HeadlessHost(world);
+host.Run(options.Frames ?? 600);
+Console.Out.WriteLine($"frames: {host.FramesRun}, mean frame step: {host.MeanStepMilliseconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} ms");
+return 0;

@@ -1,0 +1,1 @@
+PolarBat.Engine.Log.Info("ContentGen: nothing to generate yet.");
