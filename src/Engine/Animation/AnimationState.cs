@@ -14,6 +14,8 @@ public sealed partial class AnimationState
     private readonly List<TrackEntry?> _tracks = new(2);
     private float _timeScale = 1f;
     private float _defaultMix;
+    private SkeletonPose? _below;
+    private SkeletonPose? _mixFrom;
 
     public AnimationState(SkeletonData data)
     {
@@ -164,14 +166,22 @@ public sealed partial class AnimationState
             var entry = _tracks[i];
             if (entry is null)
                 continue;
-            float alpha = 1f;
             var from = entry.MixingFrom;
-            if (from is not null && entry.MixDuration > 0f)
+            if (from is null || entry.MixDuration <= 0f)
             {
-                from.Animation.Apply(skeleton, from.AnimationTime, from.Loop);
-                alpha = Math.Clamp(entry.MixTime / entry.MixDuration, 0f, 1f);
+                entry.Animation.Apply(skeleton, entry.AnimationTime, entry.Loop);
+                continue;
             }
-            entry.Animation.Apply(skeleton, entry.AnimationTime, entry.Loop, alpha);
+            // Both poses are built in full over what the lower tracks left, then blended, so a part keyed by only one
+            // of the two animations still eases between that animation and the pose beneath.
+            _below ??= new SkeletonPose();
+            _mixFrom ??= new SkeletonPose();
+            _below.Save(skeleton);
+            from.Animation.Apply(skeleton, from.AnimationTime, from.Loop);
+            _mixFrom.Save(skeleton);
+            _below.BlendInto(skeleton, 0f, restoreOnly: true);
+            entry.Animation.Apply(skeleton, entry.AnimationTime, entry.Loop);
+            _mixFrom.BlendInto(skeleton, Math.Clamp(entry.MixTime / entry.MixDuration, 0f, 1f));
         }
     }
 

@@ -1,13 +1,11 @@
-using System.Numerics;
-
 namespace PolarBat.Engine;
 
-/// <summary>A slot's colour (RGBA 0..1) over time.</summary>
+/// <summary>A slot's colour over time.</summary>
 public sealed class ColorTimeline : CurveTimeline
 {
-    private readonly Vector4[] _colors;
+    private readonly Color[] _colors;
 
-    internal ColorTimeline(int slotIndex, float[] times, Vector4[] colors, CurveType[] curves, float[] bezier) : base(times, curves, bezier)
+    internal ColorTimeline(int slotIndex, float[] times, Color[] colors, CurveType[] curves, float[] bezier) : base(times, curves, bezier)
     {
         SlotIndex = slotIndex;
         _colors = colors;
@@ -20,8 +18,8 @@ public sealed class ColorTimeline : CurveTimeline
         if (KeyCount == 0 || time < Times[0])
             return;
         int key = Segment(time, out float f);
-        var color = f == 0f ? _colors[key] : Vector4.Lerp(_colors[key], _colors[key + 1], f);
+        var color = f == 0f ? _colors[key] : Color.LerpUnclamped(_colors[key], _colors[key + 1], f);
         var slot = skeleton.Slots[SlotIndex];
-        slot.Color = alpha >= 1f ? color : Vector4.Lerp(slot.Color, color, alpha);
+        slot.Color = alpha >= 1f ? color : Color.LerpUnclamped(slot.Color, color, alpha);
     }
 }

@@ -143,6 +143,8 @@ public sealed class Skeleton
             _bones[i].UpdateWorldTransform(sx, sy);
     }
 
+    internal int[]? DrawOrderIndices => _drawOrderIndices;
+
     /// <summary>Sets the draw order from slot indices, back to front; null restores the setup order.</summary>
     internal void SetDrawOrder(int[]? order)
     {

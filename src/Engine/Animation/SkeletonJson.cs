@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 
 namespace PolarBat.Engine;
@@ -260,7 +259,7 @@ public static class SkeletonJson
                         }
                         case "color":
                         {
-                            var colors = new Vector4[keys.Count];
+                            var colors = new Color[keys.Count];
                             var curves = new CurveType[keys.Count];
                             var bezier = new float[keys.Count * 4];
                             for (int i = 0; i < keys.Count; i++)
@@ -461,14 +460,14 @@ public static class SkeletonJson
         return value;
     }
 
-    private static Vector4 Color(JsonElement element, string property, SkeletonData data, string where)
+    private static Color Color(JsonElement element, string property, SkeletonData data, string where)
     {
         string? hex = String(element, property);
         if (hex is null)
-            return Vector4.One;
-        if (hex.Length == 8 && uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgba))
-            return new Vector4((rgba >> 24) / 255f, ((rgba >> 16) & 0xFF) / 255f, ((rgba >> 8) & 0xFF) / 255f, (rgba & 0xFF) / 255f);
+            return PolarBat.Engine.Color.White;
+        if (hex.Length == 8 && PolarBat.Engine.Color.TryParseHex(hex, out var color))
+            return color;
         Log.Warning($"Rig \"{data.Name}\": {where} has colour \"{hex}\", not RRGGBBAA; white used.");
-        return Vector4.One;
+        return PolarBat.Engine.Color.White;
     }
 }

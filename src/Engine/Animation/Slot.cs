@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace PolarBat.Engine;
 
 /// <summary>A slot of a posed skeleton: its colour and the attachment it shows, found in the skeleton's skin.</summary>
@@ -20,8 +18,8 @@ public sealed class Slot
     public Bone Bone { get; }
     public string Name => Data.Name;
 
-    /// <summary>RGBA in 0..1, multiplied into the attachment's vertex colour.</summary>
-    public Vector4 Color { get; set; } = Vector4.One;
+    /// <summary>Multiplied into the attachment's vertex colour.</summary>
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>The name of the attachment this slot asks for; null shows nothing.</summary>
     public string? AttachmentName { get; private set; }

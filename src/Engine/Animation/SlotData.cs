@@ -1,8 +1,6 @@
-using System.Numerics;
-
 namespace PolarBat.Engine;
 
-/// <summary>A drawing slot of a rig: the bone it hangs on, its setup colour (RGBA 0..1) and setup attachment.</summary>
+/// <summary>A drawing slot of a rig: the bone it hangs on, its setup colour and setup attachment.</summary>
 public sealed class SlotData
 {
     internal SlotData(int index, string name, BoneData bone)
@@ -15,7 +13,7 @@ public sealed class SlotData
     public int Index { get; }
     public string Name { get; }
     public BoneData Bone { get; }
-    public Vector4 Color { get; internal set; } = Vector4.One;
+    public Color Color { get; internal set; } = Color.White;
 
     /// <summary>The attachment shown in the setup pose; null shows nothing.</summary>
     public string? AttachmentName { get; internal set; }

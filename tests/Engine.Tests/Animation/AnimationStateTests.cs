@@ -249,6 +249,12 @@ public class AnimationStateTests
         state.Apply(skeleton);
         Assert.Equal(0f, skeleton.FindBone("arm")!.Rotation, 3);
         Assert.Null(state.GetCurrent(0)!.MixingFrom);
+
+        // A bone keyed only by the incoming animation eases in as well: idle at 0.25 s is 5 degrees, half of it mixed in.
+        state.SetAnimation(0, "idle", loop: true);
+        state.Update(0.25f);
+        state.Apply(skeleton);
+        Assert.Equal(92.5f, skeleton.FindBone("body")!.Rotation, 3);
     }
 
     [Fact]

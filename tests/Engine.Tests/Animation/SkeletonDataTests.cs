@@ -15,7 +15,7 @@ public class SkeletonDataTests
         Assert.Equal(2f, data.FindBone("head")!.ScaleX);
         Assert.Equal(1f, data.FindBone("head")!.ScaleY);
         Assert.Equal("arm", data.FindSlot("bat")!.Bone.Name);
-        Assert.Equal(0.5f, data.FindSlot("bat")!.Color.W, 2);
+        Assert.Equal(0.5f, data.FindSlot("bat")!.Color.A, 2);
         Assert.Equal(["default", "bat_gold", "bat_wood"], Names(data.Skins));
         Assert.Same(data.FindSkin("default"), data.DefaultSkin);
         var beat = data.FindEvent("beat")!;

@@ -83,8 +83,8 @@ public class SkeletonPoseTests
         skeleton.Data.FindAnimation("strike")!.Apply(skeleton, time, loop: false);
         var body = skeleton.FindSlot("body")!;
         Assert.Equal(attachment, body.Attachment?.Name);
-        Assert.Equal(channel, body.Color.X, 3);
-        Assert.Equal(channel, body.Color.W, 3);
+        Assert.Equal(channel, body.Color.R, 3);
+        Assert.Equal(channel, body.Color.A, 3);
         Assert.Equal(order, string.Join(",", DrawOrderNames(skeleton)));
     }
 
