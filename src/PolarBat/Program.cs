@@ -16,6 +16,7 @@ if (options.ShowHelp)
 }
 
 Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
+CustomDebug.Enable = options.Verbose;
 var clock = Stopwatch.StartNew();
 using var world = new World(new WorldOptions
 {
