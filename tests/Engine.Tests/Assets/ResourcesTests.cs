@@ -33,6 +33,11 @@ public class ResourcesTests
         public Biome Biome = Biome.Ice;
         public List<string> Names = new();
         public string Title { get; set; } = "untitled";
+
+        [SerializeField]
+        private float _kickWindow = 0.2f;
+
+        public float KickWindow => _kickWindow;
     }
 
     public sealed class Shape : Asset
@@ -103,6 +108,7 @@ public class ResourcesTests
               "biome": "Snow",
               "names": [ "a", "b", ],
               "title": "Arctic",
+              "_kickWindow": 0.35,
             }
             """));
         var tuning = Resources.Load<Tuning>("Tuning/arctic");
@@ -112,6 +118,7 @@ public class ResourcesTests
         Assert.Equal(Biome.Snow, tuning.Biome);
         Assert.Equal(["a", "b"], tuning.Names);
         Assert.Equal("Arctic", tuning.Title);
+        Assert.Equal(0.35f, tuning.KickWindow);
         Assert.Empty(t.LogCapture.Entries);
     }
 
