@@ -32,6 +32,7 @@ if (!options.Headless)
     return 2;
 }
 
+GameBootstrap.Start(options.Cheats, options.Verbose);
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
 Console.Out.WriteLine($"frames: {host.FramesRun}, mean frame step: {host.MeanStepMilliseconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} ms");
