@@ -10,5 +10,6 @@ public static class EngineAssets
     public static void RegisterDefaults()
     {
         Resources.RegisterLoader(new TextAssetLoader());
+        Resources.RegisterLoader(new AudioClipLoader());
     }
 }
