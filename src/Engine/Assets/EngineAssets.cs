@@ -11,5 +11,8 @@ public static class EngineAssets
     {
         Resources.RegisterLoader(new TextAssetLoader());
         Resources.RegisterLoader(new AudioClipLoader());
+        Resources.RegisterLoader(new Texture2DLoader());
+        Resources.RegisterLoader(new SpriteCollectionLoader());
+        Resources.RegisterLoader(new BitmapFontLoader());
     }
 }
