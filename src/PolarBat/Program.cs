@@ -37,5 +37,6 @@ if (!options.Headless)
 
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
+world.Settings.Save();
 Console.Out.WriteLine($"frames: {host.FramesRun}, mean frame step: {host.MeanStepMilliseconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} ms");
 return 0;
