@@ -134,4 +134,21 @@ public class AnimationCurveTests
         Assert.Equal(1f, clone.Curve.Evaluate(1f));
         Assert.Equal(Color.White, clone.Tint.Evaluate(0.5f));
     }
+
+    [Fact]
+    public void Evaluating_curves_and_gradients_allocates_nothing()
+    {
+        using var t = new TestWorld();
+        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f, 0f, 0f, 0.2f, 0.7f), new Keyframe(1f, 0f))
+        {
+            PostWrapMode = WrapMode.PingPong,
+        };
+        var gradient = new Gradient();
+        float sum = curve.Evaluate(0.3f) + gradient.Evaluate(0.3f).R;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            sum += curve.Evaluate(i * 0.01f) + gradient.Evaluate(i * 0.001f).A;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(float.IsFinite(sum));
+    }
 }

@@ -208,4 +208,24 @@ public class JsonTests
         Assert.Equal(2, JsonConvert.DeserializeObject<Pair>("{\"a\":2}")!.a);
         Assert.IsType<Pair>(JsonConvert.DeserializeObject("{}", typeof(Pair)));
     }
+
+    [Fact]
+    public void Curves_travel_as_tagged_objects_with_their_keys()
+    {
+        var curve = new AnimationCurve(new Keyframe(0f, 0f, 0.00001f, 2f), new Keyframe(1.5f, -3f, 1f / 3f, 0f, 0.25f, 0.75f));
+        var text = Json.Serialize(curve);
+        Assert.StartsWith("{\"__type\":\"AnimationCurve\",\"keys\":[{\"inTangent\":", text);
+        var read = Assert.IsType<AnimationCurve>(Json.Deserialize<object>(text));
+        Assert.Equal(curve.Keys, read.Keys);
+        Assert.Equal(curve.Keys, Json.Deserialize<AnimationCurve>(text)!.Keys);
+    }
+
+    [Theory]
+    [InlineData("1E-05", 1e-5f)]
+    [InlineData("3000000000", 3000000000L)]
+    [InlineData("-7", -7)]
+    public void Untyped_numbers_keep_their_value(string json, object expected)
+    {
+        Assert.Equal(expected, Json.Deserialize<object>(json));
+    }
 }

@@ -33,6 +33,8 @@ public sealed class JSONParser
     public static readonly Type dictionaryType = typeof(Dictionary<,>);
     public static readonly Type defaultDictionaryType = typeof(Dictionary<string, object>);
 
+    private static readonly char[] FloatMarks = ['.', 'e', 'E'];
+
     private const NumberStyles FloatStyles = NumberStyles.Float | NumberStyles.AllowThousands;
 
     private readonly string json;
@@ -373,8 +375,14 @@ public sealed class JSONParser
             return float.TryParse(word, FloatStyles, inv, out float f) ? f : 0f;
         if (type == typeof(double))
             return double.TryParse(word, FloatStyles, inv, out double d) ? d : 0.0;
-        if (word.Contains('.'))
+        // Untyped: whole numbers are ints (longs beyond their range), anything with a point or exponent a float,
+        // so the writer's own "1E-05" or a large count never reads back as 0.
+        if (word.IndexOfAny(FloatMarks) >= 0)
             return float.TryParse(word, FloatStyles, inv, out float wf) ? wf : 0f;
-        return int.TryParse(word, NumberStyles.Integer, inv, out int wi) ? wi : 0;
+        if (int.TryParse(word, NumberStyles.Integer, inv, out int wi))
+            return wi;
+        if (long.TryParse(word, NumberStyles.Integer, inv, out long wl))
+            return wl;
+        return double.TryParse(word, FloatStyles, inv, out double wd) ? wd : 0;
     }
 }

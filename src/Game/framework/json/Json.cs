@@ -11,13 +11,19 @@ public static class Json
     static Json()
     {
         var dateTime = new JSONDateTimeConverter();
+        var curve = new JSONAnimationCurveConverter();
+        var key = new JSONKeyFrameConverter();
         JsonConverters = new Dictionary<Type, JSONCustomConverter>
         {
             [typeof(DateTime)] = dateTime,
+            [typeof(AnimationCurve)] = curve,
+            [typeof(Keyframe)] = key,
         };
         JsonConvertersString = new Dictionary<string, JSONCustomConverter>
         {
             [JSONDateTimeConverter.TAG] = dateTime,
+            [JSONAnimationCurveConverter.TAG] = curve,
+            [JSONKeyFrameConverter.TAG] = key,
         };
     }
 
