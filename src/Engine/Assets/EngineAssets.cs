@@ -11,6 +11,7 @@ public static class EngineAssets
     {
         Resources.RegisterLoader(new TextAssetLoader());
         Resources.RegisterLoader(new SkeletonDataLoader());
+        Resources.RegisterLoader(new AudioClipLoader());
         Resources.RegisterLoader(new Texture2DLoader());
         Resources.RegisterLoader(new SpriteCollectionLoader());
         Resources.RegisterLoader(new BitmapFontLoader());
