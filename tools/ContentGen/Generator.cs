@@ -32,12 +32,24 @@ public sealed class Generator
 
     public void Images(SKTypeface face)
     {
+        CharacterAtlas();
+        ItemAtlas();
+        UiAtlas(face);
+    }
+
+    public void CharacterAtlas()
+    {
         var characters = new List<SpriteArt>();
         characters.AddRange(PenguinArt.Sprites());
         characters.AddRange(BearArt.Sprites());
         characters.AddRange(BatArt.Sprites());
         WriteAtlas(Atlas.Build("characters", characters, 1));
-        WriteAtlas(Atlas.Build("items", new List<SpriteArt>(ItemArt.Sprites()), 1));
+    }
+
+    public void ItemAtlas() => WriteAtlas(Atlas.Build("items", new List<SpriteArt>(ItemArt.Sprites()), 1));
+
+    public void UiAtlas(SKTypeface face)
+    {
         var ui = new List<SpriteArt>(UiArt.Sprites(face));
         ui.AddRange(BatArt.Icons());
         WriteAtlas(Atlas.Build("ui", ui, 1));
