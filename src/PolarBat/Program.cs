@@ -35,6 +35,7 @@ if (!options.Headless)
     return 2;
 }
 
+GameBootstrap.Start(options.Cheats, options.Verbose);
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
 world.Settings.Save();
