@@ -28,6 +28,7 @@ using var world = new World(new WorldOptions
     RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
 });
 world.Application.PersistentDataPath = dataDir;
+ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 
 if (!options.Headless)
 {
