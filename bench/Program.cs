@@ -5,6 +5,8 @@ string which = args.Length > 0 ? args[0] : "all";
 var benches = new (string Name, Action Run)[]
 {
     ("frame", FrameStepBench.Run),
+    ("capsule", CapsuleCastBench.Run),
+    ("skeleton", SkeletonBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

@@ -16,14 +16,19 @@ if (options.ShowHelp)
 }
 
 Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
+CustomDebug.Enable = options.Verbose;
 var clock = Stopwatch.StartNew();
+var dataDir = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : ApplicationState.DefaultPersistentDataPath();
+using var logFile = new FileLogSink(dataDir);
+Log.AddSink(logFile);
 using var world = new World(new WorldOptions
 {
+    Settings = new FileSettingsStore(dataDir),
     Seed = options.Seed ?? Environment.TickCount,
     RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
 });
-if (options.DataDir is not null)
-    world.Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
+world.Application.PersistentDataPath = dataDir;
+ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 
 if (!options.Headless)
 {
@@ -31,7 +36,9 @@ if (!options.Headless)
     return 2;
 }
 
+GameBootstrap.Start(options.Cheats, options.Verbose);
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
+world.Settings.Save();
 Console.Out.WriteLine($"frames: {host.FramesRun}, mean frame step: {host.MeanStepMilliseconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} ms");
 return 0;

@@ -112,7 +112,6 @@ public sealed partial class World : IDisposable
             for (int i = 0; i < _systems.Count; i++)
                 _systems[i].OnAfterUpdate();
             Routines.Resume(endOfFrame: false);
-            RunStarts();
             RunUpdates(_lateUpdates, late: true);
             for (int i = 0; i < _systems.Count; i++)
                 _systems[i].OnAfterLateUpdate();

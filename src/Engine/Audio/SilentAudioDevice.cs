@@ -1,0 +1,85 @@
+namespace PolarBat.Engine;
+
+/// <summary>
+/// A device that makes no sound and remembers what it was asked to play: the device of tests, headless runs and
+/// machines without a sound card.
+/// </summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    /// <summary>How many finished voices are remembered; older ones are forgotten so long runs stay small.</summary>
+    public const int HistoryLength = 256;
+
+    private readonly Dictionary<int, Voice> _active = new();
+    private readonly Queue<Voice> _history = new();
+    private int _nextVoice;
+
+    public string Name => "silent";
+
+    /// <summary>Voices sounding now (paused ones included).</summary>
+    public IReadOnlyCollection<Voice> ActiveVoices => _active.Values;
+
+    /// <summary>The latest voices started, oldest first, at most <see cref="HistoryLength"/>.</summary>
+    public IReadOnlyCollection<Voice> History => _history;
+
+    public int PlayCount { get; private set; }
+
+    public int Play(AudioClip clip, in AudioVoiceSettings settings, float startTime)
+    {
+        var voice = new Voice(++_nextVoice, clip, settings, startTime);
+        _active[voice.Id] = voice;
+        if (_history.Count == HistoryLength)
+            _history.Dequeue();
+        _history.Enqueue(voice);
+        PlayCount++;
+        return voice.Id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (_active.Remove(voice, out var v))
+            v.Stopped = true;
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        if (_active.TryGetValue(voice, out var v))
+            v.Paused = paused;
+    }
+
+    public void Apply(int voice, in AudioVoiceSettings settings)
+    {
+        if (_active.TryGetValue(voice, out var v))
+            v.Settings = settings;
+    }
+
+    public void Seek(int voice, float time)
+    {
+        if (_active.TryGetValue(voice, out var v))
+        {
+            v.Seeks++;
+            v.LastSeek = time;
+        }
+    }
+
+    public void Update()
+    {
+    }
+
+    public void Dispose() => _active.Clear();
+
+    /// <summary>One voice as the device saw it.</summary>
+    public sealed class Voice(int id, AudioClip clip, AudioVoiceSettings settings, float startTime)
+    {
+        public int Id { get; } = id;
+        public AudioClip Clip { get; } = clip;
+        public AudioVoiceSettings Settings { get; internal set; } = settings;
+        public float StartTime { get; } = startTime;
+        public bool Paused { get; internal set; }
+        public bool Stopped { get; internal set; }
+
+        /// <summary>Seeks and loop wraps asked of this voice.</summary>
+        public int Seeks { get; internal set; }
+
+        public float LastSeek { get; internal set; }
+    }
+}

@@ -1,0 +1,51 @@
+namespace PolarBat.Engine;
+
+/// <summary>The 3D box colliders of one world, for picking with rays.</summary>
+internal sealed class PhysicsSystem : WorldSystem
+{
+    private readonly List<BoxCollider> _boxes = new(32);
+
+    internal void Add(BoxCollider box)
+    {
+        if (box.SystemSlot >= 0)
+            return;
+        box.SystemSlot = _boxes.Count;
+        _boxes.Add(box);
+    }
+
+    internal void Remove(BoxCollider box)
+    {
+        int slot = box.SystemSlot;
+        if (slot < 0 || slot >= _boxes.Count || _boxes[slot] != box)
+            return;
+        var last = _boxes[^1];
+        _boxes[slot] = last;
+        last.SystemSlot = slot;
+        _boxes.RemoveAt(_boxes.Count - 1);
+        box.SystemSlot = -1;
+    }
+
+    public bool Raycast(in Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        if (ray.Direction == default)
+            return false;
+        bool any = false;
+        for (int i = 0; i < _boxes.Count; i++)
+        {
+            var box = _boxes[i];
+            if ((layerMask & (1 << box.GameObject.Layer)) == 0)
+                continue;
+            if (!box.Intersect(ray, maxDistance, out float distance, out var normal))
+                continue;
+            if (any && (distance > hit.Distance || (distance == hit.Distance && box.InstanceId > hit.Collider!.InstanceId)))
+                continue;
+            any = true;
+            hit.Collider = box;
+            hit.Distance = distance;
+            hit.Normal = normal;
+            hit.Point = ray.GetPoint(distance);
+        }
+        return any;
+    }
+}

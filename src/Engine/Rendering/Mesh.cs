@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace PolarBat.Engine;
+
+/// <summary>
+/// Triangles built in code: positions, two UV sets, vertex colours and a triangle list. Array setters keep the array
+/// given (no copy), so a caller that rewrites an array in place assigns it again to mark the change.
+/// Bounds follow the vertices unless set explicitly afterwards.
+/// </summary>
+public sealed class Mesh : Asset
+{
+    private Vector3[] _vertices = [];
+    private Vector2[] _uv = [];
+    private Vector2[] _uv2 = [];
+    private Color32[] _colors = [];
+    private int[] _triangles = [];
+    private int _maxIndex = -1;
+    private Bounds _bounds;
+    private bool _boundsDirty;
+
+    public Mesh()
+    {
+    }
+
+    /// <summary>A deep copy with its own arrays.</summary>
+    public Mesh(Mesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        _vertices = (Vector3[])source._vertices.Clone();
+        _uv = (Vector2[])source._uv.Clone();
+        _uv2 = (Vector2[])source._uv2.Clone();
+        _colors = (Color32[])source._colors.Clone();
+        _triangles = (int[])source._triangles.Clone();
+        _maxIndex = source._maxIndex;
+        _bounds = source._bounds;
+        _boundsDirty = source._boundsDirty;
+        IsDynamic = source.IsDynamic;
+    }
+
+    /// <summary>Rises whenever any array or the bounds change.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Set by <see cref="MarkDynamic"/>: rewritten often, so the backend streams it.</summary>
+    public bool IsDynamic { get; private set; }
+
+    /// <summary>The component that owns this mesh; meshes shared with a clone are copied on first write access.</summary>
+    internal Component? Owner { get; set; }
+
+    public int VertexCount => _vertices.Length;
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set
+        {
+            _vertices = value ?? [];
+            _boundsDirty = true;
+            Version++;
+        }
+    }
+
+    public Vector2[] Uv
+    {
+        get => _uv;
+        set
+        {
+            _uv = value ?? [];
+            Version++;
+        }
+    }
+
+    /// <summary>A second UV set (gradients and overlays); empty when unused.</summary>
+    public Vector2[] Uv2
+    {
+        get => _uv2;
+        set
+        {
+            _uv2 = value ?? [];
+            Version++;
+        }
+    }
+
+    /// <summary>Vertex colours; empty means white.</summary>
+    public Color32[] Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value ?? [];
+            Version++;
+        }
+    }
+
+    /// <summary>Three vertex indices per triangle; every index must name an existing vertex.</summary>
+    public int[] Triangles
+    {
+        get => _triangles;
+        set
+        {
+            value ??= [];
+            if (value.Length % 3 != 0)
+                throw new ArgumentException($"Mesh \"{Name}\": triangle list length {value.Length} is not a multiple of 3.", nameof(Triangles));
+            int max = -1;
+            for (int i = 0; i < value.Length; i++)
+            {
+                int index = value[i];
+                if ((uint)index >= (uint)_vertices.Length)
+                    throw new ArgumentOutOfRangeException(nameof(Triangles), index, $"Mesh \"{Name}\" has {_vertices.Length} vertices; set vertices before triangles.");
+                if (index > max)
+                    max = index;
+            }
+            _triangles = value;
+            _maxIndex = max;
+            _boundsDirty = true;
+            Version++;
+        }
+    }
+
+    /// <summary>True when every triangle index names a vertex (vertices may have shrunk after the triangles were set).</summary>
+    public bool IsDrawable => _triangles.Length > 0 && _maxIndex < _vertices.Length;
+
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_boundsDirty)
+                RecalculateBounds();
+            return _bounds;
+        }
+        set
+        {
+            _bounds = value;
+            _boundsDirty = false;
+            Version++;
+        }
+    }
+
+    public void RecalculateBounds()
+    {
+        _boundsDirty = false;
+        if (_vertices.Length == 0)
+        {
+            _bounds = default;
+            return;
+        }
+        var min = _vertices[0];
+        var max = min;
+        for (int i = 1; i < _vertices.Length; i++)
+        {
+            min = Vector3.Min(min, _vertices[i]);
+            max = Vector3.Max(max, _vertices[i]);
+        }
+        var b = new Bounds();
+        b.SetMinMax(min, max);
+        _bounds = b;
+    }
+
+    public void MarkDynamic() => IsDynamic = true;
+
+    /// <summary>Empties every array.</summary>
+    public void Clear()
+    {
+        _vertices = [];
+        _uv = [];
+        _uv2 = [];
+        _colors = [];
+        _triangles = [];
+        _maxIndex = -1;
+        _bounds = default;
+        _boundsDirty = false;
+        Version++;
+    }
+}

@@ -1,0 +1,121 @@
+namespace PolarBat.Engine;
+
+/// <summary>
+/// An RGBA8 image with straight alpha, rows stored bottom-up (pixel (0, 0) is the lower-left corner, like texture v).
+/// The desktop backend uploads it on first draw and again after <see cref="Apply"/>; <see cref="Released"/> tells it to free the copy.
+/// </summary>
+public sealed class Texture2D : Asset
+{
+    private Color32[] _pixels;
+    private FilterMode _filterMode = FilterMode.Bilinear;
+    private TextureWrapMode _wrapMode = TextureWrapMode.Clamp;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width}x{height}.");
+        Width = width;
+        Height = height;
+        _pixels = new Color32[width * height];
+    }
+
+    /// <summary>Wraps bottom-up pixels without copying them.</summary>
+    public Texture2D(int width, int height, Color32[] pixels)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width}x{height}.");
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height)
+            throw new ArgumentException($"{width}x{height} needs {width * height} pixels, got {pixels.Length}.", nameof(pixels));
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Rises whenever the pixels or sampling change, so the backend knows to upload again.</summary>
+    public int Version { get; private set; } = 1;
+
+    /// <summary>True once released; a released texture draws as nothing.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Raised once when the texture's GPU copy should go (unloaded or released).</summary>
+    public event Action<Texture2D>? Released;
+
+    public FilterMode FilterMode
+    {
+        get => _filterMode;
+        set
+        {
+            if (_filterMode == value)
+                return;
+            _filterMode = value;
+            Version++;
+        }
+    }
+
+    public TextureWrapMode WrapMode
+    {
+        get => _wrapMode;
+        set
+        {
+            if (_wrapMode == value)
+                return;
+            _wrapMode = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The pixels in place, bottom row first; call <see cref="Apply"/> after writing.</summary>
+    public Span<Color32> Pixels => _pixels;
+
+    public Color32 GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        return _pixels[y * Width + x];
+    }
+
+    /// <summary>Sets one pixel; coordinates outside the image are ignored.</summary>
+    public void SetPixel(int x, int y, Color32 color)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            return;
+        _pixels[y * Width + x] = color;
+    }
+
+    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+
+    public void SetPixels32(ReadOnlySpan<Color32> pixels)
+    {
+        if (pixels.Length != _pixels.Length)
+            throw new ArgumentException($"{Width}x{Height} needs {_pixels.Length} pixels, got {pixels.Length}.", nameof(pixels));
+        pixels.CopyTo(_pixels);
+    }
+
+    /// <summary>Marks the pixels changed: the backend uploads them before the next draw.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Frees the GPU copy now; the texture is not drawn afterwards.</summary>
+    public void Release()
+    {
+        if (IsReleased)
+            return;
+        IsReleased = true;
+        var handlers = Released;
+        Released = null;
+        handlers?.Invoke(this);
+    }
+
+    /// <summary>A single-colour texture, handy for untextured quads and tests.</summary>
+    public static Texture2D Solid(int width, int height, Color32 color)
+    {
+        var t = new Texture2D(width, height);
+        Array.Fill(t._pixels, color);
+        return t;
+    }
+
+    protected internal override void OnUnload() => Release();
+}

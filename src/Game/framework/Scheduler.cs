@@ -1,0 +1,161 @@
+using Modules.General.Abstraction;
+using PolarBat.Engine;
+
+namespace Modules.General;
+
+/// <summary>
+/// The per-frame timer service (Update phase). Additions and removals take effect at the start of the next step;
+/// a task fires at most once per step and carries its surplus; a throwing action is logged and the step goes on.
+/// </summary>
+public sealed class Scheduler : Behaviour, IScheduler
+{
+    private static Scheduler? _instance;
+
+    private readonly LinkedList<SchedulerTask> schedulers = new();
+    private readonly LinkedList<SchedulerTask> addList = new();
+    private readonly LinkedList<SchedulerTask> removeList = new();
+
+    /// <summary>The running world's scheduler, created on first use on a persistent object "Scheduler".</summary>
+    public static IScheduler Instance
+    {
+        get
+        {
+            if (Current is { } existing)
+                return existing;
+            var go = new GameObject(nameof(Scheduler));
+            DontDestroyOnLoad(go);
+            _instance = go.AddComponent<Scheduler>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The scheduler when one exists; creates nothing.</summary>
+    public static IScheduler? InstanceIfExist => Current;
+
+    // A scheduler dies only with its world; a destroyed one is forgotten so the next world gets its own.
+    private static Scheduler? Current => IsAlive(_instance) && _instance!.World == World.Current ? _instance : null;
+
+    /// <summary>Active tasks, for tests and debugging.</summary>
+    public int ActiveTaskCount => schedulers.Count;
+
+    public void ScheduleMethod(object target, Action selector, float pInterval, bool isNeedUnscaledDeltaTime)
+    {
+        bool found = UpdateInterval(schedulers, target, selector, pInterval);
+        found |= UpdateInterval(addList, target, selector, pInterval);
+        if (!found)
+            addList.AddLast(new SchedulerTask(target, selector, pInterval, isNeedUnscaledDeltaTime, false));
+    }
+
+    public void ScheduleMethod(object target, Action selector) => ScheduleMethod(target, selector, 0f, false);
+
+    public SchedulerTask CallMethodWithDelay(object target, Action selector, float delay, bool isNeedUnscaledDeltaTime = false)
+    {
+        var task = new SchedulerTask(target, selector, delay, isNeedUnscaledDeltaTime, true);
+        addList.AddLast(task);
+        return task;
+    }
+
+    public void UnscheduleAllMethodForTarget(object target)
+    {
+        QueueRemoval(schedulers, target, null);
+        QueueRemoval(addList, target, null);
+    }
+
+    public void UnscheduleMethod(object target, Action selector)
+    {
+        QueueRemoval(schedulers, target, selector);
+        QueueRemoval(addList, target, selector);
+    }
+
+    public void UnscheduleTask(SchedulerTask unTask)
+    {
+        if (unTask is not null)
+            removeList.AddLast(unTask);
+    }
+
+    public void PauseMethod(object target, Action selector) => SetPaused(target, selector, true);
+
+    public void UnpauseMethod(object target, Action selector) => SetPaused(target, selector, false);
+
+    public void PauseAllMethodForTarget(object target) => SetPaused(target, null, true);
+
+    public void UnpauseAllMethodForTarget(object target) => SetPaused(target, null, false);
+
+    protected override void Update()
+    {
+        if (addList.Count > 0)
+        {
+            for (var node = addList.First; node is not null; node = node.Next)
+                schedulers.AddLast(node.Value);
+            addList.Clear();
+        }
+        if (removeList.Count > 0)
+        {
+            for (var node = removeList.First; node is not null; node = node.Next)
+                schedulers.Remove(node.Value);
+            removeList.Clear();
+        }
+        float scaled = Time.DeltaTime;
+        float unscaled = Time.UnscaledDeltaTime;
+        for (var node = schedulers.First; node is not null; node = node.Next)
+        {
+            var task = node.Value;
+            try
+            {
+                task.CustomUpdate(task.IsNeedUnscaledDeltaTime ? unscaled : scaled);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Scheduled call {task.Method?.Method.Name} of {task.Target}");
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+
+    private static bool UpdateInterval(LinkedList<SchedulerTask> list, object target, Action selector, float interval)
+    {
+        bool found = false;
+        for (var node = list.First; node is not null; node = node.Next)
+        {
+            var task = node.Value;
+            if (!ReferenceEquals(task.Target, target) || task.Method != selector)
+                continue;
+            CustomDebug.Log("Scheduler: update interval for method " + selector + " from: " + task.Interval + " to: " + interval);
+            task.Interval = interval;
+            task.Elapsed = 0f;
+            found = true;
+        }
+        return found;
+    }
+
+    private void QueueRemoval(LinkedList<SchedulerTask> list, object target, Action? selector)
+    {
+        for (var node = list.First; node is not null; node = node.Next)
+        {
+            var task = node.Value;
+            if (ReferenceEquals(task.Target, target) && (selector is null || task.Method == selector))
+                removeList.AddLast(task);
+        }
+    }
+
+    private void SetPaused(object target, Action? selector, bool paused)
+    {
+        SetPaused(schedulers, target, selector, paused);
+        SetPaused(addList, target, selector, paused);
+    }
+
+    private static void SetPaused(LinkedList<SchedulerTask> list, object target, Action? selector, bool paused)
+    {
+        for (var node = list.First; node is not null; node = node.Next)
+        {
+            var task = node.Value;
+            if (ReferenceEquals(task.Target, target) && (selector is null || task.Method == selector))
+                task.Paused = paused;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using PolarBat.Engine;
+
+namespace Modules.General.Obsolete;
+
+/// <summary>
+/// Parked instances of one template on a last-in first-out stack. Parked objects are inactive at (0, 0, -1000)
+/// under the pool; an object already parked is never pushed twice, so it can never be handed out twice.
+/// </summary>
+public class ObjectPool : Behaviour
+{
+    public static readonly Vector3 GO_POOL_POSITION = new(0f, 0f, -1000f);
+
+    [ThreadStatic]
+    private static Stack<List<IPoolCallback>>? scratchLists;
+
+    public GameObject? template;
+    public Transform? Parent;
+    public int preInstantiateCount;
+    public bool autoExtend;
+    public int currentCount;
+    public int countInPool;
+
+    private readonly Stack<GameObject> stack = new();
+
+    public virtual GameObject? Pop(Action<GameObject>? preAction = null)
+    {
+        GameObject? go;
+        if (stack.Count > 0)
+            go = PopObject();
+        else if (autoExtend)
+            go = CreateNewObject();
+        else
+            return null;
+        go.SetActive(true);
+        var info = go.GetComponent<PoolableObjectInfo>();
+        if (info is not null)
+            info.inPool = false;
+        preAction?.Invoke(go);
+        var callbacks = RentList();
+        go.GetComponentsInChildren(callbacks);
+        for (int i = 0; i < callbacks.Count; i++)
+            callbacks[i].OnCreateFromPool();
+        go.GetComponents(callbacks);
+        for (int i = 0; i < callbacks.Count; i++)
+            callbacks[i].OnPop();
+        ReturnList(callbacks);
+        currentCount = stack.Count;
+        return go;
+    }
+
+    public virtual void Push(GameObject go)
+    {
+        if (go is null || go.IsDestroyed)
+            return;
+        var info = go.GetComponent<PoolableObjectInfo>();
+        if (info is not null ? info.inPool : stack.Contains(go))
+        {
+            Log.Warning($"\"{go.Name}\" is already parked in {Name}; a second push is refused.");
+            return;
+        }
+        if (info is not null)
+            info.inPool = true;
+        PushObject(go);
+        var callbacks = RentList();
+        go.GetComponentsInChildren(callbacks);
+        for (int i = 0; i < callbacks.Count; i++)
+            callbacks[i].OnReturnToPool();
+        go.GetComponents(callbacks);
+        for (int i = 0; i < callbacks.Count; i++)
+            callbacks[i].OnPush();
+        ReturnList(callbacks);
+        var t = go.Transform;
+        t.Position = GO_POOL_POSITION;
+        var parent = Parent is not null ? Parent : PoolManager.Instance.PoolObjectsRoot;
+        if (t.Parent != parent)
+            t.SetParent(parent, true);
+        go.SetActive(false);
+        currentCount = stack.Count;
+    }
+
+    public virtual int GetObjectsCount() => stack.Count;
+
+    public int GetStackLength() => stack.Count;
+
+    public virtual void PushObject(GameObject go) => stack.Push(go);
+
+    public virtual GameObject PopObject() => stack.Pop();
+
+    public GameObject PopObjectForUnload() => PopObject();
+
+    public virtual GameObject CreateNewObject()
+    {
+        if (!IsAlive(template))
+            throw new InvalidOperationException("Missing template in pool : " + Name);
+        var go = Instantiate(template!);
+        go.Name = template!.Name;
+        var info = go.GetComponent<PoolableObjectInfo>() ?? go.AddComponent<PoolableObjectInfo>();
+        info.poolReference = this;
+        return go;
+    }
+
+    protected override void Start()
+    {
+        Parent = Transform;
+        for (int i = 0; i < preInstantiateCount; i++)
+            Push(CreateNewObject());
+    }
+
+    // Callbacks may pop or push other objects, so each call takes its own list.
+    private static List<IPoolCallback> RentList()
+    {
+        scratchLists ??= new Stack<List<IPoolCallback>>();
+        return scratchLists.Count > 0 ? scratchLists.Pop() : new List<IPoolCallback>(8);
+    }
+
+    private static void ReturnList(List<IPoolCallback> list)
+    {
+        list.Clear();
+        scratchLists!.Push(list);
+    }
+}

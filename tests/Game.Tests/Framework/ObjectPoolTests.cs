@@ -1,0 +1,164 @@
+using System.Numerics;
+using Modules.General.Obsolete;
+using PolarBat.Engine;
+
+namespace PolarBat.Game.Tests.Framework;
+
+public class ObjectPoolTests
+{
+    private sealed class Recorder : Behaviour, IPoolCallback
+    {
+        public List<string> Calls = new();
+
+        public void OnCreateFromPool() => Calls.Add("create");
+        public void OnReturnToPool() => Calls.Add("return");
+        public void OnPop() => Calls.Add("pop");
+        public void OnPush() => Calls.Add("push");
+    }
+
+    private static GameObject CoinTemplate()
+    {
+        var template = GameObject.CreateTemplate("Coin");
+        template.AddComponent<Recorder>();
+        var child = new GameObject("Sparkle", template.Transform);
+        child.AddComponent<Recorder>();
+        return template;
+    }
+
+    [Fact]
+    public void Pool_of_a_template_is_made_once_and_named_after_it()
+    {
+        using var t = new TestWorld();
+        var template = CoinTemplate();
+        var pool = PoolManager.Instance.PoolForObject(template);
+        Assert.Same(pool, PoolManager.Instance.PoolForObject(template));
+        Assert.Same(pool, PoolManager.Instance.FindPool(template));
+        Assert.Equal("CoinPool", pool.GameObject.Name);
+        Assert.Same(PoolManager.Instance.Transform, pool.Transform.Parent);
+        Assert.Equal(Vector3.Zero, pool.Transform.Position);
+        Assert.Equal("PoolManager", PoolManager.Instance.GameObject.Name);
+    }
+
+    [Fact]
+    public void Instances_come_back_last_in_first_out_and_keep_the_template_name()
+    {
+        using var t = new TestWorld();
+        var template = CoinTemplate();
+        var a = ObjectPoolHelper.Clone(template);
+        var b = ObjectPoolHelper.Clone(template);
+        Assert.Equal("Coin", a.Name);
+        Assert.NotSame(a, b);
+        t.StepFrames();
+        ObjectPoolHelper.ReturnToPool(a);
+        ObjectPoolHelper.ReturnToPool(b);
+        Assert.Same(b, ObjectPoolHelper.Clone(template));
+        Assert.Same(a, ObjectPoolHelper.Clone(template));
+    }
+
+    [Fact]
+    public void Parked_instance_is_inactive_far_behind_under_its_pool()
+    {
+        using var t = new TestWorld();
+        var template = CoinTemplate();
+        var pool = PoolManager.Instance.PoolForObject(template);
+        var early = pool.Pop()!;
+        pool.Push(early);
+        Assert.Equal("PoolObjectsRoot", early.Transform.Parent!.GameObject.Name);
+
+        t.StepFrames();
+        var coin = pool.Pop()!;
+        coin.Transform.Position = new Vector3(5f, 6f, 0f);
+        ObjectPoolHelper.ReturnToPool(coin);
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(new Vector3(0f, 0f, -1000f), coin.Transform.Position);
+        Assert.Same(pool.Transform, coin.Transform.Parent);
+        Assert.True(coin.GetComponent<PoolableObjectInfo>()!.inPool);
+    }
+
+    [Fact]
+    public void Callbacks_run_on_the_whole_tree_then_on_the_root()
+    {
+        using var t = new TestWorld();
+        var template = CoinTemplate();
+        var seen = new List<string>();
+        var coin = ObjectPoolHelper.Clone(template, true, go => seen.Add("pre " + go.Name));
+        var root = coin.GetComponent<Recorder>()!;
+        var child = coin.Transform.GetChild(0).GetComponent<Recorder>()!;
+        Assert.Equal(["pre Coin"], seen);
+        Assert.Equal(["create", "pop"], root.Calls);
+        Assert.Equal(["create"], child.Calls);
+        ObjectPoolHelper.ReturnToPool(coin);
+        Assert.Equal(["create", "pop", "return", "push"], root.Calls);
+        Assert.Equal(["create", "return"], child.Calls);
+    }
+
+    [Fact]
+    public void A_second_return_or_push_is_refused_so_one_object_is_never_handed_out_twice()
+    {
+        using var t = new TestWorld();
+        var template = CoinTemplate();
+        var pool = PoolManager.Instance.PoolForObject(template);
+        var coin = pool.Pop()!;
+        pool.Push(coin);
+        ObjectPoolHelper.ReturnToPool(coin);
+        pool.Push(coin);
+        Assert.Equal(1, pool.GetObjectsCount());
+        Assert.Equal(1, t.LogCapture.Count(LogLevel.Warning));
+        Assert.Same(coin, pool.Pop());
+        Assert.NotSame(coin, pool.Pop());
+    }
+
+    [Fact]
+    public void An_object_from_no_pool_is_destroyed_when_returned()
+    {
+        using var t = new TestWorld();
+        var loose = t.Create("loose");
+        ObjectPoolHelper.ReturnToPool(loose);
+        t.StepFrames();
+        Assert.True(loose.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_fixed_pool_hands_out_its_preset_instances_then_plain_copies()
+    {
+        using var t = new TestWorld();
+        var template = CoinTemplate();
+        var poolObject = new GameObject("Fixed", PoolManager.Instance.Transform);
+        var pool = poolObject.AddComponent<ObjectPool>();
+        pool.template = template;
+        pool.preInstantiateCount = 3;
+        t.StepFrames();
+        Assert.Equal(3, pool.GetObjectsCount());
+        for (int i = 0; i < 3; i++)
+            Assert.NotNull(pool.Pop());
+        Assert.Null(pool.Pop());
+        var info = template.AddComponent<PoolableObjectInfo>();
+        info.poolReference = pool;
+        var copy = ObjectPoolHelper.Clone(template);
+        Assert.Equal("Coin", copy.Name);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Empty(copy.GetComponent<Recorder>()!.Calls);
+        Assert.Equal(0, pool.GetObjectsCount());
+    }
+
+    [Fact]
+    public void A_pool_without_a_template_fails_with_its_name()
+    {
+        using var t = new TestWorld();
+        var pool = t.Create<ObjectPool>("Broken");
+        pool.autoExtend = true;
+        var e = Assert.Throws<InvalidOperationException>(() => pool.Pop());
+        Assert.Equal("Missing template in pool : Broken", e.Message);
+    }
+
+    [Fact]
+    public void Registry_is_made_again_after_it_was_destroyed()
+    {
+        using var t = new TestWorld();
+        var first = PoolManager.Instance;
+        EngineObject.DestroyImmediate(first.GameObject);
+        var second = PoolManager.Instance;
+        Assert.NotSame(first, second);
+        Assert.Same(second, PoolManager.Instance);
+    }
+}
