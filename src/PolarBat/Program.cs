@@ -30,10 +30,9 @@ using var world = new World(new WorldOptions
 world.Application.PersistentDataPath = dataDir;
 
 if (!options.Headless)
-{
-    Console.Error.WriteLine("The window is not available in this build yet; run with --headless.");
-    return 2;
-}
+    return WindowRun.Run(world, options);
+if (options.Screenshot is not null)
+    Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
