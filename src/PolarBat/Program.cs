@@ -28,13 +28,16 @@ using var world = new World(new WorldOptions
     RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
 });
 world.Application.PersistentDataPath = dataDir;
+ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 
 if (!options.Headless)
     return WindowRun.Run(world, options);
 if (options.Screenshot is not null)
     Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
+GameBootstrap.Start(options.Cheats, options.Verbose);
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
+world.Settings.Save();
 Console.Out.WriteLine($"frames: {host.FramesRun}, mean frame step: {host.MeanStepMilliseconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} ms");
 return 0;
