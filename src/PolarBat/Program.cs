@@ -31,7 +31,7 @@ world.Application.PersistentDataPath = dataDir;
 ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 
 if (!options.Headless)
-    return WindowRun.Run(world, options);
+    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose));
 if (options.Screenshot is not null)
     Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 

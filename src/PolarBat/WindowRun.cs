@@ -6,7 +6,8 @@ namespace PolarBat;
 /// <summary>Plays the world in the desktop window until it closes or the frame count is reached.</summary>
 internal static class WindowRun
 {
-    public static int Run(World world, LaunchOptions options)
+    /// <summary>Opens the window, plugs in the platform's sound and clipboard, starts the game, then runs it.</summary>
+    public static int Run(World world, LaunchOptions options, Action startGame)
     {
         WindowHost host;
         try
@@ -20,6 +21,8 @@ internal static class WindowRun
         }
         using (host)
         {
+            RaylibPlatformHooks.Install(world);
+            startGame();
             host.Run(options.Frames);
             int result = 0;
             if (options.Screenshot is { } file)
