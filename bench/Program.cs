@@ -6,6 +6,7 @@ var benches = new (string Name, Action Run)[]
 {
     ("frame", FrameStepBench.Run),
     ("capsule", CapsuleCastBench.Run),
+    ("skeleton", SkeletonBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

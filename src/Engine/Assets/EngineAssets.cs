@@ -10,6 +10,7 @@ public static class EngineAssets
     public static void RegisterDefaults()
     {
         Resources.RegisterLoader(new TextAssetLoader());
+        Resources.RegisterLoader(new SkeletonDataLoader());
         Resources.RegisterLoader(new AudioClipLoader());
         Resources.RegisterLoader(new Texture2DLoader());
         Resources.RegisterLoader(new SpriteCollectionLoader());

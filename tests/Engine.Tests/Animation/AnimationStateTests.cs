@@ -276,6 +276,7 @@ public class AnimationStateTests
             Step(quiet, skeleton);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(events > 0);
+        Assert.Equal(2, quiet.CreatedEntries);
     }
 
     private static void Step(AnimationState state, Skeleton skeleton)
