@@ -6,6 +6,7 @@ var benches = new (string Name, Action Run)[]
 {
     ("frame", FrameStepBench.Run),
     ("capsule", CapsuleCastBench.Run),
+    ("particles", ParticleBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

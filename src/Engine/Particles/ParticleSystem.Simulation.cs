@@ -8,6 +8,8 @@ public sealed partial class ParticleSystem
 
     private Quaternion _worldRotation = Quaternion.Identity;
     private Quaternion _inverseRotation = Quaternion.Identity;
+    private Vector3 _gravityStep;
+    private bool _gravityPerParticle;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
 
     /// <summary>One frame of scaled time, from the world's simulation phase.</summary>
@@ -55,6 +57,8 @@ public sealed partial class ParticleSystem
         var transform = Transform;
         _worldRotation = transform.Rotation;
         _inverseRotation = Quaternion.Inverse(_worldRotation);
+        _gravityPerParticle = _main.GravityModifier.Mode != ParticleSystemCurveMode.Constant;
+        _gravityStep = _gravityPerParticle ? Vector3.Zero : SpaceGravity(_main.GravityModifier.ConstantMax);
         _localToWorld = transform.LocalToWorldMatrix;
 
         for (int i = 0; i < _count; i++)
@@ -184,14 +188,10 @@ public sealed partial class ParticleSystem
         if (p.RemainingLifetime <= 0f)
             return;
         float t = p.NormalizedAge;
-        float gravity = _main.GravityModifier.Evaluate(_time / MathF.Max(_main.Duration, MinDuration), Hash01(p.RandomSeed, 1));
-        if (gravity != 0f)
-        {
-            var g = Gravity * gravity;
-            if (_main.SimulationSpace == ParticleSystemSimulationSpace.Local)
-                g = Vector3.Transform(g, _inverseRotation);
-            p.Velocity += g * dt;
-        }
+        var g = _gravityPerParticle
+            ? SpaceGravity(_main.GravityModifier.Evaluate(_time / MathF.Max(_main.Duration, MinDuration), Hash01(p.RandomSeed, 1)))
+            : _gravityStep;
+        p.Velocity += g * dt;
         var velocity = p.Velocity;
         var vol = _velocityOverLifetime;
         if (vol.Enabled)
@@ -207,6 +207,14 @@ public sealed partial class ParticleSystem
         p.Position += velocity * dt;
         if (_rotationOverLifetime.Enabled)
             p.Rotation += _rotationOverLifetime.Z.Evaluate(t, Hash01(p.RandomSeed, 3)) * dt;
+    }
+
+    private Vector3 SpaceGravity(float modifier)
+    {
+        if (modifier == 0f)
+            return Vector3.Zero;
+        var g = Gravity * modifier;
+        return _main.SimulationSpace == ParticleSystemSimulationSpace.Local ? Vector3.Transform(g, _inverseRotation) : g;
     }
 
     private void RemoveDead()

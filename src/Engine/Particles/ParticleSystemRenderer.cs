@@ -73,8 +73,10 @@ public sealed class ParticleSystemRenderer : Renderer
             var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             float size = system.CurrentSize(p);
             var half = new Vector2(size * 0.5f) * scale;
-            float rad = (p.Rotation + turn) * QuaternionUtil.Deg2Rad;
-            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            float degrees = p.Rotation + turn;
+            float cos = 1f, sin = 0f;
+            if (degrees != 0f)
+                (sin, cos) = MathF.SinCos(degrees * QuaternionUtil.Deg2Rad);
             var right = new Vector3(cos * half.X, sin * half.X, 0f);
             var up = new Vector3(-sin * half.Y, cos * half.Y, 0f);
             int v = i * 4;
