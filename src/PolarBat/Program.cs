@@ -28,14 +28,16 @@ using var world = new World(new WorldOptions
     RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
 });
 world.Application.PersistentDataPath = dataDir;
+ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 
 if (!options.Headless)
-{
-    Console.Error.WriteLine("The window is not available in this build yet; run with --headless.");
-    return 2;
-}
+    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose));
+if (options.Screenshot is not null)
+    Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
+GameBootstrap.Start(options.Cheats, options.Verbose);
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
+world.Settings.Save();
 Console.Out.WriteLine($"frames: {host.FramesRun}, mean frame step: {host.MeanStepMilliseconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} ms");
 return 0;

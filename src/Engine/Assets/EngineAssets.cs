@@ -10,5 +10,10 @@ public static class EngineAssets
     public static void RegisterDefaults()
     {
         Resources.RegisterLoader(new TextAssetLoader());
+        Resources.RegisterLoader(new SkeletonDataLoader());
+        Resources.RegisterLoader(new AudioClipLoader());
+        Resources.RegisterLoader(new Texture2DLoader());
+        Resources.RegisterLoader(new SpriteCollectionLoader());
+        Resources.RegisterLoader(new BitmapFontLoader());
     }
 }

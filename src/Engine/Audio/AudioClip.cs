@@ -55,25 +55,13 @@ public sealed class AudioClip : Asset
     public static AudioClip? LoadFile(string path, bool streamed = false, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(path);
-        name ??= Path.GetFileNameWithoutExtension(path);
-        var extension = Path.GetExtension(path);
-        AudioClipFormat format;
-        if (extension.Equals(".wav", StringComparison.OrdinalIgnoreCase))
-            format = AudioClipFormat.Wav;
-        else if (extension.Equals(".ogg", StringComparison.OrdinalIgnoreCase))
-            format = AudioClipFormat.Ogg;
-        else
-        {
-            Log.Warning($"Audio clip \"{path}\" is neither .wav nor .ogg; it stays silent.");
-            return null;
-        }
         try
         {
-            return streamed ? OpenStreamed(path, name, format) : ReadWhole(path, name, format);
+            return Read(path, streamed, name);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Warning($"Audio clip \"{path}\" could not be read ({e.Message}); it stays silent.");
+            Log.Warning($"Audio clip \"{path}\" could not be loaded ({e.Message}); it stays silent.");
             return null;
         }
     }
@@ -106,6 +94,21 @@ public sealed class AudioClip : Asset
 
     protected internal override void OnUnload() => Unload();
 
+    /// <summary>Reads a clip; a file that is no clip throws <see cref="InvalidDataException"/> with the reason.</summary>
+    internal static AudioClip Read(string path, bool streamed, string? name)
+    {
+        name ??= Path.GetFileNameWithoutExtension(path);
+        var extension = Path.GetExtension(path);
+        AudioClipFormat format;
+        if (extension.Equals(".wav", StringComparison.OrdinalIgnoreCase))
+            format = AudioClipFormat.Wav;
+        else if (extension.Equals(".ogg", StringComparison.OrdinalIgnoreCase))
+            format = AudioClipFormat.Ogg;
+        else
+            throw new InvalidDataException("neither .wav nor .ogg");
+        return streamed ? OpenStreamed(path, name, format) : ReadWhole(path, name, format);
+    }
+
     internal static string ResolveStreamingAsset(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
@@ -119,7 +122,7 @@ public sealed class AudioClip : Asset
         return Path.Combine(root, path.TrimStart('/', '\\'));
     }
 
-    private static AudioClip? ReadWhole(string path, string name, AudioClipFormat format)
+    private static AudioClip ReadWhole(string path, string name, AudioClipFormat format)
     {
         var bytes = File.ReadAllBytes(path);
         AudioClipFacts facts;
@@ -128,14 +131,11 @@ public sealed class AudioClip : Asset
             ? AudioClipFacts.TryReadWav(bytes, bytes.LongLength, out facts, out error)
             : AudioClipFacts.TryReadOgg(new MemoryStream(bytes, writable: false), out facts, out error);
         if (!ok)
-        {
-            Log.Warning($"Audio clip \"{path}\" is broken ({error}); it stays silent.");
-            return null;
-        }
+            throw new InvalidDataException(error);
         return new AudioClip(name, path, format, facts, bytes.LongLength, bytes);
     }
 
-    private static AudioClip? OpenStreamed(string path, string name, AudioClipFormat format)
+    private static AudioClip OpenStreamed(string path, string name, AudioClipFormat format)
     {
         using var stream = File.OpenRead(path);
         AudioClipFacts facts;
@@ -152,10 +152,7 @@ public sealed class AudioClip : Asset
         else
             ok = AudioClipFacts.TryReadOgg(stream, out facts, out error);
         if (!ok)
-        {
-            Log.Warning($"Audio clip \"{path}\" is broken ({error}); it stays silent.");
-            return null;
-        }
+            throw new InvalidDataException(error);
         return new AudioClip(name, path, format, facts, stream.Length, null);
     }
 }

@@ -21,11 +21,15 @@ internal sealed class BehaviourTypeInfo
         HasNotices = Overrides(t, "OnApplicationPause") || Overrides(t, "OnApplicationFocus") || Overrides(t, "OnApplicationQuit"),
     });
 
+    // Matched by the hook's own parameters: a behaviour may add public overloads such as Update(float).
     private static bool Overrides(Type type, string name)
     {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var hook = typeof(Behaviour).GetMethod(name, flags)!;
+        var parameters = Array.ConvertAll(hook.GetParameters(), p => p.ParameterType);
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            var m = t.GetMethod(name, flags, parameters);
             if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
                 return true;
         }

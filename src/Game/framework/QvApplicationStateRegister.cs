@@ -21,7 +21,8 @@ public static class QvApplicationStateRegister
         }
     }
 
-    public static void OnApplicationFocus(bool value) => _onApplicationEnteredBackground?.Invoke(value);
+    /// <summary>A focus report: losing focus means the application went to the background.</summary>
+    public static void OnApplicationFocus(bool value) => _onApplicationEnteredBackground?.Invoke(!value);
 
     /// <summary>The platform's report: <paramref name="result"/> true means the application is in the foreground.</summary>
     public static void ApplicationChangedState(bool result) => _onApplicationEnteredBackground?.Invoke(!result);

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using PolarBat.Engine;
 
 namespace Modules.General;
@@ -13,14 +12,6 @@ public abstract class ScriptableSingleton<T> : ScriptableObject where T : Script
 
     private static T? cachedInstance;
     private static World? owner;
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>The settings asset; never null.</summary>
     public static T Instance
@@ -65,18 +56,7 @@ public abstract class ScriptableSingleton<T> : ScriptableObject where T : Script
         }
         if (cachedInstance is not null || world is null)
             return;
-        var path = Path.Combine(world.Application.DataPath, "Resources", FileName + ".json");
-        if (!File.Exists(path))
-            return;
-        try
-        {
-            cachedInstance = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options) ?? new T();
-        }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Settings file \"{FileName}.json\" cannot be read ({e.Message}); using default values.");
-            cachedInstance = new T();
-        }
-        cachedInstance.Name = FileName;
+        if (File.Exists(Path.Combine(Resources.Root, FileName + ".json")))
+            cachedInstance = Resources.LoadSettings<T>();
     }
 }

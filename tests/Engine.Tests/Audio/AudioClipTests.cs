@@ -156,4 +156,27 @@ public class AudioClipTests
         Assert.Equal(0, clip.Data.Length);
         Assert.Equal(1, told);
     }
+
+    [Fact]
+    public void Sounds_load_through_resources_by_path_without_extension()
+    {
+        using var t = new TestWorld();
+        var sounds = Path.Combine(t.DataPath, "assets", "Resources", "Sounds");
+        Directory.CreateDirectory(sounds);
+        File.WriteAllBytes(Path.Combine(sounds, "kick.wav"), TestClips.Wav(4410));
+        File.Copy(TestClips.Fixture("tone.ogg"), Path.Combine(sounds, "wind.ogg"));
+        File.WriteAllText(Path.Combine(sounds, "broken.wav"), "RIFF????WAVEjunk");
+        t.World.Application.DataPath = Path.Combine(t.DataPath, "assets");
+
+        var kick = Resources.Load<AudioClip>("Sounds/kick");
+        var wind = Resources.Load<AudioClip>("Sounds/wind");
+
+        Assert.Equal(0.1f, kick!.Length, 4);
+        Assert.Same(kick, Resources.Load<AudioClip>("Sounds/kick"));
+        Assert.Equal(AudioClipFormat.Ogg, wind!.Format);
+        Assert.False(wind.IsStreamed);
+        Assert.Null(Resources.Load<AudioClip>("Sounds/broken"));
+        Assert.Equal(1, t.LogCapture.Count(LogLevel.Warning));
+        Assert.True(t.LogCapture.Contains(LogLevel.Warning, "broken.wav"));
+    }
 }

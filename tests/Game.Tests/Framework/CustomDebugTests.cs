@@ -53,6 +53,6 @@ public class CustomDebugTests
             QvApplicationStateRegister.OnApplicationEnteredBackground -= listener;
         }
         QvApplicationStateRegister.OnApplicationFocus(true);
-        Assert.Equal([true, false, true, false], seen);
+        Assert.Equal([true, true, true, false], seen);
     }
 }

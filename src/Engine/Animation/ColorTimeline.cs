@@ -1,0 +1,25 @@
+namespace PolarBat.Engine;
+
+/// <summary>A slot's colour over time.</summary>
+public sealed class ColorTimeline : CurveTimeline
+{
+    private readonly Color[] _colors;
+
+    internal ColorTimeline(int slotIndex, float[] times, Color[] colors, CurveType[] curves, float[] bezier) : base(times, curves, bezier)
+    {
+        SlotIndex = slotIndex;
+        _colors = colors;
+    }
+
+    public int SlotIndex { get; }
+
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        if (KeyCount == 0 || time < Times[0])
+            return;
+        int key = Segment(time, out float f);
+        var color = f == 0f ? _colors[key] : Color.LerpUnclamped(_colors[key], _colors[key + 1], f);
+        var slot = skeleton.Slots[SlotIndex];
+        slot.Color = alpha >= 1f ? color : Color.LerpUnclamped(slot.Color, color, alpha);
+    }
+}

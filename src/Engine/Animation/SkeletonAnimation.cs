@@ -1,0 +1,239 @@
+using System.Numerics;
+
+namespace PolarBat.Engine;
+
+/// <summary>
+/// Shows a rig on its object: poses the skeleton in Update with scaled time and builds the mesh of attachment quads
+/// that the object's <see cref="MeshRenderer"/> draws. <c>Update(0)</c> poses and rebuilds at once.
+/// </summary>
+public sealed class SkeletonAnimation : Behaviour
+{
+    [SerializeField] private SkeletonData? _skeletonData;
+    [SerializeField] private string? _initialSkin;
+    [SerializeField] private string? _initialAnimation;
+    [SerializeField] private bool _loop = true;
+    [SerializeField] private float _timeScale = 1f;
+    private Skeleton? _skeleton;
+    private AnimationState? _state;
+    private SpriteCollection? _atlas;
+    private SpriteDefinition?[] _sprites = [];
+    private RegionAttachment?[] _spriteKeys = [];
+    private MeshFilter? _filter;
+    private MeshRenderer? _renderer;
+    private Vector3[] _vertices = [];
+    private Vector2[] _uv = [];
+    private Color32[] _colors = [];
+    private bool[] _hidden = [];
+    private readonly HashSet<string> _missingSprites = new(StringComparer.Ordinal);
+
+    /// <summary>The rig shown; changing it builds a new skeleton and state.</summary>
+    public SkeletonData? SkeletonData
+    {
+        get => _skeletonData;
+        set
+        {
+            if (ReferenceEquals(_skeletonData, value))
+                return;
+            _skeletonData = value;
+            _skeleton = null;
+            _state = null;
+            if (Awoken)
+                Initialize();
+        }
+    }
+
+    /// <summary>The skin set when the skeleton is built.</summary>
+    public string? InitialSkin
+    {
+        get => _initialSkin;
+        set => _initialSkin = value;
+    }
+
+    /// <summary>The animation set on track 0 when the skeleton is built (looping per <see cref="Loop"/>).</summary>
+    public string? InitialAnimation
+    {
+        get => _initialAnimation;
+        set => _initialAnimation = value;
+    }
+
+    public bool Loop
+    {
+        get => _loop;
+        set => _loop = value;
+    }
+
+    /// <summary>Multiplies the scaled frame time the skeleton advances by.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (_timeScale == value)
+                return;
+            if (!float.IsFinite(value) || value < 0f)
+                throw new ArgumentOutOfRangeException(nameof(TimeScale), value, "Must be finite and not negative.");
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>The posed skeleton; null without rig data.</summary>
+    public Skeleton? Skeleton
+    {
+        get
+        {
+            EnsureInitialized();
+            return _skeleton;
+        }
+    }
+
+    /// <summary>The tracks that animate the skeleton; null without rig data.</summary>
+    public AnimationState? AnimationState
+    {
+        get
+        {
+            EnsureInitialized();
+            return _state;
+        }
+    }
+
+    /// <summary>The renderer that draws the skeleton's mesh; switch it off to hide the character.</summary>
+    public MeshRenderer? MeshRenderer => _renderer ??= GetComponent<MeshRenderer>();
+
+    /// <summary>The mesh last built, with one quad per slot in draw order (hidden slots are empty quads).</summary>
+    public Mesh? Mesh => _filter?.SharedMesh;
+
+    /// <summary>Advances the animation by <paramref name="deltaTime"/>, poses the skeleton and rebuilds the mesh now.</summary>
+    public void Update(float deltaTime)
+    {
+        EnsureInitialized();
+        if (_skeleton is null || _state is null)
+            return;
+        _state.Update(deltaTime);
+        _state.Apply(_skeleton);
+        _skeleton.UpdateWorldTransform();
+        BuildMesh();
+    }
+
+    protected override void Awake() => Initialize();
+
+    protected override void Update() => Update(Time.DeltaTime * _timeScale);
+
+    private void EnsureInitialized()
+    {
+        if (_skeleton is null && _skeletonData is not null)
+            Initialize();
+    }
+
+    private void Initialize()
+    {
+        _skeleton = null;
+        _state = null;
+        var data = _skeletonData;
+        if (data is null)
+            return;
+        _skeleton = new Skeleton(data);
+        _state = new AnimationState(data);
+        if (!string.IsNullOrEmpty(_initialSkin))
+            _skeleton.SetSkin(_initialSkin);
+        if (!string.IsNullOrEmpty(_initialAnimation))
+            _state.SetAnimation(0, _initialAnimation, _loop);
+        if (World is null)
+            return;
+        PrepareMesh(data);
+        Update(0f);
+    }
+
+    private void PrepareMesh(SkeletonData data)
+    {
+        _filter = GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
+        _renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        _atlas = data.AtlasPath.Length > 0 ? Resources.Load<SpriteCollection>(data.AtlasPath) : null;
+        if (_atlas is not null && _renderer.SharedMaterial is null)
+            _renderer.SharedMaterial = new Material { MainTexture = _atlas.Texture, Name = data.Name };
+        int slots = data.Slots.Count;
+        _sprites = new SpriteDefinition?[slots];
+        _spriteKeys = new RegionAttachment?[slots];
+        _vertices = new Vector3[slots * 4];
+        _uv = new Vector2[slots * 4];
+        _colors = new Color32[slots * 4];
+        _hidden = new bool[slots];
+        var triangles = new int[slots * 6];
+        for (int i = 0; i < slots; i++)
+        {
+            int v = i * 4, t = i * 6;
+            triangles[t] = v;
+            triangles[t + 1] = v + 1;
+            triangles[t + 2] = v + 2;
+            triangles[t + 3] = v;
+            triangles[t + 4] = v + 2;
+            triangles[t + 5] = v + 3;
+        }
+        var mesh = _filter.Mesh;
+        mesh.Clear();
+        mesh.Name = data.Name;
+        mesh.MarkDynamic();
+        mesh.Vertices = _vertices;
+        mesh.Uv = _uv;
+        mesh.Colors = _colors;
+        mesh.Triangles = triangles;
+    }
+
+    private void BuildMesh()
+    {
+        var skeleton = _skeleton!;
+        var mesh = _filter?.SharedMesh;
+        if (mesh is null || _vertices.Length == 0)
+            return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var order = skeleton.DrawOrder;
+        int firstShown = -1;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var slot = order[i];
+            int v = i * 4;
+            var attachment = slot.Attachment;
+            var sprite = attachment is null ? null : SpriteFor(slot.Data.Index, attachment);
+            _hidden[i] = sprite is null || attachment is null;
+            if (sprite is null || attachment is null)
+            {
+                _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = default;
+                continue;
+            }
+            attachment.ComputeCorners(slot.Bone, corners);
+            for (int c = 0; c < 4; c++)
+                _vertices[v + c] = new Vector3(corners[c], 0f);
+            var uv = sprite.UvRect;
+            _uv[v] = new Vector2(uv.XMin, uv.YMin);
+            _uv[v + 1] = new Vector2(uv.XMin, uv.YMax);
+            _uv[v + 2] = new Vector2(uv.XMax, uv.YMax);
+            _uv[v + 3] = new Vector2(uv.XMax, uv.YMin);
+            Color32 color = slot.Color;
+            _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = color;
+            if (firstShown < 0)
+                firstShown = v;
+        }
+        // Hidden quads collapse onto a shown vertex so they neither draw nor stretch the bounds.
+        var rest = firstShown < 0 ? Vector3.Zero : _vertices[firstShown];
+        for (int i = 0; i < order.Count; i++)
+        {
+            int v = i * 4;
+            if (_hidden[i])
+                _vertices[v] = _vertices[v + 1] = _vertices[v + 2] = _vertices[v + 3] = rest;
+        }
+        mesh.Vertices = _vertices;
+        mesh.Uv = _uv;
+        mesh.Colors = _colors;
+    }
+
+    private SpriteDefinition? SpriteFor(int slotIndex, RegionAttachment attachment)
+    {
+        if (ReferenceEquals(_spriteKeys[slotIndex], attachment))
+            return _sprites[slotIndex];
+        var sprite = _atlas?.Find(attachment.Sprite);
+        if (sprite is null && _atlas is not null && _missingSprites.Add(attachment.Sprite))
+            Log.Warning($"Rig \"{_skeletonData!.Name}\": atlas \"{_skeletonData.AtlasPath}\" has no sprite \"{attachment.Sprite}\"; not drawn.");
+        _spriteKeys[slotIndex] = attachment;
+        _sprites[slotIndex] = sprite;
+        return sprite;
+    }
+}

@@ -1,0 +1,8 @@
+namespace PolarBat.Engine;
+
+/// <summary>How a looping tween starts its next round: from the start again, or back the way it came.</summary>
+public enum LoopType
+{
+    Restart,
+    Yoyo,
+}

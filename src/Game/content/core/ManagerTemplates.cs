@@ -1,0 +1,80 @@
+using PolarBat.Engine;
+using Tarn;
+
+/// <summary>
+/// The game manager's template and the manager templates of its two lists: the managers made when it is created,
+/// and those made before its first frame.
+/// </summary>
+public static class ManagerTemplates
+{
+    /// <summary>A fresh game-manager template with its manager lists filled in.</summary>
+    public static GameManager CreateGameManagerTemplate()
+    {
+        var root = GameObject.CreateTemplate(nameof(GameManager));
+        var gameManager = root.AddComponent<GameManager>();
+        var preLoaded = new List<GameObject?>
+        {
+            Manager<GUIManager>(),
+            Manager<GUIScreenManager>(),
+            Manager<GUIPopupManager>(),
+            Manager<StatisticsManager>(),
+            Manager<AudioManager>(),
+            Manager<SoundsManager>(),
+            Manager<VibrationManager>(),
+            Manager<ContentManager>(),
+            Manager<TutorialManager>(),
+            CheatPanel(),
+        };
+        var postLoaded = new List<GameObject?>
+        {
+            Manager<UpgradeManager>(),
+            Manager<MissionsManager>(),
+            Manager<LeagueManager>(),
+            Manager<BackgroundManager>(),
+            LevelsManagerTemplate(),
+        };
+        gameManager.SetManagerTemplates(preLoaded, postLoaded);
+        return gameManager;
+    }
+
+    public static GameObject Manager<T>() where T : Component, new()
+    {
+        var template = GameObject.CreateTemplate(typeof(T).Name);
+        template.AddComponent<T>();
+        return template;
+    }
+
+    public static Level LevelTemplate()
+    {
+        var template = GameObject.CreateTemplate(nameof(Level));
+        var level = template.AddComponent<Level>();
+        level.GameType = GameType.PenguinThrow;
+        return level;
+    }
+
+    private static GameObject LevelsManagerTemplate()
+    {
+        var template = GameObject.CreateTemplate(nameof(LevelsManager));
+        template.AddComponent<LevelsManager>().SetLevelTemplates([LevelTemplate()]);
+        return template;
+    }
+
+    // The panel asks for a cheat build; it acts only when the run is one (--cheats).
+    private static GameObject CheatPanel()
+    {
+        var template = GameObject.CreateTemplate(nameof(CheatController));
+        var panel = template.AddComponent<CheatController>();
+        panel.Configure(isCheatBuild: true);
+        panel.SetPanelObjects(
+            Child(template, "OpenOptionsButton"),
+            Child(template, "OptionsBackdrop"),
+            Child(template, "DisableUIToggle"),
+            Child(template, "DisableADSToggle"),
+            Child(template, "ForceOpenContentToggle"),
+            Child(template, "ForcePurchasesToggle"),
+            Child(template, "ForceLikeSubscribeToggle"));
+        return template;
+    }
+
+    private static GameObject Child(GameObject parent, string name) => new(name, parent.Transform);
+}

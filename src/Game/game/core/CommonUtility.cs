@@ -1,0 +1,125 @@
+using System.Numerics;
+using System.Text;
+using PolarBat.Engine;
+
+/// <summary>Small helpers shared across the game.</summary>
+public static class CommonUtility
+{
+    public const float EPSILON = 1e-9f;
+
+    public const int IPHONE_SE_HEIGHT = 1334;
+    public const int IPHONE_XR_HEIGHT = 1624;
+    public const int IPHONE_12_MINI_HEIGHT = 2340;
+    public const int IPHONE_12_MINI_ZOOM_HEIGHT = 2338;
+    public const int IPHONE_12_OR_PRO_HEIGHT = 2532;
+    public const int IPHONE_12_OR_PRO_ZOOM_HEIGHT = 2533;
+    public const int IPHONE_12_PRO_MAX_HEIGHT = 2778;
+    public const int IPHONE_12_PRO_MAX_ZOOM_HEIGHT = 2780;
+
+    // Device-model checks of a phone platform: never true on a desktop.
+    public static bool IsIPhoneX => false;
+    public static bool IsIphoneXr => false;
+    public static bool IsIphone12Mini => false;
+    public static bool IsIphone12OrPro => false;
+    public static bool IsIphone12ProMax => false;
+    public static bool IsIphoneSe => false;
+
+    /// <summary>Changes the object's own active flag only when it differs, so nothing re-enables needlessly.</summary>
+    public static void SetObjectActive(GameObject? gameObject, bool active)
+    {
+        if (gameObject is not null && gameObject.ActiveSelf != active)
+            gameObject.SetActive(active);
+    }
+
+    public static bool IsIndexExist<T>(IReadOnlyCollection<T>? list, int index) => list is not null && index >= 0 && index < list.Count;
+
+    /// <summary>Rounds up to a multiple of the step.</summary>
+    public static float RoundToValue(float sourceValue, float roundedValue) => MathF.Ceiling(sourceValue / roundedValue) * roundedValue;
+
+    public static int RoundToValue(int sourceValue, int roundedValue) => (int)(roundedValue * MathF.Ceiling(sourceValue / (float)roundedValue));
+
+    /// <summary>Real roots of a x² + b x + c = 0, smaller first; both -1 when there are none.</summary>
+    public static bool SolveQuadraticEquation(float a, float b, float c, out float minRoot, out float maxRoot)
+    {
+        minRoot = -1f;
+        maxRoot = -1f;
+        float d = b * b - 4f * a * c;
+        if (!(d >= 0f))
+            return false;
+        if (a == 0f)
+        {
+            if (b == 0f)
+                return false;
+            minRoot = maxRoot = -c / b;
+            return true;
+        }
+        float sqrt = MathF.Sqrt(d);
+        float r1 = (-b - sqrt) * 0.5f / a;
+        float r2 = (sqrt - b) * 0.5f / a;
+        minRoot = MathF.Min(r1, r2);
+        maxRoot = MathF.Max(r1, r2);
+        return true;
+    }
+
+    public static bool IsEqualRealNumbers(float left, float right) => MathF.Abs(left - right) <= EPSILON;
+
+    public static Vector2 Clamp(Vector2 point, Vector2 min, Vector2 max) => Vector2.Clamp(point, min, max);
+
+    /// <summary>The anchor plus the point turned counter-clockwise by the angle in degrees.</summary>
+    public static Vector2 Rotate(Vector2 anchor, Vector2 point, float angle)
+    {
+        float radians = angle * MathF.PI / 180f;
+        float cos = MathF.Cos(radians);
+        float sin = MathF.Sin(radians);
+        return anchor + new Vector2(point.X * cos - point.Y * sin, point.X * sin + point.Y * cos);
+    }
+
+    public static Vector3 Rotate(Vector3 anchor, Vector3 point, float angle)
+    {
+        var turned = Rotate(new Vector2(anchor.X, anchor.Y), new Vector2(point.X, point.Y), angle);
+        return new Vector3(turned, anchor.Z);
+    }
+
+    public static void Clear(StringBuilder? builder)
+    {
+        if (builder is { Length: > 0 })
+            builder.Clear();
+    }
+
+    /// <summary>Destroys every child of the parent: at the end of the frame while the game runs, at once otherwise.</summary>
+    public static void DestroyAllChildrens(Transform parent)
+    {
+        var children = new List<GameObject>(parent.ChildCount);
+        for (int i = 0; i < parent.ChildCount; i++)
+            children.Add(parent.GetChild(i).GameObject);
+        for (int i = 0; i < children.Count; i++)
+            DestroyObject(children[i]);
+    }
+
+    /// <summary>Destroys the object of every <typeparamref name="T"/> in the parent's hierarchy, the parent included.</summary>
+    public static void DestroyAllChildrens<T>(Transform parent) where T : Component
+    {
+        var found = parent.GameObject.GetComponentsInChildren<T>(true);
+        for (int i = 0; i < found.Length; i++)
+            DestroyObject(found[i].GameObject);
+    }
+
+    /// <summary>The <typeparamref name="T"/> components of the hierarchy whose object is a direct child of the parent.</summary>
+    public static List<T> GetFirstLevelChildrens<T>(Transform parent, bool includeInactive) where T : Component
+    {
+        var result = new List<T>();
+        var found = parent.GameObject.GetComponentsInChildren<T>(includeInactive);
+        for (int i = 0; i < found.Length; i++)
+            if (found[i].Transform.Parent == parent)
+                result.Add(found[i]);
+        return result;
+    }
+
+    private static void DestroyObject(GameObject target)
+    {
+        if (Application.IsPlaying)
+            EngineObject.Destroy(target);
+        else
+            EngineObject.DestroyImmediate(target);
+    }
+}

@@ -1,0 +1,20 @@
+using PolarBat.Engine;
+using Tarn;
+
+/// <summary>The game's start-up in a world: the game manager is built from its template and takes it from there.</summary>
+public static class GameBootstrap
+{
+    /// <summary>Creates the game manager in the current world; the world's frames then run the start-up.</summary>
+    public static GameManager Start(bool isCheatBuild, bool isVerbose)
+    {
+        if (World.Current is null)
+            throw new InvalidOperationException("The game starts inside a running world.");
+        CheatBuild.IsEnabled = isCheatBuild;
+        CustomDebug.Enable = isVerbose;
+        var template = ManagerTemplates.CreateGameManagerTemplate();
+        var gameManager = EngineObject.Instantiate(template);
+        gameManager.GameObject.Name = template.GameObject.Name;
+        EngineObject.DontDestroyOnLoad(gameManager.GameObject);
+        return gameManager;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace PolarBat.Engine.Tests.Rendering;
+
+public class AssetLoadingTests
+{
+    private static TestWorld WorldWithResources()
+    {
+        var t = new TestWorld();
+        t.World.Application.DataPath = Path.Combine(t.DataPath, "assets");
+        Directory.CreateDirectory(Resources.Root);
+        return t;
+    }
+
+    private static void Write(string path, string text) => WriteBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    private static void WriteBytes(string path, byte[] bytes)
+    {
+        string full = Path.Combine(Resources.Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    /// <summary>Red at the top-left, blue at the bottom-left, green elsewhere.</summary>
+    private static byte[] MarkedPng(int w, int h) => TestPng.Encode(w, h, (x, y) =>
+        x == 0 && y == 0 ? new Color32(255, 0, 0, 255) : x == 0 && y == h - 1 ? new Color32(0, 0, 255, 128) : new Color32(0, 255, 0, 255));
+
+    [Fact]
+    public void A_png_loads_with_its_bottom_row_first_and_straight_alpha()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Textures/marked.png", MarkedPng(4, 3));
+
+        var texture = Resources.Load<Texture2D>("Textures/marked");
+
+        Assert.NotNull(texture);
+        Assert.Equal((4, 3), (texture.Width, texture.Height));
+        Assert.Equal(new Color32(255, 0, 0, 255), texture.GetPixel(0, 2));
+        Assert.Equal(new Color32(0, 0, 255, 128), texture.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void A_broken_png_is_reported_and_loads_as_nothing()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Textures/broken.png", [1, 2, 3, 4, 5]);
+
+        Assert.Null(Resources.Load<Texture2D>("Textures/broken"));
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("broken"));
+    }
+
+    [Fact]
+    public void An_atlas_loads_its_sprites_and_reports_the_ones_that_do_not_fit()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Atlases/items.png", MarkedPng(128, 64));
+        Write("Atlases/items.json", """
+            {
+              "texture": "items.png",
+              "pixelsPerUnit": 64,
+              // the coin sits in the top-left corner
+              "sprites": [
+                { "name": "coin", "x": 0, "y": 0, "w": 64, "h": 32, "pivotX": 0.5, "pivotY": 0, "border": [1, 2, 3, 4] },
+                { "name": "gem", "x": 64, "y": 32, "w": 64, "h": 32 },
+                { "name": "huge", "x": 100, "y": 0, "w": 64, "h": 64 },
+                { "name": "coin", "x": 0, "y": 0, "w": 8, "h": 8 },
+              ]
+            }
+            """);
+
+        var atlas = Resources.Load<SpriteCollection>("Atlases/items");
+
+        Assert.NotNull(atlas);
+        Assert.Equal(2, atlas.Sprites.Count);
+        var coin = atlas.Find("coin")!;
+        Assert.Equal(new Vector2(1f, 0.5f), coin.Size);
+        Assert.Equal(new Rect(0f, 0.5f, 0.5f, 0.5f), coin.UvRect);
+        Assert.Equal(new Vector4(1, 2, 3, 4), coin.Border);
+        Assert.Equal(new Vector2(0.5f, 0.5f), atlas.Find("gem")!.Pivot);
+        Assert.Null(atlas.Find("huge"));
+        Assert.Same(atlas.Texture, coin.Texture);
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("\"huge\""));
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("appears twice"));
+    }
+
+    [Theory]
+    [InlineData("../secret.png")]
+    [InlineData("/etc/passwd")]
+    [InlineData("sub/items.png")]
+    public void An_atlas_cannot_point_at_an_image_outside_its_folder(string textureName)
+    {
+        using var t = WorldWithResources();
+        WriteBytes("secret.png", MarkedPng(2, 2));
+        WriteBytes("Atlases/sub/items.png", MarkedPng(2, 2));
+        Write("Atlases/items.json", $$"""{ "texture": "{{textureName}}", "sprites": [] }""");
+
+        Assert.Null(Resources.Load<SpriteCollection>("Atlases/items"));
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("same folder"));
+    }
+
+    [Fact]
+    public void Unloading_an_atlas_releases_its_texture()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Atlases/one.png", MarkedPng(8, 8));
+        Write("Atlases/one.json", """{ "texture": "one.png", "sprites": [ { "name": "a", "x": 0, "y": 0, "w": 8, "h": 8 } ] }""");
+        var atlas = Resources.Load<SpriteCollection>("Atlases/one")!;
+        Texture2D? released = null;
+        atlas.Texture.Released += tex => released = tex;
+
+        Resources.Unload(atlas);
+
+        Assert.Same(atlas.Texture, released);
+        Assert.True(atlas.Texture.IsReleased);
+        Assert.NotSame(atlas, Resources.Load<SpriteCollection>("Atlases/one"));
+    }
+
+    [Fact]
+    public void Encoded_pixels_decode_to_the_same_image()
+    {
+        var texture = new Texture2D(3, 2);
+        texture.SetPixel(0, 0, new Color32(1, 2, 3, 4));
+        texture.SetPixel(2, 1, new Color32(250, 128, 0, 255));
+
+        var back = PngDecoder.Decode(PngEncoder.Encode(texture), out var error);
+
+        Assert.Null(error);
+        Assert.Equal(texture.GetPixels32(), back!.GetPixels32());
+    }
+}
