@@ -49,7 +49,7 @@ public static class BatArt
         c.Save();
         c.Translate(56, 56);
         c.RotateDegrees(-38);
-        c.Scale(0.5f);
+        c.Scale(0.58f);
         c.Translate(-Width / 2f, -Height / 2f);
         if (look == IconLook.Locked)
         {

@@ -36,7 +36,7 @@ public static class UiArt
         yield return new SpriteArt("icon_close", 64, 64, Close);
         yield return new SpriteArt("icon_lock", 64, 64, Lock);
         yield return new SpriteArt("icon_settings", 64, 64, Gear);
-        yield return new SpriteArt("icon_bat", 64, 64, c => { c.Translate(32, 32); c.RotateDegrees(-40); c.Scale(0.3f); c.Translate(-BatArt.Width / 2f, -BatArt.Height / 2f); BatArt.Draw(c, "bit"); });
+        yield return new SpriteArt("icon_bat", 64, 64, c => { c.Translate(32, 32); c.RotateDegrees(-40); c.Scale(0.42f); c.Translate(-BatArt.Width / 2f, -BatArt.Height / 2f); BatArt.Draw(c, "bit"); });
         yield return new SpriteArt("badge", 36, 36, Badge);
         for (int d = 0; d <= 9; d++)
         {

@@ -44,12 +44,12 @@ public static class ItemRigs
             .Region("default", "inside", "inside", new RegionDef("chest_inside", 0, 26, 104, 30))
             .Region("default", "base", "base", new RegionDef("chest_base", 0, 0, 120, 76))
             .Region("default", "lid", "lid", new RegionDef("chest_lid", -54, 20, 124, 52));
-        rig.Add("idle").Loop(1.0f, Pose.Of("base", 0, 0, 0, 1, 1), Pose.Of("base", 0, 0, 0, 1.02f, 0.98f).B("lid", 3));
+        rig.Add("idle").Loop(1.0f, Pose.Of("base", 0, 0, 0, 1, 1), Pose.Of("base", 0, 0, 0, 1.02f, 0.98f).B("lid", -3));
         rig.Add("open")
             .Key(0, Pose.Of("base", 0, 0, 0, 1.2f, 0.8f), Curve.EaseOut)
-            .Key(0.15f, Pose.Of("base", 0, 0, 10, 0.9f, 1.1f).B("lid", 20))
-            .Key(0.35f, Pose.Of("base", 0, 0, 0, 1.05f, 0.95f).B("lid", 110), Curve.EaseOut)
-            .Key(0.9f, Pose.Of("base").B("lid", 100))
+            .Key(0.15f, Pose.Of("base", 0, 0, 10, 0.9f, 1.1f).B("lid", -20))
+            .Key(0.35f, Pose.Of("base", 0, 0, 0, 1.05f, 0.95f).B("lid", -110), Curve.EaseOut)
+            .Key(0.9f, Pose.Of("base").B("lid", -100))
             .Attach("inside", 0.15f, "inside").Attach("glow", 0.15f, "glow")
             .Colour("glow", 0.15f, "FFE08A00").Colour("glow", 0.4f, "FFE08AFF").Colour("glow", 0.9f, "FFE08A00");
         return rig;
