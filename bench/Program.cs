@@ -6,6 +6,8 @@ var benches = new (string Name, Action Run)[]
 {
     ("frame", FrameStepBench.Run),
     ("capsule", CapsuleCastBench.Run),
+    ("particles", ParticleBench.Run),
+    ("skeleton", SkeletonBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

@@ -266,4 +266,24 @@ public class AudioSourceTests
         listener.Enabled = false;
         Assert.Null(t.World.GetSystem<AudioSystem>().Listener);
     }
+
+    [Fact]
+    public void Steady_playback_allocates_nothing_per_frame()
+    {
+        using var t = new TestWorld();
+        var clip = TestClips.Clip(t, 0.25f);
+        for (int i = 0; i < 8; i++)
+        {
+            var source = t.Create<AudioSource>($"loop {i}");
+            source.Clip = clip;
+            source.Loop = true;
+            source.Play();
+        }
+        t.StepFrames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.StepFrames(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
