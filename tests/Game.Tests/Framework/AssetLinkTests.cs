@@ -153,7 +153,9 @@ public class AssetLinkTests
             read = r;
             called = true;
         });
-        t.RunUntil(() => called, 60, "the background read");
+        // The read finishes on another thread in real time; give each frame a moment.
+        t.BeforeFrame += _ => Thread.Sleep(1);
+        t.RunUntil(() => called, 5000, "the background read");
         Assert.Equal("not really music", read!.Text);
     }
 
