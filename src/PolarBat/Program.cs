@@ -31,10 +31,9 @@ world.Application.PersistentDataPath = dataDir;
 ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 
 if (!options.Headless)
-{
-    Console.Error.WriteLine("The window is not available in this build yet; run with --headless.");
-    return 2;
-}
+    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose));
+if (options.Screenshot is not null)
+    Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
 GameBootstrap.Start(options.Cheats, options.Verbose);
 var host = new HeadlessHost(world);

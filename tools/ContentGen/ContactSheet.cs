@@ -1,0 +1,65 @@
+using PolarBat.ContentGen.Art;
+using PolarBat.ContentGen.Imaging;
+using PolarBat.ContentGen.Rigs;
+using SkiaSharp;
+
+namespace PolarBat.ContentGen;
+
+/// <summary>Pictures for a human to check: each atlas on a snowy backdrop and a strip of poses per rig.</summary>
+public static class ContactSheet
+{
+    public static void Write(string dir, Generator g, SKTypeface face)
+    {
+        Directory.CreateDirectory(dir);
+        foreach (var (name, atlas) in g.Atlases)
+        {
+            using var bmp = atlas.Image.ToSkiaBitmap();
+            var sheet = RgbaImage.Render(atlas.Image.Width, atlas.Image.Height, c =>
+            {
+                c.Clear(new SKColor(0x8F, 0xB8, 0xD8));
+                c.DrawBitmap(bmp, 0, 0);
+            });
+            File.WriteAllBytes(Path.Combine(dir, $"atlas_{name}.png"), PngWriter.Encode(sheet));
+        }
+        foreach (var rig in g.Rigs)
+        {
+            var atlas = g.Atlases[rig.Atlas.Substring("Atlases/".Length)];
+            using var bmp = atlas.Image.ToSkiaBitmap();
+            var frames = new List<(string? Anim, float Time, string Skin)>();
+            foreach (var a in rig.Animations)
+            {
+                float end = a.End;
+                frames.Add((a.Name, end * 0.35f, "default"));
+            }
+            if (rig.Name == "bear")
+            {
+                foreach (string bat in BatArt.Names)
+                    frames.Add(("idle", 0, bat));
+            }
+            if (rig.Name == "penguin")
+                frames.Add(("idle", 0, "naked"));
+            bool big = rig.Name == "bear" || rig.Name == "penguin";
+            int cell = big ? (rig.Name == "bear" ? 420 : 300) : 160, cols = 8;
+            int rows = (frames.Count + cols - 1) / cols;
+            var sheet = RgbaImage.Render(cols * cell, rows * cell, c =>
+            {
+                c.Clear(new SKColor(0xA9, 0xD0, 0xEA));
+                using var ground = new SKPaint { Color = Palette.Snow };
+                using var label = new SKPaint { Color = Palette.Outline, IsAntialias = true };
+                using var font = new SKFont(face, 16);
+                for (int i = 0; i < frames.Count; i++)
+                {
+                    float x = i % cols * cell, y = i / cols * cell;
+                    c.DrawRect(x, y + cell * 0.78f, cell, cell * 0.22f, ground);
+                    c.Save();
+                    c.Translate(x + cell / 2f, y + cell * 0.78f);
+                    c.Scale(1, -1);
+                    RigPreview.Draw(c, rig, atlas, bmp, frames[i].Anim, frames[i].Time, frames[i].Skin);
+                    c.Restore();
+                    c.DrawText(frames[i].Skin == "default" ? frames[i].Anim ?? "setup" : frames[i].Skin, x + 6, y + cell - 8, font, label);
+                }
+            });
+            File.WriteAllBytes(Path.Combine(dir, $"rig_{rig.Name}.png"), PngWriter.Encode(sheet));
+        }
+    }
+}
