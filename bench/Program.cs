@@ -6,6 +6,7 @@ var benches = new (string Name, Action Run)[]
 {
     ("frame", FrameStepBench.Run),
     ("capsule", CapsuleCastBench.Run),
+    ("particles", ParticleBench.Run),
     ("skeleton", SkeletonBench.Run),
 };
 bool ran = false;

@@ -98,4 +98,39 @@ public class DrawingTests
         texture.Release();
         Assert.Equal(0, s.Host.Renderer.UploadedTextureCount);
     }
+
+    [WindowFact]
+    public void Text_draws_each_glyph_where_its_metrics_put_it()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        // Glyph A is the opaque 10 x 12 block at the page's top-left; the rest of the page is clear.
+        var page = new Engine.Texture2D(64, 64) { FilterMode = FilterMode.Point };
+        for (int y = 52; y < 64; y++)
+            for (int x = 0; x < 10; x++)
+                page.SetPixel(x, y, new Color32(255, 255, 255, 255));
+        var font = new BitmapFont("Test", 16, 20, 16, 64, 64,
+            [new BitmapGlyph('A', 0, 0, 10, 12, 1, 4, 11, 0, 15)], [], [page]);
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var label = new GameObject("Label", canvas.Transform).AddComponent<Label>();
+        label.Transform.Position = new Vector3(300f, 300f, 0f);
+        label.Size = new Vector2(200f, 60f);
+        label.Alignment = TextAnchor.UpperLeft;
+        label.Font = font;
+        label.Color = new Color(1f, 0f, 0f);
+        label.Text = "AA";
+
+        s.Draw();
+
+        // The rectangle's top-left is (200, 330): A spans x 201..211 and y 314..326, the second A 11 px on.
+        foreach (float x0 in new[] { 201f, 212f })
+        {
+            AssertColor(Red, s.Pixel(x0, 314));
+            AssertColor(Red, s.Pixel(x0 + 9, 325));
+            AssertColor(Grey, s.Pixel(x0 - 1, 320));
+            AssertColor(Grey, s.Pixel(x0 + 4, 313));
+            AssertColor(Grey, s.Pixel(x0 + 4, 326));
+        }
+        AssertColor(Grey, s.Pixel(222, 320));
+    }
 }

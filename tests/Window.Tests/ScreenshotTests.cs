@@ -22,8 +22,5 @@ public class ScreenshotTests
         var quad = s.Host.World.GetSystem<RenderSystem>().Cameras[0].WorldToScreenPoint(new Vector3(-7f, 4f, 0f));
         AssertColor(new Color32(255, 255, 0, 255), image.GetPixel((int)quad.X, (int)quad.Y));
         AssertColor(new Color32(26, 51, 77, 255), image.GetPixel(1200, 40), tolerance: 1);
-        var copy = Environment.GetEnvironmentVariable("POLARBAT_SCREENSHOT_COPY");
-        if (!string.IsNullOrEmpty(copy))
-            File.Copy(file, copy, overwrite: true);
     }
 }
