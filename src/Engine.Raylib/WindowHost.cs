@@ -32,6 +32,8 @@ public sealed class WindowHost : IDisposable
         options ??= new WindowOptions();
         if (_open)
             throw new InvalidOperationException("A window is already open; dispose it first.");
+        if (!HasDisplay())
+            throw new InvalidOperationException("The window could not be opened: there is no display (DISPLAY or WAYLAND_DISPLAY is not set).");
         World = world;
         Options = options;
         _uncapped = uncappedFrameRate;
@@ -53,6 +55,12 @@ public sealed class WindowHost : IDisposable
         ApplyFrameRate();
         _lastFrame = _clock.Elapsed.TotalSeconds;
     }
+
+    /// <summary>False where a window surely cannot open (Linux without a display server); the native layer would crash trying.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public World World { get; }
     public WindowOptions Options { get; }
