@@ -114,7 +114,7 @@ public sealed partial class ParticleSystem
             for (int k = 0; k < n; k++)
             {
                 float bornAt = stepOffset + length * (k + 1) / n;
-                EmitOne(start / duration, stepLength - bornAt);
+                EmitOne(start + length * (k + 1) / n, duration, stepLength - bornAt, -1f);
             }
         }
 
@@ -140,16 +140,18 @@ public sealed partial class ParticleSystem
                 int count = _random.Range(Math.Min(burst.MinCount, burst.MaxCount), Math.Max(burst.MinCount, burst.MaxCount) + 1);
                 float age = stepLength - (stepOffset + at - start);
                 for (int k = 0; k < count; k++)
-                    EmitOne(at / duration, age);
+                    EmitOne(at, duration, age, count > 1 ? (float)k / count : 0f);
             }
         }
     }
 
-    private void EmitOne(float loopTime, float age)
+    /// <summary>Emits at <paramref name="bornAt"/> seconds into the loop; <paramref name="burstShare"/> is its place in a burst, or -1.</summary>
+    private void EmitOne(float bornAt, float duration, float age, float burstShare)
     {
+        float loopTime = bornAt / duration;
         // Every draw happens even for particles that are dropped, so the sequence never depends on the limit.
         float lifetime = _main.StartLifetime.Evaluate(loopTime, _random.Value);
-        SampleShape(out var position, out var direction);
+        SampleShape(bornAt, loopTime, burstShare, out var position, out var direction);
         float speed = _main.StartSpeed.Evaluate(loopTime, _random.Value);
         float size = _main.StartSize.Evaluate(loopTime, _random.Value);
         float rotation = _main.StartRotation.Evaluate(loopTime, _random.Value);
@@ -233,7 +235,7 @@ public sealed partial class ParticleSystem
         _count = write;
     }
 
-    private void SampleShape(out Vector3 position, out Vector3 direction)
+    private void SampleShape(float bornAt, float loopTime, float burstShare, out Vector3 position, out Vector3 direction)
     {
         var shape = _shape;
         if (!shape.Enabled)
@@ -262,10 +264,11 @@ public sealed partial class ParticleSystem
             case ParticleSystemShapeType.Circle:
             case ParticleSystemShapeType.Cone:
             {
-                float angle = arc * _random.Value;
+                float angle = arc * Pick(shape.ArcMode, shape.ArcSpeed, shape.ArcSpread, bornAt, loopTime, burstShare);
                 var around = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
                 float inner = 1f - thickness;
-                float share = MathF.Sqrt(inner * inner + (1f - inner * inner) * _random.Value);
+                float pick = Pick(shape.RadiusMode, shape.RadiusSpeed, shape.RadiusSpread, bornAt, loopTime, burstShare);
+                float share = MathF.Sqrt(inner * inner + (1f - inner * inner) * pick);
                 position = around * (radius * share);
                 if (shape.ShapeType == ParticleSystemShapeType.Circle)
                 {
@@ -296,6 +299,24 @@ public sealed partial class ParticleSystem
         }
         position += shape.Position;
     }
+
+    /// <summary>Where in [0, 1] along an arc or radius a particle is born.</summary>
+    private float Pick(ParticleSystemShapeMultiModeValue mode, MinMaxCurve speed, float spread, float bornAt, float loopTime, float burstShare)
+    {
+        float random = _random.Value;
+        float value = mode switch
+        {
+            ParticleSystemShapeMultiModeValue.Loop => Fraction(bornAt * speed.Evaluate(loopTime, random)),
+            ParticleSystemShapeMultiModeValue.PingPong => 1f - MathF.Abs(1f - 2f * Fraction(bornAt * speed.Evaluate(loopTime, random) * 0.5f)),
+            ParticleSystemShapeMultiModeValue.BurstSpread when burstShare >= 0f => burstShare,
+            _ => random,
+        };
+        if (spread > 0f)
+            value = MathF.Min(1f, MathF.Round(value / spread) * spread);
+        return value;
+    }
+
+    private static float Fraction(float v) => v - MathF.Floor(v);
 
     private Vector3 RandomUnitVector()
     {

@@ -16,8 +16,22 @@ public sealed class ShapeModule
     /// <summary>Cone opening, degrees from the axis.</summary>
     public float Angle = 25f;
 
-    /// <summary>Degrees of the circle, cone or sphere that emit.</summary>
+    /// <summary>Degrees of the circle or cone that emit.</summary>
     public float Arc = 360f;
+    public ParticleSystemShapeMultiModeValue ArcMode;
+
+    /// <summary>Loops per second round the arc in the sweeping modes.</summary>
+    public MinMaxCurve ArcSpeed = new(1f);
+
+    /// <summary>Births snap to steps of this share of the arc; 0 for none.</summary>
+    public float ArcSpread;
+    public ParticleSystemShapeMultiModeValue RadiusMode;
+
+    /// <summary>Sweeps per second from centre to rim in the sweeping modes.</summary>
+    public MinMaxCurve RadiusSpeed = new(1f);
+
+    /// <summary>Births snap to steps of this share of the radius; 0 for none.</summary>
+    public float RadiusSpread;
     public float Length = 5f;
     public Vector3 Position;
 

@@ -283,10 +283,14 @@ public class ParticleSystemTests
             p.Main.StartLifetime = 10f;
             p.Emission.Bursts = [new ParticleBurst(0f, 200)];
         });
-        ps.Simulate(0f);
+        ps.Simulate(ParticleSystem.FixedSimulationStep);
 
-        foreach (var p in Snapshot(ps))
+        Assert.Equal(200, ps.ParticleCount);
+        foreach (var particle in Snapshot(ps))
         {
+            // Back to where it was born: it has flown one step since.
+            var p = particle;
+            p.Position -= p.Velocity * (p.StartLifetime - p.RemainingLifetime);
             var scale = shape == ParticleSystemShapeType.Box ? Vector3.One : new Vector3(4f, 2f, 1f);
             var unscaled = p.Position / scale;
             var dir = p.Velocity;
@@ -295,7 +299,7 @@ public class ParticleSystemTests
             {
                 case ParticleSystemShapeType.Circle:
                     Assert.Equal(2f, unscaled.Length(), 1e-3f);
-                    Assert.Equal(0f, p.Position.Z);
+                    Assert.Equal(0f, p.Position.Z, 1e-5f);
                     Assert.True(Vector3.Dot(Vector3.Normalize(unscaled), dir) > 0.999f);
                     break;
                 case ParticleSystemShapeType.Sphere:
@@ -315,11 +319,64 @@ public class ParticleSystemTests
                     break;
                 case ParticleSystemShapeType.Edge:
                     Assert.InRange(p.Position.X, -8f, 8f);
-                    Assert.Equal(0f, p.Position.Y);
+                    Assert.Equal(0f, p.Position.Y, 1e-5f);
                     Assert.Equal(Vector3.UnitY, dir);
                     break;
             }
         }
+    }
+
+    [Theory]
+    [InlineData(ParticleSystemShapeMultiModeValue.BurstSpread, 0f)]
+    [InlineData(ParticleSystemShapeMultiModeValue.Random, 0.25f)]
+    public void A_spread_or_burst_spread_arc_births_particles_on_quarter_turns(ParticleSystemShapeMultiModeValue mode, float spread)
+    {
+        using var t = new TestWorld();
+        var ps = NewSystem(p =>
+        {
+            p.Shape.Enabled = true;
+            p.Shape.ShapeType = ParticleSystemShapeType.Circle;
+            p.Shape.RadiusThickness = 0f;
+            p.Shape.ArcMode = mode;
+            p.Shape.ArcSpread = spread;
+            p.Emission.RateOverTime = 0f;
+            p.Emission.Bursts = [new ParticleBurst(0f, 4)];
+        });
+        ps.Simulate(ParticleSystem.FixedSimulationStep);
+
+        Assert.Equal(4, ps.ParticleCount);
+        var angles = new List<float>();
+        foreach (var p in Snapshot(ps))
+        {
+            float degrees = MathF.Atan2(p.Position.Y, p.Position.X) * QuaternionUtil.Rad2Deg;
+            float quarter = MathF.Round(degrees / 90f) * 90f;
+            Assert.Equal(quarter, degrees, 1e-2f);
+            angles.Add((quarter + 360f) % 360f);
+        }
+        if (mode == ParticleSystemShapeMultiModeValue.BurstSpread)
+            Assert.Equal([0f, 90f, 180f, 270f], angles);
+    }
+
+    [Fact]
+    public void A_looping_arc_sweeps_round_at_its_speed()
+    {
+        using var t = new TestWorld();
+        var ps = NewSystem(p =>
+        {
+            p.Shape.Enabled = true;
+            p.Shape.ShapeType = ParticleSystemShapeType.Circle;
+            p.Shape.RadiusThickness = 0f;
+            p.Shape.ArcMode = ParticleSystemShapeMultiModeValue.Loop;
+            p.Shape.ArcSpeed = 0.5f;
+            p.Emission.RateOverTime = 0f;
+            p.Emission.Bursts = [new ParticleBurst(0.5f, 1), new ParticleBurst(1f, 1)];
+            p.Main.StartLifetime = 10f;
+        });
+        ps.Simulate(1.1f);
+
+        var born = Snapshot(ps);
+        Assert.Equal(90f, MathF.Atan2(born[0].Position.Y, born[0].Position.X) * QuaternionUtil.Rad2Deg, 1e-2f);
+        Assert.Equal(180f, MathF.Abs(MathF.Atan2(born[1].Position.Y, born[1].Position.X) * QuaternionUtil.Rad2Deg), 1e-2f);
     }
 
     [Fact]

@@ -162,4 +162,27 @@ public class GameLifeCycleTests
         Assert.True(GameManager.Instance!.IsRunning);
         Assert.Equal(0, t.LogCapture.Count(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_popup_analytics_hook_waits_until_someone_listens()
+    {
+        using var t = new TestWorld();
+        var game = GameStartup.Run(t, hitTutorialFinished: true);
+        var heard = new List<(GUIPopupType, string)>();
+        Action<GUIPopupType, string> listener = (type, reason) => heard.Add((type, reason));
+
+        game.SendPopUpShow(GUIPopupType.Pause, "game_suspend");
+        t.StepFrames(3);
+        GameManager.OnPopupShow += listener;
+        try
+        {
+            t.StepFrames(3);
+        }
+        finally
+        {
+            GameManager.OnPopupShow -= listener;
+        }
+
+        Assert.Equal([(GUIPopupType.Pause, "game_suspend")], heard);
+    }
 }
