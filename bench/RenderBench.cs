@@ -58,7 +58,7 @@ public static class RenderBench
     private static double Measure(Scene scene, (Vector2 Position, int Sprite)[] placements, out int batches)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
-        using var host = new WindowHost(world, new WindowOptions { Title = "Polar Bat render bench" }, uncappedFrameRate: true);
+        using var host = new WindowHost(world, new WindowOptions { Title = "Polar Bat render bench", CloseWindowOnDispose = false }, uncappedFrameRate: true);
         var atlas = BuildAtlas();
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
