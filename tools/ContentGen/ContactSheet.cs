@@ -37,9 +37,17 @@ public static class ContactSheet
                     frames.Add(("idle", 0, bat));
             }
             if (rig.Name == "penguin")
+            {
                 frames.Add(("idle", 0, "naked"));
-            bool big = rig.Name == "bear" || rig.Name == "penguin";
-            int cell = big ? (rig.Name == "bear" ? 420 : 300) : 160, cols = 8;
+                frames.Add(("idle", 0, "ninja"));
+            }
+            if (rig.Name == "shark")
+            {
+                foreach (float time in new[] { 0.3f, 0.65f, 0.8f, 1.05f, 1.3f })
+                    frames.Add(("attack", time, "default"));
+            }
+            bool big = rig.Name == "bear" || rig.Name == "penguin" || rig.Name == "shark";
+            int cell = big ? (rig.Name == "penguin" ? 300 : 420) : 160, cols = 8;
             int rows = (frames.Count + cols - 1) / cols;
             var sheet = RgbaImage.Render(cols * cell, rows * cell, c =>
             {

@@ -43,6 +43,7 @@ public sealed class Generator
         characters.AddRange(PenguinArt.Sprites());
         characters.AddRange(BearArt.Sprites());
         characters.AddRange(BatArt.Sprites());
+        characters.AddRange(SharkArt.Sprites());
         WriteAtlas(Atlas.Build("characters", characters, 1));
     }
 
@@ -57,7 +58,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);

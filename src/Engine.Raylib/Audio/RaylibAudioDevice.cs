@@ -13,9 +13,6 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>A seek closer to the start than this restarts the sound instead of cutting a copy.</summary>
     private const float RestartTolerance = 0.02f;
 
-    /// <summary>A stream this close to the asked time is left alone, so the engine's loop wrap does not skip.</summary>
-    private const float StreamSeekTolerance = 0.25f;
-
     private const float RaylibPanCentre = 0.5f;
 
     private readonly Dictionary<AudioClip, ClipSound> _sounds = new(ReferenceEqualityComparer.Instance);
@@ -102,8 +99,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             return;
         if (v.IsStream)
         {
-            if (MathF.Abs(Raylib_cs.Raylib.GetMusicTimePlayed(v.Music) - time) > StreamSeekTolerance)
-                Raylib_cs.Raylib.SeekMusicStream(v.Music, time);
+            Raylib_cs.Raylib.SeekMusicStream(v.Music, time);
             return;
         }
         Raylib_cs.Raylib.StopSound(v.Sound);
@@ -118,6 +114,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
             ApplySettings(v, v.Settings);
         }
         Raylib_cs.Raylib.PlaySound(v.Sound);
+    }
+
+    /// <summary>Streams loop by themselves; a held sound has no loop of its own and starts again.</summary>
+    public void Looped(int voice, float time)
+    {
+        if (_voices.TryGetValue(voice, out var v) && !v.IsStream)
+            Seek(voice, time);
     }
 
     public void Update()
@@ -151,7 +154,6 @@ public sealed class RaylibAudioDevice : IAudioDevice
         var music = Raylib_cs.Raylib.LoadMusicStream(clip.FilePath);
         if (!Raylib_cs.Raylib.IsMusicValid(music))
             return null;
-        music.Looping = settings.Loop;
         return new Voice(clip) { IsStream = true, Music = music };
     }
 
@@ -210,6 +212,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         float pan = ToRaylibPan(settings.Pan);
         if (v.IsStream)
         {
+            // raylib reads the flag from the copy handed to each update.
+            v.Music.Looping = settings.Loop;
             Raylib_cs.Raylib.SetMusicVolume(v.Music, settings.Volume);
             Raylib_cs.Raylib.SetMusicPitch(v.Music, settings.Pitch);
             Raylib_cs.Raylib.SetMusicPan(v.Music, pan);

@@ -46,12 +46,12 @@ public class AudioSourceTests
         Assert.True(source.IsPlaying);
         Assert.Equal(40f / 60f - 0.5f, source.Time, 3);
         var voice = Assert.Single(device.ActiveVoices);
-        Assert.Equal(1, voice.Seeks);
-        Assert.InRange(voice.LastSeek, 0f, 1f / 60f);
+        Assert.Equal(1, voice.Loops);
+        Assert.Equal(0, voice.Seeks);
 
         t.StepFrames(60);
 
-        Assert.Equal(3, voice.Seeks);
+        Assert.Equal(3, voice.Loops);
         Assert.Equal(1, device.PlayCount);
     }
 
@@ -107,6 +107,10 @@ public class AudioSourceTests
 
         Assert.Equal(0f, source.Time);
         Assert.Single(device.ActiveVoices);
+
+        source.Time = 0.5f;
+        var playing = Assert.Single(device.ActiveVoices);
+        Assert.Equal((1, 0.5f), (playing.Seeks, playing.LastSeek));
 
         source.Stop();
         source.Time = 0.75f;

@@ -12,7 +12,7 @@ public class EngineLoaderContentTests
             Assert.NotNull(collection);
             Assert.NotEmpty(collection.Sprites);
         }
-        foreach (string rig in new[] { "penguin", "bear", "egg", "coin", "gem", "chest" })
+        foreach (string rig in new[] { "penguin", "bear", "shark", "egg", "coin", "gem", "chest" })
             Assert.NotNull(Resources.Load<SkeletonData>("Rigs/" + rig));
         var penguin = Resources.Load<SkeletonData>("Rigs/penguin")!;
         foreach (string name in ContentNames.PenguinAnimations)

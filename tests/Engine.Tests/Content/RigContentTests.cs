@@ -8,6 +8,7 @@ public class RigContentTests
     [InlineData("penguin")]
     [InlineData("bear")]
     [InlineData("egg")]
+    [InlineData("shark")]
     [InlineData("coin")]
     [InlineData("gem")]
     [InlineData("chest")]

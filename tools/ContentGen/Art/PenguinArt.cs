@@ -11,6 +11,7 @@ public static class PenguinArt
         yield return new SpriteArt("penguin_body_naked", 84, 100, c => Body(c, naked: true));
         yield return new SpriteArt("penguin_head", 76, 70, c => Head(c, naked: false));
         yield return new SpriteArt("penguin_head_naked", 76, 70, c => Head(c, naked: true));
+        yield return new SpriteArt("penguin_head_ninja", 96, 70, HeadNinja);
         yield return new SpriteArt("penguin_wing", 28, 56, c => Wing(c, Palette.PenguinBack));
         yield return new SpriteArt("penguin_wing_naked", 28, 56, c => Wing(c, Palette.PenguinSkin));
         yield return new SpriteArt("penguin_foot", 34, 16, Foot);
@@ -76,6 +77,26 @@ public static class PenguinArt
             Ink.Shine(c, 52, 16, 8, 4, 70);
         // Rosy cheek keeps the face friendly at small sizes.
         Ink.Dot(c, 34, 46, 5, Palette.Pink.WithAlpha(120));
+    }
+
+    private static void HeadNinja(SKCanvas c)
+    {
+        // The knot's tails flutter behind the head (to the right, away from the beak).
+        var tails = Ink.Blob(74, 24, 94, 14, 90, 30, 80, 32);
+        Ink.Shape(c, tails, Palette.Red, 2.5f, shade: false);
+        c.Save();
+        c.Translate(0, 0);
+        Head(c, naked: false);
+        c.Restore();
+        var skull = Ink.Blob(38, 4, 64, 12, 72, 36, 62, 60, 38, 66, 14, 60, 4, 36, 12, 12);
+        c.Save();
+        c.ClipPath(skull, antialias: true);
+        using var band = new SKPaint { IsAntialias = true, Color = Palette.Red };
+        c.DrawRect(0, 14, 80, 10, band);
+        using var mask = new SKPaint { IsAntialias = true, Color = new SKColor(0x14, 0x1C, 0x2C) };
+        c.DrawRect(0, 26, 56, 16, mask);
+        c.Restore();
+        Ink.Stroke(c, skull, Palette.Outline, Ink.Line);
     }
 
     private static void Wing(SKCanvas c, SKColor colour)

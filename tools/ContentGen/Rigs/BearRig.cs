@@ -64,7 +64,7 @@ public static class BearRig
     }
 
     // Bat resting on the shoulder, paw in front of the belly.
-    private static Pose Rest() => Pose.Of("arm_front", -40).B("bat", 10).B("arm_back", -30);
+    private static Pose Rest() => Pose.Of("arm_front", -40).B("bat", -15).B("arm_back", -30);
 
     private static void Idles(Rig rig)
     {

@@ -55,6 +55,28 @@ public static class ItemRigs
         return rig;
     }
 
+    /// <summary>The finishing scene's shark: leaps out right of its root, bites at the root, dives out on the left.</summary>
+    public static Rig Shark()
+    {
+        var rig = new Rig("shark", "Atlases/characters");
+        rig.Bone("root", null).Bone("body", "root", 0, 60, 0, 200).Bone("jaw", "body", -70, -26).Bone("tail", "body", 132, 0).Bone("fin", "body", 20, 58);
+        rig.Slot("tail", "tail", "tail").Slot("fin", "fin", "fin").Slot("jaw", "jaw", "jaw").Slot("body", "body", "body");
+        rig.Region("default", "body", "body", new RegionDef("shark_body", 0, 0, 270, 124))
+            .Region("default", "jaw", "jaw", new RegionDef("shark_jaw", 0, -10, 96, 44))
+            .Region("default", "tail", "tail", new RegionDef("shark_tail", 30, 0, 76, 96))
+            .Region("default", "fin", "fin", new RegionDef("shark_fin", 0, 20, 64, 60));
+        rig.Events("jump", "bite", "go_out");
+        rig.Add("attack")
+            .Key(0, Pose.Of("body", -55, 300, -320).B("tail", 20), Curve.Linear)
+            .Key(0.3f, Pose.Of("body", -40, 170, -40).B("tail", -20).B("jaw", 10), Curve.EaseOut)
+            .Key(0.65f, Pose.Of("body", -10, 40, 90).B("tail", 15).B("jaw", 35))
+            .Key(0.8f, Pose.Of("body", 5, 0, 70).B("tail", -15).B("jaw", 0), Curve.EaseIn)
+            .Key(1.3f, Pose.Of("body", 45, -170, -40).B("tail", 20))
+            .Key(2.0f, Pose.Of("body", 60, -320, -320).B("tail", -20), Curve.Linear)
+            .Event(0.3f, "jump").Event(0.8f, "bite").Event(1.3f, "go_out");
+        return rig;
+    }
+
     public static Rig Egg()
     {
         var rig = new Rig("egg", "Atlases/characters");

@@ -60,7 +60,8 @@ public static class PenguinRig
         rig.Region("naked", "body", "body", new RegionDef("penguin_body_naked", 0, 0, 84, 100))
             .Region("naked", "head", "head", new RegionDef("penguin_head_naked", 0, 26, 76, 70))
             .Region("naked", "wing_back", "wing", new RegionDef("penguin_wing_naked", 2, -22, 28, 56))
-            .Region("naked", "wing_front", "wing", new RegionDef("penguin_wing_naked", 2, -22, 28, 56));
+            .Region("naked", "wing_front", "wing", new RegionDef("penguin_wing_naked", 2, -22, 28, 56))
+            .Region("ninja", "head", "head", new RegionDef("penguin_head_ninja", 10, 26, 96, 70));
         rig.Events(EventNames);
 
         Flights(rig);
