@@ -1,3 +1,4 @@
+using System.Numerics;
 using PolarBat.Engine;
 using Tarn;
 
@@ -12,18 +13,31 @@ public class CheatPanelTests
         public override void OnButtonClick() => Clicks++;
     }
 
-    private static (CheatController Panel, GameObject Button, GameObject Backdrop, GameObject Toggle) MakePanel(TestWorld t, bool cheatBuild)
+    private static readonly Vector2 ButtonAt = new(100f, 600f);
+    private static readonly Vector2 ToggleAt = new(100f, 500f);
+
+    private static (CheatController Panel, Button Button, GameObject Backdrop, Toggle Toggle) MakePanel(TestWorld t, bool cheatBuild)
     {
         CheatBuild.IsEnabled = cheatBuild;
         var go = t.Create("Cheats");
-        var button = new GameObject("OpenButton", go.Transform);
+        go.AddComponent<Canvas>();
+        var button = Graphic<Button>(go, "OpenButton", ButtonAt);
         var backdrop = new GameObject("Backdrop", go.Transform);
-        var toggle = new GameObject("DisableUIToggle", go.Transform);
+        var toggle = Graphic<Toggle>(go, "DisableUIToggle", ToggleAt);
         var panel = go.AddComponent<CheatController>();
         panel.Configure(isCheatBuild: true, isDisableUI: true, isDisableADS: true, isForceOpenContent: true, isForcePurchases: true, isForceLikeSubscribe: true);
         panel.SetPanelObjects(button, backdrop, toggle, null, null, null, null);
         t.StepFrames();
         return (panel, button, backdrop, toggle);
+    }
+
+    private static T Graphic<T>(GameObject parent, string name, Vector2 at) where T : Graphic, new()
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.Transform.Position = new Vector3(at, 0f);
+        var graphic = go.AddComponent<T>();
+        graphic.Size = new Vector2(50f, 50f);
+        return graphic;
     }
 
     [Fact]
@@ -32,10 +46,12 @@ public class CheatPanelTests
         using var t = new TestWorld();
         var (panel, button, backdrop, _) = MakePanel(t, cheatBuild: false);
 
+        t.TapAt(ButtonAt);
+        t.StepFrames(3);
         panel.OnActivateButtonClick();
         panel.OnToggleChanged(CheatOption.ForcePurchases, true);
 
-        Assert.False(button.ActiveSelf);
+        Assert.False(button.GameObject.ActiveSelf);
         Assert.False(backdrop.ActiveSelf);
         Assert.False(panel.IsPanelOpen);
         Assert.False(panel.CheatBuid);
@@ -53,21 +69,25 @@ public class CheatPanelTests
         var (panel, button, backdrop, toggle) = MakePanel(t, cheatBuild: true);
         int changes = 0;
         panel.OnChangeOptions += () => changes++;
-        Assert.True(button.ActiveSelf);
-        Assert.False(toggle.ActiveSelf);
+        Assert.True(button.GameObject.ActiveSelf);
+        Assert.False(toggle.GameObject.ActiveSelf);
+        Assert.True(toggle.IsOn);
 
-        panel.OnActivateButtonClick();
+        t.TapAt(ButtonAt);
+        t.StepFrames(3);
+        Assert.True(panel.IsPanelOpen);
         Assert.True(backdrop.ActiveSelf);
-        Assert.True(toggle.ActiveSelf);
+        Assert.True(toggle.GameObject.ActiveSelf);
 
-        panel.OnToggleChanged(CheatOption.ForceOpenContent, false);
-        Assert.False(panel.ForceOpenContent);
+        t.TapAt(ToggleAt);
+        t.StepFrames(3);
+        Assert.False(panel.DisableUI);
         Assert.True(panel.ForcePurchases);
         Assert.False(panel.ForceLikeSubscribe);
         Assert.Equal(1, changes);
 
         panel.OnActivateButtonClick();
-        Assert.False(toggle.ActiveSelf);
+        Assert.False(toggle.GameObject.ActiveSelf);
         panel.OnChangeOptions = null;
     }
 
@@ -103,12 +123,44 @@ public class CheatPanelTests
 
         Assert.Equal(enabled, checker.Enabled);
         Assert.Contains(checker, panel.Subscribers);
-        Assert.Same(checker.GameObject, checker.Button);
+        Assert.Null(checker.Button);
         Assert.Throws<NotImplementedException>(() => checker.Description = "renamed");
         Assert.Equal("[CheatChecker] => DebugButton", checker.Description);
 
         EngineObject.DestroyImmediate(checker.GameObject);
         Assert.DoesNotContain(checker, panel.Subscribers);
+    }
+
+    [Fact]
+    public void A_cheat_checker_button_reaches_its_click_handler()
+    {
+        using var t = new TestWorld();
+        var (_, _, _, _) = MakePanel(t, cheatBuild: true);
+        var canvas = t.Create("DebugCanvas");
+        canvas.AddComponent<Canvas>();
+        var button = Graphic<Button>(canvas, "DebugButton", new Vector2(400f, 300f));
+        var checker = button.GameObject.AddComponent<Checker>();
+        t.StepFrames();
+
+        t.TapAt(new Vector2(400f, 300f));
+        t.StepFrames(3);
+
+        Assert.Same(button, checker.Button);
+        Assert.Equal(1, checker.Clicks);
+        EngineObject.DestroyImmediate(canvas);
+    }
+
+    [Fact]
+    public void A_cheat_run_of_the_game_offers_the_panel_button()
+    {
+        using var t = new TestWorld();
+        var game = GameBootstrap.Start(isCheatBuild: true, isVerbose: false);
+        t.RunUntil(() => game.IsRunning, GameStartup.MaxStartupFrames, "the first tick");
+
+        var panel = (CheatController)BehaviourBase.CheatController!;
+        Assert.True(panel.CheatBuid);
+        Assert.True(panel.GameObject.Transform.Find("OpenOptionsButton")!.GameObject.ActiveSelf);
+        Assert.False(panel.GameObject.Transform.Find("ForcePurchasesToggle")!.GameObject.ActiveSelf);
     }
 
     [Fact]

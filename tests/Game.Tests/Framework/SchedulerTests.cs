@@ -205,4 +205,19 @@ public class SchedulerTests
         Assert.Equal(1, calls);
         Assert.Equal(0f, orphan.Elapsed);
     }
+
+    [Fact]
+    public void Steady_steps_allocate_nothing()
+    {
+        using var t = new TestWorld();
+        var owner = new Owner();
+        Action call = owner.Call;
+        Scheduler.Instance.ScheduleMethod(owner, call, 0.05f, false);
+        Scheduler.Instance.ScheduleMethod(owner, () => { }, 0f, true);
+        t.StepFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.StepFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(owner.Calls > 30);
+    }
 }
