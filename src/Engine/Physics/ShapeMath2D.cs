@@ -5,7 +5,7 @@ namespace PolarBat.Engine;
 /// <summary>Exact distance, overlap and sweep tests between rounded convex cores.</summary>
 internal static class ShapeMath2D
 {
-    private const int MaxHull = 16;
+    private const int MaxHull = 8;
 
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
