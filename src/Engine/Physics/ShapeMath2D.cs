@@ -318,8 +318,8 @@ internal static class ShapeMath2D
             {
                 var v = hull[i];
                 float b = Vector2.Dot(direction, v);
-                float c = v.LengthSquared() - radius * radius;
-                float disc = b * b - c;
+                // Measured from the ray's closest approach, so far-away shapes keep their precision.
+                float disc = radius * radius - (v - direction * b).LengthSquared();
                 if (disc < 0f)
                     continue;
                 float t = b - MathF.Sqrt(disc);
