@@ -9,6 +9,7 @@ var benches = new (string Name, Action Run)[]
     ("particles", ParticleBench.Run),
     ("skeleton", SkeletonBench.Run),
     ("render", RenderBench.Run),
+    ("framework", FrameworkBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

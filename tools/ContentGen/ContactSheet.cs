@@ -8,6 +8,52 @@ namespace PolarBat.ContentGen;
 /// <summary>Pictures for a human to check: each atlas on a snowy backdrop and a strip of poses per rig.</summary>
 public static class ContactSheet
 {
+    /// <summary>Lays text out from the written descriptor alone, the way a text mesh would, to prove its metrics.</summary>
+    private static RgbaImage TextSample(string fnt, Atlas page)
+    {
+        var glyphs = new Dictionary<int, Dictionary<string, int>>();
+        int lineHeight = 0, baseLine = 0;
+        foreach (string line in fnt.Split('\n'))
+        {
+            var fields = new Dictionary<string, int>();
+            foreach (string part in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var kv = part.Split('=');
+                if (kv.Length == 2 && int.TryParse(kv[1], System.Globalization.CultureInfo.InvariantCulture, out int v))
+                    fields[kv[0]] = v;
+            }
+            if (line.StartsWith("common ", StringComparison.Ordinal))
+            {
+                lineHeight = fields["lineHeight"];
+                baseLine = fields["base"];
+            }
+            else if (line.StartsWith("char ", StringComparison.Ordinal))
+            {
+                glyphs[fields["id"]] = fields;
+            }
+        }
+        string[] lines = ["Polar Bat: 1234567890 coins!", "Полярный медведь — «удар»", "Ça glisse… 99% ÄÖÜ ß €5"];
+        using var bmp = page.Image.ToSkiaBitmap();
+        return RgbaImage.Render(lineHeight * 16, lineHeight * (lines.Length + 1), c =>
+        {
+            c.Clear(Palette.Night);
+            using var baseline = new SKPaint { Color = Palette.Red.WithAlpha(120) };
+            for (int l = 0; l < lines.Length; l++)
+            {
+                float x = 10, top = 10 + l * lineHeight;
+                c.DrawRect(0, top + baseLine, lineHeight * 16, 1, baseline);
+                foreach (char ch in lines[l])
+                {
+                    if (!glyphs.TryGetValue(ch, out var g))
+                        continue;
+                    var src = SKRect.Create(g["x"], g["y"], g["width"], g["height"]);
+                    c.DrawBitmap(bmp, src, SKRect.Create(x + g["xoffset"], top + g["yoffset"], g["width"], g["height"]));
+                    x += g["xadvance"];
+                }
+            }
+        });
+    }
+
     public static void Write(string dir, Generator g, SKTypeface face)
     {
         Directory.CreateDirectory(dir);
@@ -21,6 +67,8 @@ public static class ContactSheet
             });
             File.WriteAllBytes(Path.Combine(dir, $"atlas_{name}.png"), PngWriter.Encode(sheet));
         }
+        foreach (var (name, (fnt, page)) in g.Fonts)
+            File.WriteAllBytes(Path.Combine(dir, $"font_{name}.png"), PngWriter.Encode(TextSample(fnt, page)));
         foreach (var rig in g.Rigs)
         {
             var atlas = g.Atlases[rig.Atlas.Substring("Atlases/".Length)];

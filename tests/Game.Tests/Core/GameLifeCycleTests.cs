@@ -185,4 +185,20 @@ public class GameLifeCycleTests
 
         Assert.Equal([(GUIPopupType.Pause, "game_suspend")], heard);
     }
+
+    [Fact]
+    public void Steady_frames_of_the_running_game_allocate_nothing_even_during_a_ramp()
+    {
+        using var t = new TestWorld();
+        var game = GameStartup.Run(t, hitTutorialFinished: true);
+        t.StepFrames(30);
+        game.ChangeTimeScale(1f, 0.5f, 4f);
+        t.StepFrames();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.StepFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
