@@ -36,7 +36,7 @@ public static class CapsuleCastBench
         double empty = Measure(world, results, movers, cast: false, out _);
         double loaded = Measure(world, results, movers, cast: true, out long bytes);
         Console.WriteLine("capsule cast (500 colliders: boxes, circles, capsules, concave polygons; 50 move between casts)");
-        Console.WriteLine($"  {(loaded - empty) * 1e9:0} ns per cast, {bytes} bytes allocated over {Casts:N0} casts");
+        Console.WriteLine($"  {(loaded - empty) * 1e9:0} ns per cast, {bytes / Casts} bytes allocated per cast ({bytes} over {Casts:N0}, the stopwatch included)");
     }
 
     private static double Measure(World world, RaycastHit2D[] results, List<Transform> movers, bool cast, out long bytes)

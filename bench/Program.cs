@@ -6,6 +6,10 @@ var benches = new (string Name, Action Run)[]
 {
     ("frame", FrameStepBench.Run),
     ("capsule", CapsuleCastBench.Run),
+    ("particles", ParticleBench.Run),
+    ("skeleton", SkeletonBench.Run),
+    ("render", RenderBench.Run),
+    ("framework", FrameworkBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

@@ -28,12 +28,12 @@ using var world = new World(new WorldOptions
     RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
 });
 world.Application.PersistentDataPath = dataDir;
+ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 
 if (!options.Headless)
-{
-    Console.Error.WriteLine("The window is not available in this build yet; run with --headless.");
-    return 2;
-}
+    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose));
+if (options.Screenshot is not null)
+    Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
 GameBootstrap.Start(options.Cheats, options.Verbose);
 var host = new HeadlessHost(world);

@@ -19,8 +19,11 @@ public sealed partial class AnimationState
 
     public event Action<TrackEntry, Event>? Event;
 
-    /// <summary>Entries in the pool and made so far; for tests and benchmarks.</summary>
+    /// <summary>Finished entries kept for reuse.</summary>
     public int PooledEntries => _free.Count;
+
+    /// <summary>Entries made so far; it stops growing once the pool covers the busiest moment.</summary>
+    public int CreatedEntries { get; private set; }
 
     private void Enqueue(AnimationEventKind kind, TrackEntry entry, Event? ev) => _pending.Add(new Pending(kind, entry, ev));
 

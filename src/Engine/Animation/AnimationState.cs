@@ -360,7 +360,16 @@ public sealed partial class AnimationState
 
     private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop)
     {
-        var entry = _free.Count > 0 ? _free.Pop() : new TrackEntry();
+        TrackEntry entry;
+        if (_free.Count > 0)
+        {
+            entry = _free.Pop();
+        }
+        else
+        {
+            entry = new TrackEntry();
+            CreatedEntries++;
+        }
         entry.Animation = animation;
         entry.TrackIndex = trackIndex;
         entry.Loop = loop;

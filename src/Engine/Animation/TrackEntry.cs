@@ -127,9 +127,9 @@ public sealed class TrackEntry
         }
     }
 
+    // The animation stays until the entry is reused, so a stale reference still reads a real animation.
     internal void Reset()
     {
-        Animation = null!;
         TrackIndex = 0;
         Loop = false;
         Delay = 0f;
@@ -149,5 +149,5 @@ public sealed class TrackEntry
         Event = null;
     }
 
-    public override string ToString() => Animation?.Name ?? "(free)";
+    public override string ToString() => Animation?.Name ?? "";
 }

@@ -245,7 +245,7 @@ public sealed class AudioSource : Behaviour
         }
         _time %= length;
         if (_voice != 0)
-            Audio.Device.Seek(_voice, _time);
+            Audio.Device.Looped(_voice, _time);
     }
 
     internal void AttachVoice()

@@ -17,8 +17,11 @@ public interface IAudioDevice : IDisposable
 
     void Apply(int voice, in AudioVoiceSettings settings);
 
-    /// <summary>Moves a voice to <paramref name="time"/>: a seek, or the engine's loop wrap.</summary>
+    /// <summary>Moves a voice to <paramref name="time"/> seconds into its clip.</summary>
     void Seek(int voice, float time);
+
+    /// <summary>The engine's clock passed the end of a looping voice and wrapped to <paramref name="time"/>.</summary>
+    void Looped(int voice, float time);
 
     /// <summary>Once per frame, at the end of the frame: feeds streams.</summary>
     void Update();

@@ -61,6 +61,12 @@ public sealed class SilentAudioDevice : IAudioDevice
         }
     }
 
+    public void Looped(int voice, float time)
+    {
+        if (_active.TryGetValue(voice, out var v))
+            v.Loops++;
+    }
+
     public void Update()
     {
     }
@@ -77,8 +83,10 @@ public sealed class SilentAudioDevice : IAudioDevice
         public bool Paused { get; internal set; }
         public bool Stopped { get; internal set; }
 
-        /// <summary>Seeks and loop wraps asked of this voice.</summary>
         public int Seeks { get; internal set; }
+
+        /// <summary>Times the engine wrapped this looping voice.</summary>
+        public int Loops { get; internal set; }
 
         public float LastSeek { get; internal set; }
     }

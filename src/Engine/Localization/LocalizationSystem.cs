@@ -73,7 +73,7 @@ public sealed class LocalizationSystem : WorldSystem
         return key;
     }
 
-    private string TableFolder => Folder.Length > 0 ? Folder : Path.Combine(World.Application.DataPath, "Resources", "Localization");
+    private string TableFolder => Folder.Length > 0 ? Folder : Path.Combine(Resources.Root, "Localization");
 
     private StringTable Current => _current ??= Initial();
 

@@ -92,6 +92,8 @@ internal static class PlatformDataFile
     public static void SetAside(string path, string reason)
     {
         var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+        for (int n = 2; File.Exists(aside); n++)
+            aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}-{n}";
         try
         {
             File.Move(path, aside, overwrite: false);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PolarBat.Engine;
 
 /// <summary>How a renderer's triangles are coloured: a main texture with offset and scale, a tint and a blend mode.</summary>
-public sealed class Material : Asset
+public sealed class Material : Asset, IColorTarget
 {
     private static int _nextId;
 

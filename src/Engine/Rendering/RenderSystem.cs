@@ -12,6 +12,7 @@ public sealed class RenderSystem : WorldSystem
 
     private readonly List<Renderer> _renderers = new(256);
     private readonly List<Camera> _cameras = new(4);
+    private readonly List<Canvas> _canvases = new(4);
     private Vector2 _screenSize = DefaultScreenSize;
 
     public DrawList DrawList { get; } = new();
@@ -69,6 +70,46 @@ public sealed class RenderSystem : WorldSystem
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+            _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Enabled canvases in draw order (sorting order, then creation).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the canvas graphics in draw order (later ones on top).</summary>
+    public void GetCanvasGraphics(List<Graphic> results)
+    {
+        results.Clear();
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+            CollectGraphics(_canvases[i].GameObject, results);
+    }
+
+    private static void CollectGraphics(GameObject go, List<Graphic> results)
+    {
+        if (!go.ActiveInHierarchy)
+            return;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsRegistered: true } g)
+                results.Add(g);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            CollectGraphics(children[i].GameObject, results);
+    }
+
     /// <summary>Collects each camera's visible renderers and sorts them; the result is in <see cref="DrawList"/>.</summary>
     public DrawList BuildDrawList()
     {
@@ -91,7 +132,46 @@ public sealed class RenderSystem : WorldSystem
             pass.ItemCount = list.ItemCount - pass.FirstItem;
             list.SortItems(pass.FirstItem, pass.ItemCount);
         }
+        if (_canvases.Count > 0)
+            BuildOverlay(list);
         return list;
+    }
+
+    private readonly List<Graphic> _overlay = new(64);
+
+    private void BuildOverlay(DrawList list)
+    {
+        GetCanvasGraphics(_overlay);
+        ref var pass = ref list.AddPass();
+        pass.Camera = null;
+        pass.WorldToScreen = Matrix4x4.Identity;
+        pass.PixelRect = new Rect(0f, 0f, _screenSize.X, _screenSize.Y);
+        pass.ClearFlags = CameraClearFlags.Nothing;
+        pass.FirstItem = list.ItemCount;
+        for (int i = 0; i < _overlay.Count; i++)
+        {
+            var g = _overlay[i];
+            var mesh = g.GetMesh();
+            if (mesh is null || !mesh.IsDrawable)
+                continue;
+            var texture = g.GetTexture();
+            if (texture is { IsReleased: true })
+                continue;
+            var clip = g.ClipRect;
+            if (clip is { } cr && (cr.Width <= 0f || cr.Height <= 0f))
+                continue;
+            ref var item = ref list.AddItem();
+            item.Renderer = g;
+            item.Mesh = mesh;
+            item.LocalToWorld = g.GetLocalToWorld();
+            item.Texture = texture;
+            item.Material = g.SharedMaterial;
+            item.HasClip = clip.HasValue;
+            item.Clip = clip ?? default;
+            item.Id = g.InstanceId;
+        }
+        pass.ItemCount = list.ItemCount - pass.FirstItem;
+        _overlay.Clear();
     }
 
     private void Collect(Camera camera, Matrix4x4 worldToScreen, Rect viewport, DrawList list)
@@ -102,7 +182,7 @@ public sealed class RenderSystem : WorldSystem
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if ((mask & (1 << r.GameObject.Layer)) == 0)
+            if (r.IsOverlay || (mask & (1 << r.GameObject.Layer)) == 0)
                 continue;
             var mesh = r.GetMesh();
             if (mesh is null || !mesh.IsDrawable)
@@ -151,11 +231,28 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
+    private void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && (canvas.SortingOrder < _canvases[j].SortingOrder
+                || (canvas.SortingOrder == _canvases[j].SortingOrder && canvas.InstanceId < _canvases[j].InstanceId)))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = canvas;
+        }
+    }
+
     private static bool Before(Camera a, Camera b) => a.Depth < b.Depth || (a.Depth == b.Depth && a.InstanceId < b.InstanceId);
 
     protected internal override void OnDispose()
     {
         _renderers.Clear();
         _cameras.Clear();
+        _canvases.Clear();
     }
 }

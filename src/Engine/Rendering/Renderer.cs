@@ -101,6 +101,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The texture drawn; the material's main texture unless the renderer brings its own.</summary>
     protected internal virtual Texture2D? GetTexture() => SharedMaterial?.MainTexture;
 
+    /// <summary>True for canvas graphics: drawn in screen pixels over every camera, in canvas order.</summary>
+    protected internal virtual bool IsOverlay => false;
+
     /// <summary>Called in the draw phase before culling, once per frame it is collected: bring the mesh up to date here.</summary>
     protected internal virtual void OnWillRender()
     {

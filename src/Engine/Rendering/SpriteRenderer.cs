@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PolarBat.Engine;
 
 /// <summary>Draws one sprite as a textured quad around its pivot, tinted by <see cref="Color"/>.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
     [SerializeField] private SpriteDefinition? _sprite;
     [SerializeField] private Color _color = Color.White;

@@ -87,6 +87,7 @@ public class AnimationStateTests
 
     [Theory]
     [InlineData(false, 0f, 0.5f)]
+    [InlineData(false, -0.25f, 0.25f)]
     [InlineData(false, 0.25f, 0.75f)]
     [InlineData(true, 0f, 1f)]
     [InlineData(true, 0.5f, 1.5f)]
@@ -276,6 +277,7 @@ public class AnimationStateTests
             Step(quiet, skeleton);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(events > 0);
+        Assert.Equal(2, quiet.CreatedEntries);
     }
 
     private static void Step(AnimationState state, Skeleton skeleton)

@@ -81,6 +81,19 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void The_skeleton_is_drawn_by_its_renderer_until_it_is_switched_off()
+    {
+        using var t = WorldWithRig();
+        RenderFixtures.MainCamera();
+        var penguin = Penguin();
+        t.StepFrames(1);
+        var system = t.World.GetSystem<RenderSystem>();
+        Assert.Equal(["penguin"], RenderFixtures.DrawnNames(system));
+        penguin.MeshRenderer!.Enabled = false;
+        Assert.Empty(RenderFixtures.DrawnNames(system));
+    }
+
+    [Fact]
     public void Update_zero_poses_and_meshes_at_once()
     {
         using var t = WorldWithRig();

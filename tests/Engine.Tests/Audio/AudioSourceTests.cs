@@ -46,12 +46,12 @@ public class AudioSourceTests
         Assert.True(source.IsPlaying);
         Assert.Equal(40f / 60f - 0.5f, source.Time, 3);
         var voice = Assert.Single(device.ActiveVoices);
-        Assert.Equal(1, voice.Seeks);
-        Assert.InRange(voice.LastSeek, 0f, 1f / 60f);
+        Assert.Equal(1, voice.Loops);
+        Assert.Equal(0, voice.Seeks);
 
         t.StepFrames(60);
 
-        Assert.Equal(3, voice.Seeks);
+        Assert.Equal(3, voice.Loops);
         Assert.Equal(1, device.PlayCount);
     }
 
@@ -107,6 +107,10 @@ public class AudioSourceTests
 
         Assert.Equal(0f, source.Time);
         Assert.Single(device.ActiveVoices);
+
+        source.Time = 0.5f;
+        var playing = Assert.Single(device.ActiveVoices);
+        Assert.Equal((1, 0.5f), (playing.Seeks, playing.LastSeek));
 
         source.Stop();
         source.Time = 0.75f;
@@ -265,5 +269,25 @@ public class AudioSourceTests
 
         listener.Enabled = false;
         Assert.Null(t.World.GetSystem<AudioSystem>().Listener);
+    }
+
+    [Fact]
+    public void Steady_playback_allocates_nothing_per_frame()
+    {
+        using var t = new TestWorld();
+        var clip = TestClips.Clip(t, 0.25f);
+        for (int i = 0; i < 8; i++)
+        {
+            var source = t.Create<AudioSource>($"loop {i}");
+            source.Clip = clip;
+            source.Loop = true;
+            source.Play();
+        }
+        t.StepFrames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.StepFrames(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -114,4 +114,17 @@ public class AssetLoadingTests
         Assert.True(atlas.Texture.IsReleased);
         Assert.NotSame(atlas, Resources.Load<SpriteCollection>("Atlases/one"));
     }
+
+    [Fact]
+    public void Encoded_pixels_decode_to_the_same_image()
+    {
+        var texture = new Texture2D(3, 2);
+        texture.SetPixel(0, 0, new Color32(1, 2, 3, 4));
+        texture.SetPixel(2, 1, new Color32(250, 128, 0, 255));
+
+        var back = PngDecoder.Decode(PngEncoder.Encode(texture), out var error);
+
+        Assert.Null(error);
+        Assert.Equal(texture.GetPixels32(), back!.GetPixels32());
+    }
 }

@@ -88,6 +88,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void Sprites_and_materials_fade_like_any_colour_target()
+    {
+        using var t = new TestWorld();
+        var sprite = t.Create<SpriteRenderer>("coin");
+        var material = new Material { Color = new Color(0.2f, 0.4f, 0.6f, 1f) };
+        Tweens.Fade(sprite, 0.25f, 0.5f);
+        Tweens.Fade(material, 0f, 0.5f);
+        t.StepFrames(30);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.25f), sprite.Color);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), material.Color);
+    }
+
+    [Fact]
     public void A_float_tween_drives_a_value_through_getter_and_setter_with_updates()
     {
         using var t = new TestWorld();

@@ -161,4 +161,32 @@ public class ObjectPoolTests
         Assert.NotSame(first, second);
         Assert.Same(second, PoolManager.Instance);
     }
+
+    [Fact]
+    public void Reusing_parked_instances_allocates_nothing()
+    {
+        using var t = new TestWorld();
+        var template = GameObject.CreateTemplate("Tile");
+        template.AddComponent<Counter>();
+        var pool = PoolManager.Instance.PoolForObject(template);
+        t.StepFrames();
+        var tile = pool.Pop()!;
+        pool.Push(tile);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            ObjectPoolHelper.ReturnToPool(ObjectPoolHelper.Clone(template));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(202, tile.GetComponent<Counter>()!.Calls);
+        Assert.Equal(1, pool.GetObjectsCount());
+    }
+
+    private sealed class Counter : Behaviour, IPoolCallback
+    {
+        public int Calls;
+
+        public void OnCreateFromPool() => Calls++;
+        public void OnReturnToPool() => Calls++;
+        public void OnPop() { }
+        public void OnPush() { }
+    }
 }

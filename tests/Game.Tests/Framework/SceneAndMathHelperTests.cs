@@ -195,6 +195,37 @@ public class SceneAndMathHelperTests
         Assert.Equal(new Rect(0f, 0f, 2f, 1f), rect.ScaleSizeBy(0.5f, Vector2.Zero));
     }
 
+    [Fact]
+    public void Sorting_layer_is_set_on_the_whole_tree_and_the_order_only_when_given()
+    {
+        using var t = new TestWorld();
+        var root = t.Create("root");
+        var top = root.AddComponent<MeshRenderer>();
+        top.SortingOrder = 4;
+        var child = new GameObject("child", root.Transform).AddComponent<MeshRenderer>();
+        child.SortingOrder = 9;
+        root.SetSortingLayerRecursively(2);
+        Assert.Equal((2, 4, 2, 9), (top.SortingLayerId, top.SortingOrder, child.SortingLayerId, child.SortingOrder));
+        root.SetSortingLayerRecursively(0, 1);
+        Assert.Equal((1, 1), (top.SortingOrder, child.SortingOrder));
+    }
+
+    [Fact]
+    public void Effects_of_a_tree_play_stop_and_change_speed_together()
+    {
+        using var t = new TestWorld();
+        var root = t.Create("fx");
+        var first = root.AddComponent<ParticleSystem>();
+        var second = new GameObject("sub", root.Transform).AddComponent<ParticleSystem>();
+        first.Stop();
+        root.PlayFX();
+        Assert.True(first.IsPlaying && second.IsPlaying);
+        root.SpeedFX(2f);
+        Assert.Equal(2f, second.Main.SimulationSpeed);
+        root.StopFX(true);
+        Assert.False(first.IsPlaying || second.IsPlaying);
+    }
+
     private sealed class ColorComparer : IEqualityComparer<Color>
     {
         public bool Equals(Color a, Color b) =>

@@ -1,5 +1,4 @@
 using PolarBat.Engine;
-using Tarn;
 
 /// <summary>
 /// The game manager's template and the manager templates of its two lists: the managers made when it is created,
@@ -23,7 +22,7 @@ public static class ManagerTemplates
             Manager<VibrationManager>(),
             Manager<ContentManager>(),
             Manager<TutorialManager>(),
-            CheatPanel(),
+            CheatPanelTemplate.Create(),
         };
         var postLoaded = new List<GameObject?>
         {
@@ -58,23 +57,4 @@ public static class ManagerTemplates
         template.AddComponent<LevelsManager>().SetLevelTemplates([LevelTemplate()]);
         return template;
     }
-
-    // The panel asks for a cheat build; it acts only when the run is one (--cheats).
-    private static GameObject CheatPanel()
-    {
-        var template = GameObject.CreateTemplate(nameof(CheatController));
-        var panel = template.AddComponent<CheatController>();
-        panel.Configure(isCheatBuild: true);
-        panel.SetPanelObjects(
-            Child(template, "OpenOptionsButton"),
-            Child(template, "OptionsBackdrop"),
-            Child(template, "DisableUIToggle"),
-            Child(template, "DisableADSToggle"),
-            Child(template, "ForceOpenContentToggle"),
-            Child(template, "ForcePurchasesToggle"),
-            Child(template, "ForceLikeSubscribeToggle"));
-        return template;
-    }
-
-    private static GameObject Child(GameObject parent, string name) => new(name, parent.Transform);
 }

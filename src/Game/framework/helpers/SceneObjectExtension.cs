@@ -66,7 +66,7 @@ public static class SceneObjectExtension
             SetLayerRecursively(go.Transform.GetChild(i).GameObject, layer);
     }
 
-    /// <summary>Every renderer of the tree gets the sorting layer and, when given, the order.</summary>
+    /// <summary>Every renderer of the tree gets the sorting layer and, when given, the order; canvases get the order.</summary>
     public static void SetSortingLayerRecursively(this GameObject? go, int newLayer, int? newOrder = null)
     {
         if (go is null)
@@ -79,5 +79,11 @@ public static class SceneObjectExtension
             if (newOrder is int order)
                 renderer.SortingOrder = order;
         }
+        if (newOrder is not int canvasOrder)
+            return;
+        var canvases = new List<Canvas>();
+        go.GetComponentsInChildren(canvases, true);
+        foreach (var canvas in canvases)
+            canvas.SortingOrder = canvasOrder;
     }
 }

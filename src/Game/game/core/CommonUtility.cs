@@ -33,10 +33,29 @@ public static class CommonUtility
 
     public static bool IsIndexExist<T>(IReadOnlyCollection<T>? list, int index) => list is not null && index >= 0 && index < list.Count;
 
-    /// <summary>Rounds up to a multiple of the step.</summary>
-    public static float RoundToValue(float sourceValue, float roundedValue) => MathF.Ceiling(sourceValue / roundedValue) * roundedValue;
+    // A quotient this close to a whole number is that number: float noise must not round a multiple up a step.
+    private const double ROUNDING_TOLERANCE = 1e-4;
+    private const double DECIMAL_SAFE_STEPS = 1e18;
+    private const float DECIMAL_MIN_STEP = 1e-6f;
 
-    public static int RoundToValue(int sourceValue, int roundedValue) => (int)(roundedValue * MathF.Ceiling(sourceValue / (float)roundedValue));
+    /// <summary>Rounds up to a multiple of the step.</summary>
+    public static float RoundToValue(float sourceValue, float roundedValue)
+    {
+        double steps = CeilingSteps(sourceValue, roundedValue);
+        // Decimal keeps a step such as 0.001 exact, so a multiple reads back as itself.
+        if (double.IsFinite(steps) && Math.Abs(steps) < DECIMAL_SAFE_STEPS && Math.Abs(roundedValue) >= DECIMAL_MIN_STEP && float.IsFinite(roundedValue))
+            return (float)((decimal)steps * (decimal)roundedValue);
+        return (float)(steps * roundedValue);
+    }
+
+    public static int RoundToValue(int sourceValue, int roundedValue) => (int)(roundedValue * CeilingSteps(sourceValue, roundedValue));
+
+    private static double CeilingSteps(double sourceValue, double roundedValue)
+    {
+        double steps = sourceValue / roundedValue;
+        double nearest = Math.Round(steps);
+        return Math.Abs(steps - nearest) < ROUNDING_TOLERANCE ? nearest : Math.Ceiling(steps);
+    }
 
     /// <summary>Real roots of a x² + b x + c = 0, smaller first; both -1 when there are none.</summary>
     public static bool SolveQuadraticEquation(float a, float b, float c, out float minRoot, out float maxRoot)

@@ -2,6 +2,7 @@
 public sealed class GameScreen : GUIScreen
 {
     private bool isDistanceBarShown;
+    private TutorialSubScreen? tutorial;
 
     public static event Action? OnMainButtonClicked;
 
@@ -9,7 +10,12 @@ public sealed class GameScreen : GUIScreen
 
     public bool IsDistanceBarShown => isDistanceBarShown;
 
+    /// <summary>The hint overlay, built when the screen starts; none before.</summary>
+    public TutorialSubScreen? Tutorial => tutorial;
+
     public void ShowDistanceBar(bool isShowNeeded) => isDistanceBarShown = isShowNeeded;
+
+    protected override void Start() => tutorial = GetComponent<TutorialSubScreen>() ?? GameObject.AddComponent<TutorialSubScreen>();
 
     /// <summary>The main tap area went down.</summary>
     public void MainButtonClick() => OnMainButtonClicked?.Invoke();

@@ -8,12 +8,12 @@ namespace Tarn;
 /// </summary>
 public sealed class CheatController : StaticBehaviour, ICheatController
 {
-    [SerializeField] private GameObject? buttonActivateOptions;
-    [SerializeField] private GameObject? toggleDisableUI;
-    [SerializeField] private GameObject? toggleDisableADS;
-    [SerializeField] private GameObject? toggleForceOpenContent;
-    [SerializeField] private GameObject? toggleForcePurchases;
-    [SerializeField] private GameObject? toggleForceLikeSubscribe;
+    [SerializeField] private Button? buttonActivateOptions;
+    [SerializeField] private Toggle? toggleDisableUI;
+    [SerializeField] private Toggle? toggleDisableADS;
+    [SerializeField] private Toggle? toggleForceOpenContent;
+    [SerializeField] private Toggle? toggleForcePurchases;
+    [SerializeField] private Toggle? toggleForceLikeSubscribe;
     [SerializeField] private GameObject? bgObject;
     [SerializeField] private bool cheatBuild;
     [SerializeField] private bool disableUI;
@@ -23,6 +23,8 @@ public sealed class CheatController : StaticBehaviour, ICheatController
     [SerializeField] private bool forceLikeSubscribe;
 
     private bool showOptions;
+    private Action? activateButtonClicked;
+    private readonly List<(Toggle Toggle, Action<bool> Handler)> toggleHandlers = new();
 
     public override StaticType StaticType => StaticType.CheatController;
 
@@ -55,8 +57,8 @@ public sealed class CheatController : StaticBehaviour, ICheatController
         forceLikeSubscribe = isForceLikeSubscribe;
     }
 
-    public void SetPanelObjects(GameObject? openButton, GameObject? backdrop, GameObject? disableUIToggle, GameObject? disableADSToggle,
-        GameObject? forceOpenContentToggle, GameObject? forcePurchasesToggle, GameObject? forceLikeSubscribeToggle)
+    public void SetPanelObjects(Button? openButton, GameObject? backdrop, Toggle? disableUIToggle, Toggle? disableADSToggle,
+        Toggle? forceOpenContentToggle, Toggle? forcePurchasesToggle, Toggle? forceLikeSubscribeToggle)
     {
         buttonActivateOptions = openButton;
         bgObject = backdrop;
@@ -102,22 +104,65 @@ public sealed class CheatController : StaticBehaviour, ICheatController
         OnChangeOptions?.Invoke();
     }
 
+    /// <summary>The current value of a switch as the panel holds it (its editor value until a toggle changes it).</summary>
+    public bool GetOption(CheatOption option) => option switch
+    {
+        CheatOption.DisableUI => disableUI,
+        CheatOption.DisableADS => disableADS,
+        CheatOption.ForceOpenContent => forceOpenContent,
+        CheatOption.ForcePurchases => forcePurchases,
+        _ => forceLikeSubscribe,
+    };
+
     protected override void Start()
     {
-        if (buttonActivateOptions is not null)
-            CommonUtility.SetObjectActive(buttonActivateOptions, CheatBuid);
+        if (IsAlive(buttonActivateOptions))
+            CommonUtility.SetObjectActive(buttonActivateOptions!.GameObject, CheatBuid);
+        if (CheatBuid)
+        {
+            if (IsAlive(buttonActivateOptions))
+            {
+                activateButtonClicked ??= OnActivateButtonClick;
+                buttonActivateOptions!.Clicked += activateButtonClicked;
+            }
+            Bind(toggleDisableUI, CheatOption.DisableUI);
+            Bind(toggleDisableADS, CheatOption.DisableADS);
+            Bind(toggleForceOpenContent, CheatOption.ForceOpenContent);
+            Bind(toggleForcePurchases, CheatOption.ForcePurchases);
+            Bind(toggleForceLikeSubscribe, CheatOption.ForceLikeSubscribe);
+        }
         showOptions = false;
         ApplyVisibility();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (buttonActivateOptions is not null && activateButtonClicked is not null)
+            buttonActivateOptions.Clicked -= activateButtonClicked;
+        for (int i = 0; i < toggleHandlers.Count; i++)
+            toggleHandlers[i].Toggle.ValueChanged -= toggleHandlers[i].Handler;
+        toggleHandlers.Clear();
+        base.OnDestroy();
+    }
+
+    private void Bind(Toggle? toggle, CheatOption option)
+    {
+        if (!IsAlive(toggle))
+            return;
+        Action<bool> handler = value => OnToggleChanged(option, value);
+        toggle!.ValueChanged += handler;
+        toggleHandlers.Add((toggle, handler));
+        toggle.IsOn = GetOption(option);
     }
 
     private void ApplyVisibility()
     {
         SetVisible(bgObject);
-        SetVisible(toggleDisableUI);
-        SetVisible(toggleDisableADS);
-        SetVisible(toggleForceOpenContent);
-        SetVisible(toggleForcePurchases);
-        SetVisible(toggleForceLikeSubscribe);
+        SetVisible(toggleDisableUI?.GameObject);
+        SetVisible(toggleDisableADS?.GameObject);
+        SetVisible(toggleForceOpenContent?.GameObject);
+        SetVisible(toggleForcePurchases?.GameObject);
+        SetVisible(toggleForceLikeSubscribe?.GameObject);
     }
 
     private void SetVisible(GameObject? target)

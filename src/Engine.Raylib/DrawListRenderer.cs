@@ -1,0 +1,247 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineBlend = PolarBat.Engine.BlendMode;
+using RayColor = Raylib_cs.Color;
+
+namespace PolarBat.Engine.Raylib;
+
+/// <summary>
+/// Draws the world's draw list into the logical-screen render texture in the draw phase: textured, coloured
+/// triangles through rlgl, each material's blend mode, each renderer's clip rectangle as a scissor, and one batch
+/// per run of items that share texture, blend mode and clip.
+/// </summary>
+public sealed unsafe class DrawListRenderer : WorldSystem
+{
+    private const int QuadsPerChunk = 1024;
+
+    private readonly GpuTextures _textures = new();
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private uint _boundTexture;
+    private EngineBlend _boundBlend;
+    private bool _boundClip;
+    private Rect _boundClipRect;
+    private bool _stateValid;
+
+    public override int Order => 1000;
+
+    /// <summary>Batches drawn last frame (state changes that split the triangle stream).</summary>
+    public int BatchCount { get; private set; }
+
+    /// <summary>Triangles submitted last frame.</summary>
+    public int TriangleCount { get; private set; }
+
+    public int UploadedTextureCount => _textures.Count;
+
+    public RenderTexture2D Target => _target;
+
+    public Vector2 LogicalSize { get; private set; }
+
+    /// <summary>Makes the render texture the logical screen is drawn into; the window must be open.</summary>
+    public void CreateTarget(Vector2 logicalSize)
+    {
+        ReleaseTarget();
+        LogicalSize = logicalSize;
+        _target = Raylib_cs.Raylib.LoadRenderTexture((int)logicalSize.X, (int)logicalSize.Y);
+        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+        World.GetSystem<RenderSystem>().ScreenSize = logicalSize;
+    }
+
+    protected override void OnDraw()
+    {
+        if (!_hasTarget)
+            return;
+        var list = World.GetSystem<RenderSystem>().BuildDrawList();
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.ClearBackground(new RayColor(0, 0, 0, 255));
+        BatchCount = 0;
+        TriangleCount = 0;
+        _stateValid = false;
+        foreach (ref readonly var pass in list.Passes)
+        {
+            Clear(pass);
+            foreach (ref readonly var item in list.ItemsOf(pass))
+                DrawItem(item, pass.WorldToScreen);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib_cs.Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Raylib_cs.Raylib.EndTextureMode();
+    }
+
+    private void Clear(in CameraPass pass)
+    {
+        if (pass.ClearFlags != CameraClearFlags.SolidColor)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        var r = pass.PixelRect;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        Color32 c = pass.BackgroundColor;
+        Raylib_cs.Raylib.ClearBackground(new RayColor(c.R, c.G, c.B, (byte)255));
+        Rlgl.DisableScissorTest();
+        _stateValid = false;
+    }
+
+    private void DrawItem(in DrawItem item, Matrix4x4 worldToScreen)
+    {
+        var material = item.Material;
+        uint textureId = item.Texture is { } texture ? _textures.IdOf(texture) : Rlgl.GetTextureIdDefault();
+        if (textureId == 0)
+            return;
+        var blend = material?.BlendMode ?? EngineBlend.Alpha;
+        Bind(textureId, blend, item.HasClip, item.Clip);
+
+        var mesh = item.Mesh;
+        var m = item.LocalToWorld * worldToScreen;
+        float height = LogicalSize.Y;
+        var vertices = mesh.Vertices;
+        var uvs = mesh.Uv;
+        var colors = mesh.Colors;
+        var triangles = mesh.Triangles;
+        bool hasUv = uvs.Length == vertices.Length;
+        bool hasColor = colors.Length == vertices.Length;
+        var tint = material?.Color ?? Color.White;
+        if (blend == EngineBlend.Premultiplied)
+            tint = new Color(tint.R * tint.A, tint.G * tint.A, tint.B * tint.A, tint.A);
+        bool plainTint = tint == Color.White;
+        var uvScale = material?.MainTextureScale ?? Vector2.One;
+        var uvOffset = material?.MainTextureOffset ?? Vector2.Zero;
+        bool plainUv = material is null || material.HasIdentityUvTransform;
+        Color32 white = new(255, 255, 255, 255);
+
+        int t = 0;
+        while (t < triangles.Length)
+        {
+            int chunkEnd = Math.Min(triangles.Length, t + QuadsPerChunk * 6);
+            Rlgl.CheckRenderBatchLimit(((chunkEnd - t) / 3 + 1) * 4);
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin(DrawMode.Quads);
+            while (t < chunkEnd)
+            {
+                int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+                int d;
+                if (t + 5 < triangles.Length && triangles[t + 3] == a && triangles[t + 4] == c)
+                {
+                    d = triangles[t + 5];
+                    t += 6;
+                    TriangleCount += 2;
+                }
+                else
+                {
+                    d = c;
+                    t += 3;
+                    TriangleCount++;
+                }
+                Emit(a);
+                Emit(b);
+                Emit(c);
+                Emit(d);
+            }
+            Rlgl.End();
+        }
+
+        void Emit(int i)
+        {
+            var col = hasColor ? colors[i] : white;
+            if (!plainTint)
+                col = new Color32((byte)(col.R * tint.R + 0.5f), (byte)(col.G * tint.G + 0.5f), (byte)(col.B * tint.B + 0.5f), (byte)(col.A * tint.A + 0.5f));
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            var uv = hasUv ? uvs[i] : Vector2.Zero;
+            if (!plainUv)
+                uv = uv * uvScale + uvOffset;
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            var p = Vector3.Transform(vertices[i], m);
+            Rlgl.Vertex2f(p.X, height - p.Y);
+        }
+    }
+
+    private void Bind(uint texture, EngineBlend blend, bool clip, Rect clipRect)
+    {
+        bool sameClip = _boundClip == clip && (!clip || _boundClipRect == clipRect);
+        if (_stateValid && _boundTexture == texture && _boundBlend == blend && sameClip)
+            return;
+        BatchCount++;
+        if (!_stateValid || _boundBlend != blend)
+        {
+            Raylib_cs.Raylib.BeginBlendMode(blend switch
+            {
+                EngineBlend.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+                EngineBlend.Additive => Raylib_cs.BlendMode.Additive,
+                _ => Raylib_cs.BlendMode.Alpha,
+            });
+        }
+        if (!_stateValid || !sameClip)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (clip)
+            {
+                int x0 = (int)MathF.Floor(clipRect.XMin), y0 = (int)MathF.Floor(clipRect.YMin);
+                int x1 = (int)MathF.Ceiling(clipRect.XMax), y1 = (int)MathF.Ceiling(clipRect.YMax);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            }
+            else
+            {
+                Rlgl.DisableScissorTest();
+            }
+        }
+        _boundTexture = texture;
+        _boundBlend = blend;
+        _boundClip = clip;
+        _boundClipRect = clipRect;
+        _stateValid = true;
+    }
+
+    /// <summary>The logical screen's pixels, bottom row first (the texture convention), alpha forced opaque.</summary>
+    public Color32[] ReadPixels()
+    {
+        if (!_hasTarget)
+            throw new InvalidOperationException("No logical screen has been drawn yet.");
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            int w = image.Width, h = image.Height;
+            var pixels = new Color32[w * h];
+            var colors = Raylib_cs.Raylib.LoadImageColors(image);
+            try
+            {
+                for (int i = 0; i < pixels.Length; i++)
+                {
+                    var c = colors[i];
+                    pixels[i] = new Color32(c.R, c.G, c.B, 255);
+                }
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImageColors(colors);
+            }
+            return pixels;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private void ReleaseTarget()
+    {
+        if (!_hasTarget)
+            return;
+        _hasTarget = false;
+        if (Raylib_cs.Raylib.IsWindowReady())
+            Raylib_cs.Raylib.UnloadRenderTexture(_target);
+    }
+
+    /// <summary>Frees every GPU copy and the render texture; drawing stops until a new target is made.</summary>
+    public void ReleaseGpu()
+    {
+        _textures.Dispose();
+        ReleaseTarget();
+    }
+
+    protected override void OnDispose() => ReleaseGpu();
+}

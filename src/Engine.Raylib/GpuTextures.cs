@@ -1,0 +1,85 @@
+using Raylib_cs;
+using EngineTexture = PolarBat.Engine.Texture2D;
+
+namespace PolarBat.Engine.Raylib;
+
+/// <summary>GPU copies of engine textures: uploaded on first use, re-uploaded when changed, freed with their asset.</summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<EngineTexture> _onReleased;
+
+    public GpuTextures() => _onReleased = Forget;
+
+    public int Count => _entries.Count;
+
+    /// <summary>The GL id to draw <paramref name="texture"/> with (0 for a released one).</summary>
+    public uint IdOf(EngineTexture texture)
+    {
+        if (texture.IsReleased)
+            return 0;
+        if (_entries.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                Update(texture, entry.Id);
+                entry.Version = texture.Version;
+                _entries[texture] = entry;
+            }
+            return entry.Id;
+        }
+        uint id;
+        fixed (Color32* pixels = texture.Pixels)
+            id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            Log.Warning($"Texture \"{texture.Name}\" ({texture.Width}x{texture.Height}) could not be uploaded; it draws as white.");
+            id = Rlgl.GetTextureIdDefault();
+            _entries[texture] = new Entry(id, texture.Version, Owned: false);
+            texture.Released += _onReleased;
+            return id;
+        }
+        ApplySampling(texture, id);
+        _entries[texture] = new Entry(id, texture.Version, Owned: true);
+        texture.Released += _onReleased;
+        return id;
+    }
+
+    private static void Update(EngineTexture texture, uint id)
+    {
+        fixed (Color32* pixels = texture.Pixels)
+            Rlgl.UpdateTexture(id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+        ApplySampling(texture, id);
+    }
+
+    private static void ApplySampling(EngineTexture texture, uint id)
+    {
+        var handle = new Raylib_cs.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib_cs.Raylib.SetTextureFilter(handle, texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(handle, texture.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    private void Forget(EngineTexture texture)
+    {
+        if (!_entries.Remove(texture, out var entry))
+            return;
+        if (entry.Owned && Raylib_cs.Raylib.IsWindowReady())
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.UnloadTexture(entry.Id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, entry) in _entries)
+        {
+            texture.Released -= _onReleased;
+            if (entry.Owned && Raylib_cs.Raylib.IsWindowReady())
+                Rlgl.UnloadTexture(entry.Id);
+        }
+        _entries.Clear();
+    }
+
+    private record struct Entry(uint Id, int Version, bool Owned);
+}

@@ -1,0 +1,362 @@
+using System.Numerics;
+
+namespace PolarBat.Engine;
+
+public sealed partial class ParticleSystem
+{
+    private const float MinDuration = 1e-3f;
+
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Quaternion _inverseRotation = Quaternion.Identity;
+    private Vector3 _gravityStep;
+    private bool _gravityPerParticle;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+
+    /// <summary>One frame of scaled time, from the world's simulation phase.</summary>
+    internal void Tick(float deltaTime)
+    {
+        if (_state == State.Playing)
+            Advance(deltaTime * _main.SimulationSpeed);
+    }
+
+    private void Restart()
+    {
+        ClearParticles();
+        uint seed = _randomSeed;
+        if (_useAutoRandomSeed)
+        {
+            var source = (World ?? World.Current)?.Random;
+            seed = source?.NextUInt() ?? (uint)Engine.Random.Range(int.MinValue, int.MaxValue);
+        }
+        _random.Reset((int)seed);
+        _delayRemaining = MathF.Max(0f, _main.StartDelay.Evaluate(0f, _random.Value));
+        BeginLoop();
+    }
+
+    private void BeginLoop()
+    {
+        _emitting = true;
+        _time = 0f;
+        _emitAccumulator = 0f;
+        ResetBursts();
+    }
+
+    private void ResetBursts()
+    {
+        var bursts = _emission.Bursts;
+        if (_burstsFired.Length != bursts.Length)
+            _burstsFired = new int[bursts.Length];
+        else
+            Array.Clear(_burstsFired);
+    }
+
+    private void Advance(float dt)
+    {
+        if (!(dt > 0f))
+            return;
+        var transform = Transform;
+        _worldRotation = transform.Rotation;
+        _inverseRotation = Quaternion.Inverse(_worldRotation);
+        _gravityPerParticle = _main.GravityModifier.Mode != ParticleSystemCurveMode.Constant;
+        _gravityStep = _gravityPerParticle ? Vector3.Zero : SpaceGravity(_main.GravityModifier.ConstantMax);
+        _localToWorld = transform.LocalToWorldMatrix;
+
+        for (int i = 0; i < _count; i++)
+            Integrate(ref _particles[i], dt);
+        RemoveDead();
+
+        float remaining = dt;
+        if (_emitting && _delayRemaining > 0f)
+        {
+            float wait = MathF.Min(_delayRemaining, remaining);
+            _delayRemaining -= wait;
+            remaining -= wait;
+        }
+        while (_emitting && _delayRemaining <= 0f && remaining > 0f)
+        {
+            float duration = MathF.Max(_main.Duration, MinDuration);
+            float segment = MathF.Min(remaining, duration - _time);
+            EmitOver(_time, segment, dt - remaining, dt, duration);
+            _time += segment;
+            remaining -= segment;
+            if (_time >= duration - 1e-6f)
+            {
+                if (_main.Loop)
+                {
+                    _time = 0f;
+                    ResetBursts();
+                }
+                else
+                {
+                    _time = duration;
+                    _emitting = false;
+                }
+            }
+            if (segment <= 0f)
+                break;
+        }
+        if (!_emitting && _count == 0)
+            _state = State.Stopped;
+        Version++;
+    }
+
+    /// <summary>Emits what falls in loop time [start, start + length), ageing each particle from its own birth to the step's end.</summary>
+    private void EmitOver(float start, float length, float stepOffset, float stepLength, float duration)
+    {
+        if (!_emission.Enabled)
+            return;
+        float rate = _emission.RateOverTime.Evaluate(start / duration, _random.Value);
+        if (rate > 0f)
+        {
+            _emitAccumulator += rate * length;
+            int n = (int)_emitAccumulator;
+            _emitAccumulator -= n;
+            for (int k = 0; k < n; k++)
+            {
+                float bornAt = stepOffset + length * (k + 1) / n;
+                EmitOne(start + length * (k + 1) / n, duration, stepLength - bornAt, -1f);
+            }
+        }
+
+        var bursts = _emission.Bursts;
+        if (_burstsFired.Length != bursts.Length)
+            ResetBursts();
+        float end = start + length;
+        for (int b = 0; b < bursts.Length; b++)
+        {
+            ref readonly var burst = ref bursts[b];
+            float interval = MathF.Max(burst.RepeatInterval, 1e-3f);
+            int cycles = burst.Cycles > 0 ? burst.Cycles : int.MaxValue;
+            while (_burstsFired[b] < cycles)
+            {
+                float at = burst.Time + _burstsFired[b] * interval;
+                if (at >= end || at >= duration)
+                    break;
+                _burstsFired[b]++;
+                if (at < start)
+                    continue;
+                if (burst.Probability < 1f && _random.Value > burst.Probability)
+                    continue;
+                int count = _random.Range(Math.Min(burst.MinCount, burst.MaxCount), Math.Max(burst.MinCount, burst.MaxCount) + 1);
+                float age = stepLength - (stepOffset + at - start);
+                for (int k = 0; k < count; k++)
+                    EmitOne(at, duration, age, count > 1 ? (float)k / count : 0f);
+            }
+        }
+    }
+
+    /// <summary>Emits at <paramref name="bornAt"/> seconds into the loop; <paramref name="burstShare"/> is its place in a burst, or -1.</summary>
+    private void EmitOne(float bornAt, float duration, float age, float burstShare)
+    {
+        float loopTime = bornAt / duration;
+        // Every draw happens even for particles that are dropped, so the sequence never depends on the limit.
+        float lifetime = _main.StartLifetime.Evaluate(loopTime, _random.Value);
+        SampleShape(bornAt, loopTime, burstShare, out var position, out var direction);
+        float speed = _main.StartSpeed.Evaluate(loopTime, _random.Value);
+        float size = _main.StartSize.Evaluate(loopTime, _random.Value);
+        float rotation = _main.StartRotation.Evaluate(loopTime, _random.Value);
+        var color = _main.StartColor.Evaluate(loopTime, _random.Value);
+        uint seed = _random.NextUInt();
+        if (lifetime <= 0f || age >= lifetime || _count >= Math.Max(0, _main.MaxParticles))
+            return;
+
+        var velocity = direction * speed;
+        if (_main.SimulationSpace == ParticleSystemSimulationSpace.World)
+        {
+            position = Vector3.Transform(position, _localToWorld);
+            velocity = Vector3.Transform(velocity, _worldRotation);
+        }
+        if (_count == _particles.Length)
+            Array.Resize(ref _particles, Math.Min(Math.Max(16, _count * 2), Math.Max(16, _main.MaxParticles)));
+        ref var p = ref _particles[_count++];
+        p = new Particle
+        {
+            Position = position,
+            Velocity = velocity,
+            Rotation = rotation,
+            StartSize = size,
+            StartColor = color,
+            StartLifetime = lifetime,
+            RemainingLifetime = lifetime,
+            RandomSeed = seed,
+        };
+        if (age > 0f)
+            Integrate(ref p, age);
+    }
+
+    private void Integrate(ref Particle p, float dt)
+    {
+        p.RemainingLifetime -= dt;
+        if (p.RemainingLifetime <= 0f)
+            return;
+        float t = p.NormalizedAge;
+        var g = _gravityPerParticle
+            ? SpaceGravity(_main.GravityModifier.Evaluate(_time / MathF.Max(_main.Duration, MinDuration), Hash01(p.RandomSeed, 1)))
+            : _gravityStep;
+        p.Velocity += g * dt;
+        var velocity = p.Velocity;
+        var vol = _velocityOverLifetime;
+        if (vol.Enabled)
+        {
+            float r = Hash01(p.RandomSeed, 2);
+            var extra = new Vector3(vol.X.Evaluate(t, r), vol.Y.Evaluate(t, r), vol.Z.Evaluate(t, r));
+            if (vol.Space != _main.SimulationSpace)
+                extra = vol.Space == ParticleSystemSimulationSpace.Local
+                    ? Vector3.Transform(extra, _worldRotation)
+                    : Vector3.Transform(extra, _inverseRotation);
+            velocity += extra;
+        }
+        p.Position += velocity * dt;
+        if (_rotationOverLifetime.Enabled)
+            p.Rotation += _rotationOverLifetime.Z.Evaluate(t, Hash01(p.RandomSeed, 3)) * dt;
+    }
+
+    private Vector3 SpaceGravity(float modifier)
+    {
+        if (modifier == 0f)
+            return Vector3.Zero;
+        var g = Gravity * modifier;
+        return _main.SimulationSpace == ParticleSystemSimulationSpace.Local ? Vector3.Transform(g, _inverseRotation) : g;
+    }
+
+    private void RemoveDead()
+    {
+        int write = 0;
+        for (int read = 0; read < _count; read++)
+        {
+            if (_particles[read].RemainingLifetime <= 0f)
+                continue;
+            if (write != read)
+                _particles[write] = _particles[read];
+            write++;
+        }
+        if (write < _count)
+            _particles.AsSpan(write, _count - write).Clear();
+        _count = write;
+    }
+
+    private void SampleShape(float bornAt, float loopTime, float burstShare, out Vector3 position, out Vector3 direction)
+    {
+        var shape = _shape;
+        if (!shape.Enabled)
+        {
+            position = Vector3.Zero;
+            direction = Vector3.UnitZ;
+            return;
+        }
+        float radius = MathF.Abs(shape.Radius);
+        float thickness = Math.Clamp(shape.RadiusThickness, 0f, 1f);
+        float arc = shape.Arc * QuaternionUtil.Deg2Rad;
+        switch (shape.ShapeType)
+        {
+            case ParticleSystemShapeType.Sphere:
+            case ParticleSystemShapeType.Hemisphere:
+            {
+                var dir = RandomUnitVector();
+                if (shape.ShapeType == ParticleSystemShapeType.Hemisphere)
+                    dir.Z = MathF.Abs(dir.Z);
+                float inner = 1f - thickness;
+                float r = radius * MathF.Cbrt(inner * inner * inner + (1f - inner * inner * inner) * _random.Value);
+                position = dir * r;
+                direction = dir;
+                break;
+            }
+            case ParticleSystemShapeType.Circle:
+            case ParticleSystemShapeType.Cone:
+            {
+                float angle = arc * Pick(shape.ArcMode, shape.ArcSpeed, shape.ArcSpread, bornAt, loopTime, burstShare);
+                var around = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+                float inner = 1f - thickness;
+                float pick = Pick(shape.RadiusMode, shape.RadiusSpeed, shape.RadiusSpread, bornAt, loopTime, burstShare);
+                float share = MathF.Sqrt(inner * inner + (1f - inner * inner) * pick);
+                position = around * (radius * share);
+                if (shape.ShapeType == ParticleSystemShapeType.Circle)
+                {
+                    direction = around;
+                }
+                else
+                {
+                    float tilt = Math.Clamp(shape.Angle, 0f, 90f) * QuaternionUtil.Deg2Rad * share;
+                    direction = around * MathF.Sin(tilt) + Vector3.UnitZ * MathF.Cos(tilt);
+                }
+                break;
+            }
+            case ParticleSystemShapeType.Box:
+                position = new Vector3(_random.Value - 0.5f, _random.Value - 0.5f, _random.Value - 0.5f);
+                direction = Vector3.UnitZ;
+                break;
+            default:
+                position = new Vector3(radius * (2f * _random.Value - 1f), 0f, 0f);
+                direction = Vector3.UnitY;
+                break;
+        }
+        position *= shape.Scale;
+        if (shape.Rotation != Vector3.Zero)
+        {
+            var turn = QuaternionUtil.Euler(shape.Rotation);
+            position = Vector3.Transform(position, turn);
+            direction = Vector3.Transform(direction, turn);
+        }
+        position += shape.Position;
+    }
+
+    /// <summary>Where in [0, 1] along an arc or radius a particle is born.</summary>
+    private float Pick(ParticleSystemShapeMultiModeValue mode, MinMaxCurve speed, float spread, float bornAt, float loopTime, float burstShare)
+    {
+        float random = _random.Value;
+        float value = mode switch
+        {
+            ParticleSystemShapeMultiModeValue.Loop => Fraction(bornAt * speed.Evaluate(loopTime, random)),
+            ParticleSystemShapeMultiModeValue.PingPong => 1f - MathF.Abs(1f - 2f * Fraction(bornAt * speed.Evaluate(loopTime, random) * 0.5f)),
+            ParticleSystemShapeMultiModeValue.BurstSpread when burstShare >= 0f => burstShare,
+            _ => random,
+        };
+        if (spread > 0f)
+            value = MathF.Min(1f, MathF.Round(value / spread) * spread);
+        return value;
+    }
+
+    private static float Fraction(float v) => v - MathF.Floor(v);
+
+    private Vector3 RandomUnitVector()
+    {
+        float z = 2f * _random.Value - 1f;
+        float a = 2f * MathF.PI * _random.Value;
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    /// <summary>The particle's size now, after size over lifetime.</summary>
+    internal float CurrentSize(in Particle p) =>
+        _sizeOverLifetime.Enabled ? p.StartSize * _sizeOverLifetime.Size.Evaluate(p.NormalizedAge, Hash01(p.RandomSeed, 4)) : p.StartSize;
+
+    /// <summary>The particle's colour now, after colour over lifetime.</summary>
+    internal Color CurrentColor(in Particle p) =>
+        _colorOverLifetime.Enabled ? p.StartColor * _colorOverLifetime.Color.Evaluate(p.NormalizedAge, Hash01(p.RandomSeed, 5)) : p.StartColor;
+
+    /// <summary>The texture-sheet frame the particle shows now (0 without the module).</summary>
+    internal int CurrentFrame(in Particle p)
+    {
+        var sheet = _textureSheetAnimation;
+        if (!sheet.Enabled)
+            return 0;
+        int frames = Math.Max(1, sheet.NumTilesX) * Math.Max(1, sheet.NumTilesY);
+        float cycle = p.NormalizedAge * MathF.Max(sheet.Cycles, 0f);
+        cycle -= MathF.Floor(cycle);
+        float first = sheet.StartFrame.Evaluate(0f, Hash01(p.RandomSeed, 6));
+        int frame = (int)MathF.Floor(first + sheet.FrameOverTime.Evaluate(cycle, Hash01(p.RandomSeed, 7)) * frames);
+        frame %= frames;
+        return frame < 0 ? frame + frames : frame;
+    }
+
+    private static float Hash01(uint seed, uint salt)
+    {
+        uint h = seed ^ (salt * 0x9E3779B9u);
+        h ^= h >> 16;
+        h *= 0x7FEB352Du;
+        h ^= h >> 15;
+        h *= 0x846CA68Bu;
+        h ^= h >> 16;
+        return h / (float)uint.MaxValue;
+    }
+}

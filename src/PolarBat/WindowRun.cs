@@ -1,0 +1,46 @@
+using PolarBat.Engine;
+using PolarBat.Engine.Raylib;
+
+namespace PolarBat;
+
+/// <summary>Plays the world in the desktop window until it closes or the frame count is reached.</summary>
+internal static class WindowRun
+{
+    /// <summary>Opens the window, plugs in the platform's sound and clipboard, starts the game, then runs it.</summary>
+    public static int Run(World world, LaunchOptions options, Action startGame)
+    {
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(world, Resources.LoadSettings<DisplaySettings>().ToWindowOptions());
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"{e.Message} Run with --headless to play without a window.");
+            return 1;
+        }
+        using (host)
+        {
+            RaylibPlatformHooks.Install(world);
+            startGame();
+            host.Run(options.Frames);
+            int result = 0;
+            if (options.Screenshot is { } file)
+            {
+                try
+                {
+                    host.SaveScreenshot(file);
+                    Console.Out.WriteLine($"screenshot: {Path.GetFullPath(file)}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Console.Error.WriteLine($"The screenshot could not be written to \"{file}\": {e.Message}");
+                    result = 1;
+                }
+            }
+            host.Quit();
+            Console.Out.WriteLine($"frames: {host.FramesRun}");
+            return result;
+        }
+    }
+}

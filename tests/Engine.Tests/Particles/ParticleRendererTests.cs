@@ -1,0 +1,95 @@
+using System.Numerics;
+using static PolarBat.Engine.Tests.Particles.ParticleFixture;
+
+namespace PolarBat.Engine.Tests.Particles;
+
+public class ParticleRendererTests
+{
+    private static (ParticleSystem System, ParticleSystemRenderer Renderer) Drawn(Action<ParticleSystem> configure)
+    {
+        var ps = NewSystem(configure);
+        var renderer = ps.GameObject.AddComponent<ParticleSystemRenderer>();
+        renderer.SharedMaterial = new Material();
+        renderer.SortingOrder = 7;
+        return (ps, renderer);
+    }
+
+    [Fact]
+    public void Each_particle_is_a_quad_of_its_size_colour_and_sheet_frame_in_the_draw_list()
+    {
+        using var t = new TestWorld();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var (ps, renderer) = Drawn(p =>
+        {
+            p.Emission.RateOverTime = 0f;
+            p.Emission.Bursts = [new ParticleBurst(0f, 3)];
+            p.Main.StartLifetime = 2f;
+            p.Main.StartSize = 2f;
+            p.Main.StartColor = new Color(1f, 0f, 0f, 1f);
+            p.SizeOverLifetime.Enabled = true;
+            p.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0f));
+            p.TextureSheetAnimation.Enabled = true;
+            p.TextureSheetAnimation.NumTilesX = 2;
+            p.TextureSheetAnimation.NumTilesY = 2;
+        });
+        ps.Transform.Position = new Vector3(1f, 2f, 0f);
+
+        ps.Simulate(1.1f);
+        var list = t.World.GetSystem<RenderSystem>().BuildDrawList();
+
+        var item = Assert.Single(list.Items.ToArray(), i => i.Renderer == renderer);
+        Assert.Equal(7, item.SortingOrder);
+        var mesh = item.Mesh;
+        Assert.True(mesh.Triangles.Length >= 3 * 6);
+        // At 55% of its life the quad is 45% of its start size: 0.9 x 0.9 around the object.
+        Assert.True(Vector3.Distance(new Vector3(0.55f, 1.55f, 0f), mesh.Vertices[0]) < 1e-4f, $"{mesh.Vertices[0]}");
+        Assert.True(Vector3.Distance(new Vector3(1.45f, 2.45f, 0f), mesh.Vertices[2]) < 1e-4f, $"{mesh.Vertices[2]}");
+        Assert.Equal(new Color32(255, 0, 0, 255), mesh.Colors[0]);
+        // 55% through the sheet's four frames is frame 2: the bottom-left tile.
+        Assert.Equal(new Vector2(0f, 0f), mesh.Uv[0]);
+        Assert.Equal(new Vector2(0.5f, 0.5f), mesh.Uv[2]);
+    }
+
+    [Fact]
+    public void A_system_without_particles_draws_nothing()
+    {
+        using var t = new TestWorld();
+        var (_, renderer) = Drawn(p => p.Emission.RateOverTime = 0f);
+        t.StepFrames(2);
+        t.World.GetSystem<RenderSystem>().BuildDrawList();
+        Assert.Null(renderer.GetMesh());
+    }
+
+    [Fact]
+    public void Steady_frames_of_a_warm_effect_allocate_nothing()
+    {
+        using var t = new TestWorld();
+        new GameObject("camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        Drawn(p =>
+        {
+            p.Shape.Enabled = true;
+            p.Main.StartSpeed = new MinMaxCurve(1f, 2f);
+            p.Main.StartLifetime = new MinMaxCurve(0.5f, 1f);
+            p.Emission.RateOverTime = 200f;
+            p.ColorOverLifetime.Enabled = true;
+            p.RotationOverLifetime.Enabled = true;
+            p.RotationOverLifetime.Z = new MinMaxCurve(-90f, 90f);
+        });
+        var render = t.World.GetSystem<RenderSystem>();
+        for (int i = 0; i < 120; i++)
+        {
+            t.StepFrames(1);
+            render.BuildDrawList();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            t.StepFrames(1);
+            render.BuildDrawList();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

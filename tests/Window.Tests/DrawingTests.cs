@@ -1,0 +1,136 @@
+using System.Numerics;
+using PolarBat.Engine;
+using static PolarBat.Window.Tests.WindowScene;
+
+namespace PolarBat.Window.Tests;
+
+public class DrawingTests
+{
+    private static readonly Color32 Red = new(255, 0, 0, 255);
+    private static readonly Color32 Blue = new(0, 0, 255, 255);
+    private static readonly Color32 Grey = new(40, 40, 40, 255);
+
+    [WindowFact]
+    public void A_red_quad_lands_where_the_camera_says()
+    {
+        using var s = new WindowScene();
+        var camera = s.Camera(Grey);
+        s.Quad("red", new Vector3(2f, 1f, 0f), Vector2.One, Red);
+
+        s.Draw();
+
+        var centre = camera.WorldToScreenPoint(new Vector3(2f, 1f, 0f));
+        Assert.Equal(new Vector2(640f + 144f, 360f + 72f), new Vector2(centre.X, centre.Y));
+        AssertColor(Red, s.Pixel(centre.X, centre.Y));
+        AssertColor(Red, s.Pixel(centre.X - 35f, centre.Y + 35f));
+        AssertColor(Grey, s.Pixel(centre.X - 38f, centre.Y));
+        AssertColor(Grey, s.Pixel(centre.X, centre.Y + 38f));
+    }
+
+    [WindowFact]
+    public void A_higher_sorting_order_draws_over_a_lower_one_at_the_same_depth()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        s.Quad("red-on-top", Vector3.Zero, Vector2.One, Red, order: 3);
+        s.Quad("blue-below", Vector3.Zero, new Vector2(2f, 2f), Blue, order: 1);
+
+        s.Draw();
+
+        AssertColor(Red, s.Pixel(640, 360));
+        AssertColor(Blue, s.Pixel(640 + 50, 360));
+    }
+
+    [WindowFact]
+    public void A_clipped_renderer_stays_inside_its_rectangle()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        var quad = s.Quad("big", Vector3.Zero, new Vector2(30f, 20f), Red);
+        quad.ClipRect = new Rect(100f, 200f, 300f, 100f);
+
+        s.Draw();
+
+        AssertColor(Red, s.Pixel(100, 200));
+        AssertColor(Red, s.Pixel(399, 299));
+        AssertColor(Grey, s.Pixel(99, 250));
+        AssertColor(Grey, s.Pixel(400, 250));
+        AssertColor(Grey, s.Pixel(250, 199));
+        AssertColor(Grey, s.Pixel(250, 300));
+    }
+
+    [WindowFact]
+    public void Straight_premultiplied_and_additive_blending_give_the_expected_colours()
+    {
+        using var s = new WindowScene();
+        s.Camera(new Color(100f / 255f, 100f / 255f, 100f / 255f));
+        s.Quad("straight", new Vector3(-3f, 0f, 0f), Vector2.One, new Color32(255, 0, 0, 128), material: new Material { BlendMode = BlendMode.Alpha });
+        s.Quad("premultiplied", new Vector3(0f, 0f, 0f), Vector2.One, new Color32(128, 0, 0, 128), material: new Material { BlendMode = BlendMode.Premultiplied });
+        s.Quad("additive", new Vector3(3f, 0f, 0f), Vector2.One, new Color32(0, 200, 0, 128), material: new Material { BlendMode = BlendMode.Additive });
+        s.Quad("tinted", new Vector3(-6f, 0f, 0f), Vector2.One, new Color32(255, 255, 255, 255), material: new Material { Color = new Color(0f, 1f, 0f, 0.5f) });
+
+        s.Draw();
+
+        // straight: 255*0.502 + 100*0.498; premultiplied: 128 + 100*0.498; additive: 100 + 200*0.502
+        AssertColor(new Color32(178, 50, 50, 255), s.Pixel(640 - 216, 360), tolerance: 2);
+        AssertColor(new Color32(178, 50, 50, 255), s.Pixel(640, 360), tolerance: 2);
+        AssertColor(new Color32(100, 200, 100, 255), s.Pixel(640 + 216, 360), tolerance: 2);
+        AssertColor(new Color32(50, 178, 50, 255), s.Pixel(640 - 432, 360), tolerance: 2);
+    }
+
+    [WindowFact]
+    public void A_texture_is_sampled_the_right_way_up()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        var texture = new Engine.Texture2D(2, 2) { FilterMode = FilterMode.Point };
+        texture.SetPixel(0, 0, Red);
+        texture.SetPixel(1, 0, Red);
+        texture.SetPixel(0, 1, Blue);
+        texture.SetPixel(1, 1, Blue);
+        s.Quad("upright", Vector3.Zero, new Vector2(2f, 2f), new Color32(255, 255, 255, 255), material: new Material { MainTexture = texture });
+
+        s.Draw();
+
+        AssertColor(Red, s.Pixel(640, 360 - 36));
+        AssertColor(Blue, s.Pixel(640, 360 + 36));
+        Assert.Equal(1, s.Host.Renderer.UploadedTextureCount);
+        texture.Release();
+        Assert.Equal(0, s.Host.Renderer.UploadedTextureCount);
+    }
+
+    [WindowFact]
+    public void Text_draws_each_glyph_where_its_metrics_put_it()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        // Glyph A is the opaque 10 x 12 block at the page's top-left; the rest of the page is clear.
+        var page = new Engine.Texture2D(64, 64) { FilterMode = FilterMode.Point };
+        for (int y = 52; y < 64; y++)
+            for (int x = 0; x < 10; x++)
+                page.SetPixel(x, y, new Color32(255, 255, 255, 255));
+        var font = new BitmapFont("Test", 16, 20, 16, 64, 64,
+            [new BitmapGlyph('A', 0, 0, 10, 12, 1, 4, 11, 0, 15)], [], [page]);
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var label = new GameObject("Label", canvas.Transform).AddComponent<Label>();
+        label.Transform.Position = new Vector3(300f, 300f, 0f);
+        label.Size = new Vector2(200f, 60f);
+        label.Alignment = TextAnchor.UpperLeft;
+        label.Font = font;
+        label.Color = new Color(1f, 0f, 0f);
+        label.Text = "AA";
+
+        s.Draw();
+
+        // The rectangle's top-left is (200, 330): A spans x 201..211 and y 314..326, the second A 11 px on.
+        foreach (float x0 in new[] { 201f, 212f })
+        {
+            AssertColor(Red, s.Pixel(x0, 314));
+            AssertColor(Red, s.Pixel(x0 + 9, 325));
+            AssertColor(Grey, s.Pixel(x0 - 1, 320));
+            AssertColor(Grey, s.Pixel(x0 + 4, 313));
+            AssertColor(Grey, s.Pixel(x0 + 4, 326));
+        }
+        AssertColor(Grey, s.Pixel(222, 320));
+    }
+}

@@ -1,0 +1,119 @@
+using PolarBat.ContentGen.Art;
+using PolarBat.ContentGen.Audio;
+using PolarBat.ContentGen.Fonts;
+using PolarBat.ContentGen.Imaging;
+using PolarBat.ContentGen.Rigs;
+using SkiaSharp;
+
+namespace PolarBat.ContentGen;
+
+/// <summary>Makes every generated asset of the game under an output root laid out like the repository.</summary>
+public sealed class Generator
+{
+    public const string FontFile = "/usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf";
+    public const string FontLicence = "/usr/share/doc/fonts-comfortaa/copyright";
+    public static readonly int[] FontSizes = [32, 48, 80];
+
+    private readonly string root;
+    private readonly List<string> written = new();
+
+    public Generator(string root) => this.root = root;
+
+    public IReadOnlyList<string> Written => written;
+    public Dictionary<string, Atlas> Atlases { get; } = new();
+    public List<Rig> Rigs { get; } = new();
+    public Dictionary<string, (string Fnt, Atlas Page)> Fonts { get; } = new();
+
+    public static SKTypeface LoadFace()
+    {
+        if (!File.Exists(FontFile))
+            throw new FileNotFoundException($"The font is missing: install it with 'apt-get install fonts-comfortaa'.", FontFile);
+        return SKTypeface.FromFile(FontFile) ?? throw new InvalidOperationException("Cannot read " + FontFile);
+    }
+
+    public void Images(SKTypeface face)
+    {
+        CharacterAtlas();
+        ItemAtlas();
+        UiAtlas(face);
+    }
+
+    public void CharacterAtlas()
+    {
+        var characters = new List<SpriteArt>();
+        characters.AddRange(PenguinArt.Sprites());
+        characters.AddRange(BearArt.Sprites());
+        characters.AddRange(BatArt.Sprites());
+        characters.AddRange(SharkArt.Sprites());
+        WriteAtlas(Atlas.Build("characters", characters, 1));
+    }
+
+    public void ItemAtlas() => WriteAtlas(Atlas.Build("items", new List<SpriteArt>(ItemArt.Sprites()), 1));
+
+    public void UiAtlas(SKTypeface face)
+    {
+        var ui = new List<SpriteArt>(UiArt.Sprites(face));
+        ui.AddRange(BatArt.Icons());
+        WriteAtlas(Atlas.Build("ui", ui, 1));
+    }
+
+    public void RigFiles()
+    {
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest()];
+        foreach (var rig in rigs)
+        {
+            Rigs.Add(rig);
+            Write($"assets/Resources/Rigs/{rig.Name}.json", System.Text.Encoding.UTF8.GetBytes(rig.ToJson()));
+        }
+    }
+
+    public void FontFiles(SKTypeface face)
+    {
+        foreach (int size in FontSizes)
+        {
+            string name = "main_" + size;
+            var (fnt, page) = FontBaker.Bake(face, name, size);
+            Fonts[name] = (fnt, page);
+            Write($"assets/Resources/Fonts/{name}.fnt", System.Text.Encoding.UTF8.GetBytes(fnt));
+            Write($"assets/Resources/Fonts/{page.Name}.png", PngWriter.Encode(page.Image));
+        }
+        if (File.Exists(FontLicence))
+            Write("assets/Resources/Fonts/Comfortaa-LICENSE.txt", File.ReadAllBytes(FontLicence));
+    }
+
+    public void SoundFiles()
+    {
+        foreach (var (id, seconds, make) in SoundBank.All())
+        {
+            var buffer = Synth.Buffer(seconds);
+            make(buffer, new Noise(Noise.Seed(id)));
+            Synth.Loudness(buffer, SoundBank.LoudnessDb, SoundBank.PeakDb);
+            Write($"assets/Resources/Sounds/{id}.wav", Wav.Encode(Synth.TrimTail(buffer)));
+        }
+    }
+
+    public void MusicFiles()
+    {
+        for (int i = 0; i < SoundBank.MusicIds.Length; i++)
+        {
+            string id = SoundBank.MusicIds[i];
+            var wav = Wav.Encode(Music.Make(id));
+            Write($"assets/StreamingAssets/Music/{id}.ogg", OggEncoder.Encode(wav, 7100 + i));
+        }
+    }
+
+    private void WriteAtlas(Atlas atlas)
+    {
+        Atlases[atlas.Name] = atlas;
+        Write($"assets/Resources/Atlases/{atlas.Name}.png", PngWriter.Encode(atlas.Image));
+        Write($"assets/Resources/Atlases/{atlas.Name}.json", System.Text.Encoding.UTF8.GetBytes(atlas.ToJson()));
+    }
+
+    private void Write(string relative, byte[] bytes)
+    {
+        string path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        written.Add(relative);
+    }
+}
