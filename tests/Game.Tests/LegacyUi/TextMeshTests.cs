@@ -110,10 +110,10 @@ public class TextMeshTests
     }
 
     [Theory]
-    [InlineData(TextAnchor.UpperLeft, 0f, 0f - 2f)]
-    [InlineData(TextAnchor.MiddleCenter, -20f, 10f - 2f)]
-    [InlineData(TextAnchor.LowerRight, -40f, 20f - 2f)]
-    public void Anchors_place_the_text_around_the_origin(TextAnchor anchor, float left, float top)
+    [InlineData(TextMeshAnchor.UpperLeft, 0f, 0f - 2f)]
+    [InlineData(TextMeshAnchor.MiddleCenter, -20f, 10f - 2f)]
+    [InlineData(TextMeshAnchor.LowerRight, -40f, 20f - 2f)]
+    public void Anchors_place_the_text_around_the_origin(TextMeshAnchor anchor, float left, float top)
     {
         using var t = new TestWorld();
         var label = UiFixture.Text(t, "abcd", m => m.anchor = anchor);
@@ -177,7 +177,7 @@ public class TextMeshTests
         label.RepositionForCell(new LayoutCellInfo(GUILayouterType.Horizontal, AnchorType.Right, new Rect(0f, 0f, 300f, 80f)));
         Assert.Equal(300f, label.MaxTextLength);
         Assert.Equal(80f, label.MaxTextHeight);
-        Assert.Equal(TextAnchor.MiddleRight, label.anchor);
+        Assert.Equal(TextMeshAnchor.MiddleRight, label.anchor);
         Assert.Equal(150f, label.Transform.LocalPosition.X);
     }
 

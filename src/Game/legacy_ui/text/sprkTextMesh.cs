@@ -74,7 +74,7 @@ public class sprkTextMesh : sprkBaseMesh, ISpriteCollectionForceBuild, ILayoutCe
         set { data.useGradient = value; SetNeedUpdate(UpdateFlags.UpdateAll); }
     }
 
-    public TextAnchor anchor
+    public TextMeshAnchor anchor
     {
         get => data.anchor;
         set { data.anchor = value; SetNeedUpdate(UpdateFlags.UpdateAll); }
@@ -202,11 +202,11 @@ public class sprkTextMesh : sprkBaseMesh, ISpriteCollectionForceBuild, ILayoutCe
         MaxTextHeight = info.cellRect.Height;
         anchor = info.anchor switch
         {
-            AnchorType.Top => TextAnchor.UpperCenter,
-            AnchorType.Bottom => TextAnchor.LowerCenter,
-            AnchorType.Left => TextAnchor.MiddleLeft,
-            AnchorType.Right => TextAnchor.MiddleRight,
-            _ => TextAnchor.MiddleCenter,
+            AnchorType.Top => TextMeshAnchor.UpperCenter,
+            AnchorType.Bottom => TextMeshAnchor.LowerCenter,
+            AnchorType.Left => TextMeshAnchor.MiddleLeft,
+            AnchorType.Right => TextMeshAnchor.MiddleRight,
+            _ => TextMeshAnchor.MiddleCenter,
         };
         var t = CachedTransform;
         var p = t.LocalPosition;

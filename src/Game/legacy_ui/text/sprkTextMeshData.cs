@@ -26,7 +26,7 @@ public sealed class sprkTextMeshData
     public Color colorS = Color.White;
     public bool useGradient;
     public int textureGradient;
-    public TextAnchor anchor = TextAnchor.MiddleCenter;
+    public TextMeshAnchor anchor = TextMeshAnchor.MiddleCenter;
     public int renderLayer;
     public bool kerning;
     public int prewarmedCharactersCount;

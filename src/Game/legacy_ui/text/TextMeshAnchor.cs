@@ -1,5 +1,5 @@
 /// <summary>Where a text mesh's origin sits on its text.</summary>
-public enum TextAnchor
+public enum TextMeshAnchor
 {
     UpperLeft = 0,
     UpperCenter = 1,
