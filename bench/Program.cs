@@ -8,6 +8,7 @@ var benches = new (string Name, Action Run)[]
     ("capsule", CapsuleCastBench.Run),
     ("particles", ParticleBench.Run),
     ("skeleton", SkeletonBench.Run),
+    ("render", RenderBench.Run),
     ("framework", FrameworkBench.Run),
 };
 bool ran = false;
