@@ -10,11 +10,12 @@ namespace PolarBat.Engine.Raylib;
 /// The desktop window: runs a world frame by frame, feeds it the mouse (left button = touch finger 0), scroll and
 /// keys (Escape = back), turns minimise and focus changes into pause and focus notices and closing into a quit with
 /// save, and shows the logical screen scaled into the window with letterboxing. F11 toggles full screen.
-/// Only one window can be open at a time.
+/// Only one host can own the window at a time.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     private static bool _open;
+    private static bool _nativeOpen;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly InputSystem _input;
@@ -25,27 +26,39 @@ public sealed class WindowHost : IDisposable
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
-    /// <summary>Opens the window; throws when there is no display or OpenGL to open it on.</summary>
+    /// <summary>Opens the window (or takes over one kept open); throws when there is no display or OpenGL to open it on.</summary>
     public WindowHost(World world, WindowOptions? options = null, bool uncappedFrameRate = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new WindowOptions();
         if (_open)
             throw new InvalidOperationException("A window is already open; dispose it first.");
+        if (!HasDisplay())
+            throw new InvalidOperationException("The window could not be opened: there is no display (DISPLAY or WAYLAND_DISPLAY is not set).");
         World = world;
         Options = options;
         _uncapped = uncappedFrameRate;
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Hidden)
-            flags |= ConfigFlags.HiddenWindow;
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
-        if (!Rl.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened: no display or OpenGL 3.3 driver was found.");
+        if (_nativeOpen)
+        {
+            // Reopening a native window right after closing one is not reliable; a kept window is reused instead.
+            Rl.SetWindowTitle(options.Title);
+            Rl.SetWindowSize(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight));
+        }
+        else
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.Hidden)
+                flags |= ConfigFlags.HiddenWindow;
+            Rl.SetConfigFlags(flags);
+            Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
+            if (!Rl.IsWindowReady())
+                throw new InvalidOperationException("The window could not be opened: no display or OpenGL 3.3 driver was found.");
+            _nativeOpen = true;
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetWindowMinSize(160, 90);
+        }
         _open = true;
-        Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetWindowMinSize(160, 90);
         Renderer = new DrawListRenderer();
         world.AddSystem(Renderer);
         Renderer.CreateTarget(options.LogicalSize);
@@ -53,6 +66,12 @@ public sealed class WindowHost : IDisposable
         ApplyFrameRate();
         _lastFrame = _clock.Elapsed.TotalSeconds;
     }
+
+    /// <summary>False where a window surely cannot open (Linux without a display server); the native layer would crash trying.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public World World { get; }
     public WindowOptions Options { get; }
@@ -203,10 +222,14 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         if (_open)
         {
-            // The world's draw system frees its textures on world dispose; free what is left while GL still lives.
+            // Free the GPU copies while GL still lives; the world may outlive the window.
             Renderer.ReleaseGpu();
-            Rl.CloseWindow();
             _open = false;
+            if (Options.CloseWindowOnDispose)
+            {
+                Rl.CloseWindow();
+                _nativeOpen = false;
+            }
         }
     }
 }

@@ -5,7 +5,7 @@ namespace PolarBat.Engine;
 /// <summary>Exact distance, overlap and sweep tests between rounded convex cores.</summary>
 internal static class ShapeMath2D
 {
-    private const int MaxHull = 16;
+    private const int MaxHull = 8;
 
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
@@ -318,8 +318,8 @@ internal static class ShapeMath2D
             {
                 var v = hull[i];
                 float b = Vector2.Dot(direction, v);
-                float c = v.LengthSquared() - radius * radius;
-                float disc = b * b - c;
+                // Measured from the ray's closest approach, so far-away shapes keep their precision.
+                float disc = radius * radius - (v - direction * b).LengthSquared();
                 if (disc < 0f)
                     continue;
                 float t = b - MathF.Sqrt(disc);

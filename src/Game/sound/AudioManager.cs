@@ -10,11 +10,14 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     public const string MUSIC_KEY = "music_key";
     public const string SOUNDS_KEY = "sounds_key";
 
+    // Only the recent requests are kept: a long session must not grow the lists without end.
+    private const int REQUEST_HISTORY_LIMIT = 256;
+
     private readonly List<string> pendingPlays = new();
     private readonly List<string> playedAudioKeys = new();
     private readonly List<string> stoppedAudioKeys = new();
 
-    /// <summary>Every sound id played since the manager was made, in order.</summary>
+    /// <summary>The sound ids played most recently, oldest first.</summary>
     public IReadOnlyList<string> PlayedAudioKeys => playedAudioKeys;
 
     public IReadOnlyList<string> StoppedAudioKeys => stoppedAudioKeys;
@@ -35,7 +38,7 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     public void StopAudioWithKey(string audioKey, float fade)
     {
         if (!string.IsNullOrEmpty(audioKey))
-            stoppedAudioKeys.Add(audioKey);
+            Remember(stoppedAudioKeys, audioKey);
     }
 
     public void DisableMusic() => CustomPlayerPrefs.SetBool(MUSIC_KEY, false);
@@ -46,7 +49,15 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     {
         if (pendingPlays.Count == 0)
             return;
-        playedAudioKeys.AddRange(pendingPlays);
+        for (int i = 0; i < pendingPlays.Count; i++)
+            Remember(playedAudioKeys, pendingPlays[i]);
         pendingPlays.Clear();
+    }
+
+    private static void Remember(List<string> history, string audioKey)
+    {
+        if (history.Count >= REQUEST_HISTORY_LIMIT)
+            history.RemoveAt(0);
+        history.Add(audioKey);
     }
 }

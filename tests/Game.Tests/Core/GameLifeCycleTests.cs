@@ -185,4 +185,27 @@ public class GameLifeCycleTests
 
         Assert.Equal([(GUIPopupType.Pause, "game_suspend")], heard);
     }
+
+    [Fact]
+    public void Steady_frames_of_the_running_game_allocate_nothing_even_during_a_ramp()
+    {
+        using var t = new TestWorld();
+        var game = GameStartup.Run(t, hitTutorialFinished: true);
+        t.StepFrames(30);
+        game.ChangeTimeScale(1f, 0.5f, 4f);
+        t.StepFrames();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.StepFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 2272, 1280, 720f / 1280f)]
+    [InlineData(2560, 1440, 2272, 1280, 2560f / 2272f)]
+    [InlineData(1280, 720, 0, 0, 1f)]
+    public void The_default_zoom_compares_the_screen_with_the_layout(int sw, int sh, int lw, int lh, float expected) =>
+        Assert.Equal(expected, GameManager.ComputeCameraZoom(sw, sh, lw, lh), 1e-5f);
 }

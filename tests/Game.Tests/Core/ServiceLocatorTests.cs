@@ -130,4 +130,21 @@ public class ServiceLocatorTests
         Assert.True(t.LogCapture.Contains(LogLevel.Warning, "Key was not found 'value'"));
         Assert.True(t.LogCapture.Contains(LogLevel.Warning, "Can't convert 's' to format 'String', it 'Int32'"));
     }
+
+    [Fact]
+    public void A_global_scale_is_the_world_scale_whatever_the_local_scale_was()
+    {
+        using var t = new TestWorld();
+        var parent = t.Create("Parent");
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2f, 4f, 1f);
+        var child = new GameObject("Child", parent.Transform);
+        child.Transform.LocalScale = new System.Numerics.Vector3(3f, 3f, 3f);
+
+        child.Transform.SetGlobalScale(System.Numerics.Vector3.One);
+        Assert.Equal(1f, child.Transform.LossyScale.X, 1e-5f);
+        Assert.Equal(1f, child.Transform.LossyScale.Y, 1e-5f);
+
+        child.Transform.SetGlobalScale(System.Numerics.Vector3.One, new System.Numerics.Vector3(2f, 1f, 1f));
+        Assert.Equal(2f, child.Transform.LossyScale.X, 1e-5f);
+    }
 }

@@ -5,7 +5,8 @@ namespace PolarBat.ContentGen.Audio;
 /// <summary>Every sound id of the game with the archetype recipe that makes it.</summary>
 public static class SoundBank
 {
-    public const float PeakDb = -3f;
+    public const float PeakDb = -1.2f;
+    public const float LoudnessDb = -15f;
 
     public static readonly string[] MusicIds = ["main_menu_theme", "main_theme"];
 

@@ -160,6 +160,31 @@ public static class Synth
         }
     }
 
+    /// <summary>
+    /// Matches loudness across effects: the loudest 100 ms reaches the target level unless that would push the peak
+    /// above the ceiling, so a click and a shout sit together and nothing clips.
+    /// </summary>
+    public static void Loudness(float[] b, float targetRmsDb, float peakCeilingDb)
+    {
+        Normalise(b, peakCeilingDb);
+        int window = Rate / 10;
+        double loudest = 0;
+        for (int start = 0; start < Math.Max(1, b.Length - window); start += window / 2)
+        {
+            double sum = 0;
+            int end = Math.Min(b.Length, start + window);
+            for (int i = start; i < end; i++)
+                sum += b[i] * b[i];
+            loudest = Math.Max(loudest, sum / window);
+        }
+        if (loudest <= 0)
+            return;
+        float rmsDb = 10 * MathF.Log10((float)loudest);
+        float gain = MathF.Min(1, MathF.Pow(10, (targetRmsDb - rmsDb) / 20));
+        for (int i = 0; i < b.Length; i++)
+            b[i] *= gain;
+    }
+
     /// <summary>Drops the inaudible tail (below -54 dBFS) so short effects stay small, fading out over 10 ms.</summary>
     public static float[] TrimTail(float[] b)
     {

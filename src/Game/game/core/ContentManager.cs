@@ -74,7 +74,7 @@ public sealed class ContentManager : SingletonBehaviour<ContentManager>
                 matchingObstacles.Add(template);
         if (matchingObstacles.Count == 0)
             return null;
-        var chosen = matchingObstacles[PolarBat.Engine.Random.Range(0, matchingObstacles.Count)];
+        var chosen = matchingObstacles.RandomObject();
         matchingObstacles.Clear();
         return chosen;
     }

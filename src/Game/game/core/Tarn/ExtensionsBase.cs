@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using PolarBat.Engine;
 
 namespace Tarn;
@@ -93,7 +94,21 @@ public static class ExtensionsBase
         return defaultValue;
     }
 
-    public static System.Numerics.Vector2 XZ(this System.Numerics.Vector3 vector) => new(vector.X, vector.Z);
+    public static Vector2 XZ(this Vector3 vector) => new(vector.X, vector.Z);
+
+    /// <summary>Sets the local scale so that the object's world scale along its axes is <paramref name="scale"/>.</summary>
+    public static void SetGlobalScale(this Transform transform, Vector3 scale) => SetGlobalScale(transform, scale, Vector3.One);
+
+    /// <summary>As <see cref="SetGlobalScale(Transform, Vector3)"/>, each axis further multiplied by <paramref name="globalScale"/>.</summary>
+    public static void SetGlobalScale(this Transform transform, Vector3 scale, Vector3 globalScale)
+    {
+        // Measured on the parent, so the result does not depend on the scale the object had before.
+        var toParent = transform.Parent?.WorldToLocalMatrix ?? Matrix4x4.Identity;
+        transform.LocalScale = new Vector3(
+            scale.X * new Vector3(toParent.M11, toParent.M12, toParent.M13).Length() * globalScale.X,
+            scale.Y * new Vector3(toParent.M21, toParent.M22, toParent.M23).Length() * globalScale.Y,
+            scale.Z * new Vector3(toParent.M31, toParent.M32, toParent.M33).Length() * globalScale.Z);
+    }
 
     public static bool IsNullOrEmpty(this string? text) => string.IsNullOrEmpty(text);
 }
