@@ -45,4 +45,7 @@ public class TweenPosition : Tweener
         }
         base.Awake();
     }
+
+    private static Vector3 RecalculatePosition(Vector3 v) =>
+        SizeHelper.RecalculatePosition(v, SizeFactor.TwoFactor, RoundFloatEnum.DontRoundFloat);
 }
