@@ -1,3 +1,4 @@
+using Modules.Legacy.TextureManagement.Batching;
 using PolarBat.Engine;
 
 namespace Modules.Legacy.Tweens;
