@@ -72,7 +72,8 @@ public static class ContactSheet
         foreach (var rig in g.Rigs)
         {
             var atlas = g.Atlases[rig.Atlas.Substring("Atlases/".Length)];
-            using var bmp = atlas.Image.ToSkiaBitmap();
+            using var atlasBitmap = atlas.Image.ToSkiaBitmap();
+            using var bmp = SKImage.FromBitmap(atlasBitmap);
             var frames = new List<(string? Anim, float Time, string Skin)>();
             foreach (var a in rig.Animations)
             {
@@ -95,27 +96,36 @@ public static class ContactSheet
                     frames.Add(("attack", time, "default"));
             }
             bool big = rig.Name == "bear" || rig.Name == "penguin" || rig.Name == "shark";
-            int cell = big ? (rig.Name == "penguin" ? 300 : 420) : 160, cols = 8;
-            int rows = (frames.Count + cols - 1) / cols;
-            var sheet = RgbaImage.Render(cols * cell, rows * cell, c =>
+            int cell = big ? (rig.Name == "penguin" ? 260 : 520) : 160, cols = big ? (rig.Name == "penguin" ? 6 : 4) : 8;
+            // Pages small enough to inspect at full size.
+            int perPage = cols * (big ? 3 : 2);
+            for (int first = 0, page = 1; first < frames.Count; first += perPage, page++)
             {
-                c.Clear(new SKColor(0xA9, 0xD0, 0xEA));
-                using var ground = new SKPaint { Color = Palette.Snow };
-                using var label = new SKPaint { Color = Palette.Outline, IsAntialias = true };
-                using var font = new SKFont(face, 16);
-                for (int i = 0; i < frames.Count; i++)
+                int count = Math.Min(perPage, frames.Count - first);
+                int rows = (count + cols - 1) / cols;
+                int offset = first;
+                var sheet = RgbaImage.Render(cols * cell, rows * cell, c =>
                 {
-                    float x = i % cols * cell, y = i / cols * cell;
-                    c.DrawRect(x, y + cell * 0.78f, cell, cell * 0.22f, ground);
-                    c.Save();
-                    c.Translate(x + cell / 2f, y + cell * 0.78f);
-                    c.Scale(1, -1);
-                    RigPreview.Draw(c, rig, atlas, bmp, frames[i].Anim, frames[i].Time, frames[i].Skin);
-                    c.Restore();
-                    c.DrawText(frames[i].Skin == "default" ? frames[i].Anim ?? "setup" : frames[i].Skin, x + 6, y + cell - 8, font, label);
-                }
-            });
-            File.WriteAllBytes(Path.Combine(dir, $"rig_{rig.Name}.png"), PngWriter.Encode(sheet));
+                    c.Clear(new SKColor(0xA9, 0xD0, 0xEA));
+                    using var ground = new SKPaint { Color = Palette.Snow };
+                    using var label = new SKPaint { Color = Palette.Outline, IsAntialias = true };
+                    using var font = new SKFont(face, 16);
+                    for (int i = 0; i < count; i++)
+                    {
+                        var f = frames[offset + i];
+                        float x = i % cols * cell, y = i / cols * cell;
+                        c.Save();
+                        c.ClipRect(SKRect.Create(x, y, cell, cell));
+                        c.DrawRect(x, y + cell * 0.8f, cell, cell * 0.2f, ground);
+                        c.Translate(x + cell / 2f, y + cell * 0.8f);
+                        c.Scale(1, -1);
+                        RigPreview.Draw(c, rig, atlas, bmp, f.Anim, f.Time, f.Skin);
+                        c.Restore();
+                        c.DrawText(f.Skin == "default" ? f.Anim ?? "setup" : f.Skin, x + 6, y + cell - 8, font, label);
+                    }
+                });
+                File.WriteAllBytes(Path.Combine(dir, $"rig_{rig.Name}_{page}.png"), PngWriter.Encode(sheet));
+            }
         }
     }
 }
