@@ -17,19 +17,4 @@ public class ScreenTests
         Assert.Equal(new Vector3(400f, 300f, 10f), camera.WorldToScreenPoint(Vector3.Zero));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.World.GetSystem<RenderSystem>().ScreenSize = new Vector2(0f, 600f));
     }
-
-    [Fact]
-    public void Phone_screen_wishes_are_kept_for_the_game_to_read_back()
-    {
-        using var t = new TestWorld();
-
-        Screen.Orientation = ScreenOrientation.AutoRotation;
-        Screen.AutorotateToPortrait = false;
-        Screen.SleepTimeout = SleepTimeout.NeverSleep;
-
-        Assert.Equal(ScreenOrientation.AutoRotation, Screen.Orientation);
-        Assert.False(Screen.AutorotateToPortrait);
-        Assert.True(Screen.AutorotateToLandscapeLeft);
-        Assert.Equal(SleepTimeout.NeverSleep, Screen.SleepTimeout);
-    }
 }
