@@ -63,6 +63,7 @@ public sealed class WindowHost : IDisposable
         world.AddSystem(Renderer);
         Renderer.CreateTarget(options.LogicalSize);
         _input = world.GetSystem<InputSystem>();
+        world.GetSystem<ScreenInfo>().Dpi = MonitorDpi();
         ApplyFrameRate();
         _lastFrame = _clock.Elapsed.TotalSeconds;
     }
@@ -204,6 +205,16 @@ public sealed class WindowHost : IDisposable
         Rl.ClearBackground(new RayColor(0, 0, 0, 255));
         Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(dest.X, dest.Y, dest.Z, dest.W), Vector2.Zero, 0f, new RayColor(255, 255, 255, 255));
         Rl.EndDrawing();
+    }
+
+    /// <summary>The monitor's density from its reported physical width, or the desktop default when it reports none.</summary>
+    private static float MonitorDpi()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int millimetres = Rl.GetMonitorPhysicalWidth(monitor);
+        int pixels = Rl.GetMonitorWidth(monitor);
+        float dpi = millimetres > 0 && pixels > 0 ? pixels * 25.4f / millimetres : ScreenInfo.DefaultDpi;
+        return float.IsFinite(dpi) && dpi is > 30f and < 1000f ? dpi : ScreenInfo.DefaultDpi;
     }
 
     private void ApplyFrameRate()

@@ -87,6 +87,13 @@ public sealed class Generator
         {
             var buffer = Synth.Buffer(seconds);
             make(buffer, new Noise(Noise.Seed(id)));
+            if (SoundBank.LoopIds.Contains(id))
+            {
+                var loop = Synth.SeamlessLoop(buffer);
+                Synth.Loudness(loop, SoundBank.LoudnessDb, SoundBank.PeakDb, fadeOut: false);
+                Write($"assets/Resources/Sounds/{id}.wav", Wav.Encode(loop));
+                continue;
+            }
             Synth.Loudness(buffer, SoundBank.LoudnessDb, SoundBank.PeakDb);
             Write($"assets/Resources/Sounds/{id}.wav", Wav.Encode(Synth.TrimTail(buffer)));
         }
