@@ -18,7 +18,7 @@ public static class RunStartup
         Finished,
     }
 
-    public static GameManager Run(TestWorld t, Tutorials tutorials = Tutorials.Finished)
+    public static GameManager Boot(TestWorld t, Tutorials tutorials = Tutorials.Finished)
     {
         if (tutorials != Tutorials.Fresh)
         {
@@ -44,13 +44,59 @@ public static class RunStartup
         ContentManager.Instance!.SetTemplates([penguin], [bear], null, null, null);
     }
 
-    public static Level Level => LevelsManager.Instance!.CurrentLevel!;
+    public static Level CurrentLevel => LevelsManager.Instance!.CurrentLevel!;
 
-    public static ScriptedPenguin Penguin => (ScriptedPenguin)Level.CurrentFlyingCharacter!;
+    public static ScriptedPenguin Penguin => (ScriptedPenguin)CurrentLevel.CurrentFlyingCharacter!;
 
-    public static ScriptedBear Bear => (ScriptedBear)Level.CurrentBeatingCharacter!;
+    public static ScriptedBear Bear => (ScriptedBear)CurrentLevel.CurrentBeatingCharacter!;
 
-    public static GameScreen GameScreen => GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
+    public static GameScreen CurrentGameScreen => GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
 
     public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / TestWorld.DefaultStep);
+
+    /// <summary>Gives the popup manager templates of the types, so requests for them open and can be seen.</summary>
+    public static void AddPopupTemplates(params GUIPopupType[] types)
+    {
+        foreach (var type in types)
+        {
+            var popup = GameObject.CreateTemplate(type + "Popup").AddComponent<GUIPopup>();
+            popup.PopupType = type;
+            GUIPopupManager.Instance!.AddPopupTemplate(popup);
+        }
+    }
+
+    /// <summary>The open popup of the type, or none.</summary>
+    public static GUIPopup? OpenPopup(GUIPopupType type)
+    {
+        foreach (var popup in GUIPopupManager.Instance!.GetComponentsInChildren<GUIPopup>())
+            if (popup.PopupType == type && !popup.IsDestroyed && popup.IsShown)
+                return popup;
+        return null;
+    }
+
+    /// <summary>From the menu to the bear winding up: the start button, then the level's own press.</summary>
+    public static void StartRun(TestWorld t, GameManager gameManager)
+    {
+        gameManager.StartGame(false);
+        t.StepFrames();
+    }
+
+    /// <summary>A tap, then the beat's hit moment: the kick.</summary>
+    public static void Kick(TestWorld t)
+    {
+        CurrentGameScreen.MainButtonClick();
+        ScriptedBear.HitMoment();
+        t.StepFrames();
+    }
+
+    /// <summary>The penguin flies the distance (at a score multiplier of 1) and its flight ends there.</summary>
+    public static void FlyAndFinish(TestWorld t, float distance, FlyingCharacterDeathType deathType = FlyingCharacterDeathType.Slide)
+    {
+        var penguin = Penguin;
+        float startX = RunTemplates.FlyingCharacterMark.X;
+        penguin.Transform.Position = new System.Numerics.Vector3(startX - distance, 0f, 0f);
+        t.StepFrames();
+        penguin.FinishAt(startX - distance, deathType);
+        t.StepFrames();
+    }
 }

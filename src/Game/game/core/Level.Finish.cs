@@ -9,6 +9,8 @@ public sealed partial class Level
     public const string RENEW_LEVEL_WITH_TUTORIAL_REASON = "renew_level_with_tutorial";
     public const string WHACK_FINISHED_REASON = "whack_finished";
 
+    private bool isEndingLevel;
+
     /// <summary>Rebuilds the attempt in place.</summary>
     public void RestartLevel()
     {
@@ -118,7 +120,23 @@ public sealed partial class Level
 
     private void RenewLevel() => EndLevel(RENEW_LEVEL_WITH_TUTORIAL_REASON, RENEW_LEVEL_REASON);
 
+    // The screen switch below hides the result screen again; a run ends only once.
     private void EndLevel(string tutorialReason, string menuReason)
+    {
+        if (isEndingLevel)
+            return;
+        isEndingLevel = true;
+        try
+        {
+            SwitchAndRestart(tutorialReason, menuReason);
+        }
+        finally
+        {
+            isEndingLevel = false;
+        }
+    }
+
+    private void SwitchAndRestart(string tutorialReason, string menuReason)
     {
         var screens = GUIScreenManager.Instance;
         if (TutorialManager.Instance is { IsHitTutorialActive: true })
