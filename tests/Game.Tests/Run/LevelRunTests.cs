@@ -336,6 +336,7 @@ public class LevelRunTests
     public void A_level_without_a_start_scene_reports_it_and_stays_in_the_menu()
     {
         using var t = new TestWorld();
+        StoreTutorials(Tutorials.Finished);
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         BackgroundManager.Instance!.SetBackgroundTemplates([RunTemplates.CreateLocationTemplate(BackgroundType.SnowArcticLocation)]);
         t.RunUntil(() => gameManager.IsRunning, MaxStartupFrames, "the first tick");

@@ -20,6 +20,15 @@ public static class RunStartup
 
     public static GameManager Boot(TestWorld t, Tutorials tutorials = Tutorials.Finished)
     {
+        StoreTutorials(tutorials);
+        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
+        InstallScriptedCharacters();
+        t.RunUntil(() => gameManager.IsRunning, MaxStartupFrames, "the first tick");
+        return gameManager;
+    }
+
+    public static void StoreTutorials(Tutorials tutorials)
+    {
         if (tutorials != Tutorials.Fresh)
         {
             CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
@@ -30,10 +39,6 @@ public static class RunStartup
             CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
             CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
         }
-        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
-        InstallScriptedCharacters();
-        t.RunUntil(() => gameManager.IsRunning, MaxStartupFrames, "the first tick");
-        return gameManager;
     }
 
     /// <summary>Makes the content registry hand out scripted characters; call before the level is built.</summary>
