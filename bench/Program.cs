@@ -8,6 +8,8 @@ var benches = new (string Name, Action Run)[]
     ("capsule", CapsuleCastBench.Run),
     ("particles", ParticleBench.Run),
     ("skeleton", SkeletonBench.Run),
+    ("render", RenderBench.Run),
+    ("framework", FrameworkBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

@@ -10,11 +10,12 @@ namespace PolarBat.Engine.Raylib;
 /// The desktop window: runs a world frame by frame, feeds it the mouse (left button = touch finger 0), scroll and
 /// keys (Escape = back), turns minimise and focus changes into pause and focus notices and closing into a quit with
 /// save, and shows the logical screen scaled into the window with letterboxing. F11 toggles full screen.
-/// Only one window can be open at a time.
+/// Only one host can own the window at a time.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     private static bool _open;
+    private static bool _nativeOpen;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly InputSystem _input;
@@ -25,34 +26,53 @@ public sealed class WindowHost : IDisposable
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
-    /// <summary>Opens the window; throws when there is no display or OpenGL to open it on.</summary>
+    /// <summary>Opens the window (or takes over one kept open); throws when there is no display or OpenGL to open it on.</summary>
     public WindowHost(World world, WindowOptions? options = null, bool uncappedFrameRate = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new WindowOptions();
         if (_open)
             throw new InvalidOperationException("A window is already open; dispose it first.");
+        if (!HasDisplay())
+            throw new InvalidOperationException("The window could not be opened: there is no display (DISPLAY or WAYLAND_DISPLAY is not set).");
         World = world;
         Options = options;
         _uncapped = uncappedFrameRate;
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Hidden)
-            flags |= ConfigFlags.HiddenWindow;
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
-        if (!Rl.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened: no display or OpenGL 3.3 driver was found.");
+        if (_nativeOpen)
+        {
+            // Reopening a native window right after closing one is not reliable; a kept window is reused instead.
+            Rl.SetWindowTitle(options.Title);
+            Rl.SetWindowSize(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight));
+        }
+        else
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.Hidden)
+                flags |= ConfigFlags.HiddenWindow;
+            Rl.SetConfigFlags(flags);
+            Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
+            if (!Rl.IsWindowReady())
+                throw new InvalidOperationException("The window could not be opened: no display or OpenGL 3.3 driver was found.");
+            _nativeOpen = true;
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetWindowMinSize(160, 90);
+        }
         _open = true;
-        Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetWindowMinSize(160, 90);
         Renderer = new DrawListRenderer();
         world.AddSystem(Renderer);
         Renderer.CreateTarget(options.LogicalSize);
         _input = world.GetSystem<InputSystem>();
+        world.GetSystem<ScreenInfo>().Dpi = MonitorDpi();
         ApplyFrameRate();
         _lastFrame = _clock.Elapsed.TotalSeconds;
     }
+
+    /// <summary>False where a window surely cannot open (Linux without a display server); the native layer would crash trying.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public World World { get; }
     public WindowOptions Options { get; }
@@ -187,6 +207,16 @@ public sealed class WindowHost : IDisposable
         Rl.EndDrawing();
     }
 
+    /// <summary>The monitor's density from its reported physical width, or the desktop default when it reports none.</summary>
+    private static float MonitorDpi()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int millimetres = Rl.GetMonitorPhysicalWidth(monitor);
+        int pixels = Rl.GetMonitorWidth(monitor);
+        float dpi = millimetres > 0 && pixels > 0 ? pixels * 25.4f / millimetres : ScreenInfo.DefaultDpi;
+        return float.IsFinite(dpi) && dpi is > 30f and < 1000f ? dpi : ScreenInfo.DefaultDpi;
+    }
+
     private void ApplyFrameRate()
     {
         int wanted = _uncapped ? 0 : Math.Max(0, World.Application.TargetFrameRate);
@@ -203,10 +233,14 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         if (_open)
         {
-            // The world's draw system frees its textures on world dispose; free what is left while GL still lives.
+            // Free the GPU copies while GL still lives; the world may outlive the window.
             Renderer.ReleaseGpu();
-            Rl.CloseWindow();
             _open = false;
+            if (Options.CloseWindowOnDispose)
+            {
+                Rl.CloseWindow();
+                _nativeOpen = false;
+            }
         }
     }
 }

@@ -15,4 +15,7 @@ public sealed record WindowOptions
 
     /// <summary>Opens without showing the window (tests and screenshots).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>False keeps the native window open for the next host in this process (test runs).</summary>
+    public bool CloseWindowOnDispose { get; init; } = true;
 }

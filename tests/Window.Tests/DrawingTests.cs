@@ -133,4 +133,31 @@ public class DrawingTests
         }
         AssertColor(Grey, s.Pixel(222, 320));
     }
+
+    [WindowFact]
+    public void Steady_window_frames_allocate_nothing()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        var atlas = new Engine.Texture2D(64, 64);
+        var sprite = new SpriteDefinition("dot", new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 32f, Vector4.Zero, atlas);
+        for (int i = 0; i < 200; i++)
+        {
+            var r = new GameObject("sprite").AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.Transform.Position = new Vector3(i % 20 - 10, i / 20 - 5, 0f);
+            r.SortingOrder = i % 3;
+        }
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var label = new GameObject("Label", canvas.Transform).AddComponent<Label>();
+        label.Font = new BitmapFont("Test", 16, 20, 16, 64, 64, [new BitmapGlyph('A', 0, 0, 10, 12, 1, 4, 11, 0, 15)], [], [atlas]);
+        label.Text = "AAA";
+        s.Draw(frames: 5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+            s.Host.Frame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,3 +1,5 @@
+using PolarBat.Engine.Raylib;
+
 namespace PolarBat.Window.Tests;
 
 /// <summary>A test that needs a real window: skipped only on a machine with no display outside CI.</summary>
@@ -5,12 +7,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!HasDisplay() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+        if (!WindowHost.HasDisplay() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
             Skip = "No display to open a window on (set DISPLAY, or run under xvfb-run).";
     }
-
-    internal static bool HasDisplay() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

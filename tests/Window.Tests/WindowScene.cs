@@ -10,7 +10,7 @@ internal sealed class WindowScene : IDisposable
     public WindowScene(WindowOptions? options = null)
     {
         Test = new TestWorld();
-        Host = new WindowHost(Test.World, options, uncappedFrameRate: true);
+        Host = new WindowHost(Test.World, (options ?? new WindowOptions()) with { CloseWindowOnDispose = false }, uncappedFrameRate: true);
     }
 
     public TestWorld Test { get; }

@@ -8,6 +8,52 @@ namespace PolarBat.ContentGen;
 /// <summary>Pictures for a human to check: each atlas on a snowy backdrop and a strip of poses per rig.</summary>
 public static class ContactSheet
 {
+    /// <summary>Lays text out from the written descriptor alone, the way a text mesh would, to prove its metrics.</summary>
+    private static RgbaImage TextSample(string fnt, Atlas page)
+    {
+        var glyphs = new Dictionary<int, Dictionary<string, int>>();
+        int lineHeight = 0, baseLine = 0;
+        foreach (string line in fnt.Split('\n'))
+        {
+            var fields = new Dictionary<string, int>();
+            foreach (string part in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var kv = part.Split('=');
+                if (kv.Length == 2 && int.TryParse(kv[1], System.Globalization.CultureInfo.InvariantCulture, out int v))
+                    fields[kv[0]] = v;
+            }
+            if (line.StartsWith("common ", StringComparison.Ordinal))
+            {
+                lineHeight = fields["lineHeight"];
+                baseLine = fields["base"];
+            }
+            else if (line.StartsWith("char ", StringComparison.Ordinal))
+            {
+                glyphs[fields["id"]] = fields;
+            }
+        }
+        string[] lines = ["Polar Bat: 1234567890 coins!", "Полярный медведь — «удар»", "Ça glisse… 99% ÄÖÜ ß €5"];
+        using var bmp = page.Image.ToSkiaBitmap();
+        return RgbaImage.Render(lineHeight * 16, lineHeight * (lines.Length + 1), c =>
+        {
+            c.Clear(Palette.Night);
+            using var baseline = new SKPaint { Color = Palette.Red.WithAlpha(120) };
+            for (int l = 0; l < lines.Length; l++)
+            {
+                float x = 10, top = 10 + l * lineHeight;
+                c.DrawRect(0, top + baseLine, lineHeight * 16, 1, baseline);
+                foreach (char ch in lines[l])
+                {
+                    if (!glyphs.TryGetValue(ch, out var g))
+                        continue;
+                    var src = SKRect.Create(g["x"], g["y"], g["width"], g["height"]);
+                    c.DrawBitmap(bmp, src, SKRect.Create(x + g["xoffset"], top + g["yoffset"], g["width"], g["height"]));
+                    x += g["xadvance"];
+                }
+            }
+        });
+    }
+
     public static void Write(string dir, Generator g, SKTypeface face)
     {
         Directory.CreateDirectory(dir);
@@ -21,10 +67,13 @@ public static class ContactSheet
             });
             File.WriteAllBytes(Path.Combine(dir, $"atlas_{name}.png"), PngWriter.Encode(sheet));
         }
+        foreach (var (name, (fnt, page)) in g.Fonts)
+            File.WriteAllBytes(Path.Combine(dir, $"font_{name}.png"), PngWriter.Encode(TextSample(fnt, page)));
         foreach (var rig in g.Rigs)
         {
             var atlas = g.Atlases[rig.Atlas.Substring("Atlases/".Length)];
-            using var bmp = atlas.Image.ToSkiaBitmap();
+            using var atlasBitmap = atlas.Image.ToSkiaBitmap();
+            using var bmp = SKImage.FromBitmap(atlasBitmap);
             var frames = new List<(string? Anim, float Time, string Skin)>();
             foreach (var a in rig.Animations)
             {
@@ -47,27 +96,36 @@ public static class ContactSheet
                     frames.Add(("attack", time, "default"));
             }
             bool big = rig.Name == "bear" || rig.Name == "penguin" || rig.Name == "shark";
-            int cell = big ? (rig.Name == "penguin" ? 300 : 420) : 160, cols = 8;
-            int rows = (frames.Count + cols - 1) / cols;
-            var sheet = RgbaImage.Render(cols * cell, rows * cell, c =>
+            int cell = big ? (rig.Name == "penguin" ? 260 : 520) : 160, cols = big ? (rig.Name == "penguin" ? 6 : 4) : 8;
+            // Pages small enough to inspect at full size.
+            int perPage = cols * (big ? 3 : 2);
+            for (int first = 0, page = 1; first < frames.Count; first += perPage, page++)
             {
-                c.Clear(new SKColor(0xA9, 0xD0, 0xEA));
-                using var ground = new SKPaint { Color = Palette.Snow };
-                using var label = new SKPaint { Color = Palette.Outline, IsAntialias = true };
-                using var font = new SKFont(face, 16);
-                for (int i = 0; i < frames.Count; i++)
+                int count = Math.Min(perPage, frames.Count - first);
+                int rows = (count + cols - 1) / cols;
+                int offset = first;
+                var sheet = RgbaImage.Render(cols * cell, rows * cell, c =>
                 {
-                    float x = i % cols * cell, y = i / cols * cell;
-                    c.DrawRect(x, y + cell * 0.78f, cell, cell * 0.22f, ground);
-                    c.Save();
-                    c.Translate(x + cell / 2f, y + cell * 0.78f);
-                    c.Scale(1, -1);
-                    RigPreview.Draw(c, rig, atlas, bmp, frames[i].Anim, frames[i].Time, frames[i].Skin);
-                    c.Restore();
-                    c.DrawText(frames[i].Skin == "default" ? frames[i].Anim ?? "setup" : frames[i].Skin, x + 6, y + cell - 8, font, label);
-                }
-            });
-            File.WriteAllBytes(Path.Combine(dir, $"rig_{rig.Name}.png"), PngWriter.Encode(sheet));
+                    c.Clear(new SKColor(0xA9, 0xD0, 0xEA));
+                    using var ground = new SKPaint { Color = Palette.Snow };
+                    using var label = new SKPaint { Color = Palette.Outline, IsAntialias = true };
+                    using var font = new SKFont(face, 16);
+                    for (int i = 0; i < count; i++)
+                    {
+                        var f = frames[offset + i];
+                        float x = i % cols * cell, y = i / cols * cell;
+                        c.Save();
+                        c.ClipRect(SKRect.Create(x, y, cell, cell));
+                        c.DrawRect(x, y + cell * 0.8f, cell, cell * 0.2f, ground);
+                        c.Translate(x + cell / 2f, y + cell * 0.8f);
+                        c.Scale(1, -1);
+                        RigPreview.Draw(c, rig, atlas, bmp, f.Anim, f.Time, f.Skin);
+                        c.Restore();
+                        c.DrawText(f.Skin == "default" ? f.Anim ?? "setup" : f.Skin, x + 6, y + cell - 8, font, label);
+                    }
+                });
+                File.WriteAllBytes(Path.Combine(dir, $"rig_{rig.Name}_{page}.png"), PngWriter.Encode(sheet));
+            }
         }
     }
 }

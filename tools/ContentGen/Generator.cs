@@ -22,6 +22,7 @@ public sealed class Generator
     public IReadOnlyList<string> Written => written;
     public Dictionary<string, Atlas> Atlases { get; } = new();
     public List<Rig> Rigs { get; } = new();
+    public Dictionary<string, (string Fnt, Atlas Page)> Fonts { get; } = new();
 
     public static SKTypeface LoadFace()
     {
@@ -72,6 +73,7 @@ public sealed class Generator
         {
             string name = "main_" + size;
             var (fnt, page) = FontBaker.Bake(face, name, size);
+            Fonts[name] = (fnt, page);
             Write($"assets/Resources/Fonts/{name}.fnt", System.Text.Encoding.UTF8.GetBytes(fnt));
             Write($"assets/Resources/Fonts/{page.Name}.png", PngWriter.Encode(page.Image));
         }
@@ -85,7 +87,14 @@ public sealed class Generator
         {
             var buffer = Synth.Buffer(seconds);
             make(buffer, new Noise(Noise.Seed(id)));
-            Synth.Normalise(buffer, SoundBank.PeakDb);
+            if (SoundBank.LoopIds.Contains(id))
+            {
+                var loop = Synth.SeamlessLoop(buffer);
+                Synth.Loudness(loop, SoundBank.LoudnessDb, SoundBank.PeakDb, fadeOut: false);
+                Write($"assets/Resources/Sounds/{id}.wav", Wav.Encode(loop));
+                continue;
+            }
+            Synth.Loudness(buffer, SoundBank.LoudnessDb, SoundBank.PeakDb);
             Write($"assets/Resources/Sounds/{id}.wav", Wav.Encode(Synth.TrimTail(buffer)));
         }
     }

@@ -60,7 +60,10 @@ public sealed class ParticleSystemRenderer : Renderer
 
         bool local = system.Main.SimulationSpace == ParticleSystemSimulationSpace.Local;
         var toWorld = Transform.LocalToWorldMatrix;
-        var scale = local ? new Vector2(new Vector2(toWorld.M11, toWorld.M12).Length(), new Vector2(toWorld.M21, toWorld.M22).Length()) : Vector2.One;
+        // Full axis lengths: an emitter turned out of the xy plane (a cone aimed up) keeps its quads their size.
+        var scale = local
+            ? new Vector2(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(), new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length())
+            : Vector2.One;
         float turn = local ? QuaternionUtil.ZDegrees(Transform.Rotation) : 0f;
         var sheet = system.TextureSheetAnimation;
         int tilesX = Math.Max(1, sheet.NumTilesX), tilesY = Math.Max(1, sheet.NumTilesY);

@@ -17,10 +17,17 @@ public abstract class Collider2D : Behaviour
     private Transform? _transform;
 
     internal int SystemSlot = -1;
+    internal bool Stale;
+    internal readonly Action<Transform> MovedHandler;
     internal ConvexShape2D[] Pieces = new ConvexShape2D[1];
     internal int PieceCount;
     internal Vector2 BoundsMin;
     internal Vector2 BoundsMax;
+
+    protected Collider2D()
+    {
+        MovedHandler = _ => _system?.MarkStale(this);
+    }
 
     /// <summary>Where the shape's centre sits in the object's local space.</summary>
     public Vector2 Offset

@@ -1,20 +1,20 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace PolarBat.Engine;
 
 /// <summary>
-/// The colliders of one world and the 2D queries over them. The broad phase keeps each collider's world bounds and
-/// rebuilds a collider's shape only when its transform or shape changed, so a cast tests exact shapes only for the
-/// few colliders its swept bounds touch.
+/// The colliders of one world and the 2D queries over them. A collider whose transform or shape changed is queued and
+/// rebuilt before the next query; the broad phase is a tree of fattened bounds, so a cast walks only the branches its
+/// swept box touches and tests exact shapes for the few colliders there.
 /// </summary>
 internal sealed class Physics2DSystem : WorldSystem
 {
-    private const int Stale = int.MinValue;
-
+    private readonly BoundsTree2D _tree = new();
+    private readonly List<Collider2D> _stale = new(64);
     private Entry[] _entries = new Entry[64];
     private int _count;
     private RaycastHit2D[] _hits = new RaycastHit2D[32];
+    private Vector2 _sweepMin, _sweepMax;
 
     public int ColliderCount => _count;
 
@@ -25,7 +25,15 @@ internal sealed class Physics2DSystem : WorldSystem
         if (_count == _entries.Length)
             Array.Resize(ref _entries, _count * 2);
         collider.SystemSlot = _count;
-        _entries[_count++] = new Entry { Collider = collider, Transform = collider.Transform, Version = Stale };
+        collider.Refresh();
+        _entries[_count] = new Entry
+        {
+            Collider = collider,
+            Transform = collider.Transform,
+            Proxy = _tree.CreateProxy(collider.BoundsMin, collider.BoundsMax, _count),
+        };
+        _count++;
+        collider.Transform.WorldChanged += collider.MovedHandler;
     }
 
     internal void Remove(Collider2D collider)
@@ -33,28 +41,39 @@ internal sealed class Physics2DSystem : WorldSystem
         int slot = collider.SystemSlot;
         if (slot < 0 || slot >= _count || _entries[slot].Collider != collider)
             return;
+        _entries[slot].Transform.WorldChanged -= collider.MovedHandler;
+        _tree.DestroyProxy(_entries[slot].Proxy);
         _entries[slot] = _entries[--_count];
         _entries[slot].Collider.SystemSlot = slot;
+        if (slot < _count)
+            _tree.SetItem(_entries[slot].Proxy, slot);
         _entries[_count] = default;
         collider.SystemSlot = -1;
     }
 
-    /// <summary>Forces the collider's bounds to be rebuilt before the next query.</summary>
+    /// <summary>Queues the collider to have its shape and bounds rebuilt before the next query.</summary>
     internal void MarkStale(Collider2D collider)
     {
-        int slot = collider.SystemSlot;
-        if (slot >= 0 && slot < _count && _entries[slot].Collider == collider)
-            _entries[slot].Version = Stale;
+        if (collider.Stale || collider.SystemSlot < 0)
+            return;
+        collider.Stale = true;
+        _stale.Add(collider);
     }
 
-    /// <summary>The entry's bounds, refreshed first when its transform moved or its shape changed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Overlaps(ref Entry e, Vector2 min, Vector2 max)
+    /// <summary>Rebuilds what moved or changed since the last query and re-seats it in the tree.</summary>
+    private void Flush()
     {
-        int version = e.Transform.Version;
-        if (version != e.Version)
-            Rebuild(ref e, version);
-        return e.Max.X >= min.X && e.Min.X <= max.X && e.Max.Y >= min.Y && e.Min.Y <= max.Y;
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            var collider = _stale[i];
+            collider.Stale = false;
+            int slot = collider.SystemSlot;
+            if (slot < 0)
+                continue;
+            collider.Refresh();
+            _tree.MoveProxy(_entries[slot].Proxy, collider.BoundsMin, collider.BoundsMax);
+        }
+        _stale.Clear();
     }
 
     public int CapsuleCast(Vector2 origin, Vector2 size, CapsuleDirection2D capsuleDirection, float angle, Vector2 direction,
@@ -90,25 +109,13 @@ internal sealed class Physics2DSystem : WorldSystem
         var travel = new Vector2(Reach(unit.X, maxDistance), Reach(unit.Y, maxDistance));
         sweepMin = Vector2.Min(sweepMin, sweepMin + travel);
         sweepMax = Vector2.Max(sweepMax, sweepMax + travel);
+        _sweepMin = sweepMin;
+        _sweepMax = sweepMax;
 
-        int found = 0;
-        var entries = _entries;
-        for (int i = 0; i < _count; i++)
-        {
-            if (!Overlaps(ref entries[i], sweepMin, sweepMax))
-                continue;
-            var collider = entries[i].Collider;
-            if ((layerMask & (1 << collider.GameObject.Layer)) == 0)
-                continue;
-            if (TryCast(collider, mover, unit, maxDistance, out var hit))
-            {
-                if (found == _hits.Length)
-                    Array.Resize(ref _hits, found * 2);
-                hit.Centroid = origin + unit * hit.Distance;
-                hit.Fraction = maxDistance > 0f && float.IsFinite(maxDistance) ? hit.Distance / maxDistance : 0f;
-                _hits[found++] = hit;
-            }
-        }
+        Flush();
+        var visitor = new CastVisitor(this, mover, unit, maxDistance, origin, layerMask);
+        _tree.Query(sweepMin, sweepMax, ref visitor);
+        int found = visitor.Found;
         SortNearestFirst(_hits, found);
         int written = Math.Min(found, results.Length);
         _hits.AsSpan(0, written).CopyTo(results);
@@ -116,13 +123,43 @@ internal sealed class Physics2DSystem : WorldSystem
         return written;
     }
 
-    private static bool TryCast(Collider2D collider, in ConvexShape2D mover, Vector2 unit, float maxDistance, out RaycastHit2D hit)
+    private struct CastVisitor(Physics2DSystem system, ConvexShape2D mover, Vector2 unit, float maxDistance, Vector2 origin, int layerMask)
+        : BoundsTree2D.IVisitor
+    {
+        public int Found;
+
+        public void Visit(int item)
+        {
+            var collider = system._entries[item].Collider;
+            if ((layerMask & (1 << collider.GameObject.Layer)) == 0)
+                return;
+            if (collider.BoundsMax.X < system._sweepMin.X || collider.BoundsMin.X > system._sweepMax.X
+                || collider.BoundsMax.Y < system._sweepMin.Y || collider.BoundsMin.Y > system._sweepMax.Y)
+                return;
+            if (!TryCast(collider, mover, unit, maxDistance, system._sweepMin, system._sweepMax, out var hit))
+                return;
+            if (Found == system._hits.Length)
+                Array.Resize(ref system._hits, Found * 2);
+            hit.Centroid = origin + unit * hit.Distance;
+            hit.Fraction = maxDistance > 0f && float.IsFinite(maxDistance) ? hit.Distance / maxDistance : 0f;
+            system._hits[Found++] = hit;
+        }
+    }
+
+    private static bool TryCast(Collider2D collider, in ConvexShape2D mover, Vector2 unit, float maxDistance, Vector2 sweepMin, Vector2 sweepMax,
+        out RaycastHit2D hit)
     {
         hit = default;
         bool any = false;
         for (int p = 0; p < collider.PieceCount; p++)
         {
             ref readonly var piece = ref collider.Pieces[p];
+            if (collider.PieceCount > 1)
+            {
+                piece.GetBounds(out var min, out var max);
+                if (max.X < sweepMin.X || min.X > sweepMax.X || max.Y < sweepMin.Y || min.Y > sweepMax.Y)
+                    continue;
+            }
             if (!ShapeMath2D.Cast(mover, unit, maxDistance, piece, out float t, out var normal, out bool overlap))
                 continue;
             if (any && t >= hit.Distance)
@@ -155,28 +192,34 @@ internal sealed class Physics2DSystem : WorldSystem
     public Collider2D? OverlapPoint(Vector2 point, int layerMask)
     {
         CheckFinite(point, nameof(point));
-        Collider2D? best = null;
-        var entries = _entries;
-        for (int i = 0; i < _count; i++)
+        Flush();
+        var visitor = new PointVisitor(this, point, layerMask);
+        _tree.Query(point, point, ref visitor);
+        return visitor.Best;
+    }
+
+    private struct PointVisitor(Physics2DSystem system, Vector2 point, int layerMask) : BoundsTree2D.IVisitor
+    {
+        public Collider2D? Best;
+
+        public void Visit(int item)
         {
-            if (!Overlaps(ref entries[i], point, point))
-                continue;
-            var collider = entries[i].Collider;
+            var collider = system._entries[item].Collider;
             if ((layerMask & (1 << collider.GameObject.Layer)) == 0)
-                continue;
-            if (best is not null && collider.InstanceId > best.InstanceId)
-                continue;
+                return;
+            if (Best is not null && collider.InstanceId > Best.InstanceId)
+                return;
             for (int p = 0; p < collider.PieceCount; p++)
             {
                 if (collider.Pieces[p].Contains(point))
                 {
-                    best = collider;
-                    break;
+                    Best = collider;
+                    return;
                 }
             }
         }
-        return best;
     }
+
 
     public static ColliderDistance2D Distance(Collider2D? a, Collider2D? b)
     {
@@ -226,15 +269,6 @@ internal sealed class Physics2DSystem : WorldSystem
 
     private static bool IsQueryable(Collider2D? c) => c is not null && !c.IsDestroyed && c.IsActiveAndEnabled && c.SystemSlot >= 0;
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Rebuild(ref Entry e, int version)
-    {
-        e.Collider.Refresh();
-        e.Version = version;
-        e.Min = e.Collider.BoundsMin;
-        e.Max = e.Collider.BoundsMax;
-    }
-
     private static float Reach(float unit, float distance) => unit == 0f ? 0f : unit * distance;
 
     private static void CheckFinite(Vector2 v, string name)
@@ -266,8 +300,6 @@ internal sealed class Physics2DSystem : WorldSystem
     {
         public Collider2D Collider;
         public Transform Transform;
-        public int Version;
-        public Vector2 Min;
-        public Vector2 Max;
+        public int Proxy;
     }
 }

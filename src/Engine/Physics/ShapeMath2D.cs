@@ -5,7 +5,7 @@ namespace PolarBat.Engine;
 /// <summary>Exact distance, overlap and sweep tests between rounded convex cores.</summary>
 internal static class ShapeMath2D
 {
-    private const int MaxHull = 16;
+    private const int MaxHull = 8;
 
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
@@ -89,130 +89,151 @@ internal static class ShapeMath2D
 
     /// <summary>
     /// Closest points of the two cores and their distance; 0 with a shared point when the cores meet.
-    /// With <paramref name="averageTies"/> the point on b is the mean of every nearly nearest pair, so flat contacts
+    /// With <paramref name="averageTies"/> the points are the mean of every nearly nearest pair, so flat contacts
     /// report the middle of the touching stretch rather than one of its ends.
     /// </summary>
     public static float ClosestPoints(in ConvexShape2D a, in ConvexShape2D b, out Vector2 pa, out Vector2 pb, bool averageTies = false)
     {
-        for (int i = 0; i < a.Count; i++)
+        Span<Vector2> va = stackalloc Vector2[4];
+        Span<Vector2> vb = stackalloc Vector2[4];
+        va = va[..Points(a, va)];
+        vb = vb[..Points(b, vb)];
+        if (InsideEither(va, vb, out var shared) || EdgesCross(va, vb, out shared))
         {
-            if (CoreContains(b, a[i]))
-            {
-                pa = pb = a[i];
-                return 0f;
-            }
-        }
-        for (int i = 0; i < b.Count; i++)
-        {
-            if (CoreContains(a, b[i]))
-            {
-                pa = pb = b[i];
-                return 0f;
-            }
-        }
-        int edgesA = EdgeCount(a), edgesB = EdgeCount(b);
-        for (int i = 0; i < edgesA; i++)
-        {
-            Edge(a, i, out var a0, out var a1);
-            for (int j = 0; j < edgesB; j++)
-            {
-                Edge(b, j, out var b0, out var b1);
-                if (SegmentsCross(a0, a1, b0, b1, out var x))
-                {
-                    pa = pb = x;
-                    return 0f;
-                }
-            }
+            pa = pb = shared;
+            return 0f;
         }
 
-        float best = float.PositiveInfinity;
-        pa = a.P0;
-        pb = b.P0;
-        for (int i = 0; i < a.Count; i++)
-        {
-            for (int j = 0; j < edgesB; j++)
-            {
-                Edge(b, j, out var b0, out var b1);
-                var q = ClosestOnSegment(b0, b1, a[i]);
-                float d = Vector2.Distance(a[i], q);
-                if (d < best)
-                {
-                    best = d;
-                    pa = a[i];
-                    pb = q;
-                }
-            }
-        }
-        for (int i = 0; i < b.Count; i++)
-        {
-            for (int j = 0; j < edgesA; j++)
-            {
-                Edge(a, j, out var a0, out var a1);
-                var q = ClosestOnSegment(a0, a1, b[i]);
-                float d = Vector2.Distance(b[i], q);
-                if (d < best)
-                {
-                    best = d;
-                    pa = q;
-                    pb = b[i];
-                }
-            }
-        }
+        float best2 = float.PositiveInfinity;
+        pa = va[0];
+        pb = vb[0];
+        Nearest(va, vb, ref best2, ref pa, ref pb);
+        Nearest(vb, va, ref best2, ref pb, ref pa);
+        float best = MathF.Sqrt(best2);
         if (averageTies)
         {
-            float tolerance = 1e-4f * (1f + best) + 1e-6f * Scale(a, b);
-            AverageTies(a, b, edgesA, edgesB, best + tolerance, ref pa, ref pb);
+            float limit = best + 1e-4f * (1f + best) + 1e-6f * Scale(va, vb);
+            Vector2 sumA = Vector2.Zero, sumB = Vector2.Zero;
+            int n = 0;
+            SumTies(va, vb, limit * limit, ref sumA, ref sumB, ref n);
+            SumTies(vb, va, limit * limit, ref sumB, ref sumA, ref n);
+            if (n > 1)
+            {
+                pa = sumA / n;
+                pb = sumB / n;
+            }
         }
         return best;
     }
 
-    private static float Scale(in ConvexShape2D a, in ConvexShape2D b)
+    private static int Points(in ConvexShape2D s, Span<Vector2> into)
     {
-        float s = 0f;
-        for (int i = 0; i < a.Count; i++)
-            s = MathF.Max(s, MathF.Max(MathF.Abs(a[i].X), MathF.Abs(a[i].Y)));
-        for (int i = 0; i < b.Count; i++)
-            s = MathF.Max(s, MathF.Max(MathF.Abs(b[i].X), MathF.Abs(b[i].Y)));
-        return s;
+        into[0] = s.P0;
+        into[1] = s.P1;
+        into[2] = s.P2;
+        into[3] = s.P3;
+        return s.Count;
     }
 
-    private static void AverageTies(in ConvexShape2D a, in ConvexShape2D b, int edgesA, int edgesB, float limit, ref Vector2 pa, ref Vector2 pb)
+    private static bool PolygonContains(ReadOnlySpan<Vector2> poly, Vector2 p)
     {
-        Vector2 sumA = Vector2.Zero, sumB = Vector2.Zero;
-        int n = 0;
-        for (int i = 0; i < a.Count; i++)
+        if (poly.Length < 3)
+            return false;
+        for (int i = 0; i < poly.Length; i++)
         {
+            var a = poly[i];
+            var b = poly[i + 1 == poly.Length ? 0 : i + 1];
+            if (Cross(b - a, p - a) < 0f)
+                return false;
+        }
+        return true;
+    }
+
+    private static bool InsideEither(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, out Vector2 shared)
+    {
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (PolygonContains(b, a[i]))
+            {
+                shared = a[i];
+                return true;
+            }
+        }
+        for (int i = 0; i < b.Length; i++)
+        {
+            if (PolygonContains(a, b[i]))
+            {
+                shared = b[i];
+                return true;
+            }
+        }
+        shared = default;
+        return false;
+    }
+
+    private static int Edges(ReadOnlySpan<Vector2> v) => v.Length <= 2 ? 1 : v.Length;
+
+    private static Vector2 EdgeEnd(ReadOnlySpan<Vector2> v, int i) => v.Length == 1 ? v[0] : v[i + 1 == v.Length ? 0 : i + 1];
+
+    private static bool EdgesCross(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, out Vector2 point)
+    {
+        point = default;
+        if (a.Length < 2 || b.Length < 2)
+            return false;
+        int edgesA = Edges(a), edgesB = Edges(b);
+        for (int i = 0; i < edgesA; i++)
             for (int j = 0; j < edgesB; j++)
+                if (SegmentsCross(a[i], EdgeEnd(a, i), b[j], EdgeEnd(b, j), out point))
+                    return true;
+        return false;
+    }
+
+    /// <summary>Each point of <paramref name="from"/> against each edge of <paramref name="to"/>, keeping the nearest pair.</summary>
+    private static void Nearest(ReadOnlySpan<Vector2> from, ReadOnlySpan<Vector2> to, ref float best2, ref Vector2 onFrom, ref Vector2 onTo)
+    {
+        int edges = Edges(to);
+        for (int i = 0; i < from.Length; i++)
+        {
+            for (int j = 0; j < edges; j++)
             {
-                Edge(b, j, out var b0, out var b1);
-                var q = ClosestOnSegment(b0, b1, a[i]);
-                if (Vector2.Distance(a[i], q) <= limit)
+                var q = ClosestOnSegment(to[j], EdgeEnd(to, j), from[i]);
+                float d2 = Vector2.DistanceSquared(from[i], q);
+                if (d2 < best2)
                 {
-                    sumA += a[i];
-                    sumB += q;
+                    best2 = d2;
+                    onFrom = from[i];
+                    onTo = q;
+                }
+            }
+        }
+    }
+
+    private static void SumTies(ReadOnlySpan<Vector2> from, ReadOnlySpan<Vector2> to, float limit2, ref Vector2 sumFrom, ref Vector2 sumTo, ref int n)
+    {
+        int edges = Edges(to);
+        for (int i = 0; i < from.Length; i++)
+        {
+            for (int j = 0; j < edges; j++)
+            {
+                var q = ClosestOnSegment(to[j], EdgeEnd(to, j), from[i]);
+                if (Vector2.DistanceSquared(from[i], q) <= limit2)
+                {
+                    sumFrom += from[i];
+                    sumTo += q;
                     n++;
                 }
             }
         }
-        for (int i = 0; i < b.Count; i++)
-        {
-            for (int j = 0; j < edgesA; j++)
-            {
-                Edge(a, j, out var a0, out var a1);
-                var q = ClosestOnSegment(a0, a1, b[i]);
-                if (Vector2.Distance(b[i], q) <= limit)
-                {
-                    sumA += q;
-                    sumB += b[i];
-                    n++;
-                }
-            }
-        }
-        if (n > 1)
-        {
-            pa = sumA / n;
-            pb = sumB / n;
-        }
+    }
+
+    private static float Scale(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    {
+        float s = 0f;
+        for (int i = 0; i < a.Length; i++)
+            s = MathF.Max(s, MathF.Max(MathF.Abs(a[i].X), MathF.Abs(a[i].Y)));
+        for (int i = 0; i < b.Length; i++)
+            s = MathF.Max(s, MathF.Max(MathF.Abs(b[i].X), MathF.Abs(b[i].Y)));
+        return s;
     }
 
     /// <summary>How deep two meeting cores overlap, and the direction from a to b that parts them fastest.</summary>
@@ -318,8 +339,8 @@ internal static class ShapeMath2D
             {
                 var v = hull[i];
                 float b = Vector2.Dot(direction, v);
-                float c = v.LengthSquared() - radius * radius;
-                float disc = b * b - c;
+                // Measured from the ray's closest approach, so far-away shapes keep their precision.
+                float disc = radius * radius - (v - direction * b).LengthSquared();
                 if (disc < 0f)
                     continue;
                 float t = b - MathF.Sqrt(disc);

@@ -22,6 +22,12 @@ public sealed class Transform : Component
     /// <summary>Rises on every change of this transform or of a parent; renderers compare it to skip rebuilds.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Raised when this transform or a parent changes after its world matrix was last read (so once per run of changes);
+    /// engine systems that cache world shapes, such as the collision broad phase, re-read the matrix when they hear it.
+    /// </summary>
+    internal event Action<Transform>? WorldChanged;
+
     public Transform? Parent
     {
         get => _parent;
@@ -351,6 +357,7 @@ public sealed class Transform : Component
             return;
         _worldDirty = true;
         _inverseDirty = true;
+        WorldChanged?.Invoke(this);
         var list = _children;
         for (int i = 0; i < list.Count; i++)
             list[i].MarkDirty();

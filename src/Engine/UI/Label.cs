@@ -103,7 +103,8 @@ public sealed class Label : Graphic
             _mesh.Clear();
             return;
         }
-        int quads = CountVisibleGlyphs(font);
+        // Slots only grow, so a counter that changes every frame does not reallocate; spare ones collapse.
+        int quads = Math.Max(CountVisibleGlyphs(font), _mesh.Vertices.Length / 4);
         EnsureQuads(_mesh, Math.Max(1, quads));
         var rect = LocalRect;
         float lineHeight = font.LineHeight * _fontScale;

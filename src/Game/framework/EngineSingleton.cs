@@ -84,13 +84,12 @@ public static class EngineSingleton<T> where T : Behaviour
         if (autoCreate && !destroySingletonCalled && World.Current is not null)
         {
             var go = new GameObject(typeT.Name);
-            var component = go.AddComponent(typeT);
+            go.AddComponent(typeT);
             go.Transform.SetParent(AutocreateRoot, false);
             CustomDebug.LogWarning("Create singleton : " + typeT.Name);
             result = go.GetComponent<T>();
             if (result is null)
                 CustomDebug.LogError("Auto created object does not have component " + typeT.Name);
-            _ = component;
         }
         instanceT = result;
         return result;

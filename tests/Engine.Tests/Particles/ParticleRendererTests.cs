@@ -52,6 +52,31 @@ public class ParticleRendererTests
     }
 
     [Fact]
+    public void An_emitter_aimed_up_out_of_the_plane_draws_full_size_quads_facing_the_camera()
+    {
+        using var t = new TestWorld();
+        var (ps, renderer) = Drawn(p =>
+        {
+            p.Emission.RateOverTime = 0f;
+            p.Emission.Bursts = [new ParticleBurst(0f, 1)];
+            p.Main.StartSpeed = 6f;
+            p.Main.StartSize = 1f;
+        });
+        ps.Transform.Rotation = QuaternionUtil.Euler(-90f, 0f, 0f);
+        ps.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+
+        ps.Simulate(0.5f);
+        t.World.GetSystem<RenderSystem>().BuildDrawList();
+
+        var v = renderer.GetMesh()!.Vertices;
+        // Shot along the cone's axis, now world up, and drawn at twice its size by the object's scale.
+        Assert.Equal(6f, (v[0].Y + v[2].Y) / 2f, 1e-3f);
+        Assert.Equal(2f, v[2].X - v[0].X, 1e-4f);
+        Assert.Equal(2f, v[2].Y - v[0].Y, 1e-4f);
+        Assert.Equal(v[0].Z, v[2].Z);
+    }
+
+    [Fact]
     public void A_system_without_particles_draws_nothing()
     {
         using var t = new TestWorld();

@@ -275,6 +275,49 @@ public class CapsuleCastTests
     }
 
     [Fact]
+    public void Many_colliders_moving_and_switching_off_are_found_exactly_where_they_are()
+    {
+        using var t = new TestWorld();
+        var rng = new RandomSource(5);
+        var circles = new List<CircleCollider2D>();
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject("coin");
+            go.Transform.Position = new Vector3(rng.Range(1f, 200f), rng.Range(-3f, 3f), 0f);
+            var c = go.AddComponent<CircleCollider2D>();
+            c.Radius = rng.Range(0.1f, 1f);
+            circles.Add(c);
+        }
+        var results = new RaycastHit2D[400];
+        for (int round = 0; round < 5; round++)
+        {
+            for (int i = round; i < circles.Count; i += 3)
+                circles[i].Transform.Position += new Vector3(rng.Range(-20f, 20f), rng.Range(-1f, 1f), 0f);
+            for (int i = round; i < circles.Count; i += 7)
+                circles[i].Enabled = !circles[i].Enabled;
+            t.StepFrames(1);
+
+            // A 1 x 1 capsule is a circle of radius 0.5: it meets a circle where the gap between centres is the sum of radii.
+            var expected = new List<(float Distance, CircleCollider2D Circle)>();
+            foreach (var c in circles)
+            {
+                var p = c.Transform.Position;
+                float reach = 0.5f + c.Radius;
+                if (!c.Enabled || MathF.Abs(p.Y) > reach || p.X - MathF.Sqrt(reach * reach - p.Y * p.Y) < 0f || p.X > 250f)
+                    continue;
+                expected.Add((p.X - MathF.Sqrt(reach * reach - p.Y * p.Y), c));
+            }
+            expected.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+
+            int n = Physics2D.CapsuleCastNonAlloc(Vector2.Zero, Vector2.One, CapsuleDirection2D.Vertical, 0f, Vector2.UnitX, results, 250f);
+
+            Assert.Equal(expected.Count, n);
+            for (int i = 0; i < n; i++)
+                Assert.Equal(expected[i].Distance, results[i].Distance, Tolerance);
+        }
+    }
+
+    [Fact]
     public void Bad_cast_arguments_are_refused_loudly()
     {
         using var t = new TestWorld();

@@ -203,4 +203,11 @@ public class GameLifeCycleTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 2272, 1280, 720f / 1280f)]
+    [InlineData(2560, 1440, 2272, 1280, 2560f / 2272f)]
+    [InlineData(1280, 720, 0, 0, 1f)]
+    public void The_default_zoom_compares_the_screen_with_the_layout(int sw, int sh, int lw, int lh, float expected) =>
+        Assert.Equal(expected, GameManager.ComputeCameraZoom(sw, sh, lw, lh), 1e-5f);
 }

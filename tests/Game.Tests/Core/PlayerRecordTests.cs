@@ -292,4 +292,17 @@ public class PlayerRecordTests
 
         Assert.False(record.IsGameChestGot);
     }
+
+    [Fact]
+    public void A_distance_that_is_not_a_number_is_refused_by_name()
+    {
+        using var t = new TestWorld();
+        var record = StatisticsManager.Instance!;
+        record.MaxDistance = 120f;
+
+        var refused = Assert.Throws<ArgumentException>(() => record.MaxDistance = float.NaN);
+
+        Assert.Equal(nameof(StatisticsManager.MaxDistance), refused.ParamName);
+        Assert.Equal(120f, record.MaxDistance);
+    }
 }

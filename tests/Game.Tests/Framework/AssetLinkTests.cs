@@ -114,6 +114,10 @@ public class AssetLinkTests
             Assert.False(loadCalled);
             Assert.False(link.Unload());
             Assert.False(link.IsLoaded);
+            var parent = t.Create("parent");
+            var placed = EngineClassesExtension.Instantiate<Transform>("Effects/Spark", parent.Transform)!;
+            Assert.Same(parent.Transform, placed.Parent);
+            Assert.Null(EngineClassesExtension.Instantiate<Transform>("Effects/None", null));
         }
         finally
         {

@@ -228,4 +228,34 @@ public class JsonTests
     {
         Assert.Equal(expected, Json.Deserialize<object>(json));
     }
+
+    [Fact]
+    public void Text_nested_too_deep_is_refused_instead_of_exhausting_the_stack()
+    {
+        using var t = new TestWorld();
+        var deep = new string('[', 100_000) + new string(']', 100_000);
+        Assert.Null(Json.Deserialize<object>(deep));
+        Assert.Equal(1, t.LogCapture.Count(LogLevel.Warning));
+        Assert.NotNull(Json.Deserialize<object>(new string('[', 200) + new string(']', 200)));
+    }
+
+    [Fact]
+    public void An_object_where_a_string_belongs_leaves_the_field_alone()
+    {
+        var read = Json.Deserialize<Typed>("{\"text\":{\"a\":1},\"whole\":3}")!;
+        Assert.Equal(("kept", 3), (read.text, read.whole));
+    }
+
+    public sealed class Node
+    {
+        public Node? next;
+    }
+
+    [Fact]
+    public void Writing_a_value_that_contains_itself_fails_loudly()
+    {
+        var node = new Node();
+        node.next = node;
+        Assert.Throws<InvalidOperationException>(() => Json.Serialize(node));
+    }
 }

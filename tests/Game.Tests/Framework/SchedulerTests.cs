@@ -220,4 +220,23 @@ public class SchedulerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(owner.Calls > 30);
     }
+
+    [Fact]
+    public void Tasks_run_in_the_order_added_and_one_added_by_a_task_waits_for_the_next_step()
+    {
+        using var t = new TestWorld();
+        var order = new List<string>();
+        var owner = new Owner();
+        var scheduler = Scheduler.Instance;
+        scheduler.CallMethodWithDelay(owner, () =>
+        {
+            order.Add("first");
+            scheduler.CallMethodWithDelay(owner, () => order.Add("added by first"), 0f);
+        }, 0f);
+        scheduler.CallMethodWithDelay(owner, () => order.Add("second"), 0f);
+        t.StepFrames();
+        Assert.Equal(["first", "second"], order);
+        t.StepFrames();
+        Assert.Equal(["first", "second", "added by first"], order);
+    }
 }

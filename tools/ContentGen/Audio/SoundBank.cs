@@ -5,9 +5,13 @@ namespace PolarBat.ContentGen.Audio;
 /// <summary>Every sound id of the game with the archetype recipe that makes it.</summary>
 public static class SoundBank
 {
-    public const float PeakDb = -3f;
+    public const float PeakDb = -1.2f;
+    public const float LoudnessDb = -15f;
 
     public static readonly string[] MusicIds = ["main_menu_theme", "main_theme"];
+
+    /// <summary>Effects that the game plays looping while a state lasts: they repeat without a seam.</summary>
+    public static readonly HashSet<string> LoopIds = ["snowball_rolling", "ambient"];
 
     private static float N(int s) => Note(s);
 
@@ -27,7 +31,7 @@ public static class SoundBank
         ("tree_collision", 0.6f, (b, n) => { Impact(b, n, 0, 160, 0.8f, 0.15f, 0.4f); Crack(b, n, 0.05f, 0.3f, 6, 0.4f); Whoosh(b, n, 0.1f, 0.45f, 3000, 1000, 0.3f); }),
         ("ice_hole_ice_break", 0.6f, (b, n) => { Crack(b, n, 0, 0.35f, 9); Impact(b, n, 0, 200, 1, 0.05f, 0.5f, 0.5f); }),
         ("ice_hole_enter", 0.8f, (b, n) => Splash(b, n, 0, 0.75f)),
-        ("snowball_rolling", 1.0f, (b, n) => { Wind(b, n, 0.8f); Impact(b, n, 0, 50, 0, 0.9f, 0.2f, 0.3f); }),
+        ("snowball_rolling", 1.25f, (b, n) => { Wind(b, n, 0.8f); Rumble(b, n, 0.4f); }),
         ("snowball_rolling_finish", 0.5f, (b, n) => { Impact(b, n, 0, 60, 1, 0.15f, 0.9f); Whoosh(b, n, 0, 0.4f, 2500, 300, 0.5f); }),
         // Penguin
         ("penguin_slide", 0.8f, (b, n) => Whoosh(b, n, 0, 0.8f, 3000, 1200, 0.9f)),
@@ -113,7 +117,7 @@ public static class SoundBank
         ("announcer_skydiver", 0.9f, (b, n) => { Voice(b, 0, 0.2f, 200, 240, 600, 1700, 5); Voice(b, 0.25f, 0.2f, 240, 200, 800, 1200, 5); Voice(b, 0.5f, 0.35f, 200, 150, 500, 900, 5); }),
         ("announcer_amazing_kick", 1.0f, (b, n) => { Voice(b, 0, 0.25f, 170, 230, 700, 1200, 6); Voice(b, 0.3f, 0.25f, 230, 230, 400, 2200, 6); Voice(b, 0.6f, 0.35f, 240, 160, 500, 1700, 6); }),
         // Story scenes
-        ("ambient", 3.0f, (b, n) => Wind(b, n)),
+        ("ambient", 3.25f, (b, n) => Wind(b, n)),
         ("bear_1", 0.7f, (b, n) => Voice(b, 0, 0.6f, 120, 90, 450, 800, 8)),
         ("bear_2", 0.8f, (b, n) => { Voice(b, 0, 0.3f, 110, 150, 500, 900, 8); Voice(b, 0.35f, 0.4f, 150, 100, 450, 800, 8); }),
         ("penguin_girl", 0.6f, (b, n) => Voice(b, 0, 0.5f, 900, 1200, 1000, 2400, 40)),

@@ -156,8 +156,50 @@ public static class Synth
             float k = 2 * MathF.Sin(MathF.PI * f / Rate);
             low += k * band;
             band += k * (n.Next() - low - band * 0.3f);
-            b[i] += gain * band * 0.5f * MathF.Min(1, MathF.Min(u, 1 - u) * 8);
+            b[i] += gain * band * 0.5f;
         }
+    }
+
+    /// <summary>
+    /// Matches loudness across effects: the loudest 100 ms reaches the target level unless that would push the peak
+    /// above the ceiling, so a click and a shout sit together and nothing clips.
+    /// </summary>
+    public static void Loudness(float[] b, float targetRmsDb, float peakCeilingDb, bool fadeOut = true)
+    {
+        Normalise(b, peakCeilingDb, fadeOut);
+        int window = Rate / 10;
+        double loudest = 0;
+        for (int start = 0; start < Math.Max(1, b.Length - window); start += window / 2)
+        {
+            double sum = 0;
+            int end = Math.Min(b.Length, start + window);
+            for (int i = start; i < end; i++)
+                sum += b[i] * b[i];
+            loudest = Math.Max(loudest, sum / window);
+        }
+        if (loudest <= 0)
+            return;
+        float rmsDb = 10 * MathF.Log10((float)loudest);
+        float gain = MathF.Min(1, MathF.Pow(10, (targetRmsDb - rmsDb) / 20));
+        for (int i = 0; i < b.Length; i++)
+            b[i] *= gain;
+    }
+
+    /// <summary>
+    /// Makes a buffer repeat without a seam: its last quarter second is cross-faded into its start and dropped.
+    /// </summary>
+    public static float[] SeamlessLoop(float[] b)
+    {
+        int overlap = Math.Min(b.Length / 4, Rate / 4);
+        int length = b.Length - overlap;
+        var loop = new float[length];
+        Array.Copy(b, loop, length);
+        for (int i = 0; i < overlap; i++)
+        {
+            float t = i / (float)overlap;
+            loop[i] = b[i] * MathF.Sqrt(t) + b[length + i] * MathF.Sqrt(1 - t);
+        }
+        return loop;
     }
 
     /// <summary>Drops the inaudible tail (below -54 dBFS) so short effects stay small, fading out over 10 ms.</summary>
@@ -175,12 +217,24 @@ public static class Synth
         return trimmed;
     }
 
+    /// <summary>A low, steady crunching rumble: something heavy rolling over snow.</summary>
+    public static void Rumble(float[] b, Noise n, float gain = 1)
+    {
+        float low = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            low += (n.Next() - low) * 0.02f;
+            float t = i / (float)Rate;
+            b[i] += gain * (low * 3 + 0.25f * MathF.Sin(2 * MathF.PI * 55 * t)) * (0.8f + 0.2f * MathF.Sin(2 * MathF.PI * 6 * t));
+        }
+    }
+
     public static float Note(int semitonesFromA4) => 440f * MathF.Pow(2, semitonesFromA4 / 12f);
 
     /// <summary>Scales the buffer to a peak level (below full scale so nothing clips) with short fades at both ends.</summary>
-    public static void Normalise(float[] b, float peakDb)
+    public static void Normalise(float[] b, float peakDb, bool fadeOut = true)
     {
-        int fade = Math.Min(b.Length / 4, Rate / 200);
+        int fade = fadeOut ? Math.Min(b.Length / 4, Rate / 200) : 0;
         for (int i = 0; i < fade; i++)
         {
             b[b.Length - 1 - i] *= i / (float)fade;

@@ -78,11 +78,14 @@ public static class PenguinRig
     // Flight poses centre the body on the root so the game's rotation turns the penguin about its middle.
     private static Pose Flat(float r = 90) => Pose.Of("body", r, 0, -54);
 
+    // Head-first flights lift the head off the body's line so the face looks where the penguin goes.
+    private const float LookAhead = -55;
+
     private static void Flights(Rig rig)
     {
         rig.Add("fly").Loop(0.5f,
-            Flat().B("wing_front", 40).B("wing_back", 30).B("foot_front", -10).B("foot_back", 10),
-            Flat(92).B("wing_front", -30).B("wing_back", -40).B("foot_front", 10).B("foot_back", -10).B("head", 4));
+            Flat().B("wing_front", 40).B("wing_back", 30).B("foot_front", -10).B("foot_back", 10).B("head", LookAhead),
+            Flat(92).B("wing_front", -30).B("wing_back", -40).B("foot_front", 10).B("foot_back", -10).B("head", LookAhead + 4));
         rig.Add("fly_ass").Loop(0.6f,
             Flat(-90).B("wing_front", 60).B("wing_back", 70).B("head", -10),
             Flat(-84).B("wing_front", 20).B("wing_back", 30).B("head", 6))
@@ -92,15 +95,15 @@ public static class PenguinRig
             spin.Key(0.15f * i, Flat(90 + 90 * i).B("wing_front", -70).B("wing_back", 70).B("foot_front", -30).B("foot_back", 30), Curve.Linear);
         spin.Attach(Eyes, 0, "dizzy");
         rig.Add("fly_star").Loop(0.8f,
-            Flat().B("wing_front", -95).B("wing_back", 95).B("foot_front", -35).B("foot_back", 35).B("head", -6),
-            Flat(96).B("wing_front", -80).B("wing_back", 80).B("foot_front", -25).B("foot_back", 25).B("head", 6))
+            Flat().B("wing_front", -95).B("wing_back", 95).B("foot_front", -35).B("foot_back", 35).B("head", LookAhead - 6),
+            Flat(96).B("wing_front", -80).B("wing_back", 80).B("foot_front", -25).B("foot_back", 25).B("head", LookAhead + 6))
             .Attach(Eyes, 0, "happy").Attach("beak", 0, "beak_open").Event(0, "flying_star_started");
         rig.Add("fly_soarwick").Loop(1.2f,
-            Flat(84).B("wing_front", -100).B("wing_back", 100).B("head", 8),
-            Flat(96).B("wing_front", -86).B("wing_back", 86).B("head", -4));
+            Flat(84).B("wing_front", -100).B("wing_back", 100).B("head", LookAhead + 8),
+            Flat(96).B("wing_front", -86).B("wing_back", 86).B("head", LookAhead - 4));
         rig.Add("fly_sexy").Loop(0.9f,
-            Flat().B("body", 80, 0, -54, 1.05f, 0.95f).B("wing_front", -140).B("head", 20).B("foot_back", 40),
-            Flat().B("body", 100, 0, -54, 0.95f, 1.05f).B("wing_front", -120).B("head", 10).B("foot_back", 10))
+            Flat().B("body", 80, 0, -54, 1.05f, 0.95f).B("wing_front", -140).B("head", LookAhead + 20).B("foot_back", 40),
+            Flat().B("body", 100, 0, -54, 0.95f, 1.05f).B("wing_front", -120).B("head", LookAhead + 10).B("foot_back", 10))
             .Attach(Eyes, 0, "happy");
         rig.Add("fly_ass_sway").Loop(0.8f,
             Flat(-105).B("wing_front", 50).B("wing_back", 50).B("head", -15),
@@ -254,7 +257,7 @@ public static class PenguinRig
     private static void Sticks(Rig rig)
     {
         // Stuck head-first into snow: the body turns over the root so the head sinks below y 0 and the feet kick in the air.
-        foreach (var (name, r, y) in new[] { ("stick", 180f, 10f), ("stick_front", 150f, 4f), ("stick_angle", 125f, -6f), ("stick_front_angle", 205f, 6f) })
+        foreach (var (name, r, y) in new[] { ("stick", 180f, -14f), ("stick_front", 150f, -20f), ("stick_angle", 125f, -30f), ("stick_front_angle", 205f, -18f) })
         {
             rig.Add(name)
                 .Key(0, Pose.Of("body", r, 0, y - 14, 0.8f, 1.2f).B("wing_front", -30).B("wing_back", 30), Curve.EaseOut)
@@ -311,20 +314,20 @@ public static class PenguinRig
         foreach (var a in new[] { roll, fast })
             a.Attach("snowball", 0, "snowball").Attach("wing_front", 0, null).Attach(Eyes, 0, "dizzy");
         rig.Add("swimming").Loop(0.6f,
-            Flat().B("wing_front", 60).B("wing_back", -50).B("foot_front", 25).B("foot_back", -25),
-            Flat(86).B("wing_front", -40).B("wing_back", 50).B("foot_front", -25).B("foot_back", 25))
+            Flat().B("wing_front", 60).B("wing_back", -50).B("foot_front", 25).B("foot_back", -25).B("head", LookAhead),
+            Flat(86).B("wing_front", -40).B("wing_back", 50).B("foot_front", -25).B("foot_back", 25).B("head", LookAhead + 4))
             .Attach(Eyes, 0, "closed");
         rig.Add("swimming_fish").Loop(0.6f,
-            Flat().B("wing_front", 50).B("wing_back", -40).B("foot_front", 25).B("foot_back", -25),
-            Flat(86).B("wing_front", -30).B("wing_back", 40).B("foot_front", -25).B("foot_back", 25))
+            Flat().B("wing_front", 50).B("wing_back", -40).B("foot_front", 25).B("foot_back", -25).B("head", LookAhead + 10),
+            Flat(86).B("wing_front", -30).B("wing_back", 40).B("foot_front", -25).B("foot_back", 25).B("head", LookAhead + 14))
             .Attach("beak", 0, "beak_open").Attach(Eyes, 0, "happy");
         rig.Add("ability_first").Loop(0.3f,
             Flat(130).B("wing_front", 20).B("wing_back", 10).B("body", 130, 0, -54, 0.9f, 1.12f),
             Flat(140).B("wing_front", 30).B("wing_back", 20).B("body", 140, 0, -54, 0.92f, 1.1f))
             .Attach(Eyes, 0, "closed");
         rig.Add("ability_second").Loop(0.25f,
-            Flat().B("body", 90, 0, -54, 0.88f, 1.18f).B("wing_front", 15).B("wing_back", 15).B("head", -4),
-            Flat().B("body", 90, 0, -54, 0.9f, 1.14f).B("wing_front", 25).B("wing_back", 25).B("head", 4))
+            Flat().B("body", 90, 0, -54, 0.88f, 1.18f).B("wing_front", 15).B("wing_back", 15).B("head", LookAhead - 4),
+            Flat().B("body", 90, 0, -54, 0.9f, 1.14f).B("wing_front", 25).B("wing_back", 25).B("head", LookAhead + 4))
             .Attach(Eyes, 0, "open").Attach("beak", 0, "beak_open");
         rig.Add("ability_ass").Loop(0.3f,
             Flat(-120).B("wing_front", -60).B("wing_back", 60).B("head", -14),
@@ -469,7 +472,7 @@ public static class PenguinRig
     private static void Scenes(Rig rig)
     {
         // Markers of earlier flights: each resting pose gets a kick that flips the penguin up and back down.
-        foreach (var (idle, r, y) in new[] { ("dead", 90f, -40f), ("dead_sit", -12f, -18f), ("wipe_idle", 110f, -36f), ("stick_angle_idle", 125f, -6f) })
+        foreach (var (idle, r, y) in new[] { ("dead", 90f, -40f), ("dead_sit", -12f, -18f), ("wipe_idle", 110f, -36f), ("stick_angle_idle", 125f, -30f) })
         {
             rig.Add(idle + "_kick")
                 .Key(0, Pose.Of("body", r, 0, y, 1.2f, 0.8f), Curve.EaseOut)

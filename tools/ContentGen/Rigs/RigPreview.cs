@@ -6,7 +6,7 @@ namespace PolarBat.ContentGen.Rigs;
 /// <summary>Draws a rig's pose at a moment of an animation, for the contact sheet.</summary>
 public static class RigPreview
 {
-    public static void Draw(SKCanvas c, Rig rig, Atlas atlas, SKBitmap atlasBitmap, string? animation, float time, string skin = "default")
+    public static void Draw(SKCanvas c, Rig rig, Atlas atlas, SKImage atlasImage, string? animation, float time, string skin = "default")
     {
         var anim = animation == null ? null : rig.Animations.Find(a => a.Name == animation);
         var world = new Dictionary<string, SKMatrix>();
@@ -52,7 +52,7 @@ public static class RigPreview
             var dst = SKRect.Create(-region.Width / 2, -region.Height / 2, region.Width, region.Height);
             byte alpha = Convert.ToByte(slot.Colour.Substring(6, 2), 16);
             paint.Color = SKColors.White.WithAlpha(alpha);
-            c.DrawBitmap(atlasBitmap, src, dst, paint);
+            c.DrawImage(atlasImage, src, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), paint);
             c.Restore();
         }
     }

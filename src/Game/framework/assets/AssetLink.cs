@@ -48,6 +48,10 @@ public class AssetLink : Asset
 
     public static void UnregisterTemplate(string resourcePath) => Templates.Remove(resourcePath);
 
+    /// <summary>The live template registered at <paramref name="resourcePath"/>, or null.</summary>
+    public static GameObject? FindTemplate(string resourcePath) =>
+        Templates.TryGetValue(resourcePath, out var template) && EngineObject.IsAlive(template) ? template : null;
+
     public virtual void SetAsset(object asset)
     {
     }
@@ -252,8 +256,8 @@ public class AssetLink : Asset
 
     private object? LoadResource()
     {
-        if (Templates.TryGetValue(ResourcePath, out var template))
-            return EngineObject.IsAlive(template) ? template : null;
+        if (Templates.ContainsKey(ResourcePath))
+            return FindTemplate(ResourcePath);
         return Path.GetExtension(FullPath).ToLowerInvariant() switch
         {
             ".png" => Resources.Load<Texture2D>(ResourcePath),

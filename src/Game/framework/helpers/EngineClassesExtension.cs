@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.General.HelperClasses;
 using PolarBat.Engine;
 
 /// <summary>Resets of transforms, world-scale setting and safe destruction.</summary>
@@ -10,6 +11,18 @@ public static class EngineClassesExtension
         if (world is null || world.IsDisposed)
             return null;
         return world.FindObjectOfType<T>() ?? world.FindObjectOfType<T>(true);
+    }
+
+    /// <summary>A live copy under <paramref name="parent"/> of the template registered at <paramref name="path"/>; its <typeparamref name="T"/>.</summary>
+    public static T? Instantiate<T>(string path, Transform? parent) where T : Component
+    {
+        var template = AssetLink.FindTemplate(path);
+        if (template is null)
+        {
+            Log.Warning($"No template at \"{path}\" to instantiate.");
+            return null;
+        }
+        return EngineObject.Instantiate(template, parent).GetComponent<T>();
     }
 
     public static void SafeDestroy(this EngineObject? obj) => EngineObject.Destroy(obj);

@@ -35,10 +35,14 @@ public sealed class JSONParser
 
     private static readonly char[] FloatMarks = ['.', 'e', 'E'];
 
+    /// <summary>Deeper nesting is refused, so text from outside cannot exhaust the stack.</summary>
+    public const int MaxDepth = 256;
+
     private const NumberStyles FloatStyles = NumberStyles.Float | NumberStyles.AllowThousands;
 
     private readonly string json;
     private int position;
+    private int depth;
 
     private JSONParser(string json)
     {
@@ -109,13 +113,26 @@ public sealed class JSONParser
         {
             // A tagged type is an object in the text; anything else is read as it stands and rejected by type.
             var token = NextToken;
-            return token == TOKEN.CURLY_OPEN ? ParseMap(defaultDictionaryType) : ParseByToken(token, type);
+            return token == TOKEN.CURLY_OPEN ? ParseByToken(token, objectType) : ParseByToken(token, type);
         }
         return ParseByToken(NextToken, type);
     }
 
     private object? ParseByToken(TOKEN token, Type type)
     {
+        if (token is TOKEN.CURLY_OPEN or TOKEN.SQUARED_OPEN)
+        {
+            if (++depth > MaxDepth)
+                throw new FormatException($"JSON nested deeper than {MaxDepth} levels.");
+            try
+            {
+                return token == TOKEN.CURLY_OPEN ? ParseObject(type) : ParseArray(type);
+            }
+            finally
+            {
+                depth--;
+            }
+        }
         switch (token)
         {
             case TOKEN.CURLY_OPEN:
@@ -141,9 +158,9 @@ public sealed class JSONParser
             return ParseMap(mapType);
         if (type == objectType)
             return ParseMap(defaultDictionaryType);
-        if (typeof(IList).IsAssignableFrom(type))
+        if (typeof(IList).IsAssignableFrom(type) || type == typeof(string) || type.IsPrimitive || type.IsEnum)
         {
-            // An object where a list belongs is a damaged text, not an empty list.
+            // An object where a list or a plain value belongs is damaged text, not an empty list or a value.
             SkipValue();
             return null;
         }
@@ -290,7 +307,7 @@ public sealed class JSONParser
                 default:
                 {
                     var element = Json.JsonConverters.ContainsKey(elementType) && token == TOKEN.CURLY_OPEN
-                        ? ParseMap(defaultDictionaryType)
+                        ? ParseByToken(token, objectType)
                         : ParseByToken(token, elementType);
                     if (element is null && elementType.IsValueType && Nullable.GetUnderlyingType(elementType) is null)
                         throw new FormatException($"A list of {elementType.Name} holds a null element.");

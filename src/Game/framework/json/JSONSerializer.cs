@@ -12,6 +12,7 @@ public sealed class JSONSerializer
     public static bool SerializeEnumAsString;
 
     private readonly StringBuilder builder = new();
+    private int depth;
 
     public static string Serialize(object? obj)
     {
@@ -48,16 +49,31 @@ public sealed class JSONSerializer
                 builder.Append(b ? "true" : "false");
                 return;
             case IList list:
-                SerializeArray(list);
+                Nested(() => SerializeArray(list));
                 return;
             case IDictionary map:
-                SerializeObject(map);
+                Nested(() => SerializeObject(map));
                 return;
             case char c:
                 SerializeString(c.ToString());
                 return;
         }
         SerializeOther(value);
+    }
+
+    // A value that contains itself would otherwise recurse until the stack runs out.
+    private void Nested(Action write)
+    {
+        if (++depth > JSONParser.MaxDepth)
+            throw new InvalidOperationException($"The value is nested deeper than {JSONParser.MaxDepth} levels; does it contain itself?");
+        try
+        {
+            write();
+        }
+        finally
+        {
+            depth--;
+        }
     }
 
     private void SerializeArray(IList list)
@@ -146,7 +162,7 @@ public sealed class JSONSerializer
         var type = value.GetType();
         if (type.IsClass || (type.IsValueType && !type.IsPrimitive))
         {
-            SerializeRecord(value, type);
+            Nested(() => SerializeRecord(value, type));
             return;
         }
         SerializeString(Convert.ToString(value, inv) ?? "");

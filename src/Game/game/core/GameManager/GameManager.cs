@@ -21,6 +21,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
     [SerializeField] private string resetPrefs = "ResetPrefs";
 
     private static float gameMultiplier = -1f;
+    private static float defaultCameraZoom = -1f;
 
     private readonly List<GameObject> loadedManagers = new();
     private bool isPrivacyCallbackReturned;
@@ -39,6 +40,27 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
                 gameMultiplier = sprkSystem.IsRetina ? 1f : 2f;
             return gameMultiplier;
         }
+    }
+
+    /// <summary>The screen measured against the adapted layout size, computed once: the camera's and the GUI's base zoom.</summary>
+    public static float DefaultCameraZoom
+    {
+        get
+        {
+            if (defaultCameraZoom < 0f)
+                defaultCameraZoom = ComputeCameraZoom(Screen.Width, Screen.Height, ScreenDimensions.Width, ScreenDimensions.Height);
+            return defaultCameraZoom;
+        }
+    }
+
+    /// <summary>The smaller of the two ratios when the screen is shorter than the layout, else the larger.</summary>
+    public static float ComputeCameraZoom(int screenWidth, int screenHeight, int layoutWidth, int layoutHeight)
+    {
+        if (layoutWidth <= 0 || layoutHeight <= 0)
+            return 1f;
+        float w = screenWidth / (float)layoutWidth;
+        float h = screenHeight / (float)layoutHeight;
+        return h < 1f ? MathF.Min(w, h) : MathF.Max(w, h);
     }
 
     public IReadOnlyList<GameObject> LoadedManagers => loadedManagers;

@@ -18,7 +18,7 @@ public sealed partial class StatisticsManager
     public float SpendCoins
     {
         get => CustomPlayerPrefs.GetFloat(TOTAL_SPEND_COINS_KEY, 0f);
-        internal set => CustomPlayerPrefs.SetFloat(TOTAL_SPEND_COINS_KEY, value);
+        internal set => StoreFloat(TOTAL_SPEND_COINS_KEY, value, nameof(SpendCoins));
     }
 
     /// <summary>The gem balance; it changes only through <see cref="AddGems"/> and <see cref="DecreaseGems"/>.</summary>
@@ -31,7 +31,7 @@ public sealed partial class StatisticsManager
     public float SpendGems
     {
         get => CustomPlayerPrefs.GetFloat(TOTAL_SPEND_GEMS_KEY, 0f);
-        internal set => CustomPlayerPrefs.SetFloat(TOTAL_SPEND_GEMS_KEY, value);
+        internal set => StoreFloat(TOTAL_SPEND_GEMS_KEY, value, nameof(SpendGems));
     }
 
     public string CoinsString => ((long)Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -113,7 +113,7 @@ public sealed partial class StatisticsManager
     private void SetBalance(string key, string spendKey, float value, Action<float, bool>? changed)
     {
         if (float.IsNaN(value))
-            throw new ArgumentException("A balance must be a number.", key);
+            throw new ArgumentException("A balance must be a number.", key == COINS_COUNT_KEY ? nameof(Coins) : nameof(Gems));
         float old = CustomPlayerPrefs.GetFloat(key, 0f);
         if (old == value)
             return;

@@ -79,19 +79,19 @@ public sealed partial class StatisticsManager
     public float MaxDistance
     {
         get => CustomPlayerPrefs.GetFloat(MAX_DISTANCE_KEY, 0f);
-        set => CustomPlayerPrefs.SetFloat(MAX_DISTANCE_KEY, value);
+        set => StoreFloat(MAX_DISTANCE_KEY, value, nameof(MaxDistance));
     }
 
     public float MaxDistancePosition
     {
         get => CustomPlayerPrefs.GetFloat(MAX_DISTANCE_POSITION_KEY, 0f);
-        set => CustomPlayerPrefs.SetFloat(MAX_DISTANCE_POSITION_KEY, value);
+        set => StoreFloat(MAX_DISTANCE_POSITION_KEY, value, nameof(MaxDistancePosition));
     }
 
     public float PreviousDistance
     {
         get => CustomPlayerPrefs.GetFloat(PREVIOUS_DISTANCE_KEY, 0f);
-        set => CustomPlayerPrefs.SetFloat(PREVIOUS_DISTANCE_KEY, value);
+        set => StoreFloat(PREVIOUS_DISTANCE_KEY, value, nameof(PreviousDistance));
     }
 
     public int IdealKicksCount
@@ -229,12 +229,20 @@ public sealed partial class StatisticsManager
     public float SpendBucks
     {
         get => CustomPlayerPrefs.GetFloat(SPEND_BUCKS_KEY, 0f);
-        set => CustomPlayerPrefs.SetFloat(SPEND_BUCKS_KEY, value);
+        set => StoreFloat(SPEND_BUCKS_KEY, value, nameof(SpendBucks));
     }
 
     internal float SpendBucksWithoutWeekSubscription
     {
         get => CustomPlayerPrefs.GetFloat(TOTAL_SPEND_BUCKS_KEY, 0f);
-        set => CustomPlayerPrefs.SetFloat(TOTAL_SPEND_BUCKS_KEY, value);
+        set => StoreFloat(TOTAL_SPEND_BUCKS_KEY, value, nameof(SpendBucksWithoutWeekSubscription));
+    }
+
+    // A value that is not a number would corrupt the stored record for good.
+    private static void StoreFloat(string key, float value, string propertyName)
+    {
+        if (float.IsNaN(value))
+            throw new ArgumentException("The value must be a number.", propertyName);
+        CustomPlayerPrefs.SetFloat(key, value);
     }
 }

@@ -87,8 +87,8 @@ public sealed partial class StatisticsManager
         }
         internal set
         {
+            StoreFloat(MINUTES_IN_GAME_KEY, value, nameof(MinutesInGame));
             minutesInGame = value;
-            CustomPlayerPrefs.SetFloat(MINUTES_IN_GAME_KEY, value);
         }
     }
 

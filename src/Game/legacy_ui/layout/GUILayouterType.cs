@@ -1,0 +1,6 @@
+/// <summary>The axis a layouter splits.</summary>
+public enum GUILayouterType
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

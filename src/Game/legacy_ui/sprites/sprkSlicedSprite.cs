@@ -1,0 +1,277 @@
+using System.Numerics;
+using PolarBat.Engine;
+
+/// <summary>
+/// A nine-sliced sprite: a frame or bar stretched to <see cref="dimensions"/> (atlas pixels) whose corners keep
+/// their size and whose middle stretches. In a layout cell it takes the cell's size, or moves when its size is locked.
+/// </summary>
+public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
+{
+    public const int GridVertexCount = 16;
+    public const int FullIndexCount = 54;
+    public const int BorderOnlyIndexCount = 48;
+
+    // Two dimensions closer than this count as the same.
+    private const float DimensionTolerance = 1e-5f;
+
+    protected Vector2[] meshUvs = new Vector2[GridVertexCount];
+    protected Vector3[] meshVertices = new Vector3[GridVertexCount];
+    protected Color32[] meshColors = new Color32[GridVertexCount];
+    protected int[] meshIndices = new int[FullIndexCount];
+    [SerializeField] protected Vector2 _dimensions = new(50f, 50f);
+    [SerializeField] protected Anchor _anchor = Anchor.MiddleCenter;
+    [SerializeField] protected bool _borderOnly;
+    [SerializeField] protected bool _createBoxCollider;
+    protected Vector3 boundsCenter;
+    protected Vector3 boundsExtents;
+    private bool built;
+    private readonly float[] gridX = new float[4];
+    private readonly float[] gridY = new float[4];
+    private readonly float[] gridU = new float[4];
+    private readonly float[] gridV = new float[4];
+
+    public Vector2 dimensions
+    {
+        get => _dimensions;
+        set
+        {
+            if (Vector2.DistanceSquared(value, _dimensions) < DimensionTolerance * DimensionTolerance)
+                return;
+            if (!float.IsFinite(value.X + value.Y))
+                throw new ArgumentException("dimensions must be finite.", nameof(dimensions));
+            _dimensions = value;
+            UpdateVertices();
+            UpdateCollider();
+        }
+    }
+
+    public Anchor anchor
+    {
+        get => _anchor;
+        set
+        {
+            if (_anchor == value)
+                return;
+            _anchor = value;
+            UpdateVertices();
+            UpdateCollider();
+        }
+    }
+
+    public bool BorderOnly
+    {
+        get => _borderOnly;
+        set
+        {
+            if (_borderOnly == value)
+                return;
+            _borderOnly = value;
+            BuildIndices();
+            if (built)
+                MeshTriangles = meshIndices;
+        }
+    }
+
+    public bool CreateBoxCollider
+    {
+        get => _createBoxCollider;
+        set
+        {
+            if (_createBoxCollider == value)
+                return;
+            _createBoxCollider = value;
+            UpdateCollider();
+        }
+    }
+
+    public float BorderLeft => CollectionInst?.GetSliceBordersForSrite(_spriteId).borderLeft ?? sprkSliceBorders.DefaultShare;
+
+    public float BorderRight => CollectionInst?.GetSliceBordersForSrite(_spriteId).borderRight ?? sprkSliceBorders.DefaultShare;
+
+    public float BorderTop => CollectionInst?.GetSliceBordersForSrite(_spriteId).borderTop ?? sprkSliceBorders.DefaultShare;
+
+    public float BorderBottom => CollectionInst?.GetSliceBordersForSrite(_spriteId).borderBottom ?? sprkSliceBorders.DefaultShare;
+
+    public int[] Indices => meshIndices;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (collection is null)
+            return;
+        if (CollectionInst is { } source && !source.IsValidSpriteId(_spriteId))
+            _spriteId = 0;
+        Build();
+    }
+
+    public override int GetCurrentVertexCount() => GridVertexCount;
+
+    public override void Build()
+    {
+        var d = CurrentSprite;
+        if (d is null)
+            return;
+        BuildIndices();
+        BuildGeometry(d);
+        SetColors(meshColors);
+        MeshClear();
+        MeshVertices = meshVertices;
+        MeshColors32 = meshColors;
+        MeshUV = meshUvs;
+        MeshTriangles = meshIndices;
+        MeshBounds = AdjustedMeshBounds(new Bounds(boundsCenter, boundsExtents * 2f), renderLayer);
+        built = true;
+        UpdateCollider();
+        UpdateMaterial();
+    }
+
+    public override void UpdateGeometry() => UpdateVertices();
+
+    public override void UpdateVertices()
+    {
+        var d = CollectionInst is null ? null : CurrentSprite;
+        if (d is null)
+            return;
+        if (!built)
+        {
+            Build();
+            return;
+        }
+        BuildGeometry(d);
+        MeshVertices = meshVertices;
+        MeshUV = meshUvs;
+        MeshBounds = AdjustedMeshBounds(new Bounds(boundsCenter, boundsExtents * 2f), renderLayer);
+        UpdateCollider();
+    }
+
+    public override void UpdateColors()
+    {
+        if (!built)
+        {
+            Build();
+            return;
+        }
+        SetColors(meshColors);
+        MeshColors32 = meshColors;
+    }
+
+    public override void UpdateMaterial()
+    {
+        if (CurrentSprite is { } d)
+            CurrentMaterial = d.materialInst;
+    }
+
+    public override void CreateCollider() => UpdateCollider();
+
+    public override void UpdateCollider()
+    {
+        if (!_createBoxCollider || boxCollider is null)
+            return;
+        boxCollider.Size = 2f * boundsExtents;
+        boxCollider.Center = boundsCenter;
+    }
+
+    public virtual void RepositionForCell(LayoutCellInfo info) => RepositionForCell(this, info, _dimensions, _scale);
+
+    /// <summary>Shared by the sliced and tiled sprites: take the cell's size, or move to its anchor when locked.</summary>
+    internal static void RepositionForCell(sprkBaseSprite sprite, LayoutCellInfo info, Vector2 dims, Vector3 scale)
+    {
+        float width = info.cellRect.Width;
+        float height = info.cellRect.Height;
+        if (!sprite.isLayoutSizeLocked)
+        {
+            var size = new Vector2(scale.X == 0f ? 0f : width / scale.X, scale.Y == 0f ? 0f : height / scale.Y);
+            if (sprite is sprkSlicedSprite sliced)
+                sliced.dimensions = size;
+            else if (sprite is sprkTiledSprite tiled)
+                tiled.dimensions = size;
+            return;
+        }
+        float w = dims.X * scale.X;
+        float h = dims.Y * scale.Y;
+        var t = sprite.CachedTransform;
+        var p = t.LocalPosition;
+        switch (info.anchor)
+        {
+            case AnchorType.Top: p.Y = (height - h) / 2f; break;
+            case AnchorType.Bottom: p.Y = (h - height) / 2f; break;
+            case AnchorType.Left: p.X = (w - width) / 2f; break;
+            case AnchorType.Right: p.X = (width - w) / 2f; break;
+            case AnchorType.Center: p.X = 0f; break;
+            default: return;
+        }
+        t.LocalPosition = p;
+    }
+
+    /// <summary>The lower-left corner of a box of that size placed by the anchor, in whole units.</summary>
+    internal static Vector2 AnchorOffset(Anchor anchor, float w, float h)
+    {
+        int column = (int)anchor % 3;
+        int row = (int)anchor / 3;
+        float x = column == 0 ? 0f : column == 1 ? -MathF.Floor(w / 2f) : -w;
+        float y = row == 0 ? 0f : row == 1 ? -MathF.Floor(h / 2f) : -h;
+        return new Vector2(x, y);
+    }
+
+    private void BuildIndices()
+    {
+        int count = _borderOnly ? BorderOnlyIndexCount : FullIndexCount;
+        if (meshIndices.Length != count)
+            meshIndices = new int[count];
+        int k = 0;
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                if (_borderOnly && row == 1 && column == 1)
+                    continue;
+                int v = row * 4 + column;
+                meshIndices[k++] = v;
+                meshIndices[k++] = v + 4;
+                meshIndices[k++] = v + 5;
+                meshIndices[k++] = v;
+                meshIndices[k++] = v + 5;
+                meshIndices[k++] = v + 1;
+            }
+        }
+    }
+
+    private void BuildGeometry(sprkSpriteDefinition d)
+    {
+        var borders = CollectionInst!.GetSliceBordersForSrite(_spriteId);
+        float spriteW = d.pixelSize.X * d.texelSize.X * _scale.X;
+        float spriteH = d.pixelSize.Y * d.texelSize.Y * _scale.Y;
+        float w = _dimensions.X * d.texelSize.X * _scale.X;
+        float h = _dimensions.Y * d.texelSize.Y * _scale.Y;
+        var origin = AnchorOffset(_anchor, w, h);
+        gridX[0] = 0f;
+        gridX[1] = borders.borderLeft * spriteW;
+        gridX[2] = w - borders.borderRight * spriteW;
+        gridX[3] = w;
+        gridY[0] = 0f;
+        gridY[1] = borders.borderBottom * spriteH;
+        gridY[2] = h - borders.borderTop * spriteH;
+        gridY[3] = h;
+        float u0 = d.uvs[0].X, u1 = d.uvs[3].X, v0 = d.uvs[0].Y, v1 = d.uvs[3].Y;
+        gridU[0] = u0;
+        gridU[1] = u0 + borders.borderLeft * (u1 - u0);
+        gridU[2] = u1 - borders.borderRight * (u1 - u0);
+        gridU[3] = u1;
+        gridV[0] = v0;
+        gridV[1] = v0 + borders.borderBottom * (v1 - v0);
+        gridV[2] = v1 - borders.borderTop * (v1 - v0);
+        gridV[3] = v1;
+        bool snap = RoundShiftOn;
+        for (int row = 0; row < 4; row++)
+        {
+            for (int column = 0; column < 4; column++)
+            {
+                var p = new Vector3(origin.X + gridX[column], origin.Y + gridY[row], 0f);
+                meshVertices[row * 4 + column] = snap ? FloorVertex(p) : p;
+                meshUvs[row * 4 + column] = new Vector2(gridU[column], gridV[row]);
+            }
+        }
+        boundsCenter = new Vector3(origin.X + w / 2f, origin.Y + h / 2f, 0f);
+        boundsExtents = new Vector3(MathF.Abs(w) / 2f, MathF.Abs(h) / 2f, 0f);
+    }
+}

@@ -1,0 +1,240 @@
+using PolarBat.Engine;
+
+/// <summary>
+/// A sprite collection of the sprite layer: the sprite definitions and materials of one atlas, or, with platform
+/// data, the names of the atlas variants per platform ("2x", "4x"), of which <see cref="inst"/> loads the current
+/// one. It counts the behaviours that hold it, so an atlas nobody uses can be unloaded.
+/// </summary>
+public sealed class sprkSpriteCollectionData : Asset
+{
+    public const string internalResourcePrefix = "sprkInternal$.";
+    public const string PlatformNotFoundWarning = "failed to find platform by guid!";
+
+    public int version = 3;
+    public bool materialIdsValid = true;
+    public bool needMaterialInstance;
+    public sprkSpriteDefinition[]? spriteDefinitions = [];
+    public bool premultipliedAlpha;
+    public Material[]? materials = [];
+    public Material?[]? materialInsts;
+    public Texture2D?[] textureInsts = [];
+    public string spriteCollectionGUID = string.Empty;
+    public string spriteCollectionName = string.Empty;
+    public string assetName = string.Empty;
+    public string dataGuid = string.Empty;
+    public bool hasPlatformData;
+    public string[] spriteCollectionPlatforms = [];
+    public string[] spriteCollectionPlatformGUIDs = [];
+
+    private Dictionary<string, int>? spriteNameLookupDict;
+    private sprkSpriteCollectionData? platformSpecificData;
+    private int retainCount;
+    private readonly HashSet<Behaviour> renderRefs = new();
+
+    static sprkSpriteCollectionData() => PolarBat.Engine.Resources.RegisterLoader(new sprkSpriteCollectionDataLoader());
+
+    public static event Action<sprkSpriteCollectionData>? OnSpriteCollectionInitialize;
+
+    public static event Action<sprkSpriteCollectionData>? OnSpriteCollectionReset;
+
+    /// <summary>The collection of the atlas at that resource path (cached per world), or null when it cannot be read.</summary>
+    public static sprkSpriteCollectionData? Load(string resourcePath) => PolarBat.Engine.Resources.Load<sprkSpriteCollectionData>(resourcePath);
+
+    /// <summary>A collection of the sprites of one atlas, sharing one material on the atlas texture.</summary>
+    public static sprkSpriteCollectionData FromAtlas(string name, SpriteCollection atlas)
+    {
+        var material = new Material { Name = name, MainTexture = atlas.Texture };
+        var sprites = atlas.Sprites;
+        var definitions = new sprkSpriteDefinition[sprites.Count];
+        for (int i = 0; i < sprites.Count; i++)
+            definitions[i] = sprkSpriteDefinition.FromAtlas(sprites[i], atlas.PixelsPerUnit, material);
+        return new sprkSpriteCollectionData
+        {
+            Name = name,
+            spriteCollectionName = name,
+            assetName = name,
+            spriteDefinitions = definitions,
+            materials = [material],
+        };
+    }
+
+    /// <summary>A collection that only names its variants; the one for the current platform is loaded on first use.</summary>
+    public static sprkSpriteCollectionData WithPlatforms(string name, string[] platforms, string[] paths) => new()
+    {
+        Name = name,
+        spriteCollectionName = name,
+        assetName = name,
+        hasPlatformData = true,
+        spriteCollectionPlatforms = platforms,
+        spriteCollectionPlatformGUIDs = paths,
+    };
+
+    public bool Transient { get; set; }
+
+    public int RetainCount => retainCount;
+
+    /// <summary>The collection for the current platform, initialised; itself when it has no platform data.</summary>
+    public sprkSpriteCollectionData inst
+    {
+        get
+        {
+            if (platformSpecificData is null)
+            {
+                if (!hasPlatformData)
+                    platformSpecificData = this;
+                else
+                    platformSpecificData = LoadPlatform();
+            }
+            platformSpecificData?.Init();
+            return platformSpecificData ?? this;
+        }
+    }
+
+    public int Count => inst.spriteDefinitions?.Length ?? 0;
+
+    public int GetSpriteIdByName(string name) => GetSpriteIdByName(name, 0);
+
+    public int GetSpriteIdByName(string name, int defaultValue)
+    {
+        var source = inst;
+        source.spriteNameLookupDict ??= source.BuildLookup();
+        return name is not null && source.spriteNameLookupDict.TryGetValue(name, out int id) ? id : defaultValue;
+    }
+
+    public sprkSpriteDefinition? GetSpriteDefinition(string name)
+    {
+        var definitions = spriteDefinitions ?? [];
+        for (int i = 0; i < definitions.Length; i++)
+            if (definitions[i].name == name)
+                return definitions[i];
+        return null;
+    }
+
+    public string GetNameForSpriteID(int id)
+    {
+        var definitions = inst.spriteDefinitions ?? [];
+        return (uint)id < (uint)definitions.Length ? definitions[id].name : string.Empty;
+    }
+
+    public sprkSliceBorders GetSliceBordersForSrite(int id)
+    {
+        var definitions = inst.spriteDefinitions ?? [];
+        var definition = (uint)id < (uint)definitions.Length ? definitions[id] : null;
+        string spriteName = definition?.name ?? string.Empty;
+        var collector = sprkSliceBordersCollector.Instance;
+        if (collector.borders.TryGetValue(spriteCollectionName + "+" + spriteName, out var stored) && stored is not null)
+            return stored;
+        return definition is not null ? sprkSliceBorders.FromPixels(definition.pixelBorder, definition.pixelSize) : new sprkSliceBorders();
+    }
+
+    public bool IsValidSpriteId(int id)
+    {
+        var definitions = inst.spriteDefinitions ?? [];
+        return id >= 0 && id < definitions.Length && definitions[id].Valid;
+    }
+
+    public sprkSpriteDefinition? FirstValidDefinition
+    {
+        get
+        {
+            int index = FirstValidDefinitionIndex;
+            return index < 0 ? null : inst.spriteDefinitions![index];
+        }
+    }
+
+    public int FirstValidDefinitionIndex
+    {
+        get
+        {
+            var definitions = inst.spriteDefinitions ?? [];
+            for (int i = 0; i < definitions.Length; i++)
+                if (definitions[i].Valid)
+                    return i;
+            return -1;
+        }
+    }
+
+    public void AddRetainCount(Behaviour sender)
+    {
+        if (renderRefs.Add(sender))
+            retainCount++;
+    }
+
+    public void RemoveRetainCount(Behaviour sender)
+    {
+        if (renderRefs.Remove(sender))
+            retainCount--;
+    }
+
+    /// <summary>Drops the platform instance and the material instances; the next <see cref="inst"/> loads them again.</summary>
+    public void ResetPlatformData()
+    {
+        if (CustomDebug.Enable)
+            OnSpriteCollectionReset?.Invoke(this);
+        if (platformSpecificData is not null && !ReferenceEquals(platformSpecificData, this))
+            platformSpecificData.ReleaseInstances();
+        ReleaseInstances();
+        platformSpecificData = null;
+        materialInsts = null;
+    }
+
+    protected override void OnUnload() => ResetPlatformData();
+
+    private void Init()
+    {
+        if (materialInsts is not null)
+            return;
+        spriteDefinitions ??= [];
+        materials ??= [];
+        materialInsts = new Material?[materials.Length];
+        for (int i = 0; i < materials.Length; i++)
+            materialInsts[i] = needMaterialInstance ? new Material(materials[i]) { Name = materials[i].Name } : materials[i];
+        for (int i = 0; i < spriteDefinitions.Length; i++)
+        {
+            var definition = spriteDefinitions[i];
+            int id = definition.materialId;
+            definition.materialInst = (uint)id < (uint)materialInsts.Length ? materialInsts[id] : definition.material;
+        }
+        if (CustomDebug.Enable)
+            OnSpriteCollectionInitialize?.Invoke(this);
+    }
+
+    private void ReleaseInstances()
+    {
+        for (int i = 0; i < textureInsts.Length; i++)
+            textureInsts[i]?.Release();
+        textureInsts = [];
+        materialInsts = null;
+        var definitions = spriteDefinitions ?? [];
+        for (int i = 0; i < definitions.Length; i++)
+            definitions[i].materialInst = null;
+    }
+
+    private sprkSpriteCollectionData? LoadPlatform()
+    {
+        int index = Array.IndexOf(spriteCollectionPlatforms, sprkSystem.CurrentPlatform);
+        string guid = index >= 0 && index < spriteCollectionPlatformGUIDs.Length ? spriteCollectionPlatformGUIDs[index] : string.Empty;
+        if (string.IsNullOrEmpty(guid))
+        {
+            CustomDebug.LogWarning(PlatformNotFoundWarning);
+            guid = spriteCollectionPlatformGUIDs.Length > 0 ? spriteCollectionPlatformGUIDs[0] : string.Empty;
+        }
+        if (guid.Length == 0)
+            return null;
+        var atlas = PolarBat.Engine.Resources.Load<SpriteCollection>(guid);
+        if (atlas is null)
+            return null;
+        var data = FromAtlas(guid, atlas);
+        data.spriteCollectionName = spriteCollectionName;
+        return data;
+    }
+
+    private Dictionary<string, int> BuildLookup()
+    {
+        var definitions = spriteDefinitions ?? [];
+        var lookup = new Dictionary<string, int>(definitions.Length, StringComparer.Ordinal);
+        for (int i = 0; i < definitions.Length; i++)
+            lookup[definitions[i].name] = i;
+        return lookup;
+    }
+}

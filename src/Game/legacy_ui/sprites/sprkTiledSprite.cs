@@ -1,0 +1,169 @@
+using System.Numerics;
+using PolarBat.Engine;
+
+/// <summary>A sprite repeated over <see cref="dimensions"/> (atlas pixels); the last row and column are cut to fit.</summary>
+public class sprkTiledSprite : sprkBaseSprite, ILayoutCellHandler
+{
+    // Two dimensions closer than this count as the same.
+    private const float DimensionTolerance = 1e-5f;
+
+    protected Vector2[] meshUvs = [];
+    protected Vector3[] meshVertices = [];
+    protected Color32[] meshColors = [];
+    protected int[] meshIndices = [];
+    [SerializeField] protected Vector2 _dimensions = new(50f, 50f);
+    [SerializeField] protected Anchor _anchor = Anchor.LowerLeft;
+    [SerializeField] protected bool _createBoxCollider;
+    protected Vector3 boundsCenter;
+    protected Vector3 boundsExtents;
+
+    public Vector2 dimensions
+    {
+        get => _dimensions;
+        set
+        {
+            if (Vector2.DistanceSquared(value, _dimensions) < DimensionTolerance * DimensionTolerance)
+                return;
+            if (!float.IsFinite(value.X + value.Y))
+                throw new ArgumentException("dimensions must be finite.", nameof(dimensions));
+            _dimensions = value;
+            UpdateVertices();
+            UpdateCollider();
+        }
+    }
+
+    public Anchor anchor
+    {
+        get => _anchor;
+        set
+        {
+            if (_anchor == value)
+                return;
+            _anchor = value;
+            UpdateVertices();
+            UpdateCollider();
+        }
+    }
+
+    public bool CreateBoxCollider
+    {
+        get => _createBoxCollider;
+        set
+        {
+            if (_createBoxCollider == value)
+                return;
+            _createBoxCollider = value;
+            UpdateCollider();
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (collection is null)
+            return;
+        if (CollectionInst is { } source && !source.IsValidSpriteId(_spriteId))
+            _spriteId = 0;
+        Build();
+    }
+
+    public override int GetCurrentVertexCount() => meshVertices.Length;
+
+    public override void Build()
+    {
+        var d = CurrentSprite;
+        if (d is null)
+            return;
+        float tileW = d.pixelSize.X;
+        float tileH = d.pixelSize.Y;
+        int nx = tileW > 0f ? Math.Max(1, (int)MathF.Ceiling(_dimensions.X / tileW)) : 0;
+        int ny = tileH > 0f ? Math.Max(1, (int)MathF.Ceiling(_dimensions.Y / tileH)) : 0;
+        int quads = _dimensions.X > 0f && _dimensions.Y > 0f ? nx * ny : 0;
+        if (meshVertices.Length != quads * 4)
+        {
+            meshVertices = new Vector3[quads * 4];
+            meshUvs = new Vector2[quads * 4];
+            meshColors = new Color32[quads * 4];
+            meshIndices = new int[quads * 6];
+        }
+        var texel = d.texelSize * new Vector2(_scale.X, _scale.Y);
+        float w = _dimensions.X * texel.X;
+        float h = _dimensions.Y * texel.Y;
+        var origin = sprkSlicedSprite.AnchorOffset(_anchor, w, h);
+        float u0 = d.uvs[0].X, u1 = d.uvs[3].X, v0 = d.uvs[0].Y, v1 = d.uvs[3].Y;
+        int q = 0;
+        for (int j = 0; j < ny && quads > 0; j++)
+        {
+            float y0 = j * tileH;
+            float y1 = MathF.Min(y0 + tileH, _dimensions.Y);
+            for (int i = 0; i < nx; i++)
+            {
+                float x0 = i * tileW;
+                float x1 = MathF.Min(x0 + tileW, _dimensions.X);
+                float uEnd = u0 + (u1 - u0) * (x1 - x0) / tileW;
+                float vEnd = v0 + (v1 - v0) * (y1 - y0) / tileH;
+                int v = q * 4;
+                meshVertices[v] = new Vector3(origin.X + x0 * texel.X, origin.Y + y0 * texel.Y, 0f);
+                meshVertices[v + 1] = new Vector3(origin.X + x1 * texel.X, origin.Y + y0 * texel.Y, 0f);
+                meshVertices[v + 2] = new Vector3(origin.X + x0 * texel.X, origin.Y + y1 * texel.Y, 0f);
+                meshVertices[v + 3] = new Vector3(origin.X + x1 * texel.X, origin.Y + y1 * texel.Y, 0f);
+                meshUvs[v] = new Vector2(u0, v0);
+                meshUvs[v + 1] = new Vector2(uEnd, v0);
+                meshUvs[v + 2] = new Vector2(u0, vEnd);
+                meshUvs[v + 3] = new Vector2(uEnd, vEnd);
+                int k = q * 6;
+                meshIndices[k] = v;
+                meshIndices[k + 1] = v + 3;
+                meshIndices[k + 2] = v + 1;
+                meshIndices[k + 3] = v + 2;
+                meshIndices[k + 4] = v + 3;
+                meshIndices[k + 5] = v;
+                q++;
+            }
+        }
+        SetColors(meshColors);
+        MeshClear();
+        MeshVertices = meshVertices;
+        MeshUV = meshUvs;
+        MeshColors32 = meshColors;
+        MeshTriangles = meshIndices;
+        boundsCenter = new Vector3(origin.X + w / 2f, origin.Y + h / 2f, 0f);
+        boundsExtents = new Vector3(MathF.Abs(w) / 2f, MathF.Abs(h) / 2f, 0f);
+        MeshBounds = AdjustedMeshBounds(new Bounds(boundsCenter, boundsExtents * 2f), renderLayer);
+        UpdateCollider();
+        UpdateMaterial();
+    }
+
+    public override void UpdateGeometry() => Build();
+
+    public override void UpdateVertices() => Build();
+
+    public override void UpdateColors()
+    {
+        if (meshColors.Length == 0)
+        {
+            Build();
+            return;
+        }
+        SetColors(meshColors);
+        MeshColors32 = meshColors;
+    }
+
+    public override void UpdateMaterial()
+    {
+        if (CurrentSprite is { } d)
+            CurrentMaterial = d.materialInst;
+    }
+
+    public override void CreateCollider() => UpdateCollider();
+
+    public override void UpdateCollider()
+    {
+        if (!_createBoxCollider || boxCollider is null)
+            return;
+        boxCollider.Size = 2f * boundsExtents;
+        boxCollider.Center = boundsCenter;
+    }
+
+    public virtual void RepositionForCell(LayoutCellInfo info) => sprkSlicedSprite.RepositionForCell(this, info, _dimensions, _scale);
+}

@@ -1,0 +1,81 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using PolarBat.Engine;
+
+namespace PolarBat.Game.Tests.Content;
+
+public partial class CommittedAssetTests
+{
+    [GeneratedRegex("\"((?:Atlases|Rigs|Fonts|Sounds|Localization)/[A-Za-z0-9_./-]+|Music/[A-Za-z0-9_.-]+\\.ogg)\"")]
+    private static partial Regex AssetPath();
+
+    [Fact]
+    public void Every_asset_path_the_game_names_is_committed()
+    {
+        using var t = new TestWorld();
+        string game = Path.Combine(RepoRoot(), "src", "Game");
+        var missing = new List<string>();
+        int named = 0;
+        foreach (string file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+                continue;
+            foreach (Match m in AssetPath().Matches(File.ReadAllText(file)))
+            {
+                named++;
+                string path = m.Groups[1].Value;
+                if (!Exists(path))
+                    missing.Add($"{path} (named in {Path.GetFileName(file)})");
+            }
+        }
+        Assert.True(named > 0, "the game names no assets by path");
+        Assert.Empty(missing);
+    }
+
+    [Fact(Skip = "The sound ids arrive with the game's audio facade; until then the engine's content tests check the fixed id list.")]
+    public void Every_sound_id_of_the_audio_keys_has_a_committed_file()
+    {
+        using var t = new TestWorld();
+        var keys = typeof(GameManager).Assembly.GetType("AudioKeys");
+        Assert.NotNull(keys);
+        var missing = new List<string>();
+        foreach (var group in keys!.GetNestedTypes())
+        {
+            if (group.Name == "Category")
+                continue;
+            foreach (var field in group.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (field.GetValue(null) is not string id || id.Length == 0)
+                    continue;
+                bool found = group.Name == "Music"
+                    ? File.Exists(Path.Combine(Application.StreamingAssetsPath, "Music", id + ".ogg"))
+                    : File.Exists(Path.Combine(Application.DataPath, "Resources", "Sounds", id + ".wav"));
+                if (!found)
+                    missing.Add($"{group.Name}.{field.Name} \"{id}\"");
+            }
+        }
+        Assert.Empty(missing);
+    }
+
+    private static bool Exists(string path)
+    {
+        if (path.StartsWith("Music/", StringComparison.Ordinal))
+            return File.Exists(Path.Combine(Application.StreamingAssetsPath, path));
+        string full = Path.Combine(Application.DataPath, "Resources", path);
+        if (File.Exists(full))
+            return true;
+        string? dir = Path.GetDirectoryName(full);
+        return dir != null && Directory.Exists(dir) && Directory.EnumerateFiles(dir, Path.GetFileName(full) + ".*").Any();
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "PolarBat.slnx")))
+                return dir.FullName;
+        }
+        throw new InvalidOperationException("Tests run outside the repository.");
+    }
+}
