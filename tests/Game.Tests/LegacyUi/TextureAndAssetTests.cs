@@ -83,4 +83,44 @@ public class TextureAndAssetTests
         Assert.True(sprite.CachedRenderer.Enabled);
         Assert.False(sprite.BatchObject.Batched);
     }
+
+    [Fact]
+    public void Batched_sprites_stay_visible_through_changes_and_moves()
+    {
+        using var t = new TestWorld();
+        tmSettings.Instance.batching = true;
+        var atlas = UiFixture.Atlas();
+        sprkSprite Make(string name, float x, int order)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new System.Numerics.Vector3(x, 0f, 0f);
+            go.AddComponent<tmBatchObject>();
+            var sprite = go.AddComponent<sprkSprite>();
+            sprite.SortingOrder = order;
+            Assert.True(sprite.SetSprite(atlas, "square"));
+            return sprite;
+        }
+        var a = Make("a", 0f, 1);
+        var b = Make("b", 100f, 1);
+        var other = Make("other", 200f, 2);
+        t.StepFrames(1);
+
+        var batch = a.BatchObject!.BatchInstance!;
+        Assert.Same(batch, b.BatchObject!.BatchInstance);
+        Assert.NotSame(batch, other.BatchObject!.BatchInstance);
+        Assert.False(a.CachedRenderer.Enabled);
+        Assert.Equal(8, batch.CombinedMesh!.VertexCount);
+        Assert.Equal(new System.Numerics.Vector3(75f, -25f, 0f), batch.CombinedMesh.Vertices[4]);
+
+        b.color = Color.Red;
+        b.Transform.Position = new System.Numerics.Vector3(300f, 0f, 0f);
+        t.StepFrames(1);
+        Assert.Equal(new Color32(255, 0, 0, 255), batch.CombinedMesh.Colors[4]);
+        Assert.Equal(new System.Numerics.Vector3(275f, -25f, 0f), batch.CombinedMesh.Vertices[4]);
+
+        EngineObject.Destroy(b.GameObject);
+        t.StepFrames(2);
+        Assert.Equal(4, batch.CombinedMesh.VertexCount);
+        EngineObject.DestroyImmediate(tmBatchingManager.Instance!.GameObject);
+    }
 }
