@@ -1,0 +1,83 @@
+using Modules.General;
+using Modules.General.HelperClasses;
+using PolarBat.Engine;
+
+/// <summary>
+/// Reads image files into textures, blocking the caller. Colour textures come back with premultiplied alpha and
+/// clamped edges. A background load is answered inside the call, so it leaves no key to cancel.
+/// </summary>
+public sealed class TextureHelper : SingletonBehaviour<TextureHelper>
+{
+    public const string LoadErrorFormat = "File <{0}> load error :: {1}";
+
+    public enum Format
+    {
+        Format_RGBA32 = 0,
+        Format_RGB16 = 8,
+        Format_A8 = 16,
+    }
+
+    /// <summary>A load waiting for its image.</summary>
+    public sealed class AsyncRequest
+    {
+        public Action<Texture2D?>? callback;
+        public bool doMipMaps;
+        public Format textureFormat;
+        public string path = string.Empty;
+    }
+
+    private readonly Dictionary<string, AsyncRequest> requests = new(StringComparer.Ordinal);
+
+    /// <summary>The image at a file path (or "file://" address) as a texture, or null with one warning.</summary>
+    public Texture2D? LoadImageToTexture(string path, bool doMipMaps, Format format)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string file = path.StartsWith(PathUtils.WWW_FILE_PREFIX, StringComparison.Ordinal) ? path[PathUtils.WWW_FILE_PREFIX.Length..] : path;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning(string.Format(LoadErrorFormat, path, e.Message));
+            return null;
+        }
+        var texture = PngDecoder.Decode(bytes, out var error);
+        if (texture is null)
+        {
+            Log.Warning(string.Format(LoadErrorFormat, path, error));
+            return null;
+        }
+        if (format == Format.Format_RGBA32)
+        {
+            var pixels = texture.Pixels;
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                var p = pixels[i];
+                pixels[i] = new Color32((byte)(p.R * p.A / 255), (byte)(p.G * p.A / 255), (byte)(p.B * p.A / 255), p.A);
+            }
+            texture.Apply();
+        }
+        texture.Name = path;
+        texture.WrapMode = TextureWrapMode.Clamp;
+        return texture;
+    }
+
+    /// <summary>Loads at once, calls back, and returns the empty key.</summary>
+    public string LoadImageToTextureAsync(string path, Action<Texture2D?> callback, bool doMipMaps, Format format)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        callback(LoadImageToTexture(path, doMipMaps, format));
+        return string.Empty;
+    }
+
+    public void CancelLoadAsync(string key) => requests.Remove(key);
+
+    /// <summary>Nothing to free: a loaded texture is owned by its caller.</summary>
+    public void UnloadTexture(Texture2D? texture)
+    {
+    }
+
+    public static int TextureFormatToInternal(Format format) => (int)format;
+}
