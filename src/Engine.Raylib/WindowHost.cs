@@ -21,8 +21,7 @@ public sealed class WindowHost : IDisposable
     private readonly InputSystem _input;
     private readonly bool _uncapped;
     private double _lastFrame;
-    private bool _minimized;
-    private bool _focused = true;
+    private readonly WindowNotices _notices;
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
@@ -63,6 +62,7 @@ public sealed class WindowHost : IDisposable
         world.AddSystem(Renderer);
         Renderer.CreateTarget(options.LogicalSize);
         _input = world.GetSystem<InputSystem>();
+        _notices = new WindowNotices(world);
         world.GetSystem<ScreenInfo>().Dpi = MonitorDpi();
         ApplyFrameRate();
         _lastFrame = _clock.Elapsed.TotalSeconds;
@@ -147,20 +147,7 @@ public sealed class WindowHost : IDisposable
     {
         if (Rl.IsKeyPressed(KeyboardKey.F11))
             Rl.ToggleBorderlessWindowed();
-        bool minimized = Rl.IsWindowMinimized();
-        if (minimized != _minimized)
-        {
-            _minimized = minimized;
-            World.NotifyPause(minimized);
-        }
-        bool focused = Rl.IsWindowFocused();
-        if (focused != _focused)
-        {
-            _focused = focused;
-            World.NotifyFocus(focused);
-            if (!focused)
-                _input.CancelAll();
-        }
+        _notices.Observe(Rl.IsWindowMinimized(), Rl.IsWindowFocused());
     }
 
     private void FeedInput()
