@@ -209,4 +209,26 @@ public class ScrollViewTests
         view.ContentOffsetValue = -2000f;
         Assert.Equal(475f, bar.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void A_held_drag_and_the_glide_after_it_allocate_nothing_per_frame()
+    {
+        using var t = new TestWorld();
+        var view = List(configure: v => v.contentLength = 50000f);
+        var input = t.Input();
+        input.FeedPointer(Screen(0f, 0f));
+        input.FeedButton(InputSystem.PrimaryButton, true);
+        t.StepFrames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            input.FeedPointer(Screen(0f, i * 5f));
+            t.StepFrames(1);
+        }
+        input.FeedButton(InputSystem.PrimaryButton, false);
+        t.StepFrames(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(view.ContentOffsetValue > 100f);
+    }
 }

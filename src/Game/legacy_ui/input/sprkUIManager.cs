@@ -158,7 +158,7 @@ public sealed partial class sprkUIManager : Behaviour
         for (int i = 0; i < allCameras.Count; i++)
         {
             var uiCam = allCameras[i];
-            if (IsAlive(uiCam) && uiCam.FilteredMask.Contains(go.Layer))
+            if (IsAlive(uiCam) && uiCam.World == go.World && uiCam.FilteredMask.Contains(go.Layer))
                 return uiCam.HostCamera;
         }
         CustomDebug.Log(NoCameraForControlMessage + go.Name);
@@ -188,7 +188,7 @@ public sealed partial class sprkUIManager : Behaviour
         for (int i = 0; i < allCameras.Count; i++)
         {
             var uiCam = allCameras[i];
-            if (!IsAlive(uiCam) || uiCam.HostCamera is not { } host)
+            if (!IsAlive(uiCam) || uiCam.World != World || uiCam.HostCamera is not { } host)
                 continue;
             int at = sortedCameras.Count;
             while (at > 0 && sortedCameras[at - 1].HostCamera!.Depth < host.Depth)

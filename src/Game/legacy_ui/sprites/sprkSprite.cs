@@ -5,7 +5,7 @@ using PolarBat.Engine;
 /// A plain sprite: the collection's quad for the sprite, scaled and tinted. In a layout cell it stretches to the
 /// cell, or, when its size is locked, moves to the cell's content anchor.
 /// </summary>
-public class sprkSprite : sprkBaseSprite, ILayoutCellHandler
+public partial class sprkSprite : sprkBaseSprite, ILayoutCellHandler
 {
     protected Vector3[]? meshVertices;
     protected Vector3[] meshNormals = [];
