@@ -13,12 +13,12 @@ public partial class sprkSprite : sprkBaseSprite, ILayoutCellHandler
     protected Color32[]? meshColors;
 
     /// <summary>Adds a sprite showing the named sprite of the collection to the object.</summary>
-    public static sprkSprite AddComponent(GameObject target, sprkSpriteCollectionData collection, string spriteName)
-    {
-        var sprite = target.AddComponent<sprkSprite>();
-        sprite.SetSprite(collection, spriteName);
-        return sprite;
-    }
+    public static sprkSprite AddComponent(GameObject target, sprkSpriteCollectionData collection, string spriteName) =>
+        AddComponent<sprkSprite>(target, collection, spriteName);
+
+    /// <summary>Adds a sprite showing the whole texture, anchored at the given normalised point.</summary>
+    public static sprkSprite CreateFromTexture(GameObject target, Texture2D texture, float pixelsPerUnit, Rect region, Vector2 anchor) =>
+        CreateFromTexture<sprkSprite>(target, texture, pixelsPerUnit, region, anchor);
 
     protected override void Awake()
     {
