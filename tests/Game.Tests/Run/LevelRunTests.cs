@@ -379,4 +379,35 @@ public class LevelRunTests
         Assert.Empty(Bear.Beats);
         Assert.Equal(LevelState.WaitingKick, CurrentLevel.CurrentLevelState);
     }
+
+    private sealed class UpgradeRow : GUIUpgradeControl
+    {
+        public static void Buy(UpgradeType type) => RaiseUpgradeBought(type);
+    }
+
+    [Theory]
+    [InlineData(UpgradeType.BeatForce, 1, 0)]
+    [InlineData(UpgradeType.GroundCollision, 0, 1)]
+    [InlineData(UpgradeType.Generation, 0, 0)]
+    public void A_bought_upgrade_makes_its_character_cheer(UpgradeType type, int bearJoys, int penguinJoys)
+    {
+        using var t = new TestWorld();
+        Boot(t);
+
+        UpgradeRow.Buy(type);
+
+        Assert.Equal(bearJoys, Bear.JoyAnimations);
+        Assert.Equal(penguinJoys, Penguin.JoyAnimations);
+    }
+
+    [Fact]
+    public void The_penguins_poop_makes_the_bear_react()
+    {
+        using var t = new TestWorld();
+        Boot(t);
+
+        ScriptedPenguin.CrapStart();
+
+        Assert.Equal(1, Bear.CrapReactions);
+    }
 }
