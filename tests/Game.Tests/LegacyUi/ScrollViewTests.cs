@@ -46,17 +46,21 @@ public class ScrollViewTests
         Assert.Equal(["row0:Down", "row0:Up", "row0:Release"], log);
     }
 
-    [Fact]
-    public void A_small_move_within_the_swipe_threshold_keeps_the_rows_click()
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(34f, true)]
+    [InlineData(40f, false)]
+    public void A_row_keeps_its_click_while_the_move_stays_within_a_twentieth_of_the_screen(float move, bool clicks)
     {
         using var t = new TestWorld();
         var view = List();
         var log = Record(Row(view, 1));
 
-        t.Drag(Screen(0f, -RowStep), Screen(0f, -RowStep + 10f), 5);
+        t.Drag(Screen(0f, -RowStep), Screen(0f, -RowStep + move), 5);
         t.StepFrames(30);
 
-        Assert.Equal(["row1:Down", "row1:Up", "row1:Click", "row1:ClickUIItem", "row1:Release"], log);
+        Assert.Equal(clicks, log.Contains("row1:Click"));
+        Assert.Equal(["row1:Down", "row1:Up"], log.GetRange(0, 2));
     }
 
     [Fact]

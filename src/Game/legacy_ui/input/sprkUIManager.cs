@@ -135,14 +135,7 @@ public sealed partial class sprkUIManager : Behaviour
     public bool ClaimTouches => claimTouches;
 
     /// <summary>How far in pixels a finger moves before a press counts as a swipe.</summary>
-    public float SwipeThreshold
-    {
-        get
-        {
-            var size = World is { } w ? w.GetSystem<RenderSystem>().ScreenSize : RenderSystem.DefaultScreenSize;
-            return MathF.Floor(MathF.Min(size.X, size.Y)) * SWIPE_THRESHOLD_PERCENT;
-        }
-    }
+    public float SwipeThreshold => Math.Min(Screen.Width, Screen.Height) * SWIPE_THRESHOLD_PERCENT;
 
     public sprkUIItem? PressedUIItem => useMultiTouch ? pressedUIItems[MAX_MULTI_TOUCH_COUNT - 1] : pressedUIItem;
 
