@@ -410,4 +410,50 @@ public class LevelRunTests
 
         Assert.Equal(1, Bear.CrapReactions);
     }
+
+    [Theory]
+    [InlineData(GUIScreenType.LeaderBoard, false, Level.FINISH_LEVEL_REASON)]
+    [InlineData(GUIScreenType.LeaderBoard, true, null)]
+    [InlineData(GUIScreenType.Roulette, true, Level.FINISH_LEVEL_REASON)]
+    [InlineData(GUIScreenType.Roulette, false, Level.RENEW_LEVEL_REASON)]
+    [InlineData(GUIScreenType.Upgrade, false, null)]
+    public void The_last_result_screen_to_hide_ends_the_run(GUIScreenType hidden, bool chestCollected, string? menuReason)
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        StartRun(t, gameManager);
+        Kick(t);
+        FlyAndFinish(t, 120f);
+        StatisticsManager.Instance!.IsGameChestGot = chestCollected;
+        var penguin = Penguin;
+        var screen = t.Create<GUIScreen>("Hidden");
+        screen.ScreenType = hidden;
+
+        screen.Hide();
+        t.StepFrames();
+
+        bool ended = menuReason is not null;
+        Assert.Equal(ended, penguin.IsDestroyed);
+        Assert.Equal(ended ? LevelState.MainMenu : LevelState.Finish, CurrentLevel.CurrentLevelState);
+        if (ended)
+            Assert.Equal(menuReason, GUIScreenManager.Instance!.CurrentScreen!.LastShowReason);
+        Assert.Equal(chestCollected && !(ended && hidden == GUIScreenType.Roulette), StatisticsManager.Instance.IsGameChestGot);
+    }
+
+    [Fact]
+    public void A_result_screen_hidden_before_the_flight_ended_renews_the_level()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        StartRun(t, gameManager);
+        Kick(t);
+        var screen = t.Create<GUIScreen>("Hidden");
+        screen.ScreenType = GUIScreenType.LeaderBoard;
+
+        screen.Hide();
+        t.StepFrames();
+
+        Assert.Equal(LevelState.MainMenu, CurrentLevel.CurrentLevelState);
+        Assert.Equal(Level.RENEW_LEVEL_REASON, GUIScreenManager.Instance!.CurrentScreen!.LastShowReason);
+    }
 }
