@@ -273,4 +273,28 @@ public class GUIControlTests
         Assert.False(tween.IsRun);
         Assert.Equal(Vector3.One, bounce.Transform.LocalScale);
     }
+
+    [Fact]
+    public void A_control_cloned_from_a_template_drives_its_own_tweens_and_children()
+    {
+        using var t = new TestWorld(step: 0.05f);
+        var template = GameObject.CreateTemplate("popup");
+        var tween = template.AddComponent<TweenScale>();
+        tween.duration = 0.2f;
+        var control = template.AddComponent<GUIControl>();
+        control.TweensData.Add(new TweenData { tween = tween });
+        var childTemplate = new GameObject("icon", template.Transform).AddComponent<GUIControl>();
+        control.ControlsData.Add(new ControlData { control = childTemplate });
+
+        var popup = EngineObject.Instantiate(control);
+        int callbacks = 0;
+        popup.Show(_ => callbacks++, "open");
+        t.StepFrames(10);
+
+        Assert.NotSame(tween, popup.TweensData[0].tween);
+        Assert.Same(popup.GameObject, popup.TweensData[0].tween!.GameObject);
+        Assert.Same(popup.Transform.GetChild(0), popup.ControlsData[0].control!.Transform);
+        Assert.Equal(1, callbacks);
+        Assert.Equal(Vector3.One, popup.Transform.LocalScale);
+    }
 }
