@@ -456,4 +456,30 @@ public class LevelRunTests
         Assert.Equal(LevelState.MainMenu, CurrentLevel.CurrentLevelState);
         Assert.Equal(Level.RENEW_LEVEL_REASON, GUIScreenManager.Instance!.CurrentScreen!.LastShowReason);
     }
+
+    [Fact]
+    public void Steady_flight_frames_allocate_nothing()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        StartRun(t, gameManager);
+        Kick(t);
+        var penguin = Penguin;
+        void Fly(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                penguin.Transform.Position -= new Vector3(5f, 0f, 0f);
+                t.StepFrames();
+            }
+        }
+        Fly(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fly(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(LevelState.Flying, CurrentLevel.CurrentLevelState);
+        Assert.Equal(0, allocated);
+    }
 }
