@@ -274,9 +274,9 @@ public class PlayerRecordTests
         var penguin = t.Create<FlyingCharacter>("Penguin");
         penguin.DeathType = FlyingCharacterDeathType.Eaten;
 
-        penguin.CurrentState = FlyingCharacterState.Flying;
+        penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
         Assert.Equal(FlyingCharacterDeathType.None, record.LastFlyingCharacterDeathType);
-        penguin.CurrentState = FlyingCharacterState.Finish;
+        penguin.CurrentFlyingCharacterState = FlyingCharacterState.Finish;
 
         Assert.Equal(FlyingCharacterDeathType.Eaten, record.LastFlyingCharacterDeathType);
     }

@@ -1,0 +1,68 @@
+/// <summary>
+/// Tuning of the penguin's flight, in world units (the penguin stands about 100 tall) and seconds. With the kick's
+/// force an ideal kick flies about 7,500 units before it first lands and a normal one 4,000 to 6,000.
+/// </summary>
+public static class FlightTuning
+{
+    /// <summary>Seconds of the hop up before the kick: long enough to see, short enough to keep the rhythm.</summary>
+    public const float JUMP_UP_DURATION = 0.35f;
+
+    /// <summary>Height of the hop above the penguin's mark; the bear's beat window sits inside it.</summary>
+    public const float JUMP_UP_OFFSET = 250f;
+
+    /// <summary>Seconds of the fall back to the mark: slow enough that the ideal band lasts about three frames.</summary>
+    public const float JUMP_DOWN_DURATION = 0.7f;
+
+    /// <summary>Gravity while rising in flight: lighter than the fall so arcs feel floaty going up.</summary>
+    public const float GRAVITY_UP_MOVING = -2000f;
+
+    /// <summary>Gravity while falling in flight: heavier, so landings come with weight.</summary>
+    public const float GRAVITY_DOWN_MOVING = -3000f;
+
+    /// <summary>Gravity while rising from the kick: slightly stronger than in flight so the launch arc stays on screen.</summary>
+    public const float GRAVITY_COSMOS_UP_MOVING = -2500f;
+
+    /// <summary>Gravity while falling from the kick to the first landing.</summary>
+    public const float GRAVITY_COSMOS_DOWN_MOVING = -3500f;
+
+    /// <summary>Rising speed above which the special fly animations (star and the ass poses) may be picked.</summary>
+    public const float MIN_Y_VELOCITY_FOR_SPECIAL_ANIMATION = 1500f;
+
+    /// <summary>Horizontal speed at or below which the penguin burns: only boosted ideal kicks reach it.</summary>
+    public const float FIERY_FLYING_CHARACTER_MIN_SPEED = -6000f;
+
+    /// <summary>Height below which a falling launch is slowed toward the drag target.</summary>
+    public const float HEIGHT_TO_START_DRAGGING = 5000f;
+
+    /// <summary>Drag target of the launch as a multiple of the maximum flight speed.</summary>
+    public const float X_VELOCITY_DRAGGING_FOR_COEFFICIENT = 1.2f;
+
+    /// <summary>The maximum flight speed when no speed upgrade is configured: the upgrade's first level.</summary>
+    public const float DEFAULT_MAX_VELOCITY = 2500f;
+
+    /// <summary>The maximum speed upgrade from its first to its last level.</summary>
+    public const float MAX_VELOCITY_START = 2500f;
+    public const float MAX_VELOCITY_FINISH = 6000f;
+
+    /// <summary>Seconds a faster bounce takes to come back to the maximum speed, from the first to the last level.</summary>
+    public const float MAX_VELOCITY_DECREASE_TIME_START = 1f;
+    public const float MAX_VELOCITY_DECREASE_TIME_FINISH = 2.5f;
+
+    /// <summary>A penguin below this height has fallen through the world and is put back up.</summary>
+    public const float MIN_HEIGHT_BEFORE_RETURN = -5000f;
+
+    /// <summary>Where a penguin that fell through the world comes back.</summary>
+    public const float RETURN_HEIGHT = 3000f;
+
+    /// <summary>Cap on the predicted path: 100 s of flight at one point per 0.1 s, far beyond any real arc.</summary>
+    public const int MAX_PREDICTED_POSITIONS = 1000;
+
+    /// <summary>The penguin's capsule, a little inside its body so grazes do not count.</summary>
+    public const float COLLIDER_WIDTH = 70f;
+    public const float COLLIDER_HEIGHT = 90f;
+    public const float COLLIDER_CENTER_Y = 50f;
+
+    /// <summary>The object layers the penguin's sweep leaves out: its own, and colliders meant to be met once.</summary>
+    public const int FLYING_CHARACTER_LAYER = 8;
+    public const int FIRST_SINGLE_COLLISION_LAYER = 9;
+}
