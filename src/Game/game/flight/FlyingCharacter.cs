@@ -218,7 +218,8 @@ public partial class FlyingCharacter : Behaviour
                 break;
             case FlyingCharacterState.JumpDown:
                 currentStateUpdate = jumpStep;
-                SetAnimation(PolarBat.Engine.Random.Value <= JUMP_ANIMATION_CHANCE ? FlyingCharacterAnimationType.Jump : FlyingCharacterAnimationType.Diving, true);
+                if (characterAnimationCache is not null)
+                    SetAnimation(PolarBat.Engine.Random.Value <= JUMP_ANIMATION_CHANCE ? FlyingCharacterAnimationType.Jump : FlyingCharacterAnimationType.Diving, true);
                 AudioManager.Instance?.PlayAudioWithKey(PENGUIN_JUMP_SOUND);
                 break;
             case FlyingCharacterState.Flying:
