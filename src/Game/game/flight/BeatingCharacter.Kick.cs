@@ -12,7 +12,7 @@ public partial class BeatingCharacter
     private Action? finishIdealKickTimeScale;
     private SchedulerTask? idealKickTimeScaleStartTask;
     private bool isIdealKickTimeScaleActive;
-    private static bool isMissingBeatForceReported;
+    private bool isMissingBeatForceReported;
 
     /// <summary>The kick force: the upgrade's value times the bat's force booster.</summary>
     public float BeatForce

@@ -2,7 +2,7 @@ using PolarBat.Engine;
 
 public partial class FlyingCharacter
 {
-    private static bool isMissingMaxVelocityReported;
+    private bool isMissingMaxVelocityReported;
 
     /// <summary>Reads the maximum speed, its return time and the space-launch drag target from upgrades and the bat.</summary>
     public void RecalculateUpgradeValues()
