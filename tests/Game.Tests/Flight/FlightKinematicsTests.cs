@@ -43,13 +43,14 @@ public class FlightKinematicsTests
     }
 
     [Theory]
-    [InlineData(Tutorial.None, FlightTuning.GRAVITY_COSMOS_UP_MOVING)]
+    [InlineData(Tutorial.None, -1000f)]
     [InlineData(Tutorial.Hit, FlightTuning.GRAVITY_UP_MOVING)]
     public void A_launch_flies_under_the_space_gravity_except_in_the_hit_tutorial(Tutorial tutorial, float expectedGravity)
     {
         using var t = new TestWorld();
         Tutorials(tutorial);
-        var penguin = PenguinFlying(new Vector2(-3000f, 3000f), FlyingCharacterState.SpaceLaunch, new Vector3(0f, 100f, 0f));
+        var penguin = PenguinFlying(new Vector2(-3000f, 3000f), FlyingCharacterState.SpaceLaunch, new Vector3(0f, 100f, 0f),
+            p => p.gravityCosmosAccelerationUpMoving = -1000f);
 
         penguin.UpdateFlyingCharacter(0.1f);
 

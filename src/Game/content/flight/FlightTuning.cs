@@ -1,6 +1,6 @@
 /// <summary>
-/// Tuning of the penguin's flight, in world units (the penguin stands about 100 tall) and seconds. With the kick's
-/// force an ideal kick flies about 7,500 units before it first lands and a normal one 4,000 to 6,000.
+/// Tuning of the penguin's flight, in world units (the penguin stands about 100 tall) and seconds. With the first level
+/// of the kick force an ideal kick flies about 9,000 units before it first lands and a normal one 2,500 to 7,000.
 /// </summary>
 public static class FlightTuning
 {
@@ -19,11 +19,14 @@ public static class FlightTuning
     /// <summary>Gravity while falling in flight: heavier, so landings come with weight.</summary>
     public const float GRAVITY_DOWN_MOVING = -3000f;
 
-    /// <summary>Gravity while rising from the kick: slightly stronger than in flight so the launch arc stays on screen.</summary>
-    public const float GRAVITY_COSMOS_UP_MOVING = -2500f;
+    /// <summary>
+    /// Gravity while rising from the kick: the flight's own, so the predicted path that obstacles are placed along is
+    /// the arc actually flown.
+    /// </summary>
+    public const float GRAVITY_COSMOS_UP_MOVING = GRAVITY_UP_MOVING;
 
-    /// <summary>Gravity while falling from the kick to the first landing.</summary>
-    public const float GRAVITY_COSMOS_DOWN_MOVING = -3500f;
+    /// <summary>Gravity while falling from the kick to the first landing, the flight's own for the same reason.</summary>
+    public const float GRAVITY_COSMOS_DOWN_MOVING = GRAVITY_DOWN_MOVING;
 
     /// <summary>Rising speed above which the special fly animations (star and the ass poses) may be picked.</summary>
     public const float MIN_Y_VELOCITY_FOR_SPECIAL_ANIMATION = 1500f;
@@ -37,7 +40,7 @@ public static class FlightTuning
     /// <summary>Drag target of the launch as a multiple of the maximum flight speed.</summary>
     public const float X_VELOCITY_DRAGGING_FOR_COEFFICIENT = 1.2f;
 
-    /// <summary>The maximum flight speed when no speed upgrade is configured: the upgrade's first level.</summary>
+    /// <summary>The maximum flight speed when no speed upgrade is configured: where the upgrade starts.</summary>
     public const float DEFAULT_MAX_VELOCITY = 2500f;
 
     /// <summary>The maximum speed upgrade from its first to its last level.</summary>

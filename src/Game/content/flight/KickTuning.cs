@@ -1,7 +1,7 @@
 /// <summary>Tuning of the bear's kick, in world units and seconds.</summary>
 public static class KickTuning
 {
-    /// <summary>The kick force when no force upgrade is configured: the upgrade's first level.</summary>
+    /// <summary>The kick force when no force upgrade is configured: where the upgrade starts.</summary>
     public const float DEFAULT_BEAT_FORCE = 4000f;
 
     /// <summary>The kick-force upgrade from its first to its last level: about 4,000 to 12,000 units per second.</summary>
