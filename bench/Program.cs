@@ -10,6 +10,7 @@ var benches = new (string Name, Action Run)[]
     ("skeleton", SkeletonBench.Run),
     ("render", RenderBench.Run),
     ("framework", FrameworkBench.Run),
+    ("flight", FlightBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)
