@@ -37,7 +37,10 @@ public sealed partial class World : IDisposable
     private List<EngineObject> _destroyQueue = new(32);
     private List<EngineObject> _destroyWorking = new(32);
     private readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
+    private static readonly List<World> Live = new();
+
     private readonly List<WorldSystem> _systems = new();
+    private WorldSystem[] _phaseSystems = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     private readonly Queue<Notice> _notices = new();
     private readonly List<Behaviour> _noticeTargets = new(64);
@@ -62,6 +65,8 @@ public sealed partial class World : IDisposable
         Application = new ApplicationState();
         _current = this;
         _threadCurrent = this;
+        lock (Live)
+            Live.Add(this);
     }
 
     /// <summary>The world that static facades (Time, Random, Input) read; the last one created that is not disposed.</summary>
@@ -100,27 +105,31 @@ public sealed partial class World : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainThread);
         try
         {
-            if (_realClock is null)
-                _fakeRealtime += MathF.Max(0f, unscaledDeltaTime);
+            if (_realClock is null && float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f)
+                _fakeRealtime += unscaledDeltaTime;
             Clock.Advance(unscaledDeltaTime, _realClock?.Invoke() ?? _fakeRealtime);
 
             DeliverNotices();
-            for (int i = 0; i < _systems.Count; i++)
-                _systems[i].OnInput();
+            var systems = _phaseSystems;
+            for (int i = 0; i < systems.Length; i++)
+                systems[i].OnInput();
             RunStarts();
             RunUpdates(_updates, late: false);
-            for (int i = 0; i < _systems.Count; i++)
-                _systems[i].OnAfterUpdate();
+            systems = _phaseSystems;
+            for (int i = 0; i < systems.Length; i++)
+                systems[i].OnAfterUpdate();
             Routines.Resume(endOfFrame: false);
             RunUpdates(_lateUpdates, late: true);
-            for (int i = 0; i < _systems.Count; i++)
-                _systems[i].OnAfterLateUpdate();
+            systems = _phaseSystems;
+            for (int i = 0; i < systems.Length; i++)
+                systems[i].OnAfterLateUpdate();
             MainThread.Drain();
             _hierarchyLock = "drawing";
             try
             {
-                for (int i = 0; i < _systems.Count; i++)
-                    _systems[i].OnDraw();
+                systems = _phaseSystems;
+                for (int i = 0; i < systems.Length; i++)
+                    systems[i].OnDraw();
             }
             finally
             {
@@ -128,8 +137,9 @@ public sealed partial class World : IDisposable
             }
             InEndOfFrame = true;
             Routines.Resume(endOfFrame: true);
-            for (int i = 0; i < _systems.Count; i++)
-                _systems[i].OnEndOfFrame();
+            systems = _phaseSystems;
+            for (int i = 0; i < systems.Length; i++)
+                systems[i].OnEndOfFrame();
             InEndOfFrame = false;
             RunDestroys();
             Compact();
@@ -185,6 +195,8 @@ public sealed partial class World : IDisposable
         _systemsByType[system.GetType()] = system;
         int index = _systems.FindLastIndex(s => s.Order <= system.Order);
         _systems.Insert(index + 1, system);
+        // A phase already running keeps its own list, so a system added inside it neither skips nor repeats one.
+        _phaseSystems = _systems.ToArray();
         system.OnAttached();
     }
 
@@ -516,10 +528,15 @@ public sealed partial class World : IDisposable
             }
         }
         _systems.Clear();
+        _phaseSystems = [];
         _systemsByType.Clear();
         _disposed = true;
-        if (_current == this)
-            _current = null;
+        lock (Live)
+        {
+            Live.Remove(this);
+            if (_current == this)
+                _current = Live.Count > 0 ? Live[^1] : null;
+        }
         if (_threadCurrent == this)
             _threadCurrent = null;
     }

@@ -206,6 +206,8 @@ public sealed class Transform : Component
     {
         if (parent == _parent)
             return;
+        if (GameObject.IsDestroyed || GameObject.IsBeingDestroyed)
+            throw new InvalidOperationException($"\"{Name}\" is destroyed or being destroyed; it cannot move in the hierarchy.");
         if (parent is not null)
         {
             if (parent.IsDestroyed)
