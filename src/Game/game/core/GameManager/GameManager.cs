@@ -218,6 +218,12 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
         Scheduler.Instance.CallMethodWithDelay(this, FirstTick, 0f);
     }
 
-    private void QvApplicationStateRegister_OnApplicationEnteredBackground(bool isEnteredBackground) =>
+    private void QvApplicationStateRegister_OnApplicationEnteredBackground(bool isEnteredBackground)
+    {
         CheckSuspendEvent(isEnteredBackground, false);
+        // The pause notice may save before the suspend writes the play time and the change time; a game killed in
+        // the background must not lose them.
+        if (isEnteredBackground)
+            CustomPlayerPrefs.Save();
+    }
 }

@@ -1,0 +1,42 @@
+using Modules.General.HelperClasses;
+using PolarBat.Engine;
+
+namespace PolarBat.Game.Tests.Core;
+
+public class CoreAuditTests
+{
+    /// <summary>Remembers what the store held at its last save: what would be on disk.</summary>
+    private sealed class SnapshotStore : MemorySettingsStore
+    {
+        public Dictionary<string, float> SavedFloats = new();
+        public Dictionary<string, string> SavedStrings = new();
+
+        public override void Save()
+        {
+            base.Save();
+            SavedFloats = new Dictionary<string, float>(Floats);
+            SavedStrings = new Dictionary<string, string>(Strings);
+        }
+    }
+
+    [Fact]
+    public void Going_to_the_background_saves_the_play_time_and_the_change_time_it_writes()
+    {
+        var store = new SnapshotStore();
+        using var t = new TestWorld(settings: store);
+        var clock = t.World.GetSystem<DeviceClock>();
+        clock.SetNow(new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Local));
+        GameStartup.Run(t, hitTutorialFinished: true);
+        t.StepFrames(120);
+        clock.Advance(TimeSpan.FromMinutes(3));
+
+        t.World.NotifyPause(true);
+        t.StepFrames();
+
+        Assert.True(store.SavedFloats.TryGetValue(StatisticsManager.SECONDS_IN_GAME_KEY, out float seconds));
+        Assert.True(seconds >= 1f);
+        Assert.True(store.SavedFloats.ContainsKey(StatisticsManager.MINUTES_IN_GAME_KEY));
+        Assert.Equal(CustomPlayerPrefs.GetString(GameManager.LAST_BACKGROUND_STATE_CHANGE_TIME_KEY),
+            store.SavedStrings[GameManager.LAST_BACKGROUND_STATE_CHANGE_TIME_KEY]);
+    }
+}
