@@ -79,7 +79,7 @@ public class DrawingTests
     }
 
     [WindowFact]
-    public void A_texture_is_sampled_the_right_way_up()
+    public void A_texture_is_sampled_the_right_way_up_uploaded_again_when_changed_and_freed_when_released()
     {
         using var s = new WindowScene();
         s.Camera(Grey);
@@ -95,6 +95,14 @@ public class DrawingTests
         AssertColor(Red, s.Pixel(640, 360 - 36));
         AssertColor(Blue, s.Pixel(640, 360 + 36));
         Assert.Equal(1, s.Host.Renderer.UploadedTextureCount);
+
+        texture.SetPixel(0, 1, Red);
+        texture.SetPixel(1, 1, Red);
+        texture.Apply();
+        s.Draw();
+        AssertColor(Red, s.Pixel(640, 360 + 36));
+        Assert.Equal(1, s.Host.Renderer.UploadedTextureCount);
+
         texture.Release();
         Assert.Equal(0, s.Host.Renderer.UploadedTextureCount);
     }

@@ -38,6 +38,9 @@ public class DrawListTests
         RenderFixtures.Quad("disabled", Vector3.Zero).Enabled = false;
         RenderFixtures.Quad("inactive", Vector3.Zero).GameObject.SetActive(false);
         RenderFixtures.Quad("clipped-away", Vector3.Zero).ClipRect = new Rect(0, 0, 0, 0);
+        var released = new Texture2D(2, 2);
+        released.Release();
+        RenderFixtures.Quad("released-texture", Vector3.Zero).SharedMaterial = new Material { MainTexture = released };
         var destroyed = RenderFixtures.Quad("destroyed", Vector3.Zero);
         EngineObject.Destroy(destroyed.GameObject);
         var template = GameObject.CreateTemplate("template");

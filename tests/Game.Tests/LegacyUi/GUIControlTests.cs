@@ -240,4 +240,61 @@ public class GUIControlTests
         Assert.Equal(1, callbacks);
         Assert.True(control.IsHidden);
     }
+
+    [Fact]
+    public void A_bounce_control_bounces_again_after_each_pause_until_hidden()
+    {
+        using var t = new TestWorld(step: 0.05f);
+        var bounce = new GameObject("badge").AddComponent<GUIBounceControl>();
+        bounce.duration = 0.2f;
+        bounce.middleDelay = 0.3f;
+        bounce.loopBounce = true;
+        var tween = bounce.GameObject.GetComponent<TweenScale>() ?? bounce.GameObject.AddComponent<TweenScale>();
+        tween.beginScale = Vector3.One;
+        tween.endScale = new Vector3(1.2f);
+        bounce.bounceTween = tween;
+        int bounces = 0;
+        float previous = 0f;
+        t.BeforeFrame += _ =>
+        {
+            if (previous > 0.9f && tween.Factor < 0.1f)
+                bounces++;
+            previous = tween.Factor;
+        };
+
+        bounce.Show("new");
+        t.StepFrames(40);
+        Assert.True(bounce.IsActive);
+        Assert.InRange(bounces, 3, 5);
+
+        bounce.Hide(null, true, true);
+        t.StepFrames(20);
+        Assert.False(bounce.IsActive);
+        Assert.False(tween.IsRun);
+        Assert.Equal(Vector3.One, bounce.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_control_cloned_from_a_template_drives_its_own_tweens_and_children()
+    {
+        using var t = new TestWorld(step: 0.05f);
+        var template = GameObject.CreateTemplate("popup");
+        var tween = template.AddComponent<TweenScale>();
+        tween.duration = 0.2f;
+        var control = template.AddComponent<GUIControl>();
+        control.TweensData.Add(new TweenData { tween = tween });
+        var childTemplate = new GameObject("icon", template.Transform).AddComponent<GUIControl>();
+        control.ControlsData.Add(new ControlData { control = childTemplate });
+
+        var popup = EngineObject.Instantiate(control);
+        int callbacks = 0;
+        popup.Show(_ => callbacks++, "open");
+        t.StepFrames(10);
+
+        Assert.NotSame(tween, popup.TweensData[0].tween);
+        Assert.Same(popup.GameObject, popup.TweensData[0].tween!.GameObject);
+        Assert.Same(popup.Transform.GetChild(0), popup.ControlsData[0].control!.Transform);
+        Assert.Equal(1, callbacks);
+        Assert.Equal(Vector3.One, popup.Transform.LocalScale);
+    }
 }

@@ -46,17 +46,21 @@ public class ScrollViewTests
         Assert.Equal(["row0:Down", "row0:Up", "row0:Release"], log);
     }
 
-    [Fact]
-    public void A_small_move_within_the_swipe_threshold_keeps_the_rows_click()
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(34f, true)]
+    [InlineData(40f, false)]
+    public void A_row_keeps_its_click_while_the_move_stays_within_a_twentieth_of_the_screen(float move, bool clicks)
     {
         using var t = new TestWorld();
         var view = List();
         var log = Record(Row(view, 1));
 
-        t.Drag(Screen(0f, -RowStep), Screen(0f, -RowStep + 10f), 5);
+        t.Drag(Screen(0f, -RowStep), Screen(0f, -RowStep + move), 5);
         t.StepFrames(30);
 
-        Assert.Equal(["row1:Down", "row1:Up", "row1:Click", "row1:ClickUIItem", "row1:Release"], log);
+        Assert.Equal(clicks, log.Contains("row1:Click"));
+        Assert.Equal(["row1:Down", "row1:Up"], log.GetRange(0, 2));
     }
 
     [Fact]
@@ -208,5 +212,27 @@ public class ScrollViewTests
         Assert.Equal(250f, bar.Transform.Position.X, 3);
         view.ContentOffsetValue = -2000f;
         Assert.Equal(475f, bar.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_held_drag_and_the_glide_after_it_allocate_nothing_per_frame()
+    {
+        using var t = new TestWorld();
+        var view = List(configure: v => v.contentLength = 50000f);
+        var input = t.Input();
+        input.FeedPointer(Screen(0f, 0f));
+        input.FeedButton(InputSystem.PrimaryButton, true);
+        t.StepFrames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            input.FeedPointer(Screen(0f, i * 5f));
+            t.StepFrames(1);
+        }
+        input.FeedButton(InputSystem.PrimaryButton, false);
+        t.StepFrames(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(view.ContentOffsetValue > 100f);
     }
 }

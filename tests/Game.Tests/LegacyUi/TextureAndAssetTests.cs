@@ -1,4 +1,6 @@
 using Modules.Legacy.TextureManagement.Batching;
+using Modules.Legacy.TextureManagement.Managment;
+using Modules.Legacy.TextureManagement.Renders;
 using Modules.Legacy.TextureManagement.TextureCache;
 using PolarBat.Engine;
 
@@ -122,5 +124,42 @@ public class TextureAndAssetTests
         t.StepFrames(2);
         Assert.Equal(4, batch.CombinedMesh.VertexCount);
         EngineObject.DestroyImmediate(tmBatchingManager.Instance!.GameObject);
+    }
+
+    [Fact]
+    public void A_texture_render_shows_its_texture_from_the_shared_atlas_material()
+    {
+        using var t = new TestWorld();
+        var source = new Mesh();
+        source.Vertices = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 1f, 0f), new(1f, 1f, 0f)];
+        source.Uv = [new(0f, 0f), new(1f, 0f), new(0f, 1f), new(1f, 1f)];
+        source.Triangles = [0, 3, 1, 2, 3, 0];
+        var baseMaterial = new Material { Name = "ui" };
+        tmTextureRender Make(string name)
+        {
+            var template = GameObject.CreateTemplate(name);
+            template.AddComponent<MeshFilter>();
+            template.AddComponent<MeshRenderer>();
+            var render = template.AddComponent<tmTextureRender>();
+            render.mesh = source;
+            render.material = baseMaterial;
+            render.mainTexCollectionGUID = "Atlases/ui";
+            render.mainTextureID = "icon_coin";
+            return EngineObject.Instantiate(template).GetComponent<tmTextureRender>()!;
+        }
+        var a = Make("a");
+        var b = Make("b");
+        t.StepFrames(1);
+
+        var atlas = Resources.Load<SpriteCollection>("Atlases/ui")!;
+        var coin = atlas.Find("icon_coin")!.UvRect;
+        var uv = a.GetComponent<MeshFilter>()!.SharedMesh!.Uv;
+        Assert.Equal(coin.XMin, uv[0].X, 5);
+        Assert.Equal(coin.YMax, uv[3].Y, 5);
+        Assert.Same(a.SharedMaterial, b.SharedMaterial);
+        Assert.Same(atlas.Texture, a.SharedMaterial!.MainTexture);
+        Assert.Equal(2, a.MainCollection!.CurrentPlatform!.RetainCount);
+        Assert.Equal("Android FullHD", tmSettings.Instance.CurrentPlatform!.name);
+        EngineObject.DestroyImmediate(tmManager.Instance!.GameObject);
     }
 }

@@ -240,4 +240,38 @@ public class TouchInputTests
         go.Layer = 7;
         Assert.Null(sprkUIManager.GetUICameraForControl(go));
     }
+
+    [Fact]
+    public void Named_messages_reach_the_targets_receivers_and_a_target_without_one_is_reported()
+    {
+        using var t = new TestWorld();
+        CustomDebug.Enable = true;
+        UiCamera();
+        _ = sprkUIManager.Instance;
+        var receiver = new GameObject("menu").AddComponent<MessageLog>();
+        var item = Item("button", 0f, 0f, configure: i =>
+        {
+            i.sendMessageTarget = receiver.GameObject;
+            i.SendMessageOnClickMethodName = "OnPlay";
+            i.SendMessageOnReleaseMethodName = "OnUnknown";
+        });
+
+        t.TapAt(Screen(0f, 0f));
+        t.StepFrames(3);
+
+        Assert.Equal(["OnPlay from button", "OnUnknown from button"], receiver.Seen);
+        Assert.True(t.LogCapture.Contains(LogLevel.Error, "OnUnknown"));
+        Assert.False(t.LogCapture.Contains(LogLevel.Error, "OnPlay"));
+    }
+
+    private sealed class MessageLog : Behaviour, IUIItemMessageReceiver
+    {
+        public List<string> Seen { get; } = new();
+
+        public bool ReceiveUIItemMessage(string methodName, sprkUIItem item)
+        {
+            Seen.Add(methodName + " from " + item.Name);
+            return methodName == "OnPlay";
+        }
+    }
 }

@@ -267,6 +267,63 @@ public class TweenTests
         Assert.Equal(new Vector3(1f, 2f, 3f), b.beginPosition);
     }
 
+    [Fact]
+    public void The_face_pop_copy_grows_fades_in_alpha_only_and_is_gone_when_faded()
+    {
+        using var t = new TestWorld(step: 0.05f);
+        var parent = new GameObject("parent");
+        var sprite = UiFixture.Sprite<sprkSprite>(UiFixture.Atlas(), "square");
+        sprite.Transform.SetParent(parent.Transform, false);
+
+        sprkSprite.PlaySpriteToFaceAnimation(sprite, new Color(1f, 0f, 0f, 1f));
+        Assert.Equal(2, parent.Transform.ChildCount);
+        var copy = parent.Transform.GetChild(1);
+        Assert.Equal(-5f, copy.LocalPosition.Z);
+        t.StepFrames(3);
+        var tint = copy.GetComponent<sprkSprite>()!.color;
+        Assert.Equal((1f, 0f, 0f), (tint.R, tint.G, tint.B));
+        Assert.InRange(tint.A, 0.3f, 0.7f);
+        Assert.InRange(copy.LocalScale.X, 2f, 4f);
+
+        t.StepFrames(5);
+        Assert.Equal(1, parent.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Stored_curves_are_copies_and_new_ids_never_take_a_used_one()
+    {
+        using var t = new TestWorld();
+        var curves = new TweensCurves();
+        var curve = AnimationCurve.Linear(0f, 0f, 1f, 2f);
+        curves.AddCurve("default", curve);
+        curves.AddCurve("default", curve);
+
+        Assert.Equal(["default", "default_new", "default_new_new"], curves.IdList);
+        var copy = curves.GetCurve("default_new")!;
+        copy.AddKey(0.5f, 9f);
+        Assert.Equal(2, curves.FindCurve("default_new")!.curve.Length);
+        Assert.Equal(2f, curves.FindCurve("default_new")!.end.Value);
+        Assert.Equal(0.5f, curves.GetCurve("default")!.Evaluate(0.5f), 3);
+        Assert.Null(curves.GetCurve("missing"));
+    }
+
+    [Fact]
+    public void The_wait_timer_runs_on_scaled_time_while_the_tween_is_off_and_can_be_called_off()
+    {
+        using var t = new TestWorld(step: 0.1f);
+        var tween = Scale(1f);
+        int fired = 0;
+        tween.RunWaitTimer(0.5f, () => fired++);
+        t.StepFrames(8);
+        Assert.Equal(1, fired);
+
+        tween.RunWaitTimer(0.5f, () => fired++);
+        t.StepFrames(2);
+        tween.ResetWaitTimer();
+        t.StepFrames(8);
+        Assert.Equal(1, fired);
+    }
+
     private sealed class Tinted : Behaviour, ITweenColor
     {
         public Color Color { get; set; } = Color.White;

@@ -379,4 +379,107 @@ public class LevelRunTests
         Assert.Empty(Bear.Beats);
         Assert.Equal(LevelState.WaitingKick, CurrentLevel.CurrentLevelState);
     }
+
+    private sealed class UpgradeRow : GUIUpgradeControl
+    {
+        public static void Buy(UpgradeType type) => RaiseUpgradeBought(type);
+    }
+
+    [Theory]
+    [InlineData(UpgradeType.BeatForce, 1, 0)]
+    [InlineData(UpgradeType.GroundCollision, 0, 1)]
+    [InlineData(UpgradeType.Generation, 0, 0)]
+    public void A_bought_upgrade_makes_its_character_cheer(UpgradeType type, int bearJoys, int penguinJoys)
+    {
+        using var t = new TestWorld();
+        Boot(t);
+
+        UpgradeRow.Buy(type);
+
+        Assert.Equal(bearJoys, Bear.JoyAnimations);
+        Assert.Equal(penguinJoys, Penguin.JoyAnimations);
+    }
+
+    [Fact]
+    public void The_penguins_poop_makes_the_bear_react()
+    {
+        using var t = new TestWorld();
+        Boot(t);
+
+        ScriptedPenguin.CrapStart();
+
+        Assert.Equal(1, Bear.CrapReactions);
+    }
+
+    [Theory]
+    [InlineData(GUIScreenType.LeaderBoard, false, Level.FINISH_LEVEL_REASON)]
+    [InlineData(GUIScreenType.LeaderBoard, true, null)]
+    [InlineData(GUIScreenType.Roulette, true, Level.FINISH_LEVEL_REASON)]
+    [InlineData(GUIScreenType.Roulette, false, Level.RENEW_LEVEL_REASON)]
+    [InlineData(GUIScreenType.Upgrade, false, null)]
+    public void The_last_result_screen_to_hide_ends_the_run(GUIScreenType hidden, bool chestCollected, string? menuReason)
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        StartRun(t, gameManager);
+        Kick(t);
+        FlyAndFinish(t, 120f);
+        StatisticsManager.Instance!.IsGameChestGot = chestCollected;
+        var penguin = Penguin;
+        var screen = t.Create<GUIScreen>("Hidden");
+        screen.ScreenType = hidden;
+
+        screen.Hide();
+        t.StepFrames();
+
+        bool ended = menuReason is not null;
+        Assert.Equal(ended, penguin.IsDestroyed);
+        Assert.Equal(ended ? LevelState.MainMenu : LevelState.Finish, CurrentLevel.CurrentLevelState);
+        if (ended)
+            Assert.Equal(menuReason, GUIScreenManager.Instance!.CurrentScreen!.LastShowReason);
+        Assert.Equal(chestCollected && !(ended && hidden == GUIScreenType.Roulette), StatisticsManager.Instance.IsGameChestGot);
+    }
+
+    [Fact]
+    public void A_result_screen_hidden_before_the_flight_ended_renews_the_level()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        StartRun(t, gameManager);
+        Kick(t);
+        var screen = t.Create<GUIScreen>("Hidden");
+        screen.ScreenType = GUIScreenType.LeaderBoard;
+
+        screen.Hide();
+        t.StepFrames();
+
+        Assert.Equal(LevelState.MainMenu, CurrentLevel.CurrentLevelState);
+        Assert.Equal(Level.RENEW_LEVEL_REASON, GUIScreenManager.Instance!.CurrentScreen!.LastShowReason);
+    }
+
+    [Fact]
+    public void Steady_flight_frames_allocate_nothing()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        StartRun(t, gameManager);
+        Kick(t);
+        var penguin = Penguin;
+        void Fly(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                penguin.Transform.Position -= new Vector3(5f, 0f, 0f);
+                t.StepFrames();
+            }
+        }
+        Fly(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fly(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(LevelState.Flying, CurrentLevel.CurrentLevelState);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -13,6 +13,7 @@ public sealed class ScriptedPenguin : FlyingCharacter
     public int Abilities;
     public int AbilityStops;
     public int Returns;
+    public int JoyAnimations;
     public Vector2? LastKick;
     public readonly List<(bool Immediately, int Number)> Whacks = new();
 
@@ -41,6 +42,8 @@ public sealed class ScriptedPenguin : FlyingCharacter
     public override void WhackAMole(bool isImmediately, int whackNumber) => Whacks.Add((isImmediately, whackNumber));
 
     public override void ReturnFlyingCharacter() => Returns++;
+
+    public override void PlayUpgradeJoyAnimation() => JoyAnimations++;
 
     /// <summary>The flight ends here: the penguin has flown to x and stopped.</summary>
     public void FinishAt(float x, FlyingCharacterDeathType deathType = FlyingCharacterDeathType.Slide)

@@ -49,19 +49,19 @@ public sealed partial class Level
     public void UpdateLevel(float deltaTime)
     {
         var penguin = CurrentFlyingCharacter;
-        if (penguin is null || GameManager.Instance is { IsGamePaused: true })
+        if (penguin is null || CachedGameManager is { IsGamePaused: true })
             return;
         UpdateIdleTimer(deltaTime);
         penguin.UpdateFlyingCharacter(deltaTime);
         var position = penguin.Transform.Position;
         var velocity = penguin.FlyingVelocity;
-        var offset = CameraController.Instance?.UpdateCameraController(deltaTime, position, new Vector3(velocity.X, velocity.Y, 0f)) ?? Vector2.Zero;
+        var offset = CachedCameraController?.UpdateCameraController(deltaTime, position, new Vector3(velocity.X, velocity.Y, 0f)) ?? Vector2.Zero;
         float decalsSpeed = CurrentBackground?.DecalsSpeed.X ?? 0f;
         CurrentBeatingCharacter?.UpdateBeatingCharacter(deltaTime, offset * decalsSpeed, 0f, currentLevelState == LevelState.Flying);
         if (currentLevelState == LevelState.Flying)
         {
             float delta = (position.X - previousCurrentFlyingCharacterXPosition) * currentScoreMultiplier;
-            MissionsManager.Instance?.AddMissionProgress(MissionType.Marathon, -delta);
+            CachedMissionsManager?.AddMissionProgress(MissionType.Marathon, -delta);
             Distance = distance - delta;
         }
         previousCurrentFlyingCharacterXPosition = position.X;
@@ -157,7 +157,7 @@ public sealed partial class Level
         currentTimeForAutomaticShowingMenuScreen += deltaTime;
         if (currentLevelState != LevelState.WaitingJump || currentTimeForAutomaticShowingMenuScreen < minTimeForAutomaticShowingMenuScreen)
             return;
-        if (TutorialManager.Instance is not { IsUpgradeTutorialFinished: true })
+        if (CachedTutorialManager is not { IsUpgradeTutorialFinished: true })
             return;
         currentTimeForAutomaticShowingMenuScreen = 0f;
         GUIScreenManager.Instance?.HideCurrentAndShow(GUIScreenType.Menu, TUTORIAL_COMPLETE_REASON, null, false, true, false);

@@ -8,8 +8,6 @@ public class sprkUIItem : Behaviour
 {
     public const string NoManagerMessage = "Unable to find sprkUIManager. Please create a sprkUIManager in the scene before proceeding.";
 
-    private static readonly List<IUIItemMessageReceiver> receivers = new(2);
-
     public UISoundType soundType = UISoundType.Button;
     public GameObject? sendMessageTarget;
     public string SendMessageOnDownMethodName = "";
@@ -184,12 +182,11 @@ public class sprkUIItem : Behaviour
     {
         if (!IsAlive(sendMessageTarget) || string.IsNullOrEmpty(methodName))
             return;
-        receivers.Clear();
-        sendMessageTarget!.GetComponents(receivers);
+        // A receiver may make other items send messages, so each send keeps its own list.
+        var receivers = sendMessageTarget!.GetComponents<IUIItemMessageReceiver>();
         bool received = false;
-        for (int i = 0; i < receivers.Count; i++)
+        for (int i = 0; i < receivers.Length; i++)
             received |= receivers[i].ReceiveUIItemMessage(methodName, this);
-        receivers.Clear();
         if (!received)
             CustomDebug.LogError($"Message {methodName} from {Name} has no receiver on {sendMessageTarget.Name}.");
     }

@@ -135,14 +135,7 @@ public sealed partial class sprkUIManager : Behaviour
     public bool ClaimTouches => claimTouches;
 
     /// <summary>How far in pixels a finger moves before a press counts as a swipe.</summary>
-    public float SwipeThreshold
-    {
-        get
-        {
-            var size = World is { } w ? w.GetSystem<RenderSystem>().ScreenSize : RenderSystem.DefaultScreenSize;
-            return MathF.Floor(MathF.Min(size.X, size.Y)) * SWIPE_THRESHOLD_PERCENT;
-        }
-    }
+    public float SwipeThreshold => Math.Min(Screen.Width, Screen.Height) * SWIPE_THRESHOLD_PERCENT;
 
     public sprkUIItem? PressedUIItem => useMultiTouch ? pressedUIItems[MAX_MULTI_TOUCH_COUNT - 1] : pressedUIItem;
 
@@ -158,7 +151,7 @@ public sealed partial class sprkUIManager : Behaviour
         for (int i = 0; i < allCameras.Count; i++)
         {
             var uiCam = allCameras[i];
-            if (IsAlive(uiCam) && uiCam.FilteredMask.Contains(go.Layer))
+            if (IsAlive(uiCam) && uiCam.World == go.World && uiCam.FilteredMask.Contains(go.Layer))
                 return uiCam.HostCamera;
         }
         CustomDebug.Log(NoCameraForControlMessage + go.Name);
@@ -188,7 +181,7 @@ public sealed partial class sprkUIManager : Behaviour
         for (int i = 0; i < allCameras.Count; i++)
         {
             var uiCam = allCameras[i];
-            if (!IsAlive(uiCam) || uiCam.HostCamera is not { } host)
+            if (!IsAlive(uiCam) || uiCam.World != World || uiCam.HostCamera is not { } host)
                 continue;
             int at = sortedCameras.Count;
             while (at > 0 && sortedCameras[at - 1].HostCamera!.Depth < host.Depth)

@@ -281,6 +281,22 @@ public abstract class sprkBaseSprite : sprkBaseMesh, ISpriteCollectionForceBuild
         boxCollider.Size = b.Size;
     }
 
+    /// <summary>Adds a sprite of type T showing the named sprite of the collection.</summary>
+    public static T AddComponent<T>(GameObject target, sprkSpriteCollectionData collection, string spriteName) where T : sprkBaseSprite, new()
+    {
+        var sprite = target.AddComponent<T>();
+        sprite.SetSprite(collection, spriteName);
+        return sprite;
+    }
+
+    /// <summary>Adds a sprite of type T showing the sprite of that id.</summary>
+    public static T AddComponent<T>(GameObject target, sprkSpriteCollectionData collection, int spriteId) where T : sprkBaseSprite, new()
+    {
+        var sprite = target.AddComponent<T>();
+        sprite.SetSprite(collection, spriteId);
+        return sprite;
+    }
+
     /// <summary>Adds a sprite of type T showing the whole texture (a one-sprite collection made for it).</summary>
     public static T CreateFromTexture<T>(GameObject target, Texture2D texture, float pixelsPerUnit, Rect region, Vector2 anchor) where T : sprkBaseSprite, new()
     {

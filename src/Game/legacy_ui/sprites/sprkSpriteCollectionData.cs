@@ -70,6 +70,18 @@ public sealed class sprkSpriteCollectionData : Asset
         };
     }
 
+    /// <summary>A collection of named regions of one texture (pixel rectangles from the top-left, pivots from the bottom-left).</summary>
+    public static sprkSpriteCollectionData CreateFromTexture(Texture2D texture, string[] names, Rect[] regions, System.Numerics.Vector2[] anchors, float pixelsPerUnit = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (names.Length != regions.Length || names.Length != anchors.Length)
+            throw new ArgumentException("Every sprite needs a name, a region and an anchor.", nameof(names));
+        var definitions = new List<SpriteDefinition>(names.Length);
+        for (int i = 0; i < names.Length; i++)
+            definitions.Add(new SpriteDefinition(names[i], regions[i], anchors[i], pixelsPerUnit, System.Numerics.Vector4.Zero, texture));
+        return FromAtlas(texture.Name, new SpriteCollection(texture, pixelsPerUnit, definitions));
+    }
+
     /// <summary>A collection that only names its variants; the one for the current platform is loaded on first use.</summary>
     public static sprkSpriteCollectionData WithPlatforms(string name, string[] platforms, string[] paths) => new()
     {

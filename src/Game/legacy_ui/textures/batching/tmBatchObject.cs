@@ -55,6 +55,11 @@ public sealed class tmBatchObject : Behaviour
 
     public void SetUp()
     {
+        if (GetComponent<Renders.tmTextureRenderBase>() is not null)
+        {
+            BatchingType = tmBatchingType.None;
+            return;
+        }
         var filter = GetComponent<MeshFilter>();
         if (filter?.SharedMesh is not { } mesh)
             return;
@@ -88,7 +93,7 @@ public sealed class tmBatchObject : Behaviour
 
     protected override void OnEnable()
     {
-        if (batchingType is tmBatchingType.Dynamic or tmBatchingType.Skinning)
+        if (batchingType is tmBatchingType.Dynamic or tmBatchingType.Skinning && GetComponent<Renders.tmTextureRenderBase>() is null)
         {
             Unbatch();
             Batch();

@@ -7,7 +7,7 @@ namespace Modules.Legacy.TextureManagement.Batching;
 /// One combined mesh drawing several batch participants. It is rebuilt in LateUpdate whenever a part joined, left,
 /// changed its mesh or moved, so the parts look exactly as they would on their own.
 /// </summary>
-public sealed class tmBatchedInstance : Behaviour
+public class tmBatchedInstance : Behaviour
 {
     private readonly List<tmBatchObject> parts = new();
     private readonly List<MeshFilter?> filters = new();
@@ -20,6 +20,12 @@ public sealed class tmBatchedInstance : Behaviour
     private int[] triangles = [];
     private bool modified;
     private int vertexCount;
+
+    public event Action<tmBatchedInstance>? OnDestroyEvent;
+
+    public static event Action<tmBatchedInstance>? OnActivated;
+
+    public static event Action<tmBatchedInstance>? OnDisabled;
 
     public string Key { get; private set; } = string.Empty;
 
@@ -77,9 +83,17 @@ public sealed class tmBatchedInstance : Behaviour
 
     public void MarkModified() => modified = true;
 
-    protected override void OnEnable() => World?.GetSystem<tmBatchingSystem>().Add(this);
+    protected override void OnEnable()
+    {
+        World?.GetSystem<tmBatchingSystem>().Add(this);
+        OnActivated?.Invoke(this);
+    }
 
-    protected override void OnDisable() => World?.GetSystem<tmBatchingSystem>().Remove(this);
+    protected override void OnDisable()
+    {
+        World?.GetSystem<tmBatchingSystem>().Remove(this);
+        OnDisabled?.Invoke(this);
+    }
 
     /// <summary>Rebuilds when a part joined, left, changed its mesh or moved since the last rebuild.</summary>
     internal void Refresh()
@@ -157,5 +171,6 @@ public sealed class tmBatchedInstance : Behaviour
         }
         parts.Clear();
         tmBatchingManager.InstanceIfExist?.Forget(this);
+        OnDestroyEvent?.Invoke(this);
     }
 }

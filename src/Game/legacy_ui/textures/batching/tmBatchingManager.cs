@@ -50,7 +50,7 @@ public sealed class tmBatchingManager : SingletonBehaviour<tmBatchingManager>
         }
         var go = new GameObject("Batch_" + material.Name, owner) { Layer = part.GameObject.Layer };
         go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        var instance = go.AddComponent<tmBatchedInstance>();
+        tmBatchedInstance instance = part.BatchingType == tmBatchingType.Skinning ? go.AddComponent<tmSkinnedBatchedInstance>() : go.AddComponent<tmBatchedInstance>();
         instance.SetUp(key, material, renderer);
         list.Add(instance);
         instance.Add(part);
