@@ -39,4 +39,29 @@ public class CoreAuditTests
         Assert.Equal(CustomPlayerPrefs.GetString(GameManager.LAST_BACKGROUND_STATE_CHANGE_TIME_KEY),
             store.SavedStrings[GameManager.LAST_BACKGROUND_STATE_CHANGE_TIME_KEY]);
     }
+
+    [Fact]
+    public void Time_away_after_closing_the_game_is_counted_from_the_close_not_from_the_start()
+    {
+        var store = new MemorySettingsStore();
+        var morning = new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Local);
+        using (var t = new TestWorld(settings: store))
+        {
+            t.World.GetSystem<DeviceClock>().SetNow(morning);
+            GameStartup.Run(t, hitTutorialFinished: true);
+            t.StepFrames();
+            t.World.GetSystem<DeviceClock>().Advance(TimeSpan.FromHours(2));
+            t.World.RequestQuit();
+            t.StepFrames();
+        }
+        using (var t = new TestWorld(settings: store))
+        {
+            t.World.GetSystem<DeviceClock>().SetNow(morning.AddHours(2.5));
+            using var log = new GameEventLog();
+            GameStartup.Run(t, hitTutorialFinished: true);
+            t.StepFrames();
+
+            Assert.Equal((false, true, TimeSpan.FromMinutes(30)), log.Suspends.Single());
+        }
+    }
 }

@@ -145,6 +145,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
     protected override void OnApplicationQuit()
     {
         OnGameUnload?.Invoke();
+        // A closed window never passes through the background, so the time away at the next start counts from here.
+        LastBackgroundStateChangeTime = DeviceClock.Now;
         CustomPlayerPrefs.Save();
     }
 
