@@ -64,4 +64,21 @@ public class CoreAuditTests
             Assert.Equal((false, true, TimeSpan.FromMinutes(30)), log.Suspends.Single());
         }
     }
+
+    [Fact]
+    public void A_ramp_that_ends_during_the_pause_leaves_its_final_speed_when_the_pause_ends()
+    {
+        using var t = new TestWorld();
+        var game = GameStartup.Run(t, hitTutorialFinished: true);
+        var popup = t.Create<SoundObject>("PausePopup");
+        game.ChangeTimeScale(0.5f, 1f, 1f);
+        t.StepFrames(30);
+        game.PauseGame(true, popup);
+        t.StepFrames(60);
+
+        game.PauseGame(false, popup);
+        t.StepFrames(10);
+
+        Assert.Equal(1f, Time.TimeScale, 4);
+    }
 }
