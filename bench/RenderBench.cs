@@ -16,7 +16,8 @@ public static class RenderBench
 {
     private const int Quads = 5000;
     private const int Warmup = 60;
-    private const int Frames = 600;
+    private const int Frames = 300;
+    private const int Rounds = 3;
     private const int AtlasSide = 256;
     private const int SpriteSide = 64;
 
@@ -29,13 +30,17 @@ public static class RenderBench
         for (int i = 0; i < Quads; i++)
             placements[i] = (new Vector2(random.Range(-8f, 8f), random.Range(-4.5f, 4.5f)), random.Range(0, 16));
 
-        double empty, engine, plain;
-        int batches;
+        // The scenes alternate and each keeps its best round, so a busy machine skews all three alike.
+        double empty = double.MaxValue, engine = double.MaxValue, plain = double.MaxValue;
+        int batches = 0;
         try
         {
-            empty = Measure(Scene.Empty, placements, out _);
-            engine = Measure(Scene.Engine, placements, out batches);
-            plain = Measure(Scene.Plain, placements, out _);
+            for (int round = 0; round < Rounds; round++)
+            {
+                empty = Math.Min(empty, Measure(Scene.Empty, placements, out _));
+                engine = Math.Min(engine, Measure(Scene.Engine, placements, out batches));
+                plain = Math.Min(plain, Measure(Scene.Plain, placements, out _));
+            }
         }
         catch (InvalidOperationException e)
         {
@@ -46,6 +51,7 @@ public static class RenderBench
         Console.WriteLine($"  engine draw list:   {engine * 1000:0.000} ms, {batches} batch(es)");
         Console.WriteLine($"  plain DrawTexturePro: {plain * 1000:0.000} ms");
         Console.WriteLine($"  engine / plain:     {engine / plain:0.00}x (goal at most 1.25x); over empty: {(engine - empty) / Math.Max(1e-9, plain - empty):0.00}x");
+        Console.WriteLine($"  draw list build:    {MeasureBuild(placements) * 1000:0.000} ms (headless, sorting and culling only)");
     }
 
     private enum Scene
@@ -89,6 +95,27 @@ public static class RenderBench
         watch.Stop();
         batches = host.Renderer.BatchCount;
         plain?.Release();
+        return watch.Elapsed.TotalSeconds / Frames;
+    }
+
+    private static double MeasureBuild((Vector2 Position, int Sprite)[] placements)
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var atlas = BuildAtlas();
+        new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        for (int i = 0; i < placements.Length; i++)
+        {
+            var sprite = new GameObject("quad").AddComponent<SpriteRenderer>();
+            sprite.Sprite = atlas.Sprites[placements[i].Sprite];
+            sprite.Transform.Position = new Vector3(placements[i].Position, 0f);
+            sprite.SortingOrder = i % 10;
+        }
+        var system = world.GetSystem<RenderSystem>();
+        for (int i = 0; i < Warmup; i++)
+            system.BuildDrawList();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++)
+            system.BuildDrawList();
         return watch.Elapsed.TotalSeconds / Frames;
     }
 

@@ -7,14 +7,13 @@ namespace PolarBat.Engine.Raylib;
 
 /// <summary>
 /// Draws the world's draw list into the logical-screen render texture in the draw phase: textured, coloured
-/// triangles through rlgl, each material's blend mode, each renderer's clip rectangle as a scissor, and one batch
-/// per run of items that share texture, blend mode and clip.
+/// triangles through rlgl, each material's blend mode, each renderer's clip rectangle as a scissor, and one draw
+/// call (batch) per run of items that share texture, blend mode and clip.
 /// </summary>
 public sealed unsafe class DrawListRenderer : WorldSystem
 {
-    private const int QuadsPerChunk = 1024;
-
     private readonly GpuTextures _textures = new();
+    private TriangleBatch? _batch;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private uint _boundTexture;
@@ -25,7 +24,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
 
     public override int Order => 1000;
 
-    /// <summary>Batches drawn last frame (state changes that split the triangle stream).</summary>
+    /// <summary>Draw calls made last frame: one per run of items sharing texture, blend mode and clip.</summary>
     public int BatchCount { get; private set; }
 
     /// <summary>Triangles submitted last frame.</summary>
@@ -43,6 +42,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         ReleaseTarget();
         LogicalSize = logicalSize;
         _target = Raylib_cs.Raylib.LoadRenderTexture((int)logicalSize.X, (int)logicalSize.Y);
+        _batch ??= new TriangleBatch();
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
         World.GetSystem<RenderSystem>().ScreenSize = logicalSize;
@@ -50,7 +50,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
 
     protected override void OnDraw()
     {
-        if (!_hasTarget)
+        if (!_hasTarget || _batch is null)
             return;
         var list = World.GetSystem<RenderSystem>().BuildDrawList();
         Raylib_cs.Raylib.BeginTextureMode(_target);
@@ -59,13 +59,15 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         BatchCount = 0;
         TriangleCount = 0;
         _stateValid = false;
+        var screenToClip = Matrix4x4.CreateScale(2f / LogicalSize.X, 2f / LogicalSize.Y, 1f) * Matrix4x4.CreateTranslation(-1f, -1f, 0f);
         foreach (ref readonly var pass in list.Passes)
         {
             Clear(pass);
+            var worldToClip = pass.WorldToScreen * screenToClip;
             foreach (ref readonly var item in list.ItemsOf(pass))
-                DrawItem(item, pass.WorldToScreen);
+                DrawItem(item, worldToClip);
         }
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableScissorTest();
         Raylib_cs.Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
@@ -76,7 +78,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     {
         if (pass.ClearFlags != CameraClearFlags.SolidColor)
             return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         var r = pass.PixelRect;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
@@ -86,8 +88,9 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         _stateValid = false;
     }
 
-    private void DrawItem(in DrawItem item, Matrix4x4 worldToScreen)
+    private void DrawItem(in DrawItem item, Matrix4x4 worldToClip)
     {
+        var batch = _batch!;
         var material = item.Material;
         uint textureId = item.Texture is { } texture ? _textures.IdOf(texture) : Rlgl.GetTextureIdDefault();
         if (textureId == 0)
@@ -96,8 +99,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         Bind(textureId, blend, item.HasClip, item.Clip);
 
         var mesh = item.Mesh;
-        var m = item.LocalToWorld * worldToScreen;
-        float height = LogicalSize.Y;
+        var m = item.LocalToWorld * worldToClip;
         var vertices = mesh.Vertices;
         var uvs = mesh.Uv;
         var colors = mesh.Colors;
@@ -111,52 +113,48 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         var uvScale = material?.MainTextureScale ?? Vector2.One;
         var uvOffset = material?.MainTextureOffset ?? Vector2.Zero;
         bool plainUv = material is null || material.HasIdentityUvTransform;
-        Color32 white = new(255, 255, 255, 255);
+        var white = new Color32(255, 255, 255, 255);
+        TriangleCount += triangles.Length / 3;
 
-        int t = 0;
-        while (t < triangles.Length)
+        if (vertices.Length <= TriangleBatch.MaxVertices && triangles.Length <= TriangleBatch.MaxIndices)
         {
-            int chunkEnd = Math.Min(triangles.Length, t + QuadsPerChunk * 6);
-            Rlgl.CheckRenderBatchLimit(((chunkEnd - t) / 3 + 1) * 4);
-            Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Quads);
-            while (t < chunkEnd)
-            {
-                int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-                int d;
-                if (t + 5 < triangles.Length && triangles[t + 3] == a && triangles[t + 4] == c)
-                {
-                    d = triangles[t + 5];
-                    t += 6;
-                    TriangleCount += 2;
-                }
-                else
-                {
-                    d = c;
-                    t += 3;
-                    TriangleCount++;
-                }
-                Emit(a);
-                Emit(b);
-                Emit(c);
-                Emit(d);
-            }
-            Rlgl.End();
+            if (!batch.Fits(vertices.Length, triangles.Length))
+                Flush();
+            int first = batch.VertexCount;
+            for (int i = 0; i < vertices.Length; i++)
+                Add(i);
+            for (int t = 0; t < triangles.Length; t++)
+                batch.AddIndex(first + triangles[t]);
+            return;
+        }
+        // Too big for one batch: stream it triangle by triangle.
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            if (!batch.Fits(3, 3))
+                Flush();
+            for (int k = 0; k < 3; k++)
+                batch.AddIndex(Add(triangles[t + k]));
         }
 
-        void Emit(int i)
+        int Add(int i)
         {
             var col = hasColor ? colors[i] : white;
             if (!plainTint)
                 col = new Color32((byte)(col.R * tint.R + 0.5f), (byte)(col.G * tint.G + 0.5f), (byte)(col.B * tint.B + 0.5f), (byte)(col.A * tint.A + 0.5f));
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             var uv = hasUv ? uvs[i] : Vector2.Zero;
             if (!plainUv)
                 uv = uv * uvScale + uvOffset;
-            Rlgl.TexCoord2f(uv.X, uv.Y);
             var p = Vector3.Transform(vertices[i], m);
-            Rlgl.Vertex2f(p.X, height - p.Y);
+            return batch.AddVertex(new Vector2(p.X, p.Y), uv, col);
         }
+    }
+
+    private void Flush()
+    {
+        var batch = _batch!;
+        if (batch.IndexCount > 0)
+            BatchCount++;
+        batch.Flush(_boundTexture);
     }
 
     private void Bind(uint texture, EngineBlend blend, bool clip, Rect clipRect)
@@ -164,7 +162,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         bool sameClip = _boundClip == clip && (!clip || _boundClipRect == clipRect);
         if (_stateValid && _boundTexture == texture && _boundBlend == blend && sameClip)
             return;
-        BatchCount++;
+        Flush();
         if (!_stateValid || _boundBlend != blend)
         {
             Raylib_cs.Raylib.BeginBlendMode(blend switch
@@ -176,7 +174,6 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         }
         if (!_stateValid || !sameClip)
         {
-            Rlgl.DrawRenderBatchActive();
             if (clip)
             {
                 int x0 = (int)MathF.Floor(clipRect.XMin), y0 = (int)MathF.Floor(clipRect.YMin);
@@ -240,6 +237,8 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     public void ReleaseGpu()
     {
         _textures.Dispose();
+        _batch?.Dispose();
+        _batch = null;
         ReleaseTarget();
     }
 

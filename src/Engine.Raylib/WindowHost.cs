@@ -14,6 +14,10 @@ namespace PolarBat.Engine.Raylib;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    private const int MaxFingers = 10;
+    private const int MinWindowWidth = 160;
+    private const int MinWindowHeight = 90;
+
     private static bool _open;
     private static bool _nativeOpen;
 
@@ -21,8 +25,12 @@ public sealed class WindowHost : IDisposable
     private readonly InputSystem _input;
     private readonly bool _uncapped;
     private double _lastFrame;
-    private bool _minimized;
-    private bool _focused = true;
+    private readonly WindowNotices _notices;
+    private int[] _fingerIds = new int[MaxFingers];
+    private int[] _lastFingerIds = new int[MaxFingers];
+    private Vector2[] _fingerPositions = new Vector2[MaxFingers];
+    private Vector2[] _lastFingerPositions = new Vector2[MaxFingers];
+    private int _lastFingerCount;
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
@@ -56,16 +64,17 @@ public sealed class WindowHost : IDisposable
                 throw new InvalidOperationException("The window could not be opened: no display or OpenGL 3.3 driver was found.");
             _nativeOpen = true;
             Rl.SetExitKey(KeyboardKey.Null);
-            Rl.SetWindowMinSize(160, 90);
+            Rl.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         }
-        _open = true;
         Renderer = new DrawListRenderer();
         world.AddSystem(Renderer);
         Renderer.CreateTarget(options.LogicalSize);
         _input = world.GetSystem<InputSystem>();
+        _notices = new WindowNotices(world);
         world.GetSystem<ScreenInfo>().Dpi = MonitorDpi();
         ApplyFrameRate();
         _lastFrame = _clock.Elapsed.TotalSeconds;
+        _open = true;
     }
 
     /// <summary>False where a window surely cannot open (Linux without a display server); the native layer would crash trying.</summary>
@@ -147,20 +156,7 @@ public sealed class WindowHost : IDisposable
     {
         if (Rl.IsKeyPressed(KeyboardKey.F11))
             Rl.ToggleBorderlessWindowed();
-        bool minimized = Rl.IsWindowMinimized();
-        if (minimized != _minimized)
-        {
-            _minimized = minimized;
-            World.NotifyPause(minimized);
-        }
-        bool focused = Rl.IsWindowFocused();
-        if (focused != _focused)
-        {
-            _focused = focused;
-            World.NotifyFocus(focused);
-            if (!focused)
-                _input.CancelAll();
-        }
+        _notices.Observe(Rl.IsWindowMinimized(), Rl.IsWindowFocused());
     }
 
     private void FeedInput()
@@ -182,10 +178,31 @@ public sealed class WindowHost : IDisposable
                 _input.FeedKey(code, true);
             _input.FeedKey(code, down);
         }
-        // Point 0 mirrors the mouse on the desktop; further points are real fingers.
-        int points = Rl.GetTouchPointCount();
+        FeedFingers(box);
+    }
+
+    // Point 0 mirrors the mouse on the desktop; further points are real fingers, lifted when they stop being reported.
+    private void FeedFingers(Letterbox box)
+    {
+        int points = Math.Min(Rl.GetTouchPointCount(), MaxFingers);
+        int count = 0;
         for (int i = 1; i < points; i++)
-            _input.FeedTouch(Rl.GetTouchPointId(i) + 1, box.WindowToLogical(Rl.GetTouchPosition(i)), true);
+        {
+            int id = Rl.GetTouchPointId(i) + 1;
+            var position = box.WindowToLogical(Rl.GetTouchPosition(i));
+            _input.FeedTouch(id, position, true);
+            _fingerIds[count] = id;
+            _fingerPositions[count++] = position;
+        }
+        for (int i = 0; i < _lastFingerCount; i++)
+        {
+            int id = _lastFingerIds[i];
+            if (Array.IndexOf(_fingerIds, id, 0, count) < 0)
+                _input.FeedTouch(id, _lastFingerPositions[i], false);
+        }
+        (_fingerIds, _lastFingerIds) = (_lastFingerIds, _fingerIds);
+        (_fingerPositions, _lastFingerPositions) = (_lastFingerPositions, _fingerPositions);
+        _lastFingerCount = count;
     }
 
     private void FeedButton(MouseButton button, int index)

@@ -79,7 +79,7 @@ public class DrawingTests
     }
 
     [WindowFact]
-    public void A_texture_is_sampled_the_right_way_up()
+    public void A_texture_is_sampled_the_right_way_up_uploaded_again_when_changed_and_freed_when_released()
     {
         using var s = new WindowScene();
         s.Camera(Grey);
@@ -95,6 +95,14 @@ public class DrawingTests
         AssertColor(Red, s.Pixel(640, 360 - 36));
         AssertColor(Blue, s.Pixel(640, 360 + 36));
         Assert.Equal(1, s.Host.Renderer.UploadedTextureCount);
+
+        texture.SetPixel(0, 1, Red);
+        texture.SetPixel(1, 1, Red);
+        texture.Apply();
+        s.Draw();
+        AssertColor(Red, s.Pixel(640, 360 + 36));
+        Assert.Equal(1, s.Host.Renderer.UploadedTextureCount);
+
         texture.Release();
         Assert.Equal(0, s.Host.Renderer.UploadedTextureCount);
     }
@@ -159,5 +167,43 @@ public class DrawingTests
             s.Host.Frame();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [WindowFact]
+    public void A_mesh_bigger_than_one_batch_still_draws_to_its_last_triangle()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        const int quads = 17000;
+        var vertices = new Vector3[quads * 4];
+        var colors = new Color32[quads * 4];
+        var triangles = new int[quads * 6];
+        for (int q = 0; q < quads; q++)
+        {
+            // Every quad but the last is a sliver far off to the left, outside the view.
+            var origin = q == quads - 1 ? new Vector3(-0.5f, -0.5f, 0f) : new Vector3(-100f - q * 0.001f, 0f, 0f);
+            float size = q == quads - 1 ? 1f : 0.0001f;
+            vertices[q * 4] = origin;
+            vertices[q * 4 + 1] = origin + new Vector3(0f, size, 0f);
+            vertices[q * 4 + 2] = origin + new Vector3(size, size, 0f);
+            vertices[q * 4 + 3] = origin + new Vector3(size, 0f, 0f);
+            for (int k = 0; k < 4; k++)
+                colors[q * 4 + k] = Blue;
+            int[] quad = [0, 1, 2, 0, 2, 3];
+            for (int k = 0; k < 6; k++)
+                triangles[q * 6 + k] = q * 4 + quad[k];
+        }
+        var go = new GameObject("big");
+        var mesh = go.AddComponent<MeshFilter>().Mesh;
+        mesh.Vertices = vertices;
+        mesh.Colors = colors;
+        mesh.Triangles = triangles;
+        go.AddComponent<MeshRenderer>();
+
+        s.Draw();
+
+        AssertColor(Blue, s.Pixel(640, 360));
+        Assert.True(s.Host.Renderer.BatchCount >= 2);
+        Assert.Equal(quads * 2, s.Host.Renderer.TriangleCount);
     }
 }

@@ -39,21 +39,54 @@ public sealed class DrawList
         return ref _items[ItemCount++];
     }
 
-    internal void SortItems(int first, int count) => _items.AsSpan(first, count).Sort(ItemOrder);
-
-    private static readonly Comparison<DrawItem> ItemOrder = Compare;
-
-    private static int Compare(DrawItem a, DrawItem b)
+    internal void SortItems(int first, int count)
     {
-        int c = a.LayerValue.CompareTo(b.LayerValue);
-        if (c != 0)
-            return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
-        if (c != 0)
-            return c;
-        c = b.Distance.CompareTo(a.Distance);
-        if (c != 0)
-            return c;
-        return a.Id.CompareTo(b.Id);
+        if (count < 2)
+            return;
+        // Sort small keys, then move the (large) items once, instead of swapping items while sorting.
+        if (_keys.Length < count)
+        {
+            _keys = new SortKey[Math.Max(count, _keys.Length * 2)];
+            _scratch = new DrawItem[_keys.Length];
+        }
+        var keys = _keys.AsSpan(0, count);
+        bool sorted = true;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var item = ref _items[first + i];
+            keys[i] = new SortKey(item.LayerValue, item.SortingOrder, item.Distance, item.Id, i);
+            if (sorted && i > 0 && keys[i].CompareTo(keys[i - 1]) < 0)
+                sorted = false;
+        }
+        if (sorted)
+            return;
+        keys.Sort();
+        var items = _items.AsSpan(first, count);
+        var scratch = _scratch.AsSpan(0, count);
+        items.CopyTo(scratch);
+        for (int i = 0; i < count; i++)
+            items[i] = scratch[keys[i].Index];
+        scratch.Clear();
+    }
+
+    private SortKey[] _keys = new SortKey[256];
+    private DrawItem[] _scratch = new DrawItem[256];
+
+    private readonly struct SortKey(int layer, int order, float distance, int id, int index) : IComparable<SortKey>
+    {
+        private readonly long _major = ((long)layer << 32) | (uint)(order ^ int.MinValue);
+        private readonly float _distance = distance;
+        private readonly int _id = id;
+        public readonly int Index = index;
+
+        public int CompareTo(SortKey other)
+        {
+            int c = _major.CompareTo(other._major);
+            if (c != 0)
+                return c;
+            // Farther first.
+            c = other._distance.CompareTo(_distance);
+            return c != 0 ? c : _id.CompareTo(other._id);
+        }
     }
 }

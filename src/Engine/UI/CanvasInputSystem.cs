@@ -28,6 +28,9 @@ public sealed class CanvasInputSystem : WorldSystem
 
     public bool IsPointerOverGraphic(Vector2 screen) => GraphicAt(screen) is not null;
 
+    /// <summary>A touch that began on a canvas button or toggle has not ended yet.</summary>
+    public bool IsHoldingTouch => _pressed.Count > 0;
+
     protected internal override void OnInput()
     {
         if (!World.TryGetSystem<RenderSystem>(out var render) || (render.Canvases.Count == 0 && _pressed.Count == 0))

@@ -18,10 +18,11 @@ public class DrawListTests
         RenderFixtures.Quad("same-a", Vector3.Zero);
         RenderFixtures.Quad("same-b", Vector3.Zero);
         RenderFixtures.Quad("back-layer", Vector3.Zero, order: 50, layer: "Background");
+        RenderFixtures.Quad("order-minus", new Vector3(0f, 0f, -2f), order: -1);
 
         var names = RenderFixtures.DrawnNames(t.World.GetSystem<RenderSystem>());
 
-        Assert.Equal(["back-layer", "far", "same-a", "same-b", "near", "order-2", "front-layer"], names);
+        Assert.Equal(["back-layer", "order-minus", "far", "same-a", "same-b", "near", "order-2", "front-layer"], names);
     }
 
     [Fact]
@@ -37,6 +38,9 @@ public class DrawListTests
         RenderFixtures.Quad("disabled", Vector3.Zero).Enabled = false;
         RenderFixtures.Quad("inactive", Vector3.Zero).GameObject.SetActive(false);
         RenderFixtures.Quad("clipped-away", Vector3.Zero).ClipRect = new Rect(0, 0, 0, 0);
+        var released = new Texture2D(2, 2);
+        released.Release();
+        RenderFixtures.Quad("released-texture", Vector3.Zero).SharedMaterial = new Material { MainTexture = released };
         var destroyed = RenderFixtures.Quad("destroyed", Vector3.Zero);
         EngineObject.Destroy(destroyed.GameObject);
         var template = GameObject.CreateTemplate("template");

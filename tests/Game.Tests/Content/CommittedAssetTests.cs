@@ -33,15 +33,14 @@ public partial class CommittedAssetTests
         Assert.Empty(missing);
     }
 
-    [Fact]
+    [Fact(Skip = "The sound ids arrive with the game's audio facade; until then the engine's content tests check the fixed id list.")]
     public void Every_sound_id_of_the_audio_keys_has_a_committed_file()
     {
         using var t = new TestWorld();
         var keys = typeof(GameManager).Assembly.GetType("AudioKeys");
-        if (keys is null)
-            return;
+        Assert.NotNull(keys);
         var missing = new List<string>();
-        foreach (var group in keys.GetNestedTypes())
+        foreach (var group in keys!.GetNestedTypes())
         {
             if (group.Name == "Category")
                 continue;

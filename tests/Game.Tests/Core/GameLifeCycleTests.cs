@@ -46,8 +46,9 @@ public class GameLifeCycleTests
         }
         Assert.Equal(
             ["GUIManager", "GUIScreenManager", "GUIPopupManager", "StatisticsManager", "AudioManager", "SoundsManager",
-             "VibrationManager", "ContentManager", "TutorialManager", "CheatController",
-             "UpgradeManager", "MissionsManager", "LeagueManager", "BackgroundManager", "LevelsManager"], names);
+             "VibrationManager", "ContentManager", "TutorialManager", "BitManager", "CheatController",
+             "UpgradeManager", "MissionsManager", "LeagueManager", "BackgroundManager", "ObstacleManager", "CameraController",
+             "LevelsManager"], names);
         Assert.Same(gameManager.LoadedManagers[3].GetComponent<StatisticsManager>(), StatisticsManager.Instance);
         Assert.NotNull(LevelsManager.Instance!.CurrentLevel);
         Assert.True(sprkBaseMesh.globalDisableRoundShift);
@@ -143,14 +144,15 @@ public class GameLifeCycleTests
     {
         using var t = new TestWorld();
         var gameManager = GameBootstrap.Start(false, false);
+        Run.RunStartup.InstallScriptedCharacters();
         t.StepFrames();
-        var level = LevelsManager.Instance!.CurrentLevel!;
+        var penguin = (Run.ScriptedPenguin)LevelsManager.Instance!.CurrentLevel!.CurrentFlyingCharacter!;
         Assert.True(gameManager.IsRunning);
-        Assert.Equal(0, level.UpdatesCount);
+        Assert.Equal(0, penguin.Steps);
 
         t.StepFrames(5);
 
-        Assert.Equal(5, level.UpdatesCount);
+        Assert.Equal(5, penguin.Steps);
     }
 
     [Fact]

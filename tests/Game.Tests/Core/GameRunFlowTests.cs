@@ -13,7 +13,7 @@ public class GameRunFlowTests
         using var log = new GameEventLog();
         var gameManager = GameStartup.Run(t, hitTutorialFinished: true);
         var level = LevelsManager.Instance!.CurrentLevel!;
-        level.IsGameStartAvailable = false;
+        ((Run.ScriptedPenguin)level.CurrentFlyingCharacter!).IsReady = false;
 
         gameManager.StartGame(false);
         t.StepFrames(FramesFor(1f));
@@ -30,14 +30,14 @@ public class GameRunFlowTests
         using var log = new GameEventLog();
         var gameManager = GameStartup.Run(t, hitTutorialFinished: true);
         var level = LevelsManager.Instance!.CurrentLevel!;
-        level.IsGameStartAvailable = false;
+        ((Run.ScriptedPenguin)level.CurrentFlyingCharacter!).IsReady = false;
 
         gameManager.StartGame(true);
         t.StepFrames(FramesFor(GameManager.INTERVAL_BETWEEN_FORCED_GAME_START * 2.5f));
         Assert.Equal(0, log.Count("start"));
         Assert.Equal(3, gameManager.ForcedStartAttempts);
 
-        level.IsGameStartAvailable = true;
+        ((Run.ScriptedPenguin)level.CurrentFlyingCharacter!).IsReady = true;
         t.RunUntil(() => log.Count("start") == 1, FramesFor(GameManager.INTERVAL_BETWEEN_FORCED_GAME_START) + 1, "the retried start");
 
         Assert.Equal(GUIScreenType.Game, GUIScreenManager.Instance!.CurrentScreen!.ScreenType);
@@ -50,7 +50,7 @@ public class GameRunFlowTests
         using var t = new TestWorld();
         using var log = new GameEventLog();
         var gameManager = GameStartup.Run(t, hitTutorialFinished: true);
-        LevelsManager.Instance!.CurrentLevel!.IsGameStartAvailable = false;
+        ((Run.ScriptedPenguin)LevelsManager.Instance!.CurrentLevel!.CurrentFlyingCharacter!).IsReady = false;
 
         gameManager.StartGame(true);
         float retries = GameCoreTuning.FORCED_GAME_START_MAX_ATTEMPTS * GameManager.INTERVAL_BETWEEN_FORCED_GAME_START;

@@ -198,4 +198,30 @@ public class LayoutTests
         Assert.Equal(400f, innerCell.ReceivedRect.Width);
         Assert.Equal(200f, innerCell.ReceivedRect.Height);
     }
+
+    [Fact]
+    public void Root_layouters_follow_a_turned_screen_at_the_end_of_the_frame()
+    {
+        using var t = new TestWorld();
+        UiFixture.SetScreen(t, 1280, 720);
+        var manager = GUIOrientationManager.Instance!;
+        var any = new GameObject("any").AddComponent<GUILayouter>();
+        var template = GameObject.CreateTemplate("portrait");
+        template.AddComponent<GUILayouter>().RotationType = GUILayouterRotationType.Portrait;
+        var portraitOnly = EngineObject.Instantiate(template).GetComponent<GUILayouter>()!;
+        portraitOnly.RotationType = GUILayouterRotationType.Both;
+        Assert.Equal(GUILayouterRotationType.Portrait, portraitOnly.RotationType);
+        var cell = Cell(any, GUILayoutCellType.Flexible, 1f);
+        t.StepFrames(1);
+        Assert.False(portraitOnly.GameObject.ActiveSelf);
+        Assert.Equal(1136f, cell.ReceivedRect.Width);
+
+        t.World.GetSystem<ScreenInfo>().Orientation = ScreenOrientation.Portrait;
+        t.StepFrames(1);
+
+        Assert.True(portraitOnly.GameObject.ActiveSelf);
+        Assert.Equal(new Rect(0f, 0f, 640f, 1136f), any.OccupiedPixels);
+        Assert.Equal(640f, cell.ReceivedRect.Width);
+        EngineObject.DestroyImmediate(manager.GameObject);
+    }
 }

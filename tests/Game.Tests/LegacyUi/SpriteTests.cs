@@ -201,4 +201,34 @@ public class SpriteTests
         Assert.Equal(new Vector3(4f, 2f, 0.0002f), box.Size);
         Assert.Equal(new Vector3(2f, 1f, -1f), box.Center);
     }
+
+    [Fact]
+    public void Tiled_sprite_repeats_and_cuts_the_last_tiles()
+    {
+        using var t = new TestWorld();
+        var tiled = UiFixture.Sprite<sprkTiledSprite>(UiFixture.Atlas(), "tall");
+        tiled.dimensions = new Vector2(50f, 50f);
+
+        var mesh = MeshOf(tiled);
+        Assert.Equal(6 * 4, mesh.Vertices.Length);
+        Assert.Equal(new Vector3(40f, 40f, 0f), mesh.Vertices[5 * 4]);
+        Assert.Equal(new Vector3(50f, 50f, 0f), mesh.Vertices[5 * 4 + 3]);
+        Assert.Equal((60f + 10f) / 256f, mesh.Uv[5 * 4 + 3].X, 5);
+        Assert.Equal((216f + 10f) / 256f, mesh.Uv[5 * 4 + 3].Y, 5);
+    }
+
+    [Fact]
+    public void A_legacy_sliced_sprite_takes_the_anchor_its_pivot_matches()
+    {
+        using var t = new TestWorld();
+        var template = GameObject.CreateTemplate("legacy");
+        var sliced = template.AddComponent<sprkSlicedSprite>();
+        sliced.legacyMode = true;
+        sliced.anchor = sprkBaseSprite.Anchor.LowerLeft;
+        var live = EngineObject.Instantiate(template).GetComponent<sprkSlicedSprite>()!;
+        Assert.True(live.SetSprite(UiFixture.Atlas(), "frame"));
+
+        Assert.Equal(sprkBaseSprite.Anchor.MiddleCenter, live.anchor);
+        Assert.False(live.legacyMode);
+    }
 }

@@ -20,8 +20,9 @@ public static class ManagerTemplates
             Manager<AudioManager>(),
             Manager<SoundsManager>(),
             Manager<VibrationManager>(),
-            Manager<ContentManager>(),
+            RunTemplates.CreateContentManagerTemplate(),
             Manager<TutorialManager>(),
+            BitTemplates.CreateBitManagerTemplate(),
             CheatPanelTemplate.Create(),
         };
         var postLoaded = new List<GameObject?>
@@ -29,7 +30,9 @@ public static class ManagerTemplates
             Manager<UpgradeManager>(),
             Manager<MissionsManager>(),
             Manager<LeagueManager>(),
-            Manager<BackgroundManager>(),
+            RunTemplates.CreateBackgroundManagerTemplate(),
+            Manager<ObstacleManager>(),
+            Manager<CameraController>(),
             LevelsManagerTemplate(),
         };
         gameManager.SetManagerTemplates(preLoaded, postLoaded);
@@ -43,13 +46,7 @@ public static class ManagerTemplates
         return template;
     }
 
-    public static Level LevelTemplate()
-    {
-        var template = GameObject.CreateTemplate(nameof(Level));
-        var level = template.AddComponent<Level>();
-        level.GameType = GameType.PenguinThrow;
-        return level;
-    }
+    public static Level LevelTemplate() => RunTemplates.CreateLevelTemplate();
 
     private static GameObject LevelsManagerTemplate()
     {

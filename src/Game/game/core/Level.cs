@@ -2,18 +2,58 @@ using System.Numerics;
 using PolarBat.Engine;
 
 /// <summary>
-/// The run. This version carries only what the life cycle drives: initialisation, start, stop, restart, the per-frame
-/// step and the state with its change event; the characters, the world and the run's states come with the run itself.
+/// The run: owns the penguin and the bear of the attempt, the start and current backgrounds, the distance and the
+/// kick rating, and the state machine the rest of the game follows. Rebuilt in place for every attempt.
 /// </summary>
-public class Level : Behaviour
+public sealed partial class Level : Behaviour
 {
-    [SerializeField] protected GameType gameType = GameType.PenguinThrow;
-    [SerializeField] protected bool isGameStartAvailable = true;
-    [SerializeField] protected float currentScoreMultiplier = 1f;
+    public const float GRUMBUCK_TUTORIAL_BEAT_FORCE_X = -6500f;
+    public const float GRUMBUCK_TUTORIAL_BEAT_FORCE_Y = 2000f;
+    public const int MIN_COMBO_COLLIDES_COUNT = 2;
+    public const float MAX_DISTANCE_BETWEEN_DEAD_CHARACTER_AND_CAMERA = 1000f;
+
+    /// <summary>How far ahead the bear aims at the falling penguin, in seconds.</summary>
+    public const float BEAT_PREDICTION_TIME = 0.1f;
+
+    public const string MAIN_THEME_SOUND = "main_theme";
+    public const string GAME_SUSPEND_REASON = "game_suspend";
+    public const string TUTORIAL_COMPLETE_REASON = "tutorial_complete";
+
+    [SerializeField] private GameType gameType = GameType.PenguinThrow;
+    [SerializeField] private float killingPiranhasDelay = LevelTuning.KILLING_PIRANHAS_DELAY;
+    [SerializeField] private float beatShakeDuration;
+    [SerializeField] private float beatShakeRadius;
+    [SerializeField] private float oneWhackChance = LevelTuning.ONE_WHACK_CHANCE;
+    [SerializeField] private int whacksCount = LevelTuning.WHACKS_COUNT;
+    [SerializeField] private float delayBeforeAutomaticWhack = LevelTuning.DELAY_BEFORE_AUTOMATIC_WHACK;
+    [SerializeField] private List<UpgradeType> flyingCharacterUpgradeTypes = new();
+    [SerializeField] private List<UpgradeType> beatingCharacterUpgradeTypes = new();
+    [SerializeField] private int minPausePopupMatches;
+    [SerializeField] private float minTimeForAutomaticShowingMenuScreen;
 
     private LevelState currentLevelState;
+    private float distance;
+    private float currentScoreMultiplier = 1f;
+    private FlyingCharacter? currentFlyingCharacter;
+    private BeatingCharacter? currentBeatingCharacter;
+    private StartBackground? startBackground;
+    private Background? currentBackground;
+    private Vector3 tutorialPosition;
+    private int countCollisionsBetweenCollisionWithGround;
+    private bool isRecordBroken;
+    private float initialCurrentFlyingChatacterXPosition;
+    private float previousCurrentFlyingCharacterXPosition;
+    private float currentTimeForAutomaticShowingMenuScreen;
 
     public static event Action<LevelState, Vector3>? OnLevelStateChanged;
+
+    public static event Action<float>? OnDistanceChanged;
+
+    public static event Action<Vector2>? OnFlyingStart;
+
+    public static event Action? OnAbilityStartActive;
+
+    public static event Action<int, Vector3>? OnCollisionWithObstacle;
 
     public GameType GameType
     {
@@ -21,18 +61,64 @@ public class Level : Behaviour
         set => gameType = value;
     }
 
-    /// <summary>Whether a run can start now (both characters ready).</summary>
-    public bool IsGameStartAvailable
+    public Transform CachedTransform => Transform;
+
+    /// <summary>Content setup: the level template's tuning an editor would hold.</summary>
+    public void Configure(float beatShakeDuration, float beatShakeRadius, int minPausePopupMatches,
+        float minTimeForAutomaticShowingMenuScreen, IEnumerable<UpgradeType> flyingCharacterUpgrades, IEnumerable<UpgradeType> beatingCharacterUpgrades)
     {
-        get => isGameStartAvailable;
-        set => isGameStartAvailable = value;
+        this.beatShakeDuration = beatShakeDuration;
+        this.beatShakeRadius = beatShakeRadius;
+        this.minPausePopupMatches = minPausePopupMatches;
+        this.minTimeForAutomaticShowingMenuScreen = minTimeForAutomaticShowingMenuScreen;
+        flyingCharacterUpgradeTypes = new List<UpgradeType>(flyingCharacterUpgrades);
+        beatingCharacterUpgradeTypes = new List<UpgradeType>(beatingCharacterUpgrades);
+    }
+
+    public float Distance
+    {
+        get => distance;
+        private set
+        {
+            distance = value;
+            OnDistanceChanged?.Invoke((int)value);
+        }
     }
 
     public float ScoreCoefficient => currentScoreMultiplier;
 
-    public Vector3 CurrentFlyingCharacterInScreenPosition => Vector3.Zero;
+    public BitKickType KickType { get; set; }
 
-    public int UpdatesCount { get; private set; }
+    public bool IsAbilityUsed { get; set; }
+
+    public int ComboMax { get; set; }
+
+    public FlyingCharacter? CurrentFlyingCharacter => IsAlive(currentFlyingCharacter) ? currentFlyingCharacter : null;
+
+    public BeatingCharacter? CurrentBeatingCharacter => IsAlive(currentBeatingCharacter) ? currentBeatingCharacter : null;
+
+    public IFlyingCharacterAbility? CurrentFlyingCharacterAbility => CurrentFlyingCharacter?.FlyingCharacterAbility;
+
+    public float TargetMaxXCurrentFlyingCharacterVelocity => CurrentFlyingCharacter?.TargetMaxXVelocity ?? 0f;
+
+    public Vector3 CurrentFlyingCharacterPosition => CurrentFlyingCharacter?.Transform.Position ?? Vector3.Zero;
+
+    /// <summary>Where the penguin shows; follows the penguin until the camera's follow box is in.</summary>
+    public Vector3 CurrentFlyingCharacterInScreenPosition => CurrentFlyingCharacterPosition;
+
+    public List<Vector3>? FlyingCharacterPositions => CurrentFlyingCharacter?.PredictedCharacterPositions;
+
+    /// <summary>Both characters exist and show their real selves.</summary>
+    public bool IsGameStartAvailable =>
+        CurrentFlyingCharacter is { IsMainAnimationAvailable: true } && CurrentBeatingCharacter is { IsMainAnimationAvailable: true };
+
+    public Vector3 TutorialPosition => tutorialPosition;
+
+    public StartBackground? StartBackground => IsAlive(startBackground) ? startBackground : null;
+
+    public Background? CurrentBackground => IsAlive(currentBackground) ? currentBackground : null;
+
+    public bool IsRecordBroken => isRecordBroken;
 
     public LevelState CurrentLevelState
     {
@@ -42,23 +128,13 @@ public class Level : Behaviour
             if (currentLevelState == value)
                 return;
             currentLevelState = value;
-            OnLevelStateChanged?.Invoke(value, Vector3.Zero);
+            EnterState(value);
+            OnLevelStateChanged?.Invoke(value, CurrentFlyingCharacterPosition);
         }
     }
 
-    public void InitLevel()
-    {
-        ContentManager.Instance?.InitializeTemplates();
-        CurrentLevelState = LevelState.MainMenu;
-    }
-
-    public void UpdateLevel(float deltaTime) => UpdatesCount++;
-
-    public void StartLevel() => CurrentLevelState = LevelState.WaitingJump;
-
+    /// <summary>Stops the run; the result screens take it from here.</summary>
     public void StopLevel()
     {
     }
-
-    public void RestartLevel() => InitLevel();
 }

@@ -6,5 +6,10 @@ public class LeaderboardScrollView : Behaviour
     /// <summary>The list's move animation finished.</summary>
     public static event Action? OnScrollFinish;
 
+    /// <summary>The moving player row passed a league threshold row: the reached row and the next one.</summary>
+    public static event Action<GUILeagueThresholdCell, GUILeagueThresholdCell>? OnLeagueReach;
+
     protected static void RaiseScrollFinish() => OnScrollFinish?.Invoke();
+
+    protected static void RaiseLeagueReach(GUILeagueThresholdCell reached, GUILeagueThresholdCell next) => OnLeagueReach?.Invoke(reached, next);
 }

@@ -1,10 +1,69 @@
 using Modules.General;
+using PolarBat.Engine;
 
-/// <summary>The location backgrounds. This version carries only the event raised when a location background is made.</summary>
+/// <summary>
+/// The location backgrounds. This version builds a background of a type from its template under the level and
+/// reports it; placement, tiling, the change list and the per-frame step come with the world.
+/// </summary>
 public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
 {
+    [SerializeField] private List<Background> backgroundTemplates = new();
+    [SerializeField] private BackgroundType initialBackgroundType = BackgroundType.SnowArcticLocation;
+
+    private readonly List<Background> existingBackgrounds = new();
+
     public static event Action<BackgroundType>? OnBackgroundChanged;
+
+    /// <summary>Asks the level for the location of the type to come next.</summary>
+    public static event Action<BackgroundType>? OnNeedChangeBackground;
+
+    public BackgroundType InitialBackgroundType => initialBackgroundType;
+
+    public IReadOnlyList<Background> ExistingBackgrounds => existingBackgrounds;
+
+    /// <summary>Content setup: the background templates an editor would hold.</summary>
+    public void SetBackgroundTemplates(IEnumerable<Background> templates) => backgroundTemplates = new List<Background>(templates);
 
     /// <summary>Tells listeners a location background of the type was made.</summary>
     public void NotifyBackgroundChanged(BackgroundType type) => OnBackgroundChanged?.Invoke(type);
+
+    /// <summary>Asks for the next location, as the change list does when its distance is reached.</summary>
+    public void RequestBackgroundChange(BackgroundType type) => OnNeedChangeBackground?.Invoke(type);
+
+    public Background? CreateBackground(BackgroundType backgroundType, Transform parentTransform, bool isNeedTile, bool isNeedDeletePrevious)
+    {
+        Background? template = null;
+        for (int i = 0; i < backgroundTemplates.Count; i++)
+        {
+            if (backgroundTemplates[i] is { } candidate && candidate.BackgroundType == backgroundType)
+            {
+                template = candidate;
+                break;
+            }
+        }
+        if (template is null)
+        {
+            CustomDebug.LogError("Background prefab with type " + backgroundType + " is missing!");
+            return null;
+        }
+        if (isNeedDeletePrevious)
+            DestroyBackgrounds();
+        var background = Instantiate(template, parentTransform);
+        background.GameObject.Name = template.GameObject.Name;
+        background.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        existingBackgrounds.Add(background);
+        if (backgroundType != BackgroundType.Cosmos)
+            NotifyBackgroundChanged(backgroundType);
+        return background;
+    }
+
+    public void ResetBackgrounds() => DestroyBackgrounds();
+
+    private void DestroyBackgrounds()
+    {
+        for (int i = existingBackgrounds.Count - 1; i >= 0; i--)
+            if (IsAlive(existingBackgrounds[i]))
+                Destroy(existingBackgrounds[i].GameObject);
+        existingBackgrounds.Clear();
+    }
 }

@@ -27,13 +27,16 @@ public class GUILayouter : Behaviour, ILayoutCellHandler
         set => type = value;
     }
 
-    /// <summary>For a root layouter, the rotation in which its object is shown (Both: always). Fixed once playing.</summary>
+    /// <summary>
+    /// For a root layouter, the rotation in which its object is shown (Both: always). Set on templates; a live
+    /// layouter keeps the one it was made with.
+    /// </summary>
     public GUILayouterRotationType RotationType
     {
         get => rotationType;
         set
         {
-            if (!Application.IsPlaying)
+            if (!Application.IsPlaying || GameObject.IsTemplate)
                 rotationType = value;
         }
     }

@@ -163,6 +163,21 @@ public static class SizeHelper
         collider.Center = RoundVector3(collider.Center, preference);
     }
 
+    /// <summary>Rescales an effect's transform, then its start size by the factor's single value.</summary>
+    public static void RecalculateSizeParticleSystem(ParticleSystem? particleSystem, SizeFactor factorType, RoundFloatEnum preference)
+    {
+        if (particleSystem is null)
+            return;
+        RecalculateScale(particleSystem.Transform, factorType, preference);
+        var size = particleSystem.Main.StartSize;
+        bool constant = size.Mode is ParticleSystemCurveMode.Constant or ParticleSystemCurveMode.TwoConstants;
+        float before = constant ? size.ConstantMax : size.CurveMultiplier;
+        if (before == 0f)
+            return;
+        float after = RoundFloat(RecalculateValue(before, factorType), preference);
+        size.Scale(after / before);
+    }
+
     public static void RecalculateMask(sprkUIMask? mask, SizeFactor factorType, RoundFloatEnum preference)
     {
         if (mask is null)

@@ -88,6 +88,21 @@ public sealed class sprkSystem : ScriptableObject
         return null;
     }
 
+    /// <summary>An asset of the sprite layer by its id (its resource path), or null.</summary>
+    public static T? LoadResourceByGUID<T>(string guid) where T : Asset =>
+        string.IsNullOrEmpty(guid) ? null : PolarBat.Engine.Resources.Load<T>(guid);
+
+    /// <summary>An asset of the sprite layer by name, under the layer's own resource folder first.</summary>
+    public static T? LoadResourceByName<T>(string name) where T : Asset
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        string own = guidPrefix + name;
+        string folder = Path.Combine(PolarBat.Engine.Resources.Root, Path.GetDirectoryName(own) ?? "");
+        bool hasOwn = Directory.Exists(folder) && Directory.GetFiles(folder, Path.GetFileName(own) + ".*").Length > 0;
+        return PolarBat.Engine.Resources.Load<T>(hasOwn ? own : name);
+    }
+
     /// <summary>Forgets the choice so the next read decides again (a new run, or a test).</summary>
     public static void ResetCache()
     {

@@ -8,6 +8,11 @@ using PolarBat.Engine;
 public abstract class sprkBaseSprite : sprkBaseMesh, ISpriteCollectionForceBuild
 {
     public const string SpriteNotFoundError = "SetSprite - Sprite not found in collection: ";
+    public const string MainCameraNotFound = "Main camera not found.";
+    public const string OldCollection = "Need to rebuild sprite collection.";
+
+    // Collections older than this were built before texel sizes were stored.
+    private const int CurrentCollectionVersion = 3;
 
     // The depth step between render layers in a mesh's bounds.
     private const float RenderLayerDepth = 0.01f;
@@ -244,6 +249,64 @@ public abstract class sprkBaseSprite : sprkBaseMesh, ISpriteCollectionForceBuild
     public Vector3 FloorVertex(Vector3 v) => SPRK_RoundShiftExtentions.FloorVector(v) - totalShift;
 
     public Vector3 RoundVertex(Vector3 v) => SPRK_RoundShiftExtentions.RoundVector(v) - totalShift;
+
+    /// <summary>Scales the sprite so one atlas texel covers one screen pixel of the main camera.</summary>
+    public void MakePixelPerfect()
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            CustomDebug.LogError(MainCameraNotFound);
+            return;
+        }
+        if (collection is { version: < CurrentCollectionVersion })
+            CustomDebug.LogError(OldCollection);
+        var d = CurrentSprite;
+        if (d is null)
+            return;
+        float pixelsPerUnit = camera.PixelHeight / (2f * camera.OrthographicSize);
+        float sx = 1f / (d.texelSize.X * pixelsPerUnit);
+        float sy = 1f / (d.texelSize.Y * pixelsPerUnit);
+        scale = new Vector3(_scale.X < 0f ? -sx : sx, _scale.Y < 0f ? -sy : sy, _scale.Z);
+    }
+
+    /// <summary>Puts a box collider of the sprite's kind on its object when it has none.</summary>
+    public void CreateSimpleBoxCollider()
+    {
+        if (CurrentSprite is null)
+            return;
+        boxCollider ??= GetComponent<BoxCollider>() ?? GameObject.AddComponent<BoxCollider>();
+        var b = GetBounds();
+        boxCollider.Center = b.Center;
+        boxCollider.Size = b.Size;
+    }
+
+    /// <summary>Adds a sprite of type T showing the named sprite of the collection.</summary>
+    public static T AddComponent<T>(GameObject target, sprkSpriteCollectionData collection, string spriteName) where T : sprkBaseSprite, new()
+    {
+        var sprite = target.AddComponent<T>();
+        sprite.SetSprite(collection, spriteName);
+        return sprite;
+    }
+
+    /// <summary>Adds a sprite of type T showing the sprite of that id.</summary>
+    public static T AddComponent<T>(GameObject target, sprkSpriteCollectionData collection, int spriteId) where T : sprkBaseSprite, new()
+    {
+        var sprite = target.AddComponent<T>();
+        sprite.SetSprite(collection, spriteId);
+        return sprite;
+    }
+
+    /// <summary>Adds a sprite of type T showing the whole texture (a one-sprite collection made for it).</summary>
+    public static T CreateFromTexture<T>(GameObject target, Texture2D texture, float pixelsPerUnit, Rect region, Vector2 anchor) where T : sprkBaseSprite, new()
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var definition = new SpriteDefinition(texture.Name, region, anchor, pixelsPerUnit, Vector4.Zero, texture);
+        var data = sprkSpriteCollectionData.FromAtlas(texture.Name, new SpriteCollection(texture, pixelsPerUnit, [definition]));
+        var sprite = target.AddComponent<T>();
+        sprite.SetSprite(data, 0);
+        return sprite;
+    }
 
     public virtual bool UsesSpriteCollection(sprkSpriteCollectionData other) => ReferenceEquals(collection, other);
 

@@ -22,6 +22,7 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
     [SerializeField] protected Anchor _anchor = Anchor.MiddleCenter;
     [SerializeField] protected bool _borderOnly;
     [SerializeField] protected bool _createBoxCollider;
+    public bool legacyMode;
     protected Vector3 boundsCenter;
     protected Vector3 boundsExtents;
     private bool built;
@@ -111,6 +112,8 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
         var d = CurrentSprite;
         if (d is null)
             return;
+        if (legacyMode)
+            ConvertLegacy(d);
         BuildIndices();
         BuildGeometry(d);
         SetColors(meshColors);
@@ -211,6 +214,35 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
         float x = column == 0 ? 0f : column == 1 ? -MathF.Floor(w / 2f) : -w;
         float y = row == 0 ? 0f : row == 1 ? -MathF.Floor(h / 2f) : -h;
         return new Vector2(x, y);
+    }
+
+    // Older sprites kept their origin where the sprite's pivot was; the anchor is the one of the nine points it matches.
+    private void ConvertLegacy(sprkSpriteDefinition d)
+    {
+        legacyMode = false;
+        var center = d.untrimmedBoundsData[0];
+        var size = d.untrimmedBoundsData[1];
+        if (size.X <= 0f || size.Y <= 0f)
+            return;
+        float fx = (size.X / 2f - center.X) / size.X;
+        float fy = (size.Y / 2f - center.Y) / size.Y;
+        int column = MatchThird(fx);
+        int row = MatchThird(fy);
+        if (column < 0 || row < 0)
+        {
+            Log.Warning("sprkSlicedSprite (" + GameObject.Name + ") error - Unable to determine anchor upgrading from legacy mode. Please fix this manually.");
+            return;
+        }
+        _anchor = (Anchor)(row * 3 + column);
+    }
+
+    private static int MatchThird(float f)
+    {
+        const float tolerance = 0.01f;
+        for (int k = 0; k < 3; k++)
+            if (MathF.Abs(f - k * 0.5f) <= tolerance)
+                return k;
+        return -1;
     }
 
     private void BuildIndices()

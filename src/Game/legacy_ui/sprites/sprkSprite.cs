@@ -5,7 +5,7 @@ using PolarBat.Engine;
 /// A plain sprite: the collection's quad for the sprite, scaled and tinted. In a layout cell it stretches to the
 /// cell, or, when its size is locked, moves to the cell's content anchor.
 /// </summary>
-public class sprkSprite : sprkBaseSprite, ILayoutCellHandler
+public partial class sprkSprite : sprkBaseSprite, ILayoutCellHandler
 {
     protected Vector3[]? meshVertices;
     protected Vector3[] meshNormals = [];
@@ -13,12 +13,12 @@ public class sprkSprite : sprkBaseSprite, ILayoutCellHandler
     protected Color32[]? meshColors;
 
     /// <summary>Adds a sprite showing the named sprite of the collection to the object.</summary>
-    public static sprkSprite AddComponent(GameObject target, sprkSpriteCollectionData collection, string spriteName)
-    {
-        var sprite = target.AddComponent<sprkSprite>();
-        sprite.SetSprite(collection, spriteName);
-        return sprite;
-    }
+    public static sprkSprite AddComponent(GameObject target, sprkSpriteCollectionData collection, string spriteName) =>
+        AddComponent<sprkSprite>(target, collection, spriteName);
+
+    /// <summary>Adds a sprite showing the whole texture, anchored at the given normalised point.</summary>
+    public static sprkSprite CreateFromTexture(GameObject target, Texture2D texture, float pixelsPerUnit, Rect region, Vector2 anchor) =>
+        CreateFromTexture<sprkSprite>(target, texture, pixelsPerUnit, region, anchor);
 
     protected override void Awake()
     {

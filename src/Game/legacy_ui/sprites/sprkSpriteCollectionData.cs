@@ -9,6 +9,10 @@ public sealed class sprkSpriteCollectionData : Asset
 {
     public const string internalResourcePrefix = "sprkInternal$.";
     public const string PlatformNotFoundWarning = "failed to find platform by guid!";
+    public const string TextureNameFormat = "{0}PNG_{1}_{2}";
+
+    // The size of a page that could not be read.
+    private const int PlaceholderSide = 4;
 
     public int version = 3;
     public bool materialIdsValid = true;
@@ -18,6 +22,14 @@ public sealed class sprkSpriteCollectionData : Asset
     public Material[]? materials = [];
     public Material?[]? materialInsts;
     public Texture2D?[] textureInsts = [];
+    public byte[]?[] pngTextures = [];
+    public string[] streamingTextures = [];
+    public int[] widthTextures = [];
+    public int[] heightTextures = [];
+    public int[] materialPngTextureId = [];
+    public FilterMode textureFilterMode = FilterMode.Bilinear;
+    public bool textureMipMaps;
+    public bool textureLoadAsync;
     public string spriteCollectionGUID = string.Empty;
     public string spriteCollectionName = string.Empty;
     public string assetName = string.Empty;
@@ -56,6 +68,18 @@ public sealed class sprkSpriteCollectionData : Asset
             spriteDefinitions = definitions,
             materials = [material],
         };
+    }
+
+    /// <summary>A collection of named regions of one texture (pixel rectangles from the top-left, pivots from the bottom-left).</summary>
+    public static sprkSpriteCollectionData CreateFromTexture(Texture2D texture, string[] names, Rect[] regions, System.Numerics.Vector2[] anchors, float pixelsPerUnit = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (names.Length != regions.Length || names.Length != anchors.Length)
+            throw new ArgumentException("Every sprite needs a name, a region and an anchor.", nameof(names));
+        var definitions = new List<SpriteDefinition>(names.Length);
+        for (int i = 0; i < names.Length; i++)
+            definitions.Add(new SpriteDefinition(names[i], regions[i], anchors[i], pixelsPerUnit, System.Numerics.Vector4.Zero, texture));
+        return FromAtlas(texture.Name, new SpriteCollection(texture, pixelsPerUnit, definitions));
     }
 
     /// <summary>A collection that only names its variants; the one for the current platform is loaded on first use.</summary>
@@ -187,8 +211,24 @@ public sealed class sprkSpriteCollectionData : Asset
         spriteDefinitions ??= [];
         materials ??= [];
         materialInsts = new Material?[materials.Length];
+        bool madeTextures = needMaterialInstance && MakeTextures();
         for (int i = 0; i < materials.Length; i++)
-            materialInsts[i] = needMaterialInstance ? new Material(materials[i]) { Name = materials[i].Name } : materials[i];
+        {
+            if (!needMaterialInstance)
+            {
+                materialInsts[i] = materials[i];
+                continue;
+            }
+            var copy = new Material(materials[i]) { Name = materials[i].Name };
+            if (madeTextures)
+            {
+                int index = materialPngTextureId.Length == 0 ? 0 : materialPngTextureId[Math.Min(i, materialPngTextureId.Length - 1)];
+                copy.MainTexture = (uint)index < (uint)textureInsts.Length ? textureInsts[index] : null;
+            }
+            if (premultipliedAlpha)
+                copy.BlendMode = BlendMode.Premultiplied;
+            materialInsts[i] = copy;
+        }
         for (int i = 0; i < spriteDefinitions.Length; i++)
         {
             var definition = spriteDefinitions[i];
@@ -199,10 +239,57 @@ public sealed class sprkSpriteCollectionData : Asset
             OnSpriteCollectionInitialize?.Invoke(this);
     }
 
+    // The atlas pages held as PNG bytes or as image files, made into textures; false when there are none.
+    private bool MakeTextures()
+    {
+        if (pngTextures.Length > 0)
+        {
+            textureInsts = new Texture2D?[pngTextures.Length];
+            for (int i = 0; i < pngTextures.Length; i++)
+            {
+                var bytes = pngTextures[i];
+                var texture = bytes is null ? null : PngDecoder.Decode(bytes, out _);
+                if (texture is null)
+                {
+                    Log.Warning($"Sprite collection \"{Name}\": page {i} is no readable image.");
+                    texture = new Texture2D(PlaceholderSide, PlaceholderSide);
+                }
+                texture.Name = string.Format(TextureNameFormat, internalResourcePrefix, Name, i);
+                texture.FilterMode = textureFilterMode;
+                textureInsts[i] = texture;
+                pngTextures[i] = null;
+            }
+            return true;
+        }
+        if (streamingTextures.Length == 0)
+            return false;
+        textureInsts = new Texture2D?[streamingTextures.Length];
+        bool knownWidths = widthTextures.Length == streamingTextures.Length;
+        bool knownHeights = heightTextures.Length == streamingTextures.Length;
+        for (int i = 0; i < streamingTextures.Length; i++)
+        {
+            var texture = textureLoadAsync
+                ? TextureManager.LoadTextureAsync(streamingTextures[i], textureMipMaps, knownWidths ? widthTextures[i] : PlaceholderSide, knownHeights ? heightTextures[i] : PlaceholderSide)
+                : TextureManager.LoadTexture(streamingTextures[i], textureMipMaps);
+            if (texture is not null)
+            {
+                texture.Name = string.Format(TextureNameFormat, internalResourcePrefix, Name, i);
+                texture.FilterMode = textureFilterMode;
+            }
+            textureInsts[i] = texture;
+        }
+        return true;
+    }
+
     private void ReleaseInstances()
     {
         for (int i = 0; i < textureInsts.Length; i++)
-            textureInsts[i]?.Release();
+        {
+            if (textureInsts[i] is not { } texture)
+                continue;
+            TextureManager.UnloadTexture(texture);
+            texture.Release();
+        }
         textureInsts = [];
         materialInsts = null;
         var definitions = spriteDefinitions ?? [];

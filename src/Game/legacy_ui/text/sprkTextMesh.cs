@@ -184,6 +184,21 @@ public class sprkTextMesh : sprkBaseMesh, ISpriteCollectionForceBuild, ILayoutCe
             CurrentMaterial = f.materialInst;
     }
 
+    /// <summary>Scales the text so one font pixel covers one screen pixel of the main camera.</summary>
+    public void MakePixelPerfect()
+    {
+        var fontInst = data.FontInst;
+        var camera = Camera.Main;
+        if (fontInst is null || camera is null)
+            return;
+        if (fontInst.version <= 0)
+            CustomDebug.LogError("Need to rebuild font.");
+        float pixelsPerUnit = camera.PixelHeight / (2f * camera.OrthographicSize);
+        float sx = 1f / (fontInst.texelSize.X * pixelsPerUnit);
+        float sy = 1f / (fontInst.texelSize.Y * pixelsPerUnit);
+        scale = new Vector3(sx, sy, data.scale.Z);
+    }
+
     public bool UsesSpriteCollection(sprkSpriteCollectionData collection) => true;
 
     /// <summary>The four vertices of the last glyph slot the text needs.</summary>

@@ -26,7 +26,35 @@ public sealed class TextureHelper : SingletonBehaviour<TextureHelper>
         public string path = string.Empty;
     }
 
+    /// <summary>What a native loader reports when a background load ends.</summary>
+    [Serializable]
+    public sealed class AsyncResult
+    {
+        public long texturePtr;
+        public int width;
+        public int height;
+        public string loadKey = string.Empty;
+    }
+
+    /// <summary>What a native loader reports for a load made at once.</summary>
+    [Serializable]
+    public sealed class LoadResult
+    {
+        public long texturePtr;
+        public int width;
+        public int height;
+    }
+
     private readonly Dictionary<string, AsyncRequest> requests = new(StringComparer.Ordinal);
+
+    /// <summary>A native loader's report: a filed request of that key is answered (with no texture: none is made here).</summary>
+    public void Native_AsyncLoadCallback(string json)
+    {
+        var result = MiniJSON.Json.Deserialize<AsyncResult>(json ?? string.Empty);
+        if (result is null || result.texturePtr == 0 || !requests.Remove(result.loadKey, out var request))
+            return;
+        request.callback?.Invoke(null);
+    }
 
     /// <summary>The image at a file path (or "file://" address) as a texture, or null with one warning.</summary>
     public Texture2D? LoadImageToTexture(string path, bool doMipMaps, Format format)
@@ -80,4 +108,6 @@ public sealed class TextureHelper : SingletonBehaviour<TextureHelper>
     }
 
     public static int TextureFormatToInternal(Format format) => (int)format;
+
+    public int PendingRequests => requests.Count;
 }

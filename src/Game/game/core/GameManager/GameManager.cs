@@ -145,6 +145,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
     protected override void OnApplicationQuit()
     {
         OnGameUnload?.Invoke();
+        // A closed window never passes through the background, so the time away at the next start counts from here.
+        LastBackgroundStateChangeTime = DeviceClock.Now;
         CustomPlayerPrefs.Save();
     }
 
@@ -218,6 +220,12 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
         Scheduler.Instance.CallMethodWithDelay(this, FirstTick, 0f);
     }
 
-    private void QvApplicationStateRegister_OnApplicationEnteredBackground(bool isEnteredBackground) =>
+    private void QvApplicationStateRegister_OnApplicationEnteredBackground(bool isEnteredBackground)
+    {
         CheckSuspendEvent(isEnteredBackground, false);
+        // The pause notice may save before the suspend writes the play time and the change time; a game killed in
+        // the background must not lose them.
+        if (isEnteredBackground)
+            CustomPlayerPrefs.Save();
+    }
 }

@@ -3,18 +3,20 @@ using PolarBat.Engine;
 namespace Modules.Legacy.TextureManagement.Batching;
 
 /// <summary>
-/// Marks a mesh for combining with others of the same material. While batching is switched off in
-/// <see cref="tmSettings"/> (the default) it never leaves its own renderer, so the mesh stays visible as it is.
+/// Marks a mesh for combining with others of the same material, sorting and root into one batch object. While
+/// batched its own renderer is off and the batch draws it; the batch is rebuilt whenever the mesh changes or moves.
+/// Batching is switched on in <see cref="tmSettings"/> (off by default).
 /// </summary>
 public sealed class tmBatchObject : Behaviour
 {
-    // Meshes with fewer vertices than this are combined every frame; larger ones once.
+    /// <summary>Meshes with fewer vertices than this follow their object every frame; larger ones are static.</summary>
     public const int DynamicVertexLimit = 1024;
 
     [SerializeField] private tmBatchingType batchingType = tmBatchingType.None;
     [SerializeField] private bool forcedBatching;
+    public Transform? root;
+    private tmBatchedInstance? batchInstance;
     private bool batched;
-    private bool modified;
 
     public tmBatchingType BatchingType
     {
@@ -35,7 +37,7 @@ public sealed class tmBatchObject : Behaviour
         set => forcedBatching = value;
     }
 
-    /// <summary>While batched the object's own renderer is off and the combined mesh shows it.</summary>
+    /// <summary>The object's own renderer is on exactly while it is not batched.</summary>
     public bool Batched
     {
         get => batched;
@@ -47,31 +49,39 @@ public sealed class tmBatchObject : Behaviour
         }
     }
 
-    /// <summary>Whether the mesh changed since it was last combined.</summary>
-    public bool IsModified => modified;
+    public tmBatchedInstance? BatchInstance => batchInstance;
+
+    internal void Link(tmBatchedInstance? instance) => batchInstance = instance;
 
     public void SetUp()
     {
+        if (GetComponent<Renders.tmTextureRenderBase>() is not null)
+        {
+            BatchingType = tmBatchingType.None;
+            return;
+        }
         var filter = GetComponent<MeshFilter>();
         if (filter?.SharedMesh is not { } mesh)
             return;
-        BatchingType = mesh.VertexCount < DynamicVertexLimit ? tmBatchingType.Dynamic : tmBatchingType.Static;
+        if (mesh.VertexCount < DynamicVertexLimit)
+        {
+            root = null;
+            BatchingType = tmBatchingType.Dynamic;
+        }
+        else
+        {
+            BatchingType = tmBatchingType.Static;
+        }
     }
 
     public void Batch()
     {
-        // No combined meshes are drawn in this build, so the object is only ever batched when batching is on and
-        // it keeps its renderer; see tmSettings.
-        if (!IsActiveAndEnabled || batchingType == tmBatchingType.None || !tmSettings.Instance.batching)
+        if (batchInstance is not null || !IsActiveAndEnabled || !GameObject.ActiveInHierarchy || batchingType == tmBatchingType.None || !tmSettings.Instance.batching)
             return;
-        modified = true;
+        tmBatchingManager.Instance!.BatchObject(this, root, false);
     }
 
-    public void Unbatch()
-    {
-        if (batched)
-            Batched = false;
-    }
+    public void Unbatch() => batchInstance?.Remove(this);
 
     public void Rebuild()
     {
@@ -79,5 +89,18 @@ public sealed class tmBatchObject : Behaviour
         Batch();
     }
 
-    public void MarkMeshModified() => modified = true;
+    public void MarkMeshModified() => batchInstance?.MarkModified();
+
+    protected override void OnEnable()
+    {
+        if (batchingType is tmBatchingType.Dynamic or tmBatchingType.Skinning && GetComponent<Renders.tmTextureRenderBase>() is null)
+        {
+            Unbatch();
+            Batch();
+        }
+    }
+
+    protected override void OnDisable() => Unbatch();
+
+    protected override void OnDestroy() => Unbatch();
 }

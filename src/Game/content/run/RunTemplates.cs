@@ -1,0 +1,69 @@
+using System.Numerics;
+using PolarBat.Engine;
+
+/// <summary>
+/// The run's templates as an editor would hold them: the level with its tuning, the penguin and the bear, the start
+/// scene with the characters' marks, and the first location.
+/// </summary>
+public static class RunTemplates
+{
+    public static readonly Vector3 FlyingCharacterMark = new(-150f, 0f, 0f);
+    public static readonly Vector3 BeatingCharacterMark = new(150f, 0f, 0f);
+
+    public static Level CreateLevelTemplate()
+    {
+        var template = GameObject.CreateTemplate(nameof(Level));
+        var level = template.AddComponent<Level>();
+        level.GameType = GameType.PenguinThrow;
+        level.Configure(LevelTuning.BEAT_SHAKE_DURATION, LevelTuning.BEAT_SHAKE_RADIUS, LevelTuning.MIN_PAUSE_POPUP_MATCHES,
+            LevelTuning.MIN_TIME_FOR_AUTOMATIC_SHOWING_MENU_SCREEN,
+            [UpgradeType.GroundCollision, UpgradeType.MaxVelocity, UpgradeType.Ability],
+            [UpgradeType.BeatForce]);
+        return level;
+    }
+
+    public static GameObject CreateContentManagerTemplate()
+    {
+        var template = GameObject.CreateTemplate(nameof(ContentManager));
+        var content = template.AddComponent<ContentManager>();
+        content.SetTemplates([CreateFlyingCharacterTemplate()], [CreateBeatingCharacterTemplate()], null, null, null);
+        return template;
+    }
+
+    public static GameObject CreateBackgroundManagerTemplate()
+    {
+        var template = GameObject.CreateTemplate(nameof(BackgroundManager));
+        template.AddComponent<BackgroundManager>().SetBackgroundTemplates([CreateStartBackgroundTemplate(), CreateLocationTemplate(BackgroundType.SnowArcticLocation)]);
+        return template;
+    }
+
+    public static FlyingCharacter CreateFlyingCharacterTemplate() => GameObject.CreateTemplate(nameof(FlyingCharacter)).AddComponent<FlyingCharacter>();
+
+    public static BeatingCharacter CreateBeatingCharacterTemplate() => GameObject.CreateTemplate(nameof(BeatingCharacter)).AddComponent<BeatingCharacter>();
+
+    public static StartBackground CreateStartBackgroundTemplate()
+    {
+        var template = GameObject.CreateTemplate(nameof(StartBackground));
+        var background = template.AddComponent<StartBackground>();
+        background.BackgroundType = BackgroundType.StartLocation;
+        AddMark(template.Transform, ElementType.FlyingCharacter, FlyingCharacterMark);
+        AddMark(template.Transform, ElementType.BeatingCharacter, BeatingCharacterMark);
+        return background;
+    }
+
+    public static Background CreateLocationTemplate(BackgroundType type)
+    {
+        var template = GameObject.CreateTemplate(type.ToString());
+        var background = template.AddComponent<Background>();
+        background.BackgroundType = type;
+        background.DecalsSpeed = Vector2.Zero;
+        return background;
+    }
+
+    private static void AddMark(Transform parent, ElementType type, Vector3 position)
+    {
+        var mark = new GameObject(type.ToString(), parent);
+        mark.Transform.LocalPosition = position;
+        mark.AddComponent<ScriptForFindingElements>().ElementTransformType = type;
+    }
+}

@@ -1,0 +1,17 @@
+/// <summary>Tuning values of the tutorials.</summary>
+public static class TutorialTuning
+{
+    public const int MATCH_NUMBER_FOR_HIT_TUTORIAL_START = 0;
+    public const int MATCH_NUMBER_FOR_HIT_TUTORIAL_FINISH = 2;
+
+    /// <summary>Seconds of game time between waiting for the kick and the slow motion.</summary>
+    public const float HIT_TUTORIAL_SECONDS_BEFORE_FREEZE_JUMP = 1f;
+
+    public const int MIN_MISS_COUNT_FOR_HIT_TUTORIAL = 3;
+    public const int MAX_MATCHES_COUNT_FOR_UPGRADE_TUTORIAL = 0;
+    public const int MIN_SKIPPED_UPGRADES_FOR_UPGRADE_TUTORIAL = 5;
+
+    public const float HIT_FREEZE_TIME_SCALE = 0.1f;
+    public const float HIT_FREEZE_DECREASING_DURATION = 0.1f;
+    public const float HIT_FREEZE_INCREASING_DURATION = 0.2f;
+}

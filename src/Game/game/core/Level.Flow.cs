@@ -1,0 +1,166 @@
+using System.Numerics;
+using Modules.General;
+using PolarBat.Engine;
+
+public sealed partial class Level
+{
+    /// <summary>Builds an attempt: characters at their marks, the first location, and the first state.</summary>
+    public void InitLevel()
+    {
+        IsAbilityUsed = false;
+        currentTimeForAutomaticShowingMenuScreen = 0f;
+        ContentManager.Instance?.InitializeTemplates();
+        var camera = CameraController.Instance;
+        camera?.UpdateCameraController(Time.DeltaTime, Vector3.Zero, Vector3.Zero);
+        var backgrounds = BackgroundManager.Instance;
+        startBackground = backgrounds?.CreateBackground(BackgroundType.StartLocation, Transform, false, true) as StartBackground;
+        bool hasCharacters = startBackground is not null && CreateCharacters(startBackground);
+        if (startBackground is null)
+            Log.Warning("Background with type " + BackgroundType.StartLocation + " not found; the run cannot start.");
+        if (backgrounds is not null)
+            currentBackground = backgrounds.CreateBackground(backgrounds.InitialBackgroundType, Transform, true, false);
+        camera?.UpdateCameraController(Time.DeltaTime, CurrentFlyingCharacterPosition, Vector3.Zero);
+        ObstacleManager.Instance?.InitObstacles();
+        if (!hasCharacters)
+        {
+            CurrentLevelState = LevelState.MainMenu;
+            return;
+        }
+        bool isAbilityTutorialFinished = TutorialManager.Instance is not { } tutorials || tutorials.IsGrumbuckAbilityTutorialFinished;
+        CurrentLevelState = isAbilityTutorialFinished ? LevelState.MainMenu : LevelState.WaitingJump;
+    }
+
+    /// <summary>Begins a run once the game screen shows.</summary>
+    public void StartLevel()
+    {
+        IsAbilityUsed = false;
+        CurrentLevelState = LevelState.WaitingJump;
+        countCollisionsBetweenCollisionWithGround = 0;
+        ComboMax = 0;
+    }
+
+    /// <summary>The hit tutorial's beat: the bear beats at once while the kick is awaited.</summary>
+    public void ForceBeat()
+    {
+        if (TutorialManager.Instance is { IsHitTutorialActive: true } && currentLevelState == LevelState.WaitingKick)
+            BeatAtPredictedHeight();
+    }
+
+    public void UpdateLevel(float deltaTime)
+    {
+        var penguin = CurrentFlyingCharacter;
+        if (penguin is null || CachedGameManager is { IsGamePaused: true })
+            return;
+        UpdateIdleTimer(deltaTime);
+        penguin.UpdateFlyingCharacter(deltaTime);
+        var position = penguin.Transform.Position;
+        var velocity = penguin.FlyingVelocity;
+        var offset = CachedCameraController?.UpdateCameraController(deltaTime, position, new Vector3(velocity.X, velocity.Y, 0f)) ?? Vector2.Zero;
+        float decalsSpeed = CurrentBackground?.DecalsSpeed.X ?? 0f;
+        CurrentBeatingCharacter?.UpdateBeatingCharacter(deltaTime, offset * decalsSpeed, 0f, currentLevelState == LevelState.Flying);
+        if (currentLevelState == LevelState.Flying)
+        {
+            float delta = (position.X - previousCurrentFlyingCharacterXPosition) * currentScoreMultiplier;
+            CachedMissionsManager?.AddMissionProgress(MissionType.Marathon, -delta);
+            Distance = distance - delta;
+        }
+        previousCurrentFlyingCharacterXPosition = position.X;
+        if (currentLevelState == LevelState.WhackAMole)
+            UpdateAutomaticWhack(deltaTime);
+    }
+
+    private bool CreateCharacters(StartBackground start)
+    {
+        var content = ContentManager.Instance;
+        var penguin = content?.CreateFlyingCharacter();
+        var bear = content?.CreateBeatingCharacter();
+        if (penguin is null || bear is null)
+        {
+            Log.Warning("The level has no " + (penguin is null ? "penguin" : "bear") + " to play with; the run cannot start.");
+            if (penguin is not null)
+                DestroyImmediate(penguin.GameObject);
+            if (bear is not null)
+                DestroyImmediate(bear.GameObject);
+            return false;
+        }
+        currentFlyingCharacter = penguin;
+        PlaceCharacter(penguin.Transform, start.GetCurrentElementTransform(ElementType.FlyingCharacter));
+        penguin.InitFlyingCharacter(false);
+        currentBeatingCharacter = bear;
+        PlaceCharacter(bear.Transform, start.GetCurrentElementTransform(ElementType.BeatingCharacter));
+        bear.InitCharacter();
+        tutorialPosition = bear.TutorialPosition;
+        initialCurrentFlyingChatacterXPosition = penguin.Transform.Position.X;
+        previousCurrentFlyingCharacterXPosition = initialCurrentFlyingChatacterXPosition;
+        return true;
+    }
+
+    private void PlaceCharacter(Transform character, Transform? mark)
+    {
+        character.SetParent(Transform, false);
+        character.LocalScale = Vector3.One;
+        if (mark is not null)
+            character.Position = mark.Position;
+    }
+
+    private void EnterState(LevelState state)
+    {
+        switch (state)
+        {
+            case LevelState.WaitingJump:
+                Distance = 0f;
+                currentTimeForAutomaticShowingMenuScreen = 0f;
+                break;
+            case LevelState.WaitingKick:
+                if (StatisticsManager.Instance is { } record)
+                    record.MatchesCount += 1;
+                break;
+            case LevelState.Flying:
+                ObstacleManager.Instance?.SetGenerationObstaclesAvailability(true);
+                CameraController.Instance?.ApplyShakeWithDuration(beatShakeDuration, beatShakeRadius, CameraShakeConstraints.None);
+                if (StatisticsManager.Instance is { } flyingRecord)
+                    flyingRecord.MissInARowCount = 0;
+                break;
+            case LevelState.Finish:
+                EnterFinish();
+                break;
+            case LevelState.WhackAMole:
+                EnterWhackAMole();
+                break;
+        }
+    }
+
+    private void EnterFinish()
+    {
+        var record = StatisticsManager.Instance;
+        if (record is not null && distance >= record.MaxDistance && record.MaxDistance > 0f)
+            StoreRecord(record);
+        LeagueManager.Instance?.CheckDistance(distance);
+        KickType = BitKickType.MISS;
+        if (record is not null && distance > 0f)
+        {
+            record.MatchesFinished += 1;
+            record.SessionMatchesFinished += 1;
+        }
+        if (CurrentFlyingCharacter?.DeathType != FlyingCharacterDeathType.Eaten)
+            ObstacleManager.Instance?.SetGenerationObstaclesAvailability(false);
+    }
+
+    private void StoreRecord(StatisticsManager record)
+    {
+        record.MaxDistance = distance;
+        record.MaxDistancePosition = CurrentFlyingCharacterPosition.X;
+    }
+
+    private void UpdateIdleTimer(float deltaTime)
+    {
+        currentTimeForAutomaticShowingMenuScreen += deltaTime;
+        if (currentLevelState != LevelState.WaitingJump || currentTimeForAutomaticShowingMenuScreen < minTimeForAutomaticShowingMenuScreen)
+            return;
+        if (CachedTutorialManager is not { IsUpgradeTutorialFinished: true })
+            return;
+        currentTimeForAutomaticShowingMenuScreen = 0f;
+        GUIScreenManager.Instance?.HideCurrentAndShow(GUIScreenType.Menu, TUTORIAL_COMPLETE_REASON, null, false, true, false);
+        CurrentLevelState = LevelState.MainMenu;
+    }
+}

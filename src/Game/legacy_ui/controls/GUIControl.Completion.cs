@@ -1,0 +1,106 @@
+using System.Collections;
+using PolarBat.Engine;
+
+public partial class GUIControl
+{
+    private const float RestCheckInterval = 0.1f;
+    private const float MinVisibleScale = 0.01f;
+
+    private static readonly WaitForSeconds scaledRestWait = new(RestCheckInterval);
+    private static readonly WaitForSecondsRealtime realRestWait = new(RestCheckInterval);
+
+    private readonly List<PendingFinish> pendingFinishes = new(2);
+    private Coroutine? completionRoutine;
+
+    /// <summary>The routine that waits for the tree to come to rest and calls <paramref name="actionWithInvokes"/> back.</summary>
+    protected IEnumerator StartAnimation(ActionWithInvokes actionWithInvokes)
+    {
+        pendingFinishes.Add(new PendingFinish(actionWithInvokes.onFinished, IsShowPending()));
+        return WaitForRest();
+    }
+
+    /// <summary>Resumes once <paramref name="time"/> real seconds have passed since its first step.</summary>
+    protected IEnumerator WaitForRealTimeSeconds(float time)
+    {
+        double end = Time.RealtimeSinceStartup + time;
+        while (Time.RealtimeSinceStartup < end)
+            yield return null;
+    }
+
+    // One routine serves every caller waiting on this control, so showing twice never runs two.
+    private void StartCompletion(Action<GUIControl>? onFinished, bool isShow)
+    {
+        pendingFinishes.Add(new PendingFinish(onFinished, isShow));
+        if (!IsAnimating)
+        {
+            StopCompletionRoutine();
+            Complete();
+            return;
+        }
+        if (completionRoutine is { IsDone: false })
+            return;
+        if (!IsActiveAndEnabled)
+        {
+            // No routine can run on a switched-off component; nobody may wait for one.
+            Complete();
+            return;
+        }
+        var routine = StartCoroutine(WaitForRest());
+        if (!routine.IsDone)
+            completionRoutine = routine;
+    }
+
+    private IEnumerator WaitForRest()
+    {
+        while (IsAnimating)
+            yield return isAnimatingIgnoreTimeScale ? realRestWait : scaledRestWait;
+        completionRoutine = null;
+        Complete();
+    }
+
+    private void StopCompletionRoutine()
+    {
+        if (completionRoutine is not null)
+            StopCoroutine(completionRoutine);
+        completionRoutine = null;
+    }
+
+    private void Complete()
+    {
+        CallBackPending();
+        if (!IsHidden)
+            return;
+        DeactivateObjectsToHide();
+        var scale = CachedTransform.LocalScale;
+        if (scale.X < MinVisibleScale || scale.Y < MinVisibleScale)
+            GameObject.SetActive(false);
+    }
+
+    // Each waiting caller is called back exactly once, callbacks queued meanwhile wait for the next rest.
+    private void CallBackPending()
+    {
+        if (pendingFinishes.Count == 0)
+            return;
+        var finishing = pendingFinishes.ToArray();
+        pendingFinishes.Clear();
+        for (int i = 0; i < finishing.Length; i++)
+        {
+            if (finishing[i].isShow)
+                OnShowFinished();
+            else
+                OnHideFinished();
+            finishing[i].onFinished?.Invoke(this);
+        }
+    }
+
+    private bool IsShowPending() => !IsHidden;
+
+    // A control switched off or destroyed mid-show still calls its callers back, once.
+    protected override void OnDisable()
+    {
+        completionRoutine = null;
+        CallBackPending();
+    }
+
+    private readonly record struct PendingFinish(Action<GUIControl>? onFinished, bool isShow);
+}
