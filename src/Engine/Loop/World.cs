@@ -110,26 +110,18 @@ public sealed partial class World : IDisposable
             Clock.Advance(unscaledDeltaTime, _realClock?.Invoke() ?? _fakeRealtime);
 
             DeliverNotices();
-            var systems = _phaseSystems;
-            for (int i = 0; i < systems.Length; i++)
-                systems[i].OnInput();
+            RunSystems(SystemPhase.Input);
             RunStarts();
             RunUpdates(_updates, late: false);
-            systems = _phaseSystems;
-            for (int i = 0; i < systems.Length; i++)
-                systems[i].OnAfterUpdate();
+            RunSystems(SystemPhase.AfterUpdate);
             Routines.Resume(endOfFrame: false);
             RunUpdates(_lateUpdates, late: true);
-            systems = _phaseSystems;
-            for (int i = 0; i < systems.Length; i++)
-                systems[i].OnAfterLateUpdate();
+            RunSystems(SystemPhase.AfterLateUpdate);
             MainThread.Drain();
             _hierarchyLock = "drawing";
             try
             {
-                systems = _phaseSystems;
-                for (int i = 0; i < systems.Length; i++)
-                    systems[i].OnDraw();
+                RunSystems(SystemPhase.Draw);
             }
             finally
             {
@@ -137,9 +129,7 @@ public sealed partial class World : IDisposable
             }
             InEndOfFrame = true;
             Routines.Resume(endOfFrame: true);
-            systems = _phaseSystems;
-            for (int i = 0; i < systems.Length; i++)
-                systems[i].OnEndOfFrame();
+            RunSystems(SystemPhase.EndOfFrame);
             InEndOfFrame = false;
             RunDestroys();
             Compact();
@@ -348,6 +338,31 @@ public sealed partial class World : IDisposable
             _pendingFailures.Add(e);
     }
 
+    // Systems call game code (click handlers, tween callbacks): one that throws must not cut the frame short.
+    private void RunSystems(SystemPhase phase)
+    {
+        var systems = _phaseSystems;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var system = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.Input: system.OnInput(); break;
+                    case SystemPhase.AfterUpdate: system.OnAfterUpdate(); break;
+                    case SystemPhase.AfterLateUpdate: system.OnAfterLateUpdate(); break;
+                    case SystemPhase.Draw: system.OnDraw(); break;
+                    case SystemPhase.EndOfFrame: system.OnEndOfFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(e, $"{phase} of {system.GetType().Name}");
+            }
+        }
+    }
+
     private void RunStarts()
     {
         while (_startQueue.Count > 0)
@@ -542,6 +557,15 @@ public sealed partial class World : IDisposable
     }
 
     private readonly record struct Notice(NoticeKind Kind, bool Value);
+
+    private enum SystemPhase
+    {
+        Input,
+        AfterUpdate,
+        AfterLateUpdate,
+        Draw,
+        EndOfFrame,
+    }
 
     private enum NoticeKind
     {

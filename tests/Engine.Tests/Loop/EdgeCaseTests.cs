@@ -47,6 +47,28 @@ public class EdgeCaseTests
         protected internal override void OnDispose() => Disposed = true;
     }
 
+    private sealed class Faulty : WorldSystem
+    {
+        protected internal override void OnInput() => throw new InvalidOperationException("a click handler broke");
+    }
+
+    [Fact]
+    public void A_throwing_system_phase_still_lets_the_frame_finish_and_fails_it()
+    {
+        using var t = new TestWorld();
+        var ticker = t.Create<Ticker>();
+        var doomed = new GameObject("doomed");
+        EngineObject.Destroy(doomed);
+        t.World.GetSystem<Faulty>();
+
+        Assert.Throws<InvalidOperationException>(() => t.StepFrames(1));
+
+        Assert.Equal(1, ticker.Updates);
+        Assert.Equal(1, ticker.LateUpdates);
+        Assert.True(doomed.IsDestroyed);
+        Assert.True(t.LogCapture.Contains(LogLevel.Error, "a click handler broke"));
+    }
+
     [Fact]
     public void A_routine_that_keeps_waiting_for_the_end_of_the_frame_runs_once_a_frame_at_its_end()
     {
