@@ -40,17 +40,26 @@ public class CoreAuditTests
             store.SavedStrings[GameManager.LAST_BACKGROUND_STATE_CHANGE_TIME_KEY]);
     }
 
-    [Fact]
-    public void Time_away_after_closing_the_game_is_counted_from_the_close_not_from_the_start()
+    [Theory]
+    [InlineData(false, 30)]
+    [InlineData(true, 90)]
+    public void Time_away_after_closing_the_game_is_counted_from_when_it_was_left(bool minimisedFirst, int minutesAway)
     {
         var store = new MemorySettingsStore();
         var morning = new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Local);
         using (var t = new TestWorld(settings: store))
         {
-            t.World.GetSystem<DeviceClock>().SetNow(morning);
+            var clock = t.World.GetSystem<DeviceClock>();
+            clock.SetNow(morning);
             GameStartup.Run(t, hitTutorialFinished: true);
             t.StepFrames();
-            t.World.GetSystem<DeviceClock>().Advance(TimeSpan.FromHours(2));
+            clock.Advance(TimeSpan.FromHours(1));
+            if (minimisedFirst)
+            {
+                t.World.NotifyPause(true);
+                t.StepFrames();
+            }
+            clock.Advance(TimeSpan.FromHours(1));
             t.World.RequestQuit();
             t.StepFrames();
         }
@@ -61,7 +70,7 @@ public class CoreAuditTests
             GameStartup.Run(t, hitTutorialFinished: true);
             t.StepFrames();
 
-            Assert.Equal((false, true, TimeSpan.FromMinutes(30)), log.Suspends.Single());
+            Assert.Equal((false, true, TimeSpan.FromMinutes(minutesAway)), log.Suspends.Single());
         }
     }
 
