@@ -144,6 +144,28 @@ public class EdgeCaseTests
         Assert.Equal(toActive, child.IsActiveAndEnabled);
     }
 
+    [Fact]
+    public void Moving_a_live_object_into_a_template_disables_it_and_its_clones_run()
+    {
+        using var t = new TestWorld();
+        var journal = new HookJournal();
+        var template = GameObject.CreateTemplate("t");
+        var go = new GameObject("a");
+        Add(go, journal);
+        t.StepFrames(1);
+        journal.Clear();
+
+        go.Transform.SetParent(template.Transform);
+        t.StepFrames(1);
+        Assert.Equal(["a.OnDisable"], journal);
+        Assert.Null(go.World);
+
+        journal.Clear();
+        EngineObject.Instantiate(template);
+        t.StepFrames(1);
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update"], journal);
+    }
+
     [Theory]
     [InlineData("on-off", "")]
     [InlineData("off-on", "a.Start a.Update")]
@@ -287,6 +309,34 @@ public class EdgeCaseTests
         Assert.Equal(["a.Awake", "a.OnEnable", "a.Update", "b.Start", "a.Update", "b.Update"], journal);
         Assert.NotSame(live, clone);
         Assert.Equal(2, t.World.Roots.Count);
+    }
+
+    [Theory]
+    [InlineData("Position")]
+    [InlineData("Rotation")]
+    [InlineData("LocalRotation")]
+    [InlineData("LocalScale")]
+    public void Pose_setters_under_a_parent_name_themselves_when_refusing_a_value_that_is_not_finite(string property)
+    {
+        using var t = new TestWorld();
+        var parent = t.Create("p").Transform;
+        parent.LocalRotation = QuaternionUtil.FromZDegrees(30);
+        var child = new GameObject("c", parent).Transform;
+        var nan = new Quaternion(float.NaN, 0, 0, 1);
+
+        var e = Assert.Throws<ArgumentException>(() =>
+        {
+            switch (property)
+            {
+                case "Position": child.Position = new Vector3(float.NaN, 0, 0); break;
+                case "Rotation": child.Rotation = nan; break;
+                case "LocalRotation": child.LocalRotation = nan; break;
+                case "LocalScale": child.LocalScale = new Vector3(1, float.PositiveInfinity, 1); break;
+            }
+        });
+
+        Assert.Equal(property, e.ParamName);
+        Assert.Equal(Quaternion.Identity, child.LocalRotation);
     }
 
     [Fact]
