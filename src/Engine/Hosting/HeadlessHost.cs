@@ -26,7 +26,7 @@ public sealed class HeadlessHost(World world, float fixedStep = 1f / 60f)
         }
         if (World.QuitRequested)
             World.FlushQuit();
-        StepTime = watch.Elapsed;
+        StepTime += watch.Elapsed;
     }
 
     public double MeanStepMilliseconds => FramesRun == 0 ? 0 : StepTime.TotalMilliseconds / FramesRun;

@@ -85,7 +85,8 @@ public sealed class Coroutine
                 ResumeAt = clock.RealtimeSinceStartup + w.Seconds;
                 return true;
             case WaitForEndOfFrame:
-                Wait = world.InEndOfFrame ? WaitKind.NextFrame : WaitKind.EndOfFrame;
+                // Asked during the end of a frame, the end-of-frame pass has already picked its routines: the next one resumes it.
+                Wait = WaitKind.EndOfFrame;
                 return true;
             case WaitUntil w:
                 Wait = WaitKind.Until;

@@ -37,7 +37,10 @@ public sealed partial class World : IDisposable
     private List<EngineObject> _destroyQueue = new(32);
     private List<EngineObject> _destroyWorking = new(32);
     private readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
+    private static readonly List<World> Live = new();
+
     private readonly List<WorldSystem> _systems = new();
+    private WorldSystem[] _phaseSystems = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     private readonly Queue<Notice> _notices = new();
     private readonly List<Behaviour> _noticeTargets = new(64);
@@ -62,6 +65,8 @@ public sealed partial class World : IDisposable
         Application = new ApplicationState();
         _current = this;
         _threadCurrent = this;
+        lock (Live)
+            Live.Add(this);
     }
 
     /// <summary>The world that static facades (Time, Random, Input) read; the last one created that is not disposed.</summary>
@@ -100,27 +105,23 @@ public sealed partial class World : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainThread);
         try
         {
-            if (_realClock is null)
-                _fakeRealtime += MathF.Max(0f, unscaledDeltaTime);
+            if (_realClock is null && float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f)
+                _fakeRealtime += unscaledDeltaTime;
             Clock.Advance(unscaledDeltaTime, _realClock?.Invoke() ?? _fakeRealtime);
 
             DeliverNotices();
-            for (int i = 0; i < _systems.Count; i++)
-                _systems[i].OnInput();
+            RunSystems(SystemPhase.Input);
             RunStarts();
             RunUpdates(_updates, late: false);
-            for (int i = 0; i < _systems.Count; i++)
-                _systems[i].OnAfterUpdate();
+            RunSystems(SystemPhase.AfterUpdate);
             Routines.Resume(endOfFrame: false);
             RunUpdates(_lateUpdates, late: true);
-            for (int i = 0; i < _systems.Count; i++)
-                _systems[i].OnAfterLateUpdate();
+            RunSystems(SystemPhase.AfterLateUpdate);
             MainThread.Drain();
             _hierarchyLock = "drawing";
             try
             {
-                for (int i = 0; i < _systems.Count; i++)
-                    _systems[i].OnDraw();
+                RunSystems(SystemPhase.Draw);
             }
             finally
             {
@@ -128,8 +129,7 @@ public sealed partial class World : IDisposable
             }
             InEndOfFrame = true;
             Routines.Resume(endOfFrame: true);
-            for (int i = 0; i < _systems.Count; i++)
-                _systems[i].OnEndOfFrame();
+            RunSystems(SystemPhase.EndOfFrame);
             InEndOfFrame = false;
             RunDestroys();
             Compact();
@@ -185,6 +185,8 @@ public sealed partial class World : IDisposable
         _systemsByType[system.GetType()] = system;
         int index = _systems.FindLastIndex(s => s.Order <= system.Order);
         _systems.Insert(index + 1, system);
+        // A phase already running keeps its own list, so a system added inside it neither skips nor repeats one.
+        _phaseSystems = _systems.ToArray();
         system.OnAttached();
     }
 
@@ -334,6 +336,31 @@ public sealed partial class World : IDisposable
         Log.Exception(e, context);
         if (_policy == ExceptionPolicy.Rethrow)
             _pendingFailures.Add(e);
+    }
+
+    // Systems call game code (click handlers, tween callbacks): one that throws must not cut the frame short.
+    private void RunSystems(SystemPhase phase)
+    {
+        var systems = _phaseSystems;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var system = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.Input: system.OnInput(); break;
+                    case SystemPhase.AfterUpdate: system.OnAfterUpdate(); break;
+                    case SystemPhase.AfterLateUpdate: system.OnAfterLateUpdate(); break;
+                    case SystemPhase.Draw: system.OnDraw(); break;
+                    case SystemPhase.EndOfFrame: system.OnEndOfFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(e, $"{phase} of {system.GetType().Name}");
+            }
+        }
     }
 
     private void RunStarts()
@@ -516,15 +543,29 @@ public sealed partial class World : IDisposable
             }
         }
         _systems.Clear();
+        _phaseSystems = [];
         _systemsByType.Clear();
         _disposed = true;
-        if (_current == this)
-            _current = null;
+        lock (Live)
+        {
+            Live.Remove(this);
+            if (_current == this)
+                _current = Live.Count > 0 ? Live[^1] : null;
+        }
         if (_threadCurrent == this)
             _threadCurrent = null;
     }
 
     private readonly record struct Notice(NoticeKind Kind, bool Value);
+
+    private enum SystemPhase
+    {
+        Input,
+        AfterUpdate,
+        AfterLateUpdate,
+        Draw,
+        EndOfFrame,
+    }
 
     private enum NoticeKind
     {

@@ -30,9 +30,20 @@ public static class PngEncoder
                 raw[dst + 3] = c.A;
             }
         }
+        return EncodeScanlines(width, height, raw, CompressionLevel.Fastest);
+    }
+
+    /// <summary>
+    /// Wraps ready scanlines (each row top first, led by its filter byte) in a PNG with no metadata chunks,
+    /// so the same pixels always give the same bytes.
+    /// </summary>
+    public static byte[] EncodeScanlines(int width, int height, ReadOnlySpan<byte> scanlines, CompressionLevel level)
+    {
+        if (scanlines.Length != (width * 4 + 1) * height)
+            throw new ArgumentException($"{width}x{height} RGBA needs {(width * 4 + 1) * height} scanline bytes, got {scanlines.Length}.", nameof(scanlines));
         var compressed = new MemoryStream();
-        using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
-            z.Write(raw);
+        using (var z = new ZLibStream(compressed, level, leaveOpen: true))
+            z.Write(scanlines);
 
         var png = new MemoryStream();
         png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);

@@ -63,13 +63,16 @@ public abstract class Behaviour : Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         var world = World;
-        if (!Running || world is null)
+        if (!(Running || IsWaking) || world is null)
         {
             Log.Warning($"Coroutine not started: {GetType().Name} on \"{Name}\" is inactive.");
             return Coroutine.Finished;
         }
         return world.Routines.Start(this, routine);
     }
+
+    // In Awake of an enabled behaviour on an active object: it runs as soon as Awake returns.
+    private bool IsWaking => Awoken && !Destroyed && _enabled && IsAttached && GameObject.ActiveInHierarchy;
 
     public void StopCoroutine(Coroutine? routine)
     {
@@ -82,15 +85,20 @@ public abstract class Behaviour : Component
     internal void Activate()
     {
         var world = World;
-        if (world is null)
+        if (world is null || Destroyed)
             return;
         if (!Awoken)
         {
             Awoken = true;
             TypeInfo ??= BehaviourTypeInfo.Of(GetType());
             world.Guard(this, "Awake", static b => b.Awake());
-            if (IsDestroyed || !GameObject.ActiveInHierarchy)
+            if (Destroyed || IsDestroyed || !GameObject.ActiveInHierarchy || !_enabled)
+            {
+                // Routines started in Awake belong to a behaviour that is not going to run.
+                if (!Running)
+                    world.Routines.StopAll(this);
                 return;
+            }
         }
         if (!_enabled || Running)
             return;
@@ -98,6 +106,8 @@ public abstract class Behaviour : Component
         world.Register(this);
         world.Guard(this, "OnEnable", static b => b.OnEnable());
     }
+
+    internal void CopyEnabled(Behaviour source) => _enabled = source._enabled;
 
     internal void Deactivate()
     {

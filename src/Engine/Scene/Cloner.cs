@@ -70,6 +70,8 @@ public static class Cloner
             if (c is Transform || c.IsDestroyed)
                 continue;
             var copy = (Component)ClonePlan.Of(c.GetType()).Create();
+            if (c is Behaviour enabledSource)
+                ((Behaviour)copy).CopyEnabled(enabledSource);
             clone.AddComponentInstance(copy, notify: false);
             map[c] = copy;
             pairs.Add((c, copy));

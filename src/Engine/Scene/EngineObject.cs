@@ -28,6 +28,8 @@ public abstract class EngineObject
     {
         if (obj is null || obj.IsDestroyed)
             return;
+        if (obj is Transform t)
+            throw CannotDestroy(t);
         var world = obj.OwnerWorld;
         if (world is null)
         {
@@ -48,7 +50,7 @@ public abstract class EngineObject
                 go.DestroyNow();
                 break;
             case Transform t:
-                throw new InvalidOperationException($"A Transform cannot be destroyed on its own; destroy its GameObject \"{t.GameObject.Name}\".");
+                throw CannotDestroy(t);
             case Component c:
                 c.GameObject.RemoveComponentNow(c);
                 break;
@@ -86,6 +88,9 @@ public abstract class EngineObject
     }
 
     internal abstract World? OwnerWorld { get; }
+
+    private static InvalidOperationException CannotDestroy(Transform t) =>
+        new($"A Transform cannot be destroyed on its own; destroy its GameObject \"{t.GameObject.Name}\".");
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

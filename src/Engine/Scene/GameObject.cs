@@ -17,7 +17,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Creates an object under <paramref name="parent"/> (a live object or a template).</summary>
-    public GameObject(string name, Transform parent) : this(name, parent, parent.GameObject._world ?? World.Current, false)
+    public GameObject(string name, Transform parent) : this(name, parent, parent.GameObject._world, false)
     {
     }
 
@@ -85,6 +85,9 @@ public sealed class GameObject : EngineObject
             return false;
         }
     }
+
+    /// <summary>True from the moment its destroy hooks start running.</summary>
+    internal bool IsBeingDestroyed { get; private set; }
 
     /// <summary>Marked by <see cref="EngineObject.DontDestroyOnLoad"/>.</summary>
     public bool IsPersistent { get; internal set; }
@@ -280,22 +283,39 @@ public sealed class GameObject : EngineObject
             // Parents wake before their children, components in order.
             for (int i = 0; i < _components.Count; i++)
             {
-                if (_components[i] is Behaviour b && !b.IsDestroyed)
+                var c = _components[i];
+                if (c is Behaviour b && !b.IsDestroyed)
                     b.Activate();
                 if (!_activeInHierarchy)
                     return;
+                i = NextIndex(_components, c, i);
             }
         }
         else
         {
+            // An OnDisable may activate the object again; the rest then stay enabled.
             for (int i = 0; i < _components.Count; i++)
-                if (_components[i] is Behaviour b && !b.IsDestroyed)
+            {
+                var c = _components[i];
+                if (c is Behaviour b && !b.IsDestroyed)
                     b.Deactivate();
+                if (_activeInHierarchy)
+                    return;
+                i = NextIndex(_components, c, i);
+            }
         }
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            children[i].GameObject.RefreshActiveInHierarchy();
+        {
+            var child = children[i];
+            child.GameObject.RefreshActiveInHierarchy();
+            i = NextIndex(children, child, i);
+        }
     }
+
+    // A hook may take out the item it ran on (DestroyImmediate, SetParent): the next one has then moved into its slot.
+    private static int NextIndex<T>(List<T> list, T current, int i) where T : class =>
+        i < list.Count && ReferenceEquals(list[i], current) ? i : i - 1;
 
     internal void DestroyNow()
     {
@@ -316,6 +336,7 @@ public sealed class GameObject : EngineObject
 
     private void DestroyTree()
     {
+        IsBeingDestroyed = true;
         var children = Transform.ChildList;
         for (int i = 0; i < _components.Count; i++)
         {

@@ -71,8 +71,7 @@ public sealed class Transform : Component
         {
             if (_localRotation == value)
                 return;
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || !float.IsFinite(value.W))
-                throw new ArgumentException($"{nameof(LocalRotation)} must be finite, got {value}.", nameof(LocalRotation));
+            CheckFinite(value, nameof(LocalRotation));
             _localRotation = value;
             MarkDirty();
         }
@@ -127,6 +126,7 @@ public sealed class Transform : Component
         }
         set
         {
+            CheckFinite(value, nameof(Rotation));
             LocalRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
         }
     }
@@ -206,6 +206,8 @@ public sealed class Transform : Component
     {
         if (parent == _parent)
             return;
+        if (GameObject.IsDestroyed || GameObject.IsBeingDestroyed)
+            throw new InvalidOperationException($"\"{Name}\" is destroyed or being destroyed; it cannot move in the hierarchy.");
         if (parent is not null)
         {
             if (parent.IsDestroyed)
@@ -244,6 +246,9 @@ public sealed class Transform : Component
             newWorld = go.IsTemplateRootFlag ? null : oldWorld ?? World.Current;
             newWorld?.AddRoot(go);
         }
+        // Into a template: its behaviours say goodbye while the world that runs them is still known.
+        if (newWorld is null && oldWorld is not null)
+            go.RefreshActiveInHierarchy();
         if (newWorld != oldWorld)
             go.SetWorldRecursive(newWorld);
 
@@ -391,5 +396,11 @@ public sealed class Transform : Component
     {
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
             throw new ArgumentException($"{name} must be finite, got {v}.", name);
+    }
+
+    private static void CheckFinite(Quaternion q, string name)
+    {
+        if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W))
+            throw new ArgumentException($"{name} must be finite, got {q}.", name);
     }
 }

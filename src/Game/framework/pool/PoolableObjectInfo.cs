@@ -28,8 +28,9 @@ public sealed class PoolableObjectInfo : Behaviour
 
     public void ReturnToPool()
     {
-        if (poolReference is not null && !inPool)
-            poolReference.Push(GameObject);
+        // A pool destroyed since the object left it cannot take it back; the object stays where it is.
+        if (IsAlive(poolReference) && !inPool)
+            poolReference!.Push(GameObject);
     }
 
     /// <summary>Finds a pool for this object when it has none (the object then serves as the template).</summary>

@@ -5,6 +5,7 @@ public sealed partial class GameManager
     private readonly List<Component> pauseSenders = new();
     private bool isGamePaused;
     private float timeScaleBeforePause;
+    private bool rampEndedDuringPause;
 
     /// <summary>True while any sender holds the pause; the time scale is then the pause value.</summary>
     public bool IsGamePaused
@@ -18,11 +19,14 @@ public sealed partial class GameManager
             if (value)
             {
                 timeScaleBeforePause = Time.TimeScale;
+                rampEndedDuringPause = false;
                 Time.TimeScale = GameCoreTuning.PAUSE_TIME_SCALE;
             }
             else
             {
-                Time.TimeScale = timeScaleBeforePause;
+                // A ramp that reached its goal during the pause would otherwise leave the run stuck at the speed
+                // it had when the pause began.
+                Time.TimeScale = rampEndedDuringPause ? finalTimeScale : timeScaleBeforePause;
             }
             OnGamePause?.Invoke(value);
         }

@@ -41,6 +41,7 @@ public sealed partial class GameManager
         finalTimeScale = finalValue;
         timeScaleChangingDuration = duration;
         currentTimeScaleChangingTime = 0f;
+        rampEndedDuringPause = false;
     }
 
     private void UpdateTimeScaleRamp(float unscaledDeltaTime)
@@ -52,6 +53,8 @@ public sealed partial class GameManager
         float value = startTimeScale + t * (finalTimeScale - startTimeScale);
         if (Time.TimeScale != value)
             Time.TimeScale = value;
+        if (isGamePaused && !IsTimeScaleRampRunning)
+            rampEndedDuringPause = true;
     }
 
     private static void CheckTimeScale(float value, string name)

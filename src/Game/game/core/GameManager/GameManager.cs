@@ -25,6 +25,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
 
     private readonly List<GameObject> loadedManagers = new();
     private bool isPrivacyCallbackReturned;
+    private bool isInBackground;
     private LevelsManager? cachedLevelsManager;
     private GUIScreenManager? cachedGUIScreenManager;
     private Action<bool>? enteredBackgroundHandler;
@@ -145,6 +146,9 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
     protected override void OnApplicationQuit()
     {
         OnGameUnload?.Invoke();
+        // A window closed while in use never passes through the background: the time away counts from the close.
+        if (!isInBackground)
+            LastBackgroundStateChangeTime = DeviceClock.Now;
         CustomPlayerPrefs.Save();
     }
 
@@ -218,6 +222,13 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
         Scheduler.Instance.CallMethodWithDelay(this, FirstTick, 0f);
     }
 
-    private void QvApplicationStateRegister_OnApplicationEnteredBackground(bool isEnteredBackground) =>
+    private void QvApplicationStateRegister_OnApplicationEnteredBackground(bool isEnteredBackground)
+    {
+        isInBackground = isEnteredBackground;
         CheckSuspendEvent(isEnteredBackground, false);
+        // The pause notice may save before the suspend writes the play time and the change time; a game killed in
+        // the background must not lose them.
+        if (isEnteredBackground)
+            CustomPlayerPrefs.Save();
+    }
 }
