@@ -6,7 +6,7 @@ namespace PolarBat.Engine;
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
-    private readonly List<AudioSource> _playing = new(32);
+    private readonly SlotList<AudioSource> _playing = new(32, static s => ref s.PlayingSlot);
     private IAudioDevice _device = new SilentAudioDevice();
 
     /// <summary>The output; the world owns it and disposes it. Replacing it carries playing sources over.</summary>
@@ -33,26 +33,9 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>Sources playing or paused now.</summary>
     public int PlayingCount => _playing.Count;
 
-    internal void Add(AudioSource source)
-    {
-        if (source.PlayingSlot >= 0)
-            return;
-        source.PlayingSlot = _playing.Count;
-        _playing.Add(source);
-    }
+    internal void Add(AudioSource source) => _playing.Add(source);
 
-    internal void Remove(AudioSource source)
-    {
-        int slot = source.PlayingSlot;
-        if (slot < 0)
-            return;
-        int last = _playing.Count - 1;
-        var moved = _playing[last];
-        _playing[slot] = moved;
-        moved.PlayingSlot = slot;
-        _playing.RemoveAt(last);
-        source.PlayingSlot = -1;
-    }
+    internal void Remove(AudioSource source) => _playing.Remove(source);
 
     protected internal override void OnInput()
     {

@@ -3,27 +3,11 @@ namespace PolarBat.Engine;
 /// <summary>The 3D box colliders of one world, for picking with rays.</summary>
 internal sealed class PhysicsSystem : WorldSystem
 {
-    private readonly List<BoxCollider> _boxes = new(32);
+    private readonly SlotList<BoxCollider> _boxes = new(32, static b => ref b.SystemSlot);
 
-    internal void Add(BoxCollider box)
-    {
-        if (box.SystemSlot >= 0)
-            return;
-        box.SystemSlot = _boxes.Count;
-        _boxes.Add(box);
-    }
+    internal void Add(BoxCollider box) => _boxes.Add(box);
 
-    internal void Remove(BoxCollider box)
-    {
-        int slot = box.SystemSlot;
-        if (slot < 0 || slot >= _boxes.Count || _boxes[slot] != box)
-            return;
-        var last = _boxes[^1];
-        _boxes[slot] = last;
-        last.SystemSlot = slot;
-        _boxes.RemoveAt(_boxes.Count - 1);
-        box.SystemSlot = -1;
-    }
+    internal void Remove(BoxCollider box) => _boxes.Remove(box);
 
     public bool Raycast(in Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
     {

@@ -10,7 +10,7 @@ public sealed class RenderSystem : WorldSystem
 {
     public static readonly Vector2 DefaultScreenSize = new(1280f, 720f);
 
-    private readonly List<Renderer> _renderers = new(256);
+    private readonly SlotList<Renderer> _renderers = new(256, static r => ref r.RenderSlot);
     private readonly List<Camera> _cameras = new(4);
     private readonly List<Canvas> _canvases = new(4);
     private Vector2 _screenSize = DefaultScreenSize;
@@ -29,7 +29,7 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Renderer> Renderers => _renderers.Items;
 
     /// <summary>Enabled cameras in draw order (depth, then creation).</summary>
     public IReadOnlyList<Camera> Cameras
@@ -41,26 +41,9 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
-    internal void Add(Renderer renderer)
-    {
-        if (renderer.RenderSlot >= 0)
-            return;
-        renderer.RenderSlot = _renderers.Count;
-        _renderers.Add(renderer);
-    }
+    internal void Add(Renderer renderer) => _renderers.Add(renderer);
 
-    internal void Remove(Renderer renderer)
-    {
-        int slot = renderer.RenderSlot;
-        if (slot < 0)
-            return;
-        int last = _renderers.Count - 1;
-        var moved = _renderers[last];
-        _renderers[slot] = moved;
-        moved.RenderSlot = slot;
-        _renderers.RemoveAt(last);
-        renderer.RenderSlot = -1;
-    }
+    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
 
     internal void AddCamera(Camera camera)
     {
