@@ -157,17 +157,7 @@ public sealed class SkeletonAnimation : Behaviour
         _uv = new Vector2[slots * 4];
         _colors = new Color32[slots * 4];
         _hidden = new bool[slots];
-        var triangles = new int[slots * 6];
-        for (int i = 0; i < slots; i++)
-        {
-            int v = i * 4, t = i * 6;
-            triangles[t] = v;
-            triangles[t + 1] = v + 1;
-            triangles[t + 2] = v + 2;
-            triangles[t + 3] = v;
-            triangles[t + 4] = v + 2;
-            triangles[t + 5] = v + 3;
-        }
+        var triangles = QuadTriangles.Create(slots);
         var mesh = _filter.Mesh;
         mesh.Clear();
         mesh.Name = data.Name;

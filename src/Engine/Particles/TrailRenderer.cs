@@ -24,11 +24,7 @@ public sealed class TrailRenderer : Renderer
     private bool _hasHead;
     private int _version;
     private int _builtVersion = -1;
-    private Mesh? _mesh;
-    private int _capacity;
-    private Vector3[] _vertices = [];
-    private Vector2[] _uvs = [];
-    private Color32[] _colors = [];
+    private readonly DynamicMesh _mesh = new(2, RibbonTriangles);
     private ParticleSimulationSystem? _simulation;
     internal int SimulationSlot = -1;
 
@@ -183,7 +179,7 @@ public sealed class TrailRenderer : Renderer
         _count++;
     }
 
-    protected internal override Mesh? GetMesh() => PositionCount >= 2 ? _mesh : null;
+    protected internal override Mesh? GetMesh() => PositionCount >= 2 ? _mesh.Mesh : null;
 
     protected internal override Matrix4x4 GetLocalToWorld() => Matrix4x4.Identity;
 
@@ -195,7 +191,10 @@ public sealed class TrailRenderer : Renderer
         int n = PositionCount;
         if (n < 2)
             return;
-        EnsureCapacity(n);
+        _mesh.EnsureCapacity(n, Name);
+        var vertices = _mesh.Vertices;
+        var uvs = _mesh.Uv;
+        var colors = _mesh.Colors;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         float life = MathF.Max(_time, 1e-6f);
@@ -210,45 +209,23 @@ public sealed class TrailRenderer : Renderer
             float u = Math.Clamp(age / life, 0f, 1f);
             float width = (_startWidth + (_endWidth - _startWidth) * u) * (WidthCurve?.Evaluate(u) ?? 1f);
             var offset = new Vector3(side * (width * 0.5f), 0f);
-            _vertices[2 * i] = p + offset;
-            _vertices[2 * i + 1] = p - offset;
-            _uvs[2 * i] = new Vector2(u, 1f);
-            _uvs[2 * i + 1] = new Vector2(u, 0f);
+            vertices[2 * i] = p + offset;
+            vertices[2 * i + 1] = p - offset;
+            uvs[2 * i] = new Vector2(u, 1f);
+            uvs[2 * i + 1] = new Vector2(u, 0f);
             Color32 c = ColorGradient?.Evaluate(u) ?? Color.White;
-            _colors[2 * i] = _colors[2 * i + 1] = c;
+            colors[2 * i] = colors[2 * i + 1] = c;
             min = Vector3.Min(min, Vector3.Min(p + offset, p - offset));
             max = Vector3.Max(max, Vector3.Max(p + offset, p - offset));
         }
-        var last = _vertices[2 * n - 1];
-        for (int v = 2 * n; v < 2 * _capacity; v++)
-            _vertices[v] = last;
-        var mesh = _mesh!;
-        mesh.Vertices = _vertices;
-        mesh.Uv = _uvs;
-        mesh.Colors = _colors;
-        var bounds = default(Bounds);
-        bounds.SetMinMax(min, max);
-        mesh.Bounds = bounds;
+        _mesh.Upload(2 * n, vertices[2 * n - 1], min, max);
     }
 
-    private void EnsureCapacity(int points)
+    // Two triangles between each point's pair of vertices and the next point's.
+    private static int[] RibbonTriangles(int points)
     {
-        if (_mesh is null)
-        {
-            _mesh = new Mesh { Name = Name };
-            _mesh.MarkDynamic();
-        }
-        if (points <= _capacity)
-            return;
-        int capacity = Math.Max(16, _capacity);
-        while (capacity < points)
-            capacity *= 2;
-        _capacity = capacity;
-        _vertices = new Vector3[capacity * 2];
-        _uvs = new Vector2[capacity * 2];
-        _colors = new Color32[capacity * 2];
-        var triangles = new int[(capacity - 1) * 6];
-        for (int s = 0; s < capacity - 1; s++)
+        var triangles = new int[(points - 1) * 6];
+        for (int s = 0; s < points - 1; s++)
         {
             int v = 2 * s, t = 6 * s;
             triangles[t] = v;
@@ -258,11 +235,7 @@ public sealed class TrailRenderer : Renderer
             triangles[t + 4] = v + 2;
             triangles[t + 5] = v + 3;
         }
-        _mesh.Triangles = [];
-        _mesh.Vertices = _vertices;
-        _mesh.Uv = _uvs;
-        _mesh.Colors = _colors;
-        _mesh.Triangles = triangles;
+        return triangles;
     }
 
     private static void CheckFinite(float value, string name)

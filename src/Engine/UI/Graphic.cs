@@ -108,18 +108,7 @@ public abstract class Graphic : Renderer
         mesh.Vertices = new Vector3[vertices];
         mesh.Uv = new Vector2[vertices];
         mesh.Colors = new Color32[vertices];
-        var triangles = new int[quads * 6];
-        for (int q = 0; q < quads; q++)
-        {
-            int v = q * 4, t = q * 6;
-            triangles[t] = v;
-            triangles[t + 1] = v + 1;
-            triangles[t + 2] = v + 2;
-            triangles[t + 3] = v;
-            triangles[t + 4] = v + 2;
-            triangles[t + 5] = v + 3;
-        }
-        mesh.Triangles = triangles;
+        mesh.Triangles = QuadTriangles.Create(quads);
     }
 
     protected static void SetQuad(Mesh mesh, int quad, Rect position, Rect uv, Color32 color)
