@@ -32,8 +32,7 @@ public sealed partial class AnimationState
         {
             if (_timeScale == value)
                 return;
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(TimeScale), value, "Must be finite and not negative.");
+            FloatGuard.FiniteNotNegative(value, nameof(TimeScale));
             _timeScale = value;
         }
     }
@@ -46,8 +45,7 @@ public sealed partial class AnimationState
         {
             if (_defaultMix == value)
                 return;
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(DefaultMix), value, "Must be finite and not negative.");
+            FloatGuard.FiniteNotNegative(value, nameof(DefaultMix));
             _defaultMix = value;
         }
     }

@@ -70,8 +70,7 @@ public sealed class SkeletonAnimation : Behaviour
         {
             if (_timeScale == value)
                 return;
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(TimeScale), value, "Must be finite and not negative.");
+            FloatGuard.FiniteNotNegative(value, nameof(TimeScale));
             _timeScale = value;
         }
     }

@@ -57,8 +57,7 @@ public sealed class TrackEntry
         {
             if (_timeScale == value)
                 return;
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(TimeScale), value, "Must be finite and not negative.");
+            FloatGuard.FiniteNotNegative(value, nameof(TimeScale));
             _timeScale = value;
         }
     }
@@ -71,8 +70,7 @@ public sealed class TrackEntry
         {
             if (_mixDuration == value)
                 return;
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(MixDuration), value, "Must be finite and not negative.");
+            FloatGuard.FiniteNotNegative(value, nameof(MixDuration));
             _mixDuration = value;
         }
     }
