@@ -17,6 +17,12 @@ public abstract class sprkBaseSprite : sprkBaseMesh, ISpriteCollectionForceBuild
     // The depth step between render layers in a mesh's bounds.
     private const float RenderLayerDepth = 0.01f;
 
+    // Two sizes in atlas pixels closer than this count as the same.
+    private const float DimensionTolerance = 1e-5f;
+
+    // The size property of the sprites sized in atlas pixels, named when a size is refused.
+    private const string DimensionsProperty = "dimensions";
+
     // Where a collider of a sprite without one is parked, out of every touch's way.
     private static readonly Vector3 ParkedCollider = new(0f, 0f, -100000f);
 
@@ -410,6 +416,93 @@ public abstract class sprkBaseSprite : sprkBaseMesh, ISpriteCollectionForceBuild
     }
 
     protected override void RoundShiftChanged() => UpdateVertices();
+
+    /// <summary>For sprites sized in atlas pixels: stores a new size and reshapes; a size within tolerance of the old one changes nothing.</summary>
+    protected void ChangeDimensions(ref Vector2 dimensions, Vector2 value)
+    {
+        if (Vector2.DistanceSquared(value, dimensions) < DimensionTolerance * DimensionTolerance)
+            return;
+        if (!float.IsFinite(value.X + value.Y))
+            throw new ArgumentException(DimensionsProperty + " must be finite.", DimensionsProperty);
+        dimensions = value;
+        UpdateVertices();
+        UpdateCollider();
+    }
+
+    /// <summary>Stores a new anchor and reshapes.</summary>
+    protected void ChangeAnchor(ref Anchor anchor, Anchor value)
+    {
+        if (anchor == value)
+            return;
+        anchor = value;
+        UpdateVertices();
+        UpdateCollider();
+    }
+
+    /// <summary>Stores whether the sprite sizes a box collider to itself, and sizes it.</summary>
+    protected void ChangeCreateBoxCollider(ref bool createBoxCollider, bool value)
+    {
+        if (createBoxCollider == value)
+            return;
+        createBoxCollider = value;
+        UpdateCollider();
+    }
+
+    /// <summary>Wakes a sprite that builds its own mesh: an id outside the collection falls back to the first sprite.</summary>
+    protected void BuildOnAwake()
+    {
+        if (collection is null)
+            return;
+        if (CollectionInst is { } source && !source.IsValidSpriteId(_spriteId))
+            _spriteId = 0;
+        Build();
+    }
+
+    /// <summary>Sizes the box collider to the sprite's bounds when the sprite is asked to.</summary>
+    protected void FitBoxCollider(bool createBoxCollider, Vector3 center, Vector3 extents)
+    {
+        if (!createBoxCollider || boxCollider is null)
+            return;
+        boxCollider.Size = 2f * extents;
+        boxCollider.Center = center;
+    }
+
+    /// <summary>For sprites sized in atlas pixels: take the layout cell's size, or move to its anchor when the size is locked.</summary>
+    protected void FitToCell(LayoutCellInfo info, ref Vector2 dimensions)
+    {
+        float width = info.cellRect.Width;
+        float height = info.cellRect.Height;
+        if (!isLayoutSizeLocked)
+        {
+            var size = new Vector2(_scale.X == 0f ? 0f : width / _scale.X, _scale.Y == 0f ? 0f : height / _scale.Y);
+            ChangeDimensions(ref dimensions, size);
+            return;
+        }
+        float w = dimensions.X * _scale.X;
+        float h = dimensions.Y * _scale.Y;
+        var t = CachedTransform;
+        var p = t.LocalPosition;
+        switch (info.anchor)
+        {
+            case AnchorType.Top: p.Y = (height - h) / 2f; break;
+            case AnchorType.Bottom: p.Y = (h - height) / 2f; break;
+            case AnchorType.Left: p.X = (w - width) / 2f; break;
+            case AnchorType.Right: p.X = (width - w) / 2f; break;
+            case AnchorType.Center: p.X = 0f; break;
+            default: return;
+        }
+        t.LocalPosition = p;
+    }
+
+    /// <summary>The lower-left corner of a box of that size placed by the anchor, in whole units.</summary>
+    protected static Vector2 AnchorOffset(Anchor anchor, float w, float h)
+    {
+        int column = (int)anchor % 3;
+        int row = (int)anchor / 3;
+        float x = column == 0 ? 0f : column == 1 ? -MathF.Floor(w / 2f) : -w;
+        float y = row == 0 ? 0f : row == 1 ? -MathF.Floor(h / 2f) : -h;
+        return new Vector2(x, y);
+    }
 
     private void ReportOnce(string message)
     {

@@ -11,9 +11,6 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
     public const int FullIndexCount = 54;
     public const int BorderOnlyIndexCount = 48;
 
-    // Two dimensions closer than this count as the same.
-    private const float DimensionTolerance = 1e-5f;
-
     protected Vector2[] meshUvs = new Vector2[GridVertexCount];
     protected Vector3[] meshVertices = new Vector3[GridVertexCount];
     protected Color32[] meshColors = new Color32[GridVertexCount];
@@ -34,29 +31,13 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
     public Vector2 dimensions
     {
         get => _dimensions;
-        set
-        {
-            if (Vector2.DistanceSquared(value, _dimensions) < DimensionTolerance * DimensionTolerance)
-                return;
-            if (!float.IsFinite(value.X + value.Y))
-                throw new ArgumentException("dimensions must be finite.", nameof(dimensions));
-            _dimensions = value;
-            UpdateVertices();
-            UpdateCollider();
-        }
+        set => ChangeDimensions(ref _dimensions, value);
     }
 
     public Anchor anchor
     {
         get => _anchor;
-        set
-        {
-            if (_anchor == value)
-                return;
-            _anchor = value;
-            UpdateVertices();
-            UpdateCollider();
-        }
+        set => ChangeAnchor(ref _anchor, value);
     }
 
     public bool BorderOnly
@@ -76,13 +57,7 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
     public bool CreateBoxCollider
     {
         get => _createBoxCollider;
-        set
-        {
-            if (_createBoxCollider == value)
-                return;
-            _createBoxCollider = value;
-            UpdateCollider();
-        }
+        set => ChangeCreateBoxCollider(ref _createBoxCollider, value);
     }
 
     public float BorderLeft => CollectionInst?.GetSliceBordersForSrite(_spriteId).borderLeft ?? sprkSliceBorders.DefaultShare;
@@ -98,11 +73,7 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
     protected override void Awake()
     {
         base.Awake();
-        if (collection is null)
-            return;
-        if (CollectionInst is { } source && !source.IsValidSpriteId(_spriteId))
-            _spriteId = 0;
-        Build();
+        BuildOnAwake();
     }
 
     public override int GetCurrentVertexCount() => GridVertexCount;
@@ -166,55 +137,9 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
 
     public override void CreateCollider() => UpdateCollider();
 
-    public override void UpdateCollider()
-    {
-        if (!_createBoxCollider || boxCollider is null)
-            return;
-        boxCollider.Size = 2f * boundsExtents;
-        boxCollider.Center = boundsCenter;
-    }
+    public override void UpdateCollider() => FitBoxCollider(_createBoxCollider, boundsCenter, boundsExtents);
 
-    public virtual void RepositionForCell(LayoutCellInfo info) => RepositionForCell(this, info, _dimensions, _scale);
-
-    /// <summary>Shared by the sliced and tiled sprites: take the cell's size, or move to its anchor when locked.</summary>
-    internal static void RepositionForCell(sprkBaseSprite sprite, LayoutCellInfo info, Vector2 dims, Vector3 scale)
-    {
-        float width = info.cellRect.Width;
-        float height = info.cellRect.Height;
-        if (!sprite.isLayoutSizeLocked)
-        {
-            var size = new Vector2(scale.X == 0f ? 0f : width / scale.X, scale.Y == 0f ? 0f : height / scale.Y);
-            if (sprite is sprkSlicedSprite sliced)
-                sliced.dimensions = size;
-            else if (sprite is sprkTiledSprite tiled)
-                tiled.dimensions = size;
-            return;
-        }
-        float w = dims.X * scale.X;
-        float h = dims.Y * scale.Y;
-        var t = sprite.CachedTransform;
-        var p = t.LocalPosition;
-        switch (info.anchor)
-        {
-            case AnchorType.Top: p.Y = (height - h) / 2f; break;
-            case AnchorType.Bottom: p.Y = (h - height) / 2f; break;
-            case AnchorType.Left: p.X = (w - width) / 2f; break;
-            case AnchorType.Right: p.X = (width - w) / 2f; break;
-            case AnchorType.Center: p.X = 0f; break;
-            default: return;
-        }
-        t.LocalPosition = p;
-    }
-
-    /// <summary>The lower-left corner of a box of that size placed by the anchor, in whole units.</summary>
-    internal static Vector2 AnchorOffset(Anchor anchor, float w, float h)
-    {
-        int column = (int)anchor % 3;
-        int row = (int)anchor / 3;
-        float x = column == 0 ? 0f : column == 1 ? -MathF.Floor(w / 2f) : -w;
-        float y = row == 0 ? 0f : row == 1 ? -MathF.Floor(h / 2f) : -h;
-        return new Vector2(x, y);
-    }
+    public virtual void RepositionForCell(LayoutCellInfo info) => FitToCell(info, ref _dimensions);
 
     // Older sprites kept their origin where the sprite's pivot was; the anchor is the one of the nine points it matches.
     private void ConvertLegacy(sprkSpriteDefinition d)

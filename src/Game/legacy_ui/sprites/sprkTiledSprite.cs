@@ -4,9 +4,6 @@ using PolarBat.Engine;
 /// <summary>A sprite repeated over <see cref="dimensions"/> (atlas pixels); the last row and column are cut to fit.</summary>
 public class sprkTiledSprite : sprkBaseSprite, ILayoutCellHandler
 {
-    // Two dimensions closer than this count as the same.
-    private const float DimensionTolerance = 1e-5f;
-
     protected Vector2[] meshUvs = [];
     protected Vector3[] meshVertices = [];
     protected Color32[] meshColors = [];
@@ -20,51 +17,25 @@ public class sprkTiledSprite : sprkBaseSprite, ILayoutCellHandler
     public Vector2 dimensions
     {
         get => _dimensions;
-        set
-        {
-            if (Vector2.DistanceSquared(value, _dimensions) < DimensionTolerance * DimensionTolerance)
-                return;
-            if (!float.IsFinite(value.X + value.Y))
-                throw new ArgumentException("dimensions must be finite.", nameof(dimensions));
-            _dimensions = value;
-            UpdateVertices();
-            UpdateCollider();
-        }
+        set => ChangeDimensions(ref _dimensions, value);
     }
 
     public Anchor anchor
     {
         get => _anchor;
-        set
-        {
-            if (_anchor == value)
-                return;
-            _anchor = value;
-            UpdateVertices();
-            UpdateCollider();
-        }
+        set => ChangeAnchor(ref _anchor, value);
     }
 
     public bool CreateBoxCollider
     {
         get => _createBoxCollider;
-        set
-        {
-            if (_createBoxCollider == value)
-                return;
-            _createBoxCollider = value;
-            UpdateCollider();
-        }
+        set => ChangeCreateBoxCollider(ref _createBoxCollider, value);
     }
 
     protected override void Awake()
     {
         base.Awake();
-        if (collection is null)
-            return;
-        if (CollectionInst is { } source && !source.IsValidSpriteId(_spriteId))
-            _spriteId = 0;
-        Build();
+        BuildOnAwake();
     }
 
     public override int GetCurrentVertexCount() => meshVertices.Length;
@@ -89,7 +60,7 @@ public class sprkTiledSprite : sprkBaseSprite, ILayoutCellHandler
         var texel = d.texelSize * new Vector2(_scale.X, _scale.Y);
         float w = _dimensions.X * texel.X;
         float h = _dimensions.Y * texel.Y;
-        var origin = sprkSlicedSprite.AnchorOffset(_anchor, w, h);
+        var origin = AnchorOffset(_anchor, w, h);
         float u0 = d.uvs[0].X, u1 = d.uvs[3].X, v0 = d.uvs[0].Y, v1 = d.uvs[3].Y;
         int q = 0;
         for (int j = 0; j < ny && quads > 0; j++)
@@ -157,13 +128,7 @@ public class sprkTiledSprite : sprkBaseSprite, ILayoutCellHandler
 
     public override void CreateCollider() => UpdateCollider();
 
-    public override void UpdateCollider()
-    {
-        if (!_createBoxCollider || boxCollider is null)
-            return;
-        boxCollider.Size = 2f * boundsExtents;
-        boxCollider.Center = boundsCenter;
-    }
+    public override void UpdateCollider() => FitBoxCollider(_createBoxCollider, boundsCenter, boundsExtents);
 
-    public virtual void RepositionForCell(LayoutCellInfo info) => sprkSlicedSprite.RepositionForCell(this, info, _dimensions, _scale);
+    public virtual void RepositionForCell(LayoutCellInfo info) => FitToCell(info, ref _dimensions);
 }
