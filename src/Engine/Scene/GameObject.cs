@@ -209,17 +209,27 @@ public sealed class GameObject : EngineObject
         return results.ToArray();
     }
 
+    // The same objects as GetComponentInChildren: this one only when active in the hierarchy, below it the active ones.
     private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
-        if (!includeInactive && !_activeSelf)
+        if (!includeInactive && !_activeInHierarchy && !IsTemplate)
             return;
+        CollectFromTree(results, includeInactive);
+    }
+
+    private void CollectFromTree<T>(List<T> results, bool includeInactive) where T : class
+    {
         var list = _components;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is T match && !list[i].IsDestroyed)
                 results.Add(match);
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            children[i].GameObject.CollectInChildren(results, includeInactive);
+        {
+            var go = children[i].GameObject;
+            if (includeInactive || go._activeSelf)
+                go.CollectFromTree(results, includeInactive);
+        }
     }
 
     /// <summary>This object first, then its parents up to the root.</summary>
