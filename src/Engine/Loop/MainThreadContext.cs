@@ -8,6 +8,8 @@ namespace PolarBat.Engine;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
+    private static readonly TimeSpan DisposedCheckInterval = TimeSpan.FromMilliseconds(50);
+
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
     private readonly World _world;
@@ -27,7 +29,8 @@ public sealed class MainThreadContext : SynchronizationContext
             d(state);
             return;
         }
-        using var done = new ManualResetEventSlim();
+        ThrowIfWorldDisposed();
+        var done = new ManualResetEventSlim();
         Exception? failure = null;
         Post(_ =>
         {
@@ -44,9 +47,21 @@ public sealed class MainThreadContext : SynchronizationContext
                 done.Set();
             }
         }, null);
-        done.Wait();
+        // A disposed world drains no more work, so the wait watches for that instead of blocking forever.
+        while (!done.Wait(DisposedCheckInterval))
+        {
+            if (_world.IsDisposed && !done.IsSet)
+                ThrowIfWorldDisposed();
+        }
+        done.Dispose();
         if (failure is not null)
             throw new InvalidOperationException("Work sent to the main thread failed.", failure);
+    }
+
+    private void ThrowIfWorldDisposed()
+    {
+        if (_world.IsDisposed)
+            throw new ObjectDisposedException(nameof(World), "The world is disposed, so work sent to its main thread will never run.");
     }
 
     public override SynchronizationContext CreateCopy() => this;
