@@ -229,4 +229,18 @@ public class FlightKinematicsTests
         Assert.True(penguin.TryKick(new Vector2(-1000f, 1000f), false));
         Assert.Equal(FlyingCharacterState.SpaceLaunch, penguin.CurrentFlyingCharacterState);
     }
+
+    [Fact]
+    public void A_velocity_that_is_not_a_number_is_refused_by_name()
+    {
+        using var t = new TestWorld();
+        var penguin = BarePenguin();
+        penguin.Jump(Vector3.Zero);
+
+        var kick = Assert.Throws<ArgumentOutOfRangeException>(() => penguin.TryKick(new Vector2(float.NaN, 1f), false));
+        Assert.Equal("kickVelocity", kick.ParamName);
+        Assert.Equal(FlyingCharacterState.JumpDown, penguin.CurrentFlyingCharacterState);
+        var bounce = Assert.Throws<ArgumentOutOfRangeException>(() => penguin.SetBounceVelocity(new Vector2(1f, float.PositiveInfinity), 0f));
+        Assert.Equal("velocity", bounce.ParamName);
+    }
 }
