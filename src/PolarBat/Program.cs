@@ -31,11 +31,11 @@ world.Application.PersistentDataPath = dataDir;
 ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 
 if (!options.Headless)
-    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose));
+    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay));
 if (options.Screenshot is not null)
     Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
-GameBootstrap.Start(options.Cheats, options.Verbose);
+GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay);
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
 world.Settings.Save();

@@ -276,4 +276,25 @@ public class AnimationCacheTests
         t.StepFrames();
         Assert.Equal(3, AudioManager.Instance.PlayedAudioKeys.Count(k => k.StartsWith("bear_idle_", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_penguin_looks_follow_its_skin_type_and_flip_and_an_unknown_skin_changes_nothing()
+    {
+        using var t = new TestWorld();
+        var penguin = Penguin(t);
+        var skeleton = penguin.characterAnimationCache!.characterAnimation!.Skeleton!;
+        Assert.Equal(FlightTemplates.DEFAULT_SKIN, skeleton.Skin?.Name);
+
+        penguin.CurrentFlyingCharacterSkinType = FlyingCharacterSkinType.Naked;
+        Assert.Equal(FlightTemplates.NAKED_SKIN, skeleton.Skin?.Name);
+        penguin.CurrentFlyingCharacterSkinType = FlyingCharacterSkinType.None;
+        Assert.Equal(FlyingCharacterSkinType.Naked, penguin.CurrentFlyingCharacterSkinType);
+        Assert.Equal(FlightTemplates.NAKED_SKIN, skeleton.Skin?.Name);
+
+        penguin.IsFlipped = true;
+        Assert.True(skeleton.FlipX);
+        penguin.InitFlyingCharacter(false);
+        Assert.False(skeleton.FlipX);
+        Assert.Equal(FlightTemplates.DEFAULT_SKIN, skeleton.Skin?.Name);
+    }
 }

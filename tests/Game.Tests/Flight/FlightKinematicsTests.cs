@@ -197,4 +197,50 @@ public class FlightKinematicsTests
         Assert.True(float.IsFinite(QuaternionUtil.ZDegrees(penguin.Transform.Rotation)));
         Assert.True(float.IsFinite(penguin.CalculateYPositionInMomentOfFallingDown(0.1f)));
     }
+
+    [Fact]
+    public void The_jump_hops_up_comes_down_to_the_finish_and_rests_there_until_the_kick()
+    {
+        using var t = new TestWorld();
+        var penguin = BarePenguin(p =>
+        {
+            p.jumpUpDuration = 0.2f;
+            p.jumpDownDuration = 0.4f;
+            p.jumpUpCurve = null;
+            p.jumpDownCurve = null;
+        });
+        Assert.False(penguin.TryKick(new Vector2(-1000f, 1000f), false));
+
+        penguin.Jump(new Vector3(0f, -20f, 0f));
+        Assert.Equal(FlyingCharacterState.JumpDown, penguin.CurrentFlyingCharacterState);
+        penguin.Jump(Vector3.Zero);
+        penguin.UpdateFlyingCharacter(0.1f);
+        Assert.Equal(FlightTuning.JUMP_UP_OFFSET * 0.5f, penguin.Transform.Position.Y, 2);
+        Assert.Equal(FlightTuning.JUMP_UP_OFFSET, penguin.CalculateYPositionInMomentOfFallingDown(0.5f), 2);
+
+        penguin.UpdateFlyingCharacter(0.1f);
+        Assert.True(penguin.IsJumpDown);
+        penguin.UpdateFlyingCharacter(0.35f);
+        Assert.Equal(-20f, penguin.CalculateYPositionInMomentOfFallingDown(0.1f), 2);
+
+        for (int i = 0; i < 10; i++)
+            penguin.UpdateFlyingCharacter(0.1f);
+        AssertClose(new Vector3(0f, -20f, 0f), penguin.Transform.Position);
+        Assert.True(penguin.TryKick(new Vector2(-1000f, 1000f), false));
+        Assert.Equal(FlyingCharacterState.SpaceLaunch, penguin.CurrentFlyingCharacterState);
+    }
+
+    [Fact]
+    public void A_velocity_that_is_not_a_number_is_refused_by_name()
+    {
+        using var t = new TestWorld();
+        var penguin = BarePenguin();
+        penguin.Jump(Vector3.Zero);
+
+        var kick = Assert.Throws<ArgumentOutOfRangeException>(() => penguin.TryKick(new Vector2(float.NaN, 1f), false));
+        Assert.Equal("kickVelocity", kick.ParamName);
+        Assert.Equal(FlyingCharacterState.JumpDown, penguin.CurrentFlyingCharacterState);
+        var bounce = Assert.Throws<ArgumentOutOfRangeException>(() => penguin.SetBounceVelocity(new Vector2(1f, float.PositiveInfinity), 0f));
+        Assert.Equal("velocity", bounce.ParamName);
+    }
 }

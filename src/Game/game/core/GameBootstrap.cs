@@ -5,7 +5,7 @@ using Tarn;
 public static class GameBootstrap
 {
     /// <summary>Creates the game manager in the current world; the world's frames then run the start-up.</summary>
-    public static GameManager Start(bool isCheatBuild, bool isVerbose)
+    public static GameManager Start(bool isCheatBuild, bool isVerbose, bool isAutoplay = false)
     {
         if (World.Current is null)
             throw new InvalidOperationException("The game starts inside a running world.");
@@ -15,6 +15,8 @@ public static class GameBootstrap
         var gameManager = EngineObject.Instantiate(template);
         gameManager.GameObject.Name = template.GameObject.Name;
         EngineObject.DontDestroyOnLoad(gameManager.GameObject);
+        if (isAutoplay)
+            new GameObject(nameof(Autoplayer)).AddComponent<Autoplayer>();
         return gameManager;
     }
 }

@@ -5,7 +5,7 @@ using PolarBat.Engine;
 public partial class BeatingCharacter
 {
     private const float DEGREES_TO_RADIANS = MathF.PI / 180f;
-    private const float NO_ANGLE = -1f;
+    public const float NO_ANGLE = -1f;
     private const float NORMAL_TIME_SCALE = 1f;
 
     private Action? startIdealKickTimeScale;

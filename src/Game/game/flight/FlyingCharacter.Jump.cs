@@ -37,6 +37,7 @@ public partial class FlyingCharacter
     /// <summary>The launch: only a jumping penguin can be kicked.</summary>
     public virtual bool TryKick(Vector2 kickVelocity, bool isIdealKick)
     {
+        CheckFinite(kickVelocity, nameof(kickVelocity));
         if (currentFlyingCharacterState != FlyingCharacterState.JumpDown)
             return false;
         flyingVelocity = kickVelocity;

@@ -37,6 +37,9 @@ public partial class FlyingCharacter
     /// </summary>
     public void SetBounceVelocity(Vector2 velocity, float yVelocityChangeDuration)
     {
+        CheckFinite(velocity, nameof(velocity));
+        if (!float.IsFinite(yVelocityChangeDuration))
+            throw new ArgumentOutOfRangeException(nameof(yVelocityChangeDuration), yVelocityChangeDuration, "Must be finite.");
         flyingVelocity.X = velocity.X;
         if (yVelocityChangeDuration > 0f)
         {
@@ -154,6 +157,12 @@ public partial class FlyingCharacter
         }
         flyingVelocity.X = targetMaxXVelocity;
         isMaxVelocityCrossed = false;
+    }
+
+    private static void CheckFinite(Vector2 velocity, string name)
+    {
+        if (!float.IsFinite(velocity.X) || !float.IsFinite(velocity.Y))
+            throw new ArgumentOutOfRangeException(name, velocity, "A flight velocity must be finite.");
     }
 
     private void CheckHeight()
