@@ -60,7 +60,16 @@ public sealed partial class PlatformServices
 
     public void ShowLeaderboardUI() => LeaderboardUIRequested?.Invoke();
 
-    private SocialRecord Social => _social ??= PlatformDataFile.Read<SocialRecord>(DataFile(SocialFileName)) ?? new SocialRecord();
+    private SocialRecord Social => _social ??= LoadSocial();
+
+    private SocialRecord LoadSocial()
+    {
+        var record = PlatformDataFile.Read<SocialRecord>(DataFile(SocialFileName)) ?? new SocialRecord();
+        // A table written as null is an empty table, not a reason to lose the other one.
+        record.Scores ??= new();
+        record.Achievements ??= new();
+        return record;
+    }
 
     private static string OsUserName()
     {
