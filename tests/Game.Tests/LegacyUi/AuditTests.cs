@@ -21,6 +21,25 @@ public class AuditTests
     }
 
     [Fact]
+    public void A_texture_loaded_at_once_during_a_background_load_answers_those_waiting()
+    {
+        using var t = new TestWorld();
+        var answers = new List<Texture2D?>();
+        const string path = "Atlases/ui";
+        var format = TextureHelper.Format.Format_RGBA32;
+        var source = Modules.Legacy.TextureManagement.TextureCache.TextureDataSource.Resources;
+        Modules.Legacy.TextureManagement.TextureCache.TextureCache.LoadTextureAsync(path, source, format, false, answers.Add);
+
+        var now = Modules.Legacy.TextureManagement.TextureCache.TextureCache.LoadTexture(path, source, format, false);
+        t.StepFrames(2);
+
+        Assert.NotNull(now);
+        Assert.Single(answers);
+        Assert.Same(now, answers[0]);
+        Assert.False(Modules.Legacy.TextureManagement.TextureCache.TextureCache.HasIncompleteDownloads);
+    }
+
+    [Fact]
     public void A_label_fading_every_frame_allocates_nothing()
     {
         using var t = new TestWorld();
