@@ -64,8 +64,11 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         {
             Clear(pass);
             var worldToClip = pass.WorldToScreen * screenToClip;
+            // A camera that covers only part of the screen keeps what it draws inside its viewport.
+            var viewport = pass.PixelRect;
+            bool partial = viewport.XMin > 0f || viewport.YMin > 0f || viewport.XMax < LogicalSize.X || viewport.YMax < LogicalSize.Y;
             foreach (ref readonly var item in list.ItemsOf(pass))
-                DrawItem(item, worldToClip);
+                DrawItem(item, worldToClip, partial, viewport);
         }
         Flush();
         Rlgl.DisableScissorTest();
@@ -88,7 +91,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         _stateValid = false;
     }
 
-    private void DrawItem(in DrawItem item, Matrix4x4 worldToClip)
+    private void DrawItem(in DrawItem item, Matrix4x4 worldToClip, bool partialViewport, Rect viewport)
     {
         var batch = _batch!;
         var material = item.Material;
@@ -96,7 +99,14 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         if (textureId == 0)
             return;
         var blend = material?.BlendMode ?? EngineBlend.Alpha;
-        Bind(textureId, blend, item.HasClip, item.Clip);
+        bool hasClip = item.HasClip;
+        var clip = item.Clip;
+        if (partialViewport)
+        {
+            clip = hasClip ? Intersect(clip, viewport) : viewport;
+            hasClip = true;
+        }
+        Bind(textureId, blend, hasClip, clip);
 
         var mesh = item.Mesh;
         var m = item.LocalToWorld * worldToClip;
@@ -147,6 +157,13 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             var p = Vector3.Transform(vertices[i], m);
             return batch.AddVertex(new Vector2(p.X, p.Y), uv, col);
         }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float xMin = MathF.Max(a.XMin, b.XMin), yMin = MathF.Max(a.YMin, b.YMin);
+        float xMax = MathF.Min(a.XMax, b.XMax), yMax = MathF.Min(a.YMax, b.YMax);
+        return Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, xMax), MathF.Max(yMin, yMax));
     }
 
     private void Flush()

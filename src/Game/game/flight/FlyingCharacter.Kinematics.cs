@@ -134,10 +134,10 @@ public partial class FlyingCharacter
 
     private void UpdateFlying(float deltaTime)
     {
-        bool wasFrozen = isYMoveFreeze;
         var offset = CalculateFlyingOffset(deltaTime, GravityFor(gravityAccelerationUpMoving, gravityAccelerationDownMoving), true);
         RotateAlongVelocity();
-        if (!wasFrozen)
+        // The step that ends the easing already moves on its own again, so it sweeps.
+        if (!isYMoveFreeze)
             PerformRaycast(ref offset, defaultRaycastLayerMask);
         if (currentFlyingCharacterState == FlyingCharacterState.Flying)
             CachedTransform.LocalPosition += offset;
