@@ -48,6 +48,10 @@ public sealed partial class TutorialManager
                 pendingHitFreeze = Scheduler.Instance.CallMethodWithDelay(this, switchHitFreezeOn!, hitTutorialSecondsBeforeFreezeJump);
                 isMissed = false;
                 break;
+            case LevelState.Flying:
+                // A beat started just before the freeze can land after it; the flight itself is never slowed.
+                IsHitTutorialFreezeActive = false;
+                break;
             case LevelState.Finish:
                 if (IsHitOrAbilityTutorialActive && MatchesCount >= matchNumberForHitTutorialStart)
                     IsHitTutorialFreezeActive = false;

@@ -42,6 +42,10 @@ public sealed class sprkSpriteCollectionData : Asset
     private sprkSpriteCollectionData? platformSpecificData;
     private int retainCount;
     private readonly HashSet<Behaviour> renderRefs = new();
+    private sprkSpriteDefinition[]? sliceCacheSource;
+    private string? sliceCacheName;
+    private string?[] sliceKeys = [];
+    private sprkSliceBorders?[] sliceDefaults = [];
 
     static sprkSpriteCollectionData() => PolarBat.Engine.Resources.RegisterLoader(new sprkSpriteCollectionDataLoader());
 
@@ -144,11 +148,29 @@ public sealed class sprkSpriteCollectionData : Asset
     {
         var definitions = inst.spriteDefinitions ?? [];
         var definition = (uint)id < (uint)definitions.Length ? definitions[id] : null;
-        string spriteName = definition?.name ?? string.Empty;
         var collector = sprkSliceBordersCollector.Instance;
-        if (collector.borders.TryGetValue(spriteCollectionName + "+" + spriteName, out var stored) && stored is not null)
+        if (definition is null)
+        {
+            if (collector.borders.TryGetValue(spriteCollectionName + "+", out var none) && none is not null)
+                return none;
+            return new sprkSliceBorders();
+        }
+        // Sliced sprites ask on every resize (cell tweens resize them each frame): keys and atlas borders are kept.
+        PrepareSliceCache(definitions);
+        string key = sliceKeys[id] ??= spriteCollectionName + "+" + (definition.name ?? string.Empty);
+        if (collector.borders.TryGetValue(key, out var stored) && stored is not null)
             return stored;
-        return definition is not null ? sprkSliceBorders.FromPixels(definition.pixelBorder, definition.pixelSize) : new sprkSliceBorders();
+        return sliceDefaults[id] ??= sprkSliceBorders.FromPixels(definition.pixelBorder, definition.pixelSize);
+    }
+
+    private void PrepareSliceCache(sprkSpriteDefinition[] definitions)
+    {
+        if (ReferenceEquals(sliceCacheSource, definitions) && sliceCacheName == spriteCollectionName && sliceKeys.Length == definitions.Length)
+            return;
+        sliceCacheSource = definitions;
+        sliceCacheName = spriteCollectionName;
+        sliceKeys = new string?[definitions.Length];
+        sliceDefaults = new sprkSliceBorders?[definitions.Length];
     }
 
     public bool IsValidSpriteId(int id)

@@ -36,8 +36,9 @@ public static class sprkTextFitting
         }
         var fitted = sprkTextGeomGen.GetMeshDimensionsForString(data, formatted);
         float height = -fitted.Y;
+        // The height was measured at the width's scale: the ratio is taken on the unscaled height, so the label fits both.
         if (data.maxTextHeight > 0f && height > data.maxTextHeight)
-            data.lineBreakScale = new Vector3(MathF.Min(data.lineBreakScale.X, data.maxTextHeight / height));
+            data.lineBreakScale = new Vector3(MathF.Min(data.lineBreakScale.X, data.maxTextHeight * data.lineBreakScale.Y / height));
         if (data.shouldScaleInCellSize && first.X > 0f && first.Y < 0f)
             data.lineBreakScale = new Vector3(MathF.Min(data.maxTextLength / first.X, data.maxTextHeight / -first.Y));
         formatted.Replace(GroupSeparator, ' ');

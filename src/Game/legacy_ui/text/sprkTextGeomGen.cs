@@ -7,6 +7,10 @@ public static class sprkTextGeomGen
     private const int VerticesPerGlyph = 4;
     private const int IndicesPerGlyph = 6;
     private const int DrawableFontVersion = 2;
+    private static readonly Color32 White = new(255, 255, 255, 255);
+
+    // Fading labels lay out every frame; one styler serves every layout, reset each time.
+    private static readonly InlineStyler layoutStyler = new();
 
     /// <summary>Width and (negative, downwards) height of the whole text.</summary>
     public static Vector2 GetMeshDimensionsForString(sprkTextMeshData data, sprkColoredText formatted) =>
@@ -96,11 +100,10 @@ public static class sprkTextGeomGen
         int used = 0;
         if (font is not null)
         {
-            var styler = new InlineStyler
-            {
-                curGradientCount = font.gradientCount,
-                meshGradientTexU = (float)data.textureGradient / Math.Max(font.gradientCount, 1),
-            };
+            var styler = layoutStyler;
+            styler.meshTopColor = styler.meshBottomColor = White;
+            styler.curGradientCount = font.gradientCount;
+            styler.meshGradientTexU = (float)data.textureGradient / Math.Max(font.gradientCount, 1);
             var scale = data.TotalScale;
             var dims = GetMeshDimensionsForString(data, formatted);
             float y0 = GetYAnchorForHeight(data, dims.Y);

@@ -24,13 +24,21 @@ public abstract class TextureProvider
 
     public virtual Texture2D? Load(string path, TextureHelper.Format format, bool mipmaps)
     {
-        if (state == TextureState.Loading)
-            StopLoading();
+        bool wasLoading = state == TextureState.Loading;
+        if (wasLoading)
+        {
+            // The background load gives way, but those waiting on it get the texture loaded now.
+            CancelLoad();
+            state = TextureState.NotLoaded;
+        }
         if (state == TextureState.Loaded && IsStillValid())
             return texture;
+        string waitingUrl = url;
         url = path;
         texture = LoadNow(path, format, mipmaps);
         state = TextureState.Loaded;
+        if (wasLoading)
+            callbacks.Call(waitingUrl, texture);
         return texture;
     }
 

@@ -1,0 +1,164 @@
+using System.Numerics;
+using PolarBat.Engine;
+
+namespace PolarBat.Game.Tests.LegacyUi;
+
+public class AuditTests
+{
+    [Fact]
+    public void A_label_shrunk_to_its_width_still_fits_a_lower_height()
+    {
+        using var t = new TestWorld();
+        var label = UiFixture.Text(t, "abcdefghijklmnopqrst", m =>
+        {
+            m.MaxTextLength = 100f;
+            m.MaxTextHeight = 8f;
+        });
+        Assert.Equal(0.4f, label.Data.lineBreakScale.X, 4);
+        var size = sprkTextGeomGen.GetMeshDimensionsForString(label.Data, label.FormattedText);
+        Assert.True(-size.Y <= 8f + 1e-3f, $"height {-size.Y}");
+        Assert.True(size.X <= 100f + 1e-3f, $"width {size.X}");
+    }
+
+    [Fact]
+    public void A_texture_loaded_at_once_during_a_background_load_answers_those_waiting()
+    {
+        using var t = new TestWorld();
+        var answers = new List<Texture2D?>();
+        const string path = "Atlases/ui";
+        var format = TextureHelper.Format.Format_RGBA32;
+        var source = Modules.Legacy.TextureManagement.TextureCache.TextureDataSource.Resources;
+        Modules.Legacy.TextureManagement.TextureCache.TextureCache.LoadTextureAsync(path, source, format, false, answers.Add);
+
+        var now = Modules.Legacy.TextureManagement.TextureCache.TextureCache.LoadTexture(path, source, format, false);
+        t.StepFrames(2);
+
+        Assert.NotNull(now);
+        Assert.Single(answers);
+        Assert.Same(now, answers[0]);
+        Assert.False(Modules.Legacy.TextureManagement.TextureCache.TextureCache.HasIncompleteDownloads);
+    }
+
+    [Fact]
+    public void A_label_fading_every_frame_allocates_nothing()
+    {
+        using var t = new TestWorld();
+        var label = UiFixture.Text(t, "Score 12345");
+        t.StepFrames(3);
+        float alpha = 1f;
+        label.color = new Color(1f, 1f, 1f, alpha);
+        t.StepFrames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            alpha -= 0.01f;
+            label.color = new Color(1f, 1f, 1f, alpha);
+            t.StepFrames(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
+
+public class AuditFrameTests
+{
+    private static long AllocatedOver(TestWorld t, int frames, Action? perFrame = null)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            perFrame?.Invoke();
+            t.StepFrames(1);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void A_bar_filling_every_frame_allocates_nothing()
+    {
+        using var t = new TestWorld();
+        var bar = UiFixture.Sprite<sprkProgressBar>(UiFixture.Atlas(), "square");
+        bar.fillDirection = FillDirection.Horizontal;
+        bar.fillAmount = 0.1f;
+        t.StepFrames(3);
+        float f = 0.1f;
+        Assert.Equal(0, AllocatedOver(t, 30, () => bar.fillAmount = f += 0.01f));
+    }
+
+    [Fact]
+    public void Colour_and_scale_tweens_on_sprites_and_labels_allocate_nothing_while_running()
+    {
+        using var t = new TestWorld();
+        var sprite = UiFixture.Sprite<sprkSprite>(UiFixture.Atlas(), "square");
+        var label = UiFixture.Text(t, "Play");
+        var fadeSprite = Modules.Legacy.Tweens.TweenColor.SetColor(sprite.GameObject, new Color(1f, 1f, 1f, 0f), 5f);
+        var fadeLabel = Modules.Legacy.Tweens.TweenColor.SetColor(label.GameObject, new Color(1f, 0f, 0f, 0.5f), 5f);
+        var grow = Modules.Legacy.Tweens.TweenScale.SetScale(sprite.GameObject, new Vector3(2f), 5f);
+        t.StepFrames(3);
+        Assert.Equal(0, AllocatedOver(t, 30));
+        Assert.True(fadeSprite.IsRun && fadeLabel.IsRun && grow.IsRun);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cell_size_tween_lays_out_every_frame_without_allocating(bool withHandler)
+    {
+        using var t = new TestWorld();
+        UiFixture.SetScreen(t, 1280, 720);
+        var layouter = new GameObject("root").AddComponent<GUILayouter>();
+        var cell = new GameObject("cell", layouter.Transform).AddComponent<GUILayoutCell>();
+        cell.Type = GUILayoutCellType.FixedSize;
+        cell.SizeValue = 10f;
+        var rest = new GameObject("rest", layouter.Transform).AddComponent<GUILayoutCell>();
+        rest.Type = GUILayoutCellType.Flexible;
+        rest.SizeValue = 1f;
+        var sliced = UiFixture.Sprite<sprkSlicedSprite>(UiFixture.Atlas(), "frame");
+        if (withHandler)
+            rest.LayoutHandlerObjects.Add(sliced.GameObject);
+        t.StepFrames(3);
+        var tween = cell.GameObject.AddComponent<Modules.Legacy.Tweens.TweenGUICellSize>();
+        tween.Target = cell;
+        tween.beginSize = 10f;
+        tween.endSize = 300f;
+        tween.duration = 5f;
+        tween.SetEndState(0f, null);
+        t.StepFrames(3);
+        Assert.Equal(0, AllocatedOver(t, 30));
+        Assert.True(tween.IsRun);
+    }
+
+    [Fact]
+    public void A_control_coming_to_rest_allocates_nothing_per_frame()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("panel");
+        var control = go.AddComponent<GUIControl>();
+        var tween = go.AddComponent<Modules.Legacy.Tweens.TweenScale>();
+        tween.beginScale = Vector3.Zero;
+        tween.endScale = Vector3.One;
+        tween.duration = 5f;
+        control.TweensData.Add(new TweenData { tween = tween });
+        int called = 0;
+        control.Show(_ => called++, "test");
+        t.StepFrames(3);
+        Assert.Equal(0, AllocatedOver(t, 30));
+        Assert.Equal(0, called);
+    }
+
+    [Fact]
+    public void The_pointer_resting_over_a_hover_item_allocates_nothing_per_frame()
+    {
+        using var t = new TestWorld();
+        TouchFixture.UiCamera();
+        _ = sprkUIManager.Instance;
+        var item = TouchFixture.Item("button", 0f, 0f, 0f, 100f, configure: i => i.isHoverEnabled = true);
+        var input = t.Input();
+        input.FeedPointer(TouchFixture.Screen(0f, 0f));
+        t.StepFrames(3);
+        Assert.True(item.IsHoverOver);
+        Assert.Equal(0, AllocatedOver(t, 30));
+    }
+}
