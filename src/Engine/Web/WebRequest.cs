@@ -100,7 +100,8 @@ public sealed class WebRequest : IDisposable
         if (_sent)
             throw new InvalidOperationException($"The web request to {Url} was already sent; make a new one.");
         _sent = true;
-        _context = SynchronizationContext.Current;
+        // Sent from a worker with no context of its own, it still ends on the game's main thread.
+        _context = SynchronizationContext.Current ?? World.Current?.MainThread;
         _callerToken = cancellationToken;
         if (_aborted)
         {
