@@ -45,11 +45,11 @@ public class GameLifeCycleTests
             names.Add(manager.Name);
         }
         Assert.Equal(
-            ["GUIManager", "GUIScreenManager", "GUIPopupManager", "StatisticsManager", "AudioManager", "SoundsManager",
+            ["LocalizationManager", "GUIManager", "GUIScreenManager", "GUIPopupManager", "StatisticsManager", "AudioManager", "SoundsManager",
              "VibrationManager", "ContentManager", "TutorialManager", "BitManager", "CheatController",
              "UpgradeManager", "MissionsManager", "LeagueManager", "BackgroundManager", "ObstacleManager", "CameraController",
              "LevelsManager"], names);
-        Assert.Same(gameManager.LoadedManagers[3].GetComponent<StatisticsManager>(), StatisticsManager.Instance);
+        Assert.Same(gameManager.LoadedManagers[4].GetComponent<StatisticsManager>(), StatisticsManager.Instance);
         Assert.NotNull(LevelsManager.Instance!.CurrentLevel);
         Assert.True(sprkBaseMesh.globalDisableRoundShift);
         Assert.True(QvPromoFetchManager.IsInitialized);

@@ -13,6 +13,7 @@ public static class ManagerTemplates
         var gameManager = root.AddComponent<GameManager>();
         var preLoaded = new List<GameObject?>
         {
+            Manager<LocalizationManager>(),
             Manager<GUIManager>(),
             Manager<GUIScreenManager>(),
             Manager<GUIPopupManager>(),
