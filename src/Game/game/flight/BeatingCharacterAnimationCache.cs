@@ -135,43 +135,12 @@ public sealed partial class BeatingCharacterAnimationCache : CharacterAnimationC
     }
 
     /// <summary>The rig animation of the kind, looked up once through the table; none when unconfigured or missing.</summary>
-    public Animation? AnimationByType(BeatingCharacterAnimationType type)
-    {
-        if (type == BeatingCharacterAnimationType.None)
-            return null;
-        if (animations.TryGetValue(type, out var known))
-            return known;
-        Animation? found = null;
-        for (int i = 0; i < animationsSettings.Count; i++)
-        {
-            if (animationsSettings[i].animationType != type)
-                continue;
-            found = characterAnimation?.SkeletonData?.FindAnimation(animationsSettings[i].animationName);
-            break;
-        }
-        animations[type] = found;
-        return found;
-    }
+    public Animation? AnimationByType(BeatingCharacterAnimationType type) =>
+        AnimationTable.ByType(type, animations, animationsSettings, static r => r.animationType, static r => r.animationName, characterAnimation?.SkeletonData);
 
     /// <summary>The kind that plays the animation; none when the table has no row for it.</summary>
-    public BeatingCharacterAnimationType TypeByAnimation(Animation? animation)
-    {
-        if (animation is null)
-            return BeatingCharacterAnimationType.None;
-        foreach (var pair in animations)
-            if (ReferenceEquals(pair.Value, animation))
-                return pair.Key;
-        for (int i = 0; i < animationsSettings.Count; i++)
-        {
-            var settings = animationsSettings[i];
-            if (settings.animationName != animation.Name)
-                continue;
-            if (settings.animationType != BeatingCharacterAnimationType.None && !animations.ContainsKey(settings.animationType))
-                animations[settings.animationType] = animation;
-            return settings.animationType;
-        }
-        return BeatingCharacterAnimationType.None;
-    }
+    public BeatingCharacterAnimationType TypeByAnimation(Animation? animation) =>
+        AnimationTable.TypeOf(animation, animations, animationsSettings, static r => r.animationType, static r => r.animationName);
 
     private EventData? FindEvent(string name) => name.Length > 0 ? characterAnimation?.SkeletonData?.FindEvent(name) : null;
 

@@ -3,23 +3,8 @@ using PolarBat.Engine;
 public sealed partial class FlyingCharacterAnimationCache
 {
     /// <summary>The rig animation of the kind, looked up once through the table; none when unconfigured or missing.</summary>
-    public Animation? AnimationByType(FlyingCharacterAnimationType type)
-    {
-        if (type == FlyingCharacterAnimationType.None)
-            return null;
-        if (animations.TryGetValue(type, out var known))
-            return known;
-        Animation? found = null;
-        for (int i = 0; i < animationsSettings.Count; i++)
-        {
-            if (animationsSettings[i].animationType != type)
-                continue;
-            found = characterAnimation?.SkeletonData?.FindAnimation(animationsSettings[i].animationName);
-            break;
-        }
-        animations[type] = found;
-        return found;
-    }
+    public Animation? AnimationByType(FlyingCharacterAnimationType type) =>
+        AnimationTable.ByType(type, animations, animationsSettings, static r => r.animationType, static r => r.animationName, characterAnimation?.SkeletonData);
 
     /// <summary>The rig event of the kind, looked up once through the table; none when unconfigured or missing.</summary>
     public EventData? AnimationEventByType(FlyingCharacterAnimationEventType type)
@@ -41,24 +26,8 @@ public sealed partial class FlyingCharacterAnimationCache
     }
 
     /// <summary>The kind that plays the animation; none when the table has no row for it.</summary>
-    public FlyingCharacterAnimationType TypeByAnimation(Animation? animation)
-    {
-        if (animation is null)
-            return FlyingCharacterAnimationType.None;
-        foreach (var pair in animations)
-            if (ReferenceEquals(pair.Value, animation))
-                return pair.Key;
-        for (int i = 0; i < animationsSettings.Count; i++)
-        {
-            var settings = animationsSettings[i];
-            if (settings.animationName != animation.Name)
-                continue;
-            if (settings.animationType != FlyingCharacterAnimationType.None && !animations.ContainsKey(settings.animationType))
-                animations[settings.animationType] = animation;
-            return settings.animationType;
-        }
-        return FlyingCharacterAnimationType.None;
-    }
+    public FlyingCharacterAnimationType TypeByAnimation(Animation? animation) =>
+        AnimationTable.TypeOf(animation, animations, animationsSettings, static r => r.animationType, static r => r.animationName);
 
     /// <summary>The event kind the rig event carries; none when it was never resolved.</summary>
     public FlyingCharacterAnimationEventType TypeByAnimationEvent(EventData? eventData)
