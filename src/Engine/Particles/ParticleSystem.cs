@@ -180,9 +180,8 @@ public sealed partial class ParticleSystem : Behaviour
         switch (_state)
         {
             case State.Paused:
-                _state = State.Playing;
-                break;
             case State.Playing:
+                _state = State.Playing;
                 if (!_emitting)
                     BeginLoop();
                 break;

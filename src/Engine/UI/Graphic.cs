@@ -7,7 +7,7 @@ namespace PolarBat.Engine;
 /// position, placed by <see cref="Pivot"/>, tinted by <see cref="Color"/>. Graphics with <see cref="RaycastTarget"/>
 /// catch touches, so the topmost one under a finger gets it.
 /// </summary>
-public abstract class Graphic : Renderer
+public abstract class Graphic : Renderer, IColorTarget
 {
     [SerializeField] private Vector2 _size = new(100f, 100f);
     [SerializeField] private Vector2 _pivot = new(0.5f, 0.5f);
