@@ -3,7 +3,7 @@ using static PolarBat.Game.Tests.Run.RunStartup;
 
 namespace PolarBat.Game.Tests.Run;
 
-public class AuditTests
+public class TutorialFreezeTests
 {
     private static TutorialManager Tutorials => TutorialManager.Instance!;
 

@@ -4,7 +4,7 @@ using static PolarBat.Game.Tests.Flight.FlightFixture;
 
 namespace PolarBat.Game.Tests.Flight;
 
-public class AuditTests
+public class BounceSweepTests
 {
     [Fact]
     public void The_step_that_ends_a_bounce_easing_sweeps_again()

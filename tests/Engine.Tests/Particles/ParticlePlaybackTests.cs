@@ -2,7 +2,7 @@ using static PolarBat.Engine.Tests.Particles.ParticleFixture;
 
 namespace PolarBat.Engine.Tests.Particles;
 
-public class ParticleAuditTests
+public class ParticlePlaybackTests
 {
     [Fact]
     public void Play_after_stopping_a_paused_system_emits_again()

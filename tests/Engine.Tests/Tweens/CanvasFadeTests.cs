@@ -1,6 +1,6 @@
 namespace PolarBat.Engine.Tests.Tweening;
 
-public class TweenAuditTests
+public class CanvasFadeTests
 {
     [Fact]
     public void A_canvas_image_fades_like_any_colour_target()

@@ -3,7 +3,7 @@ using PolarBat.Engine;
 
 namespace PolarBat.Game.Tests.Core;
 
-public class CoreAuditTests
+public class BackgroundAndPauseTests
 {
     /// <summary>Remembers what the store held at its last save: what would be on disk.</summary>
     private sealed class SnapshotStore : MemorySettingsStore

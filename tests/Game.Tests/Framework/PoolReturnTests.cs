@@ -3,7 +3,7 @@ using PolarBat.Engine;
 
 namespace PolarBat.Game.Tests.Framework;
 
-public class FrameworkAuditTests
+public class PoolReturnTests
 {
     [Fact]
     public void An_object_whose_pool_is_gone_is_left_alone_when_returned()

@@ -1,6 +1,6 @@
 namespace PolarBat.Engine.Tests.Platform;
 
-public class AuditTests
+public class SocialFileTests
 {
     [Theory]
     [InlineData("{ \"scores\": null, \"achievements\": { \"first_flight\": 40 } }")]

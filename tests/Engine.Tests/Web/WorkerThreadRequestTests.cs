@@ -1,6 +1,6 @@
 namespace PolarBat.Engine.Tests.WebTests;
 
-public class AuditTests
+public class WorkerThreadRequestTests
 {
     [Fact]
     public void A_request_sent_from_a_worker_thread_still_completes_on_the_main_thread()

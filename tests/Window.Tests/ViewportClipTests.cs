@@ -4,7 +4,7 @@ using static PolarBat.Window.Tests.WindowScene;
 
 namespace PolarBat.Window.Tests;
 
-public class AuditDrawingTests
+public class ViewportClipTests
 {
     private static readonly Color32 Red = new(255, 0, 0, 255);
     private static readonly Color32 Grey = new(40, 40, 40, 255);
