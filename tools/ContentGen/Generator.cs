@@ -36,7 +36,11 @@ public sealed class Generator
         CharacterAtlas();
         ItemAtlas();
         UiAtlas(face);
+        Splash(face);
     }
+
+    public void Splash(SKTypeface face) =>
+        Write("assets/Resources/Splash/splash.png", PngWriter.Encode(RgbaImage.Render(SplashArt.Width, SplashArt.Height, c => SplashArt.Draw(c, face))));
 
     public void CharacterAtlas()
     {

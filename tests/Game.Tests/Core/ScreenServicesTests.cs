@@ -20,8 +20,8 @@ public class ScreenServicesTests
         popups.AddPopupTemplate(PopupTemplate(GUIPopupType.Settings));
         var shown = new List<GUIPopupType>();
 
-        popups.ShowPopup(GUIPopupType.Pause, "game_suspend", p => shown.Add(((GUIPopup)p).PopupType));
-        popups.ShowPopup(GUIPopupType.Settings, "settings", p => shown.Add(((GUIPopup)p).PopupType));
+        popups.ShowPopup(GUIPopupType.Pause, "game_suspend", p => shown.Add(((GUIPopup)p!).PopupType));
+        popups.ShowPopup(GUIPopupType.Settings, "settings", p => shown.Add(((GUIPopup)p!).PopupType));
         popups.ShowPopup(GUIPopupType.Settings, "settings", null, isDuplicationAllowed: false);
         popups.ShowPopup(GUIPopupType.Pause, "again", null, isDuplicationAllowed: false);
         Assert.Equal([GUIPopupType.Pause], shown);

@@ -15,8 +15,8 @@ public static class ManagerTemplates
         {
             Manager<LocalizationManager>(),
             Manager<GUIManager>(),
-            Manager<GUIScreenManager>(),
-            Manager<GUIPopupManager>(),
+            GuiTemplates.CreateScreenManagerTemplate(),
+            GuiTemplates.CreatePopupManagerTemplate(),
             Manager<StatisticsManager>(),
             Manager<AudioManager>(),
             Manager<SoundsManager>(),
