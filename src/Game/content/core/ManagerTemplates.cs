@@ -33,7 +33,7 @@ public static class ManagerTemplates
             Manager<LeagueManager>(),
             RunTemplates.CreateBackgroundManagerTemplate(),
             Manager<ObstacleManager>(),
-            Manager<CameraController>(),
+            CameraTemplates.CreateCameraControllerTemplate(),
             LevelsManagerTemplate(),
         };
         gameManager.SetManagerTemplates(preLoaded, postLoaded);
