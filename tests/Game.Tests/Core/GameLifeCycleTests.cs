@@ -57,6 +57,19 @@ public class GameLifeCycleTests
     }
 
     [Fact]
+    public void The_game_lays_its_gui_out_for_the_landscape_screen()
+    {
+        using var t = new TestWorld();
+        GameStartup.Run(t);
+
+        Assert.NotNull(GUIOrientationManager.InstanceIfExist);
+        Assert.Equal(GUILayouterRotationType.Landscape, GUIOrientationManager.CurrentRotationType);
+        Assert.Equal((1136, 640), (SizeHelperSettings.Instance.baseWidth, SizeHelperSettings.Instance.baseHeight));
+        Assert.Equal(1f, SizeHelper.WidthFactor, 5);
+        Assert.Equal(1f, SizeHelper.HeightFactor, 5);
+    }
+
+    [Fact]
     public void An_empty_manager_entry_is_skipped()
     {
         using var t = new TestWorld();
