@@ -21,6 +21,7 @@ public static class ManagerTemplates
             Manager<AudioManager>(),
             Manager<SoundsManager>(),
             Manager<VibrationManager>(),
+            EffectTemplates.CreateParticleSystemManagerTemplate(),
             RunTemplates.CreateContentManagerTemplate(),
             Manager<TutorialManager>(),
             BitTemplates.CreateBitManagerTemplate(),
