@@ -14,7 +14,7 @@ public static class ManagerTemplates
         var preLoaded = new List<GameObject?>
         {
             Manager<LocalizationManager>(),
-            Manager<GUIManager>(),
+            GuiTemplates.CreateGUIManagerTemplate(),
             GuiTemplates.CreateScreenManagerTemplate(),
             GuiTemplates.CreatePopupManagerTemplate(),
             Manager<StatisticsManager>(),

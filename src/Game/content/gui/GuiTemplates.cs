@@ -14,9 +14,18 @@ public static class GuiTemplates
     public const string COVER_ICON_SPRITE = "icon_bat";
     public const int LOADER_CANVAS_SORTING_ORDER = 2000;
 
+    public static GameObject CreateGUIManagerTemplate()
+    {
+        var root = GameObject.CreateTemplate(nameof(GUIManager));
+        root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
+        root.AddComponent<GUIManager>();
+        return root;
+    }
+
     public static GameObject CreateScreenManagerTemplate()
     {
         var root = GameObject.CreateTemplate(nameof(GUIScreenManager));
+        root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
         var manager = root.AddComponent<GUIScreenManager>();
         var screens = new List<GUIScreen>
         {
@@ -34,6 +43,7 @@ public static class GuiTemplates
     public static GameObject CreatePopupManagerTemplate()
     {
         var root = GameObject.CreateTemplate(nameof(GUIPopupManager));
+        root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
         root.AddComponent<GUIPopupManager>().SetPopupTemplates(new List<GUIPopup>());
         return root;
     }

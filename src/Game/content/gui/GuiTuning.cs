@@ -10,6 +10,9 @@ public static class GuiTuning
     // The HUD is built once and stays over every screen.
     public static readonly GUIScreenType[] ALWAYS_EXIST_SCREENS = [GUIScreenType.Universal];
 
+    // The GUI managers sit far below the track, so the scene camera never sees a screen or a popup.
+    public static readonly Vector3 GUI_ROOT_POSITION = new(0f, -100000f, 0f);
+
     public const float COVER_SCALE_DURATION = 0.5f;
 
     // Slightly larger than the display, so its rounded corners stay outside when it has grown.

@@ -157,6 +157,8 @@ public sealed class GUIScreenManager : SingletonBehaviour<GUIScreenManager>
         {
             loaderScreen = Instantiate(loaderScreen, Transform);
             loaderScreen.GameObject.Name = nameof(LoaderScreen);
+            // Canvas graphics stand in screen pixels by their world position, wherever the GUI itself is placed.
+            loaderScreen.Transform.Position = System.Numerics.Vector3.Zero;
             loaderScreen.Show();
         }
         base.Awake();
