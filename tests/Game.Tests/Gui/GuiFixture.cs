@@ -19,10 +19,8 @@ public static class GuiFixture
 
     public static T PopupTemplate<T>(GUIPopupType type, float duration = 0f, bool withCloseButton = true) where T : GUIPopup, new()
     {
-        var root = GameObject.CreateTemplate(type + "Popup");
-        var popup = root.AddComponent<T>();
-        popup.PopupType = type;
-        root.AddComponent<SortingGroup>();
+        var popup = GuiTemplates.Popup<T>(type);
+        var root = popup.GameObject;
         if (withCloseButton)
         {
             var button = new GameObject("CloseButton", root.Transform);

@@ -32,7 +32,8 @@ public class PopupManagerTests
 
         Assert.Equal([-150f, -300f], [Z(lower), Z(upper)]);
         Assert.Equal([0, 10], [Order(lower), Order(upper)]);
-        Assert.Equal(13, upper.GetComponentInChildren<MeshRenderer>()!.SortingOrder);
+        Assert.Equal(GuiTuning.POPUP_BASE_SORTING_ORDER + 13, upper.GetComponentInChildren<MeshRenderer>()!.SortingOrder);
+        Assert.Equal(GuiTuning.POPUP_BASE_SORTING_ORDER + 3, lower.GetComponentInChildren<MeshRenderer>()!.SortingOrder);
 
         lower.Hide();
         t.StepFrames();

@@ -57,6 +57,16 @@ public static class GuiTemplates
         return screen;
     }
 
+    /// <summary>A popup template drawn above every screen, in a sorting group the popup manager stacks.</summary>
+    public static T Popup<T>(GUIPopupType type) where T : GUIPopup, new()
+    {
+        var root = GameObject.CreateTemplate(typeof(T) == typeof(GUIPopup) ? type + "Popup" : typeof(T).Name);
+        var popup = root.AddComponent<T>();
+        popup.PopupType = type;
+        root.AddComponent<SortingGroup>().BaseOrder = GuiTuning.POPUP_BASE_SORTING_ORDER;
+        return popup;
+    }
+
     /// <summary>A night-blue plate with the game's bat that grows over the display from its centre and shrinks away.</summary>
     public static SwitchPlane CreateSwitchPlaneTemplate()
     {

@@ -17,8 +17,10 @@ public static class GuiTuning
 
     // Slightly larger than the display, so its rounded corners stay outside when it has grown.
     public const float COVER_OVERSIZE = 1.15f;
-    public const int COVER_SORTING_ORDER = 900;
-    public const float COVER_ICON_SCALE = 2.5f;
+    // Screens draw below 1000, popups from 1000 (ten orders each), the cover over them all.
+    public const int POPUP_BASE_SORTING_ORDER = 1000;
+    public const int COVER_SORTING_ORDER = 3000;
+    public const float COVER_ICON_SCALE = 1.5f;
     public static readonly Vector3 COVER_HIDDEN_SCALE = new(0.001f, 0.001f, 1f);
 
     public const float LOADER_FADE_DURATION = 0.5f;

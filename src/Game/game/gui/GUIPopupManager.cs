@@ -76,6 +76,7 @@ public sealed class GUIPopupManager : SingletonBehaviour<GUIPopupManager>
         }
         var popup = Instantiate(template, Transform);
         popup.GameObject.Name = template.GameObject.Name;
+        popup.GameObject.SetLayerRecursively(GUIManager.GUILayer);
         int before = activePopups.Count;
         if (popup.GetComponent<SortingGroup>() is { } group)
             group.SortingOrder = POPUPS_SORTING_GROUP_ORDER_DIFFERENCE * before;

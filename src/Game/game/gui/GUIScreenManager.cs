@@ -241,6 +241,7 @@ public sealed class GUIScreenManager : SingletonBehaviour<GUIScreenManager>
         var screen = Instantiate(template, Transform);
         screen.GameObject.Name = template.GameObject.Name;
         screen.Transform.LocalScale = System.Numerics.Vector3.One;
+        screen.GameObject.SetLayerRecursively(GUIManager.GUILayer);
         return screen;
     }
 
@@ -271,6 +272,7 @@ public sealed class GUIScreenManager : SingletonBehaviour<GUIScreenManager>
         cachedSwitchPlane.GameObject.Name = switchPlaneTemplate.GameObject.Name;
         cachedSwitchPlane.Transform.LocalPosition = new(0f, 0f, SWITCH_PLANE_Z_POSITION);
         cachedSwitchPlane.Transform.LocalScale = System.Numerics.Vector3.One;
+        cachedSwitchPlane.GameObject.SetLayerRecursively(GUIManager.GUILayer);
         return cachedSwitchPlane;
     }
 

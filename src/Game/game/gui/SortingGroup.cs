@@ -7,6 +7,7 @@ using PolarBat.Engine;
 public sealed class SortingGroup : Behaviour
 {
     [SerializeField] private int sortingOrder;
+    [SerializeField] private int baseOrder;
     // Made per instance on first use, so a clone never shares a template's records.
     private Dictionary<Renderer, int>? ownOrders;
     private List<Renderer>? renderers;
@@ -17,6 +18,17 @@ public sealed class SortingGroup : Behaviour
         set
         {
             sortingOrder = value;
+            Apply();
+        }
+    }
+
+    /// <summary>Added to every order beneath, whatever the group's own order: popups draw above every screen.</summary>
+    public int BaseOrder
+    {
+        get => baseOrder;
+        set
+        {
+            baseOrder = value;
             Apply();
         }
     }
@@ -36,7 +48,7 @@ public sealed class SortingGroup : Behaviour
                 own = renderer.SortingOrder;
                 ownOrders[renderer] = own;
             }
-            renderer.SortingOrder = own + sortingOrder;
+            renderer.SortingOrder = own + baseOrder + sortingOrder;
         }
         renderers.Clear();
     }
