@@ -46,7 +46,7 @@ public class GameLifeCycleTests
         }
         Assert.Equal(
             ["LocalizationManager", "GUIManager", "GUIScreenManager", "GUIPopupManager", "StatisticsManager", "AudioManager", "SoundsManager",
-             "VibrationManager", "ContentManager", "TutorialManager", "BitManager", "CheatController",
+             "VibrationManager", "ParticleSystemManager", "ContentManager", "TutorialManager", "BitManager", "CheatController",
              "UpgradeManager", "MissionsManager", "LeagueManager", "BackgroundManager", "ObstacleManager", "CameraController",
              "LevelsManager"], names);
         Assert.Same(gameManager.LoadedManagers[4].GetComponent<StatisticsManager>(), StatisticsManager.Instance);
