@@ -46,7 +46,7 @@ public class GameLifeCycleTests
         }
         Assert.Equal(
             ["LocalizationManager", "GUIManager", "GUIScreenManager", "GUIPopupManager", "StatisticsManager", "AudioManager", "SoundsManager",
-             "VibrationManager", "ContentManager", "TutorialManager", "BitManager", "CheatController",
+             "VibrationManager", "ParticleSystemManager", "ContentManager", "TutorialManager", "BitManager", "CheatController",
              "UpgradeManager", "MissionsManager", "LeagueManager", "BackgroundManager", "ObstacleManager", "CameraController",
              "LevelsManager"], names);
         Assert.Same(gameManager.LoadedManagers[4].GetComponent<StatisticsManager>(), StatisticsManager.Instance);
@@ -54,6 +54,19 @@ public class GameLifeCycleTests
         Assert.True(sprkBaseMesh.globalDisableRoundShift);
         Assert.True(QvPromoFetchManager.IsInitialized);
         Assert.Equal(60, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_game_lays_its_gui_out_for_the_landscape_screen()
+    {
+        using var t = new TestWorld();
+        GameStartup.Run(t);
+
+        Assert.NotNull(GUIOrientationManager.InstanceIfExist);
+        Assert.Equal(GUILayouterRotationType.Landscape, GUIOrientationManager.CurrentRotationType);
+        Assert.Equal((1136, 640), (SizeHelperSettings.Instance.baseWidth, SizeHelperSettings.Instance.baseHeight));
+        Assert.Equal(1f, SizeHelper.WidthFactor, 5);
+        Assert.Equal(1f, SizeHelper.HeightFactor, 5);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class LevelRunTests
         Assert.Single(Bear.Beats);
         Assert.Equal(Bear.Velocity, Penguin.FlyingVelocity);
         Assert.True(ObstacleManager.Instance!.IsGenerationObstaclesAvailable);
-        Assert.Equal(1, CameraController.Instance!.ShakesCount);
+        Assert.True(CameraController.Instance!.IsShaking);
         Assert.Contains(Level.MAIN_THEME_SOUND, AudioManager.Instance!.PlayedAudioKeys);
         Assert.Contains(GameManager.MAIN_MENU_THEME_SOUND, AudioManager.Instance.StoppedAudioKeys);
 

@@ -21,6 +21,7 @@ public static class ManagerTemplates
             Manager<AudioManager>(),
             Manager<SoundsManager>(),
             Manager<VibrationManager>(),
+            EffectTemplates.CreateParticleSystemManagerTemplate(),
             RunTemplates.CreateContentManagerTemplate(),
             Manager<TutorialManager>(),
             BitTemplates.CreateBitManagerTemplate(),
@@ -33,7 +34,7 @@ public static class ManagerTemplates
             Manager<LeagueManager>(),
             RunTemplates.CreateBackgroundManagerTemplate(),
             Manager<ObstacleManager>(),
-            Manager<CameraController>(),
+            CameraTemplates.CreateCameraControllerTemplate(),
             LevelsManagerTemplate(),
         };
         gameManager.SetManagerTemplates(preLoaded, postLoaded);

@@ -41,6 +41,7 @@ public sealed partial class ObstacleManager : SingletonBehaviour<ObstacleManager
     public List<ObstacleType> neededGrumbuckAbilityTutorialObstaclesType = new();
     public List<ObstacleType> abilityTutorialCheatedObstaclesTypes = new();
     public GenerationInfo fallbackGenerationInfo = new();
+    public List<BackgroundOffsetMultiplierSetting> backgroundsOffsetMultiplierSettings = new();
 
     private readonly List<ObstacleGenerationSettings> currentPositiveRandomObstaclesGenerationSettings = new();
     private readonly List<ObstacleGenerationSettings> currentNegativeRandomObstaclesGenerationSettings = new();
@@ -74,6 +75,17 @@ public sealed partial class ObstacleManager : SingletonBehaviour<ObstacleManager
     public int CountBounce => countBounce;
 
     public int CountBounceForCreateChest => countBounceForCreateChest;
+
+    public IReadOnlyList<BackgroundOffsetMultiplierSetting> BackgroundsOffsetMultiplierSettings => backgroundsOffsetMultiplierSettings;
+
+    /// <summary>The location's factor on the gap before the next obstacle, or none when the location has no entry.</summary>
+    public float? BackgroundOffsetMultiplier(BackgroundType backgroundType)
+    {
+        for (int i = 0; i < backgroundsOffsetMultiplierSettings.Count; i++)
+            if (backgroundsOffsetMultiplierSettings[i] is { } setting && setting.backgroundType == backgroundType)
+                return setting.offsetMultiplier;
+        return null;
+    }
 
     /// <summary>The kinds queued to be placed next, first in front.</summary>
     public IReadOnlyList<ObstacleType> PreGeneratedObstacles => preGeneratedObstacles;
