@@ -137,9 +137,11 @@ public sealed partial class ObstacleManager : SingletonBehaviour<ObstacleManager
         CopyTable(negativeRandomObstaclesGenerationSettingsVarrowindMode, currentNegativeRandomObstaclesGenerationSettings);
         ReadGenerationInfo();
         RecalculateChestAvailability();
+        ResetMoney();
         isChestWasCreated = false;
         countBounceForCreateChest = DrawBouncesForChest();
         ResetTutorialTracking();
+        WarmPools();
     }
 
     /// <summary>Switches generation on when the flight starts, off when it ends; a starting flight fills its queue.</summary>
