@@ -17,6 +17,7 @@ public class GeneratorDeterminismTests
             g.CharacterAtlas();
             g.ItemAtlas();
             g.ObstacleAtlas();
+            g.SkyTextures();
             g.RigFiles();
             g.SoundFiles();
             Assert.NotEmpty(g.Written);

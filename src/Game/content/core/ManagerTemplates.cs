@@ -19,7 +19,7 @@ public static class ManagerTemplates
             Manager<GUIPopupManager>(),
             Manager<StatisticsManager>(),
             Manager<AudioManager>(),
-            Manager<SoundsManager>(),
+            SoundTemplates.CreateSoundsManagerTemplate(),
             Manager<VibrationManager>(),
             EffectTemplates.CreateParticleSystemManagerTemplate(),
             RunTemplates.CreateContentManagerTemplate(),
