@@ -19,7 +19,7 @@ public static class ManagerTemplates
             GuiTemplates.CreatePopupManagerTemplate(),
             Manager<StatisticsManager>(),
             Manager<AudioManager>(),
-            Manager<SoundsManager>(),
+            SoundTemplates.CreateSoundsManagerTemplate(),
             Manager<VibrationManager>(),
             EffectTemplates.CreateParticleSystemManagerTemplate(),
             RunTemplates.CreateContentManagerTemplate(),
@@ -33,7 +33,7 @@ public static class ManagerTemplates
             Manager<MissionsManager>(),
             Manager<LeagueManager>(),
             RunTemplates.CreateBackgroundManagerTemplate(),
-            Manager<ObstacleManager>(),
+            ObstacleGenerationTemplates.CreateObstacleManagerTemplate(),
             CameraTemplates.CreateCameraControllerTemplate(),
             LevelsManagerTemplate(),
         };

@@ -56,6 +56,15 @@ public sealed class GUIManager : SingletonBehaviour<GUIManager>
 
     public static void InputEnable(Component? sender) => ChangeInput(sender, true);
 
+    /// <summary>A screen or popup that goes away, even without a hide, gives up its lock and its lowered volumes.</summary>
+    public static void ReleaseSender(Component sender)
+    {
+        if (InstanceIfExist is not { } manager)
+            return;
+        manager.volumeLowering.Restore(sender);
+        InputEnable(sender);
+    }
+
     public static Vector3 ScreenToWorldPoint(Vector3 screenPoint) =>
         Instance?.guiCamera is { } camera ? camera.ScreenToWorldPoint(screenPoint) : screenPoint;
 

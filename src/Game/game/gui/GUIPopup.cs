@@ -132,11 +132,7 @@ public class GUIPopup : GUIControl
 
     protected override void OnDestroy()
     {
-        if (GUIManager.InstanceIfExist is { } manager)
-        {
-            manager.VolumeLowering.Restore(this);
-            GUIManager.InputEnable(this);
-        }
+        GUIManager.ReleaseSender(this);
         base.OnDestroy();
     }
 

@@ -87,11 +87,7 @@ public class GUIScreen : GUIControl
     protected override void OnDestroy()
     {
         // A screen destroyed without a hide (a cleared history) must not keep the sounds down or the input locked.
-        if (GUIManager.InstanceIfExist is { } manager)
-        {
-            manager.VolumeLowering.Restore(this);
-            GUIManager.InputEnable(this);
-        }
+        GUIManager.ReleaseSender(this);
         base.OnDestroy();
     }
 
