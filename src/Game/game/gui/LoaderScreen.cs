@@ -12,8 +12,11 @@ public sealed class LoaderScreen : Behaviour
     [SerializeField] private Image? backImage;
     [SerializeField] private float fadeDuration = 0.5f;
     [SerializeField] private AnimationCurve? fadeCurve;
+    private const float MAX_FADE_STEP = 1f / 30f;
+
     private ISplashHelper? splashHelper;
-    private Action? loaderFaded;
+    private float fadeElapsed;
+    private bool isFading;
 
     /// <summary>Raised once the loader has faded out.</summary>
     public event Action? OnLoaderHide;
@@ -57,15 +60,28 @@ public sealed class LoaderScreen : Behaviour
 
     public void Hide()
     {
-        loaderFaded ??= LoaderFaded;
         if (fadeDuration <= float.Epsilon || loaderImage is null)
         {
-            Fade(backImage);
+            SetAlpha(0f);
             LoaderFaded();
             return;
         }
-        Fade(backImage);
-        Fade(loaderImage).OnComplete(loaderFaded);
+        fadeElapsed = 0f;
+        isFading = true;
+    }
+
+    /// <summary>The fade runs in real time, a frame at most a thirtieth of a second, so the long first frames of a start cannot skip it.</summary>
+    protected override void Update()
+    {
+        if (!isFading)
+            return;
+        fadeElapsed += MathF.Min(Time.UnscaledDeltaTime, MAX_FADE_STEP);
+        float t = Mathf.Clamp01(fadeElapsed / fadeDuration);
+        SetAlpha(1f - (fadeCurve is null ? t : fadeCurve.Evaluate(t)));
+        if (t < 1f)
+            return;
+        isFading = false;
+        LoaderFaded();
     }
 
     protected override void OnDestroy()
@@ -74,12 +90,12 @@ public sealed class LoaderScreen : Behaviour
             SplashSource.UnloadSplash(texture);
     }
 
-    private Tween Fade(Image? image)
+    private void SetAlpha(float alpha)
     {
-        if (image is null || fadeDuration <= float.Epsilon)
-            return default;
-        var tween = Tweens.Fade(image, 0f, fadeDuration).SetLink(image).SetUnscaledTime();
-        return fadeCurve is null ? tween : tween.SetEase(fadeCurve);
+        if (loaderImage is { } image && !image.IsDestroyed)
+            image.Color = image.Color with { A = alpha };
+        if (backImage is { } back && !back.IsDestroyed)
+            back.Color = back.Color with { A = alpha };
     }
 
     private void LoaderFaded()
