@@ -5,13 +5,9 @@ namespace PolarBat.Engine.Tests.Content;
 
 public class GeneratorDeterminismTests
 {
-    // The folders the generator owns: whatever lies in them must be what a fresh run writes.
-    private static readonly string[] GeneratedFolders =
-        ["Resources/Atlases", "Resources/Fonts", "Resources/Rigs", "Resources/Sounds", "StreamingAssets/Music"];
-
     // Every generated asset, the interface atlas, the fonts and the music included, is made again and must match the
-    // committed bytes, so a drawing or a tune changed without regenerating fails here. Fonts and music need the
-    // system's Comfortaa and oggenc (tools/ContentGen/README.md); CI installs them.
+    // committed bytes, so a drawing or a tune changed without regenerating fails here; a file left behind in a folder
+    // the tool writes fails too. Fonts and music need the system's Comfortaa and oggenc (tools/ContentGen/README.md).
     [Fact]
     public void Generator_remakes_every_committed_asset_byte_for_byte()
     {
@@ -22,30 +18,29 @@ public class GeneratorDeterminismTests
         {
             using var face = Generator.LoadFace();
             var g = new Generator(dir);
-            g.Images(face);
-            g.RigFiles();
-            g.FontFiles(face);
-            g.SoundFiles();
-            g.MusicFiles();
+            g.All(face);
 
             var problems = new List<string>();
             var written = new HashSet<string>(StringComparer.Ordinal);
+            var folders = new SortedSet<string>(StringComparer.Ordinal);
             foreach (string relative in g.Written)
             {
                 written.Add(relative);
-                string committed = Path.Combine(Application.DataPath, relative["assets/".Length..]);
+                folders.Add(Path.GetDirectoryName(relative)!);
+                string committed = Committed(relative);
                 if (!File.Exists(committed))
                     problems.Add("generated but not committed: " + relative);
                 else if (!File.ReadAllBytes(committed).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(dir, relative))))
                     problems.Add("committed file differs from a fresh generation: " + relative);
             }
-            foreach (string folder in GeneratedFolders)
-                foreach (string file in Directory.EnumerateFiles(Path.Combine(Application.DataPath, folder)))
+            foreach (string folder in folders)
+                foreach (string file in Directory.EnumerateFiles(Committed(folder)))
                 {
-                    string relative = "assets/" + folder + "/" + Path.GetFileName(file);
+                    string relative = folder + "/" + Path.GetFileName(file);
                     if (!written.Contains(relative))
                         problems.Add("committed in a generated folder but no longer generated: " + relative);
                 }
+            Assert.True(folders.Count > 3, "the generator wrote hardly anything");
             Assert.Empty(problems);
         }
         finally
@@ -54,4 +49,6 @@ public class GeneratorDeterminismTests
                 Directory.Delete(dir, recursive: true);
         }
     }
+
+    private static string Committed(string relative) => Path.Combine(Application.DataPath, relative["assets/".Length..]);
 }
