@@ -12,9 +12,8 @@ public sealed class StreamingFileRead : IDisposable
     /// <summary>How long a blocking wait lasts before it gives up and reports a time-out.</summary>
     public static float BlockingTimeoutSeconds = 5f;
 
-    private const int SleepMilliseconds = 1;
-
-    private readonly Task<byte[]> task;
+    private readonly Task task;
+    private byte[]? read;
     private string? error;
     private byte[]? bytes;
     private string? text;
@@ -24,7 +23,7 @@ public sealed class StreamingFileRead : IDisposable
     {
         Path = path;
         // Opening happens off the main thread too: a file that never opens must not freeze the game.
-        task = Task.Run(() => File.ReadAllBytes(path));
+        task = Task.Run(() => read = File.ReadAllBytes(path));
     }
 
     public string Path { get; }
@@ -46,26 +45,24 @@ public sealed class StreamingFileRead : IDisposable
     {
         get
         {
+            // The task's completion publishes what the worker wrote.
             if (bytes is null && task.IsCompletedSuccessfully)
-                bytes = task.GetAwaiter().GetResult();
+                bytes = read;
             return bytes ?? [];
         }
     }
 
     public string Text => text ??= Encoding.UTF8.GetString(Bytes);
 
-    /// <summary>Blocks in 1 ms steps until the read is done; past the time-out it stops waiting and reports an error.</summary>
+    /// <summary>Blocks until the read is done; past the time-out it stops waiting and reports an error.</summary>
     public bool WaitBlocking()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(BlockingTimeoutSeconds);
-        while (!IsDone)
+        // Waits on the read itself, so it wakes the moment the file is in instead of at the next poll.
+        var timeout = TimeSpan.FromSeconds(Math.Max(0f, BlockingTimeoutSeconds));
+        if (!IsDone && !((IAsyncResult)task).AsyncWaitHandle.WaitOne(timeout) && !IsDone)
         {
-            if (DateTime.UtcNow >= deadline)
-            {
-                error = $"reading \"{Path}\" timed out after {BlockingTimeoutSeconds} s";
-                return false;
-            }
-            Thread.Sleep(SleepMilliseconds);
+            error = $"reading \"{Path}\" timed out after {BlockingTimeoutSeconds} s";
+            return false;
         }
         return Error is null;
     }
@@ -74,6 +71,7 @@ public sealed class StreamingFileRead : IDisposable
     {
         disposed = true;
         bytes = null;
+        read = null;
         text = null;
     }
 
