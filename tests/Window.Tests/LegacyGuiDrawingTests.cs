@@ -94,4 +94,46 @@ public class LegacyGuiDrawingTests
         Assert.InRange(lit, 200, 10000);
         AssertColor(panelColour, s.Pixel(CentreX + 150f + bounds.Size.X / 2f + 10f, CentreY + 100f), tolerance: 4);
     }
+
+    // The league road: a road wider than its view, with a mask on each side of the view, as the road map lays them out.
+    [WindowFact]
+    public void Masks_beside_a_view_hide_the_road_outside_it_but_not_what_is_in_front()
+    {
+        using var s = new WindowScene();
+        s.Camera(new Color(Sky.R / 255f, Sky.G / 255f, Sky.B / 255f), HalfHeight);
+        var atlas = sprkSpriteCollectionData.Load("Atlases/ui")!;
+
+        var road = At<sprkSlicedSprite>("road", Vector3.Zero, 0);
+        Assert.True(road.SetSprite(atlas, "panel_dark"));
+        road.dimensions = new Vector2(1200f, 120f);
+        for (int i = 0; i < 9; i++)
+            Assert.True(At<sprkSprite>("checkpoint " + i, new Vector3(-560f + i * 140f, 0f, 0f), 1).SetSprite(atlas, "icon_coin"));
+        var tag = At<sprkSlicedSprite>("tag in front", new Vector3(-400f, 0f, -5f), 2);
+        Assert.True(tag.SetSprite(atlas, "button_green"));
+        tag.dimensions = new Vector2(120f, 80f);
+
+        const float viewWidth = 400f;
+        const float maskWidth = 500f;
+        foreach (int side in new[] { -1, 1 })
+        {
+            var mask = new GameObject(side < 0 ? "left mask" : "right mask").AddComponent<sprkUIMask>();
+            mask.RepositionForCell(new LayoutCellInfo(GUILayouterType.Horizontal, AnchorType.Bottom, new Rect(0f, 0f, maskWidth, 1.2f * 150f)));
+            mask.Transform.Position = new Vector3(side * (viewWidth + maskWidth) / 2f, 0f, 0f);
+        }
+
+        s.Draw(2);
+        s.Host.SaveScreenshot(Path.Combine(Path.GetTempPath(), "polar-bat-masked-road.png"));
+
+        // Inside the view the road and its coins show; beside it the sky, except for the tag drawn in front of the mask.
+        Assert.NotEqual(Sky, s.Pixel(CentreX + 100f, CentreY + 50f));
+        Assert.True(s.Pixel(CentreX - 140f, CentreY + 18f).R > 200, "a gold coin inside the view");
+        Assert.True(s.Pixel(CentreX - 280f, CentreY + 18f).R < 60, "no coin beside the view");
+        AssertColor(Sky, s.Pixel(CentreX - 280f, CentreY), tolerance: 1);
+        AssertColor(Sky, s.Pixel(CentreX + 280f, CentreY), tolerance: 1);
+        AssertColor(Sky, s.Pixel(CentreX + 560f, CentreY), tolerance: 1);
+        AssertColor(AtlasPixel(atlas, "button_green", 56, 40), s.Pixel(CentreX - 400f, CentreY), tolerance: 6);
+        // The road's edge inside the view, two pixels in from the mask.
+        Assert.NotEqual(Sky, s.Pixel(CentreX + viewWidth / 2f - 2f, CentreY));
+        AssertColor(Sky, s.Pixel(CentreX + viewWidth / 2f + 2f, CentreY), tolerance: 1);
+    }
 }

@@ -36,6 +36,14 @@ public sealed class Generator
         CharacterAtlas();
         ItemAtlas();
         UiAtlas(face);
+        SkyTextures();
+    }
+
+    /// <summary>The stars' sheet and the milky way, plain textures that the sky effects tile by themselves.</summary>
+    public void SkyTextures()
+    {
+        Write("assets/Resources/Textures/Sky/stars.png", PngWriter.Encode(RgbaImage.Render(SkyArt.StarSheetSize, SkyArt.StarSheetSize, SkyArt.StarSheet)));
+        Write("assets/Resources/Textures/Sky/milky_way.png", PngWriter.Encode(RgbaImage.Render(SkyArt.MilkyWaySize, SkyArt.MilkyWaySize, SkyArt.MilkyWay)));
     }
 
     public void CharacterAtlas()

@@ -162,10 +162,11 @@ public sealed class RenderSystem : WorldSystem
         int mask = camera.CullingMask.Value;
         float near = camera.NearClipPlane;
         float far = camera.FarClipPlane;
+        CollectMasks(mask, worldToScreen, near, far);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.IsOverlay || (mask & (1 << r.GameObject.Layer)) == 0)
+            if (r.IsOverlay || r.IsDepthMask || (mask & (1 << r.GameObject.Layer)) == 0)
                 continue;
             var mesh = r.GetMesh();
             if (mesh is null || !mesh.IsDrawable)
@@ -184,19 +185,101 @@ public sealed class RenderSystem : WorldSystem
             var clip = r.ClipRect;
             if (clip is { } cr && (cr.Width <= 0f || cr.Height <= 0f))
                 continue;
-            ref var item = ref list.AddItem();
-            item.Renderer = r;
-            item.Mesh = mesh;
-            item.LocalToWorld = localToWorld;
-            item.Texture = texture;
-            item.Material = r.SharedMaterial;
-            item.HasClip = clip.HasValue;
-            item.Clip = clip ?? default;
-            item.LayerValue = SortingLayer.GetLayerValueFromId(r.SortingLayerId);
-            item.SortingOrder = r.SortingOrder;
-            item.Distance = screenBounds.Center.Z;
-            item.Id = r.InstanceId;
+            if (_masks.Count > 0 && CutByMasks(screenBounds, clip))
+            {
+                for (int p = 0; p < _pieces.Count; p++)
+                    AddItem(list, r, mesh, localToWorld, texture, _pieces[p], screenBounds.Center.Z);
+                continue;
+            }
+            AddItem(list, r, mesh, localToWorld, texture, clip, screenBounds.Center.Z);
         }
+    }
+
+    private static void AddItem(DrawList list, Renderer r, Mesh mesh, Matrix4x4 localToWorld, Texture2D? texture, Rect? clip, float distance)
+    {
+        ref var item = ref list.AddItem();
+        item.Renderer = r;
+        item.Mesh = mesh;
+        item.LocalToWorld = localToWorld;
+        item.Texture = texture;
+        item.Material = r.SharedMaterial;
+        item.HasClip = clip.HasValue;
+        item.Clip = clip ?? default;
+        item.LayerValue = SortingLayer.GetLayerValueFromId(r.SortingLayerId);
+        item.SortingOrder = r.SortingOrder;
+        item.Distance = distance;
+        item.Id = r.InstanceId;
+    }
+
+    private readonly List<MaskArea> _masks = new(8);
+    private List<Rect> _pieces = new(8);
+    private List<Rect> _nextPieces = new(8);
+
+    private readonly record struct MaskArea(Rect Area, float Distance);
+
+    private void CollectMasks(int cullingMask, Matrix4x4 worldToScreen, float near, float far)
+    {
+        _masks.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsDepthMask || (cullingMask & (1 << r.GameObject.Layer)) == 0)
+                continue;
+            var mesh = r.GetMesh();
+            if (mesh is null || !mesh.IsDrawable)
+                continue;
+            var b = Renderer.TransformBounds(mesh.Bounds, r.GetLocalToWorld() * worldToScreen);
+            if (b.Max.Z < near || b.Min.Z > far)
+                continue;
+            _masks.Add(new MaskArea(Rect.MinMaxRect(b.Min.X, b.Min.Y, b.Max.X, b.Max.Y), b.Min.Z));
+        }
+    }
+
+    // Leaves in _pieces the parts of the item's screen rectangle that no mask in front of it covers; false when no
+    // mask touches it. The backend clips each piece, so a mask may cover any part of an item.
+    private bool CutByMasks(Bounds screenBounds, Rect? clip)
+    {
+        var area = Rect.MinMaxRect(screenBounds.Min.X, screenBounds.Min.Y, screenBounds.Max.X, screenBounds.Max.Y);
+        if (clip is { } c)
+            area = Rect.MinMaxRect(MathF.Max(area.XMin, c.XMin), MathF.Max(area.YMin, c.YMin), MathF.Min(area.XMax, c.XMax), MathF.Min(area.YMax, c.YMax));
+        float distance = screenBounds.Center.Z;
+        bool touched = false;
+        _pieces.Clear();
+        _pieces.Add(area);
+        for (int m = 0; m < _masks.Count && _pieces.Count > 0; m++)
+        {
+            var mask = _masks[m];
+            if (mask.Distance >= distance || !Overlap(mask.Area, area))
+                continue;
+            touched = true;
+            _nextPieces.Clear();
+            for (int p = 0; p < _pieces.Count; p++)
+                Subtract(_pieces[p], mask.Area, _nextPieces);
+            (_pieces, _nextPieces) = (_nextPieces, _pieces);
+        }
+        return touched;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && a.XMax > b.XMin && a.YMin < b.YMax && a.YMax > b.YMin;
+
+    // Up to four rectangles: below, above, and left and right of the cut within its height.
+    private static void Subtract(Rect piece, Rect cut, List<Rect> into)
+    {
+        if (!Overlap(piece, cut))
+        {
+            into.Add(piece);
+            return;
+        }
+        if (cut.YMin > piece.YMin)
+            into.Add(Rect.MinMaxRect(piece.XMin, piece.YMin, piece.XMax, cut.YMin));
+        if (cut.YMax < piece.YMax)
+            into.Add(Rect.MinMaxRect(piece.XMin, cut.YMax, piece.XMax, piece.YMax));
+        float y0 = MathF.Max(piece.YMin, cut.YMin);
+        float y1 = MathF.Min(piece.YMax, cut.YMax);
+        if (cut.XMin > piece.XMin)
+            into.Add(Rect.MinMaxRect(piece.XMin, y0, cut.XMin, y1));
+        if (cut.XMax < piece.XMax)
+            into.Add(Rect.MinMaxRect(cut.XMax, y0, piece.XMax, y1));
     }
 
     private void SortCameras()

@@ -79,6 +79,12 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>
+    /// A depth mask draws nothing itself: in the passes of the cameras that see it, whatever lies behind it (farther
+    /// from the camera) is hidden under its screen rectangle.
+    /// </summary>
+    public bool IsDepthMask { get; set; }
+
     /// <summary>World-space box around what this renderer draws.</summary>
     public Bounds Bounds
     {

@@ -71,6 +71,90 @@ public class DrawListTests
         Assert.Equal("hud", Assert.Single(list.ItemsOf(list.Passes[1]).ToArray()).Renderer.Name);
     }
 
+    private static MeshRenderer Mask(string name, Vector3 position, Vector3 scale)
+    {
+        var mask = RenderFixtures.Quad(name, position);
+        mask.Transform.LocalScale = scale;
+        mask.IsDepthMask = true;
+        return mask;
+    }
+
+    private static MeshRenderer Quad(string name, Vector3 position, Vector3 scale, int layer = 0)
+    {
+        var quad = RenderFixtures.Quad(name, position);
+        quad.Transform.LocalScale = scale;
+        quad.GameObject.Layer = layer;
+        return quad;
+    }
+
+    private static List<(string name, Rect? clip)> Drawn(TestWorld t, int pass = 0)
+    {
+        var list = t.World.GetSystem<RenderSystem>().BuildDrawList();
+        var drawn = new List<(string, Rect?)>();
+        foreach (var item in list.ItemsOf(list.Passes[pass]))
+            drawn.Add((item.Renderer.Name, item.HasClip ? item.Clip : null));
+        return drawn;
+    }
+
+    // Screen: 1280 x 720, 72 pixels per unit, the origin at (640, 360).
+    [Fact]
+    public void A_depth_mask_hides_what_lies_behind_it_under_its_rectangle_and_nothing_in_front()
+    {
+        using var t = new TestWorld();
+        RenderFixtures.MainCamera();
+        Quad("road", Vector3.Zero, new Vector3(4f, 1f, 1f));
+        Quad("under the mask", new Vector3(-2f, 0f, 0f), Vector3.One);
+        Quad("in front", new Vector3(-2f, 0f, -2f), Vector3.One);
+        Quad("clipped", Vector3.Zero, new Vector3(4f, 1f, 1f)).ClipRect = new Rect(0f, 0f, 700f, 720f);
+        Mask("left mask", new Vector3(-2f, 0f, -1f), new Vector3(2f, 2f, 1f));
+
+        var drawn = Drawn(t);
+
+        Assert.Equal(3, drawn.Count);
+        Assert.Contains(("road", Rect.MinMaxRect(568f, 324f, 784f, 396f)), drawn);
+        Assert.Contains(("clipped", Rect.MinMaxRect(568f, 324f, 700f, 396f)), drawn);
+        Assert.Contains(("in front", (Rect?)null), drawn);
+    }
+
+    [Fact]
+    public void A_mask_inside_an_item_leaves_the_four_pieces_around_it()
+    {
+        using var t = new TestWorld();
+        RenderFixtures.MainCamera();
+        Quad("panel", Vector3.Zero, new Vector3(4f, 4f, 1f));
+        Mask("hole", new Vector3(0f, 0f, -1f), Vector3.One);
+
+        var pieces = Drawn(t).ConvertAll(d => d.clip!.Value);
+
+        // The panel covers 496..784 by 216..504; the hole 604..676 by 324..396.
+        Assert.Equal(4, pieces.Count);
+        float area = 0f;
+        foreach (var p in pieces)
+        {
+            area += p.Width * p.Height;
+            Assert.False(p.Overlaps(Rect.MinMaxRect(604f, 324f, 676f, 396f)));
+        }
+        Assert.Equal(288f * 288f - 72f * 72f, area, 1);
+    }
+
+    [Fact]
+    public void A_mask_hides_only_in_the_passes_of_cameras_that_see_it()
+    {
+        using var t = new TestWorld();
+        var main = RenderFixtures.MainCamera();
+        main.CullingMask = 1 << 0;
+        var ui = new GameObject("UI").AddComponent<Camera>();
+        ui.Transform.Position = new Vector3(0f, 0f, -10f);
+        ui.Depth = 5f;
+        ui.CullingMask = 1 << 5;
+        Quad("world", Vector3.Zero, Vector3.One);
+        Quad("gui", Vector3.Zero, Vector3.One, layer: 5);
+        Mask("gui mask", new Vector3(0f, 0f, -1f), new Vector3(2f, 2f, 1f)).GameObject.Layer = 5;
+
+        Assert.Equal([("world", (Rect?)null)], Drawn(t, 0));
+        Assert.Empty(Drawn(t, 1));
+    }
+
     [Fact]
     public void Building_the_draw_list_again_allocates_nothing()
     {
@@ -78,6 +162,7 @@ public class DrawListTests
         RenderFixtures.MainCamera();
         for (int i = 0; i < 100; i++)
             RenderFixtures.Quad("q" + i, new Vector3(i % 10 - 5, i / 10 - 5, 0f), order: i % 7);
+        Mask("mask", new Vector3(0f, 0f, -1f), new Vector3(3f, 3f, 1f));
         var system = t.World.GetSystem<RenderSystem>();
         system.BuildDrawList();
 

@@ -46,7 +46,7 @@ public class GameLifeCycleTests
         }
         Assert.Equal(
             ["LocalizationManager", "GUIManager", "GUIScreenManager", "GUIPopupManager", "StatisticsManager", "AudioManager", "SoundsManager",
-             "VibrationManager", "ContentManager", "TutorialManager", "BitManager", "CheatController",
+             "VibrationManager", "ParticleSystemManager", "ContentManager", "TutorialManager", "BitManager", "CheatController",
              "UpgradeManager", "MissionsManager", "LeagueManager", "BackgroundManager", "ObstacleManager", "CameraController",
              "LevelsManager"], names);
         Assert.Same(gameManager.LoadedManagers[4].GetComponent<StatisticsManager>(), StatisticsManager.Instance);
@@ -54,6 +54,19 @@ public class GameLifeCycleTests
         Assert.True(sprkBaseMesh.globalDisableRoundShift);
         Assert.True(QvPromoFetchManager.IsInitialized);
         Assert.Equal(60, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_game_lays_its_gui_out_for_the_landscape_screen()
+    {
+        using var t = new TestWorld();
+        GameStartup.Run(t);
+
+        Assert.NotNull(GUIOrientationManager.InstanceIfExist);
+        Assert.Equal(GUILayouterRotationType.Landscape, GUIOrientationManager.CurrentRotationType);
+        Assert.Equal((1136, 640), (SizeHelperSettings.Instance.baseWidth, SizeHelperSettings.Instance.baseHeight));
+        Assert.Equal(1f, SizeHelper.WidthFactor, 5);
+        Assert.Equal(1f, SizeHelper.HeightFactor, 5);
     }
 
     [Fact]
@@ -81,7 +94,7 @@ public class GameLifeCycleTests
         Assert.Equal(GUIScreenType.Game, screens.CurrentScreen!.ScreenType);
         Assert.Equal("start_game", screens.CurrentScreen.LastShowReason);
         Assert.Equal(LevelState.WaitingJump, LevelsManager.Instance!.CurrentLevel!.CurrentLevelState);
-        Assert.Contains("main_menu_theme", AudioManager.Instance!.PlayedAudioKeys);
+        Assert.True(SoundsManager.IsPlaying("main_menu_theme"), "the menu theme plays during the hit tutorial");
         Assert.Equal(1, StatisticsManager.Instance!.SessionsCount);
         Assert.True(CustomPlayerPrefs.GetBool(GameManager.FIRST_LAUNCH_COMPLETE_KEY));
         Assert.Equal("1.0.0", CustomPlayerPrefs.GetString(GameManager.APPLICATION_VERSION_KEY));
@@ -102,7 +115,7 @@ public class GameLifeCycleTests
         Assert.Equal("start_application", current.LastShowReason);
         Assert.Equal(0, log.Count("start"));
         Assert.Equal(0, log.Count("techdata"));
-        Assert.DoesNotContain("main_menu_theme", AudioManager.Instance!.PlayedAudioKeys);
+        Assert.False(SoundsManager.IsPlaying("main_menu_theme"));
     }
 
     [Theory]

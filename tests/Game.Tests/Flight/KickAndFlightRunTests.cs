@@ -50,18 +50,21 @@ public class KickAndFlightRunTests
 
         TapWhen(t, level, angle => angle >= bear.minIdealAngle && angle <= bear.maxIdealAngle, "the ideal moment");
         Assert.True(bear.IsIdealKick);
-        t.RunUntil(() => Time.TimeScale == bear.idealKickTimeScale, MaxKickFrames, "the slow motion");
         t.RunUntil(() => level.CurrentLevelState == LevelState.Flying, MaxKickFrames, "the beat event");
+        Assert.Equal(bear.idealKickTimeScale, Time.TimeScale);
 
         Assert.Equal(BitKickType.AMAZING, level.KickType);
         Assert.Equal(FlyingCharacterState.SpaceLaunch, penguin.CurrentFlyingCharacterState);
         Assert.Equal(bear.BeatForce * bear.idealKickMultiplier, penguin.FlyingVelocity.Length(), 0);
         Assert.Equal(FlyingCharacterSkinType.Naked, penguin.CurrentFlyingCharacterSkinType);
         Assert.Equal(1, StatisticsManager.Instance!.IdealKicksCount);
-        // The end is due the configured seconds after the hit, scaled by the time scale of that moment, so it comes
-        // after 0.6 real seconds when the slow motion had begun and later when the hit came first.
-        float realSeconds = bear.idealKickTimeScaleFinishDelay / bear.idealKickTimeScale + 2f * TestWorld.DefaultStep;
-        t.RunUntil(() => Time.TimeScale == 1f, (int)MathF.Ceiling(realSeconds / TestWorld.DefaultStep) + 2, "the end of the slow motion");
+
+        // The end comes the configured real seconds after the hit, not that many seconds of slowed game time.
+        int slowFrames = 1;
+        for (; Time.TimeScale != 1f && slowFrames < MaxKickFrames * 3; slowFrames++)
+            t.StepFrames();
+        Assert.InRange(slowFrames * TestWorld.DefaultStep, bear.idealKickTimeScaleFinishDelay - 2f * TestWorld.DefaultStep,
+            bear.idealKickTimeScaleFinishDelay + 2f * TestWorld.DefaultStep);
     }
 
     [Fact]

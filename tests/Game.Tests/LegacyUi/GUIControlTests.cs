@@ -174,6 +174,62 @@ public class GUIControlTests
         Assert.Equal(1, callbacks);
     }
 
+    public enum TweenTrouble { NeverActive, SwitchedOffMidRun, DestroyedMidRun, ObjectDestroyedMidRun }
+
+    // The panel's fade lives on its own object, as on the shipped screens; when that object cannot run the tween, the
+    // panel must not wait for it forever.
+    [Theory]
+    [InlineData(TweenTrouble.NeverActive, true)]
+    [InlineData(TweenTrouble.NeverActive, false)]
+    [InlineData(TweenTrouble.SwitchedOffMidRun, true)]
+    [InlineData(TweenTrouble.SwitchedOffMidRun, false)]
+    [InlineData(TweenTrouble.DestroyedMidRun, true)]
+    [InlineData(TweenTrouble.DestroyedMidRun, false)]
+    [InlineData(TweenTrouble.ObjectDestroyedMidRun, true)]
+    [InlineData(TweenTrouble.ObjectDestroyedMidRun, false)]
+    public void A_tween_that_cannot_run_ends_at_its_state_and_the_caller_is_called_back(TweenTrouble trouble, bool show)
+    {
+        using var t = new TestWorld(step: 0.05f);
+        var panel = new GameObject("panel");
+        var control = panel.AddComponent<GUIControl>();
+        var fadeObject = new GameObject("fade", panel.Transform);
+        if (trouble == TweenTrouble.NeverActive)
+            fadeObject.SetActive(false);
+        var fade = fadeObject.AddComponent<TweenScale>();
+        fade.duration = 1f;
+        fade.beginScale = Vector3.Zero;
+        fade.endScale = Vector3.One;
+        control.TweensData.Add(new TweenData { tween = fade });
+        if (!show)
+            control.ShowImmediately("start");
+        int callbacks = 0;
+        Action<GUIControl> done = _ => callbacks++;
+
+        if (show)
+            control.Show(done, "open");
+        else
+            control.Hide(done);
+        t.StepFrames(3);
+        switch (trouble)
+        {
+            case TweenTrouble.SwitchedOffMidRun:
+                fadeObject.SetActive(false);
+                break;
+            case TweenTrouble.DestroyedMidRun:
+                EngineObject.Destroy(fade);
+                break;
+            case TweenTrouble.ObjectDestroyedMidRun:
+                EngineObject.Destroy(fadeObject);
+                break;
+        }
+        t.StepFrames(10);
+
+        Assert.Equal(1, callbacks);
+        Assert.False(control.IsAnimating);
+        if (!fade.IsDestroyed)
+            Assert.Equal(show ? 1f : 0f, fade.Factor);
+    }
+
     [Fact]
     public void An_excluded_child_is_shown_but_not_waited_for()
     {

@@ -119,6 +119,21 @@ public class ScreenAdaptationTests
     }
 
     [Fact]
+    public void Factors_read_before_the_design_size_turns_follow_the_turn()
+    {
+        using var t = new TestWorld();
+        UiFixture.SetScreen(t, 1280, 720);
+        Assert.Equal(1136f / 640f, SizeHelper.WidthFactor, 5);
+
+        var manager = GUIOrientationManager.Instance!;
+
+        Assert.Equal(1f, SizeHelper.WidthFactor, 5);
+        Assert.Equal(1f, SizeHelper.HeightFactor, 5);
+        Assert.Equal(1f, SizeHelper.MaxFactor, 5);
+        EngineObject.DestroyImmediate(manager.GameObject);
+    }
+
+    [Fact]
     public void Orientation_manager_turns_the_design_size_with_the_screen()
     {
         using var t = new TestWorld();

@@ -19,8 +19,9 @@ public static class ManagerTemplates
             Manager<GUIPopupManager>(),
             Manager<StatisticsManager>(),
             Manager<AudioManager>(),
-            Manager<SoundsManager>(),
+            SoundTemplates.CreateSoundsManagerTemplate(),
             Manager<VibrationManager>(),
+            EffectTemplates.CreateParticleSystemManagerTemplate(),
             RunTemplates.CreateContentManagerTemplate(),
             Manager<TutorialManager>(),
             BitTemplates.CreateBitManagerTemplate(),
@@ -33,7 +34,7 @@ public static class ManagerTemplates
             Manager<LeagueManager>(),
             RunTemplates.CreateBackgroundManagerTemplate(),
             Manager<ObstacleManager>(),
-            Manager<CameraController>(),
+            CameraTemplates.CreateCameraControllerTemplate(),
             LevelsManagerTemplate(),
         };
         gameManager.SetManagerTemplates(preLoaded, postLoaded);

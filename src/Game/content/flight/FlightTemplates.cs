@@ -38,6 +38,8 @@ public static class FlightTemplates
         penguin.characterAnimationCache = cache;
         penguin.characterCollider = collider;
         ConfigureFlight(penguin);
+        foreach (var row in cache.animationsEventSettings)
+            RigEventCheck.Require(rig, PENGUIN_RIG, row.animationEventName, "the penguin's " + row.animationEventType + " reaction");
         return penguin;
     }
 
@@ -93,7 +95,30 @@ public static class FlightTemplates
         bear.upgradeParentTransform = root.Transform;
         bear.batEffectParentTransform = root.Transform;
         ConfigureKick(bear);
+        CheckBearRigEvents(rig, bear, cache);
         return bear;
+    }
+
+    /// <summary>The kick waits for the beat event of every swing, the whack-a-mole for the whack of every shot.</summary>
+    public static void CheckBearRigEvents(SkeletonData? rig, BeatingCharacter bear, BeatingCharacterAnimationCache cache)
+    {
+        var swings = new List<string>();
+        foreach (var settings in bear.beatAnimationSettings)
+            foreach (var type in (ReadOnlySpan<BeatingCharacterAnimationType>)[settings.beatLowAnimationType,
+                settings.beatMediumAnimationType, settings.beatUpAnimationType, settings.missAnimationType])
+                AddAnimationName(swings, cache, type);
+        RigEventCheck.Require(rig, BEAR_RIG, cache.beatEventName, "the kick", swings.ToArray());
+        var shots = new List<string>();
+        AddAnimationName(shots, cache, BeatingCharacterAnimationType.BitShot);
+        AddAnimationName(shots, cache, BeatingCharacterAnimationType.BitFirstShot);
+        RigEventCheck.Require(rig, BEAR_RIG, cache.whackEventName, "the whack-a-mole", shots.ToArray());
+    }
+
+    private static void AddAnimationName(List<string> names, BeatingCharacterAnimationCache cache, BeatingCharacterAnimationType type)
+    {
+        foreach (var row in cache.animationsSettings)
+            if (row.animationType == type && !names.Contains(row.animationName))
+                names.Add(row.animationName);
     }
 
     /// <summary>The kick's tuning on a bear: one swing with the beat window and the animations of each beat.</summary>

@@ -4,8 +4,11 @@ public static class TutorialTuning
     public const int MATCH_NUMBER_FOR_HIT_TUTORIAL_START = 0;
     public const int MATCH_NUMBER_FOR_HIT_TUTORIAL_FINISH = 2;
 
-    /// <summary>Seconds of game time between waiting for the kick and the slow motion.</summary>
-    public const float HIT_TUTORIAL_SECONDS_BEFORE_FREEZE_JUMP = 1f;
+    /// <summary>
+    /// Seconds of game time between waiting for the kick and the slow motion: the slow-down ends as the hop peaks, so
+    /// the whole fall through the beat window (several real seconds at the freeze's time scale) is left for the tap.
+    /// </summary>
+    public const float HIT_TUTORIAL_SECONDS_BEFORE_FREEZE_JUMP = 0.3f;
 
     public const int MIN_MISS_COUNT_FOR_HIT_TUTORIAL = 3;
     public const int MAX_MATCHES_COUNT_FOR_UPGRADE_TUTORIAL = 0;

@@ -11,6 +11,8 @@ public static class GameBootstrap
             throw new InvalidOperationException("The game starts inside a running world.");
         CheatBuild.IsEnabled = isCheatBuild;
         CustomDebug.Enable = isVerbose;
+        // The design size must be turned to the landscape screen before any GUI reads its factors.
+        _ = GUIOrientationManager.Instance;
         var template = ManagerTemplates.CreateGameManagerTemplate();
         var gameManager = EngineObject.Instantiate(template);
         gameManager.GameObject.Name = template.GameObject.Name;

@@ -104,6 +104,12 @@ public partial class BeatingCharacter
         {
             if (level is not null)
                 level.KickType = BitKickType.AMAZING;
+            // A hit that comes before the slow motion would count its end at full speed: the slow motion starts now.
+            if (idealKickTimeScaleStartTask is { } startTask)
+            {
+                Scheduler.Instance.UnscheduleTask(startTask);
+                StartIdealKickTimeScale();
+            }
             finishIdealKickTimeScale ??= FinishIdealKickTimeScale;
             Scheduler.Instance.CallMethodWithDelay(this, finishIdealKickTimeScale, idealKickTimeScaleFinishDelay * Time.TimeScale);
             beatVelocity *= idealKickMultiplier;

@@ -41,16 +41,16 @@ public partial class GUIControl : Behaviour
 
     public Transform CachedTransform => cachedTransform ??= Transform;
 
-    /// <summary>Every counted tween is at its end state and every counted child is shown.</summary>
+    /// <summary>Every counted tween is at its end state and every counted child is shown; destroyed ones never come to rest and are not counted.</summary>
     public bool IsShown
     {
         get
         {
             for (int i = 0; i < tweensData.Count; i++)
-                if (tweensData[i].tween is { } tween && !tween.NotUsedForScreenAnimatingCondition && !tween.IsEndStateSet)
+                if (tweensData[i].tween is { IsDestroyed: false } tween && !tween.NotUsedForScreenAnimatingCondition && !tween.IsEndStateSet)
                     return false;
             for (int i = 0; i < controlsData.Count; i++)
-                if (controlsData[i].control is { } child && !child.notUsedForScreenAnimatingCondition && !child.IsShown)
+                if (controlsData[i].control is { IsDestroyed: false } child && !child.notUsedForScreenAnimatingCondition && !child.IsShown)
                     return false;
             return true;
         }
@@ -62,10 +62,10 @@ public partial class GUIControl : Behaviour
         get
         {
             for (int i = 0; i < tweensData.Count; i++)
-                if (tweensData[i].tween is { } tween && !tween.NotUsedForScreenAnimatingCondition && !tween.IsBeginStateSet)
+                if (tweensData[i].tween is { IsDestroyed: false } tween && !tween.NotUsedForScreenAnimatingCondition && !tween.IsBeginStateSet)
                     return false;
             for (int i = 0; i < controlsData.Count; i++)
-                if (controlsData[i].control is { } child && !child.notUsedForScreenAnimatingCondition && !child.IsHidden)
+                if (controlsData[i].control is { IsDestroyed: false } child && !child.notUsedForScreenAnimatingCondition && !child.IsHidden)
                     return false;
             return true;
         }

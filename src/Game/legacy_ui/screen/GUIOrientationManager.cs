@@ -44,6 +44,7 @@ public sealed class GUIOrientationManager : SingletonBehaviour<GUIOrientationMan
         var settings = cachedSizeHelperSettings ??= SizeHelperSettings.Instance;
         int small = Math.Min(settings.baseWidth, settings.baseHeight);
         int large = Math.Max(settings.baseWidth, settings.baseHeight);
+        int oldWidth = settings.baseWidth;
         switch (orientation)
         {
             case ScreenOrientation.Portrait:
@@ -61,5 +62,8 @@ public sealed class GUIOrientationManager : SingletonBehaviour<GUIOrientationMan
                 OnDeviceOrientationChanged?.Invoke(GUILayouterRotationType.Landscape);
                 break;
         }
+        // Factors read against the design size before it turned would keep the old shape for the whole run.
+        if (settings.baseWidth != oldWidth)
+            SizeHelper.ResetFactors();
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using PolarBat.Engine;
 
 /// <summary>
-/// A quad in front of what it should hide, sized by its layout cell, with an optional thin box collider that
-/// stops touches on the hidden part. It only builds the mesh: how it hides is the material's business.
+/// A quad in front of what it should hide, sized by its layout cell: its renderer is a depth mask, so whatever its
+/// camera draws behind it under the quad does not show, and an optional thin box collider stops touches there.
 /// </summary>
 public sealed class sprkUIMask : Behaviour, ILayoutCellHandler
 {
@@ -19,6 +19,7 @@ public sealed class sprkUIMask : Behaviour, ILayoutCellHandler
     public bool createBoxCollider = true;
     private MeshFilter? _thisMeshFilter;
     private BoxCollider? _thisBoxCollider;
+    private MeshRenderer? _thisRenderer;
 
     public MeshFilter ThisMeshFilter
     {
@@ -53,6 +54,9 @@ public sealed class sprkUIMask : Behaviour, ILayoutCellHandler
         var filter = ThisMeshFilter;
         var mesh = FillMesh(filter.SharedMesh ?? new Mesh { Name = GameObject.Name });
         filter.Mesh = mesh;
+        if (_thisRenderer is null || _thisRenderer.IsDestroyed)
+            _thisRenderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        _thisRenderer.IsDepthMask = true;
         if (createBoxCollider)
         {
             var box = ThisBoxCollider ?? (_thisBoxCollider = GameObject.AddComponent<BoxCollider>());

@@ -255,10 +255,28 @@ public abstract partial class Tweener : IgnoreTimeScale, ITweener
             Enabled = true;
             return;
         }
+        // A component that never woke is still switched on; at rest it must read as off.
+        Enabled = false;
+        JumpToState(reversed, callback);
+    }
+
+    private void JumpToState(bool reversed, TweenCallback? callback)
+    {
         if (reversed)
             SetBeginStateImmediately();
         else
             SetEndStateImmediately();
         callback?.Invoke(this);
+    }
+
+    // A single run whose object is switched off (or dies) can never finish: it ends at its state, so nobody waits on it.
+    protected override void OnDisable()
+    {
+        if (!Enabled || style != Style.Once || GameObject.ActiveInHierarchy)
+            return;
+        Enabled = false;
+        var callback = OnFinished;
+        JumpToState(isReversed, callback);
+        invokeWhenFinished.Call();
     }
 }

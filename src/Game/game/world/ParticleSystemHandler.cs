@@ -1,0 +1,162 @@
+using Modules.General.Obsolete;
+using PolarBat.Engine;
+
+/// <summary>
+/// The root of an effect: plays, stops, clears and tests all of the effect's particle systems and trails together.
+/// Runs inside its caller's frame phase.
+/// </summary>
+public class ParticleSystemHandler : Behaviour, IPoolCallback
+{
+    [SerializeField] private List<ParticleSystem?> particleSystems = new();
+    [SerializeField] private List<TrailRenderer?> trailsRenderers = new();
+
+    private Transform? cachedTransform;
+    private int useCount;
+
+    public Transform CachedTransform => cachedTransform ??= Transform;
+
+    public IReadOnlyList<ParticleSystem?> ParticleSystems => particleSystems;
+
+    /// <summary>Rises each time the instance leaves its pool, so a holder can tell its own use from a later one.</summary>
+    public int UseCount => useCount;
+
+    public IReadOnlyList<TrailRenderer?> TrailsRenderers => trailsRenderers;
+
+    /// <summary>Content setup: the effect's systems and trails as an editor would list them.</summary>
+    public void SetParts(IEnumerable<ParticleSystem?> systems, IEnumerable<TrailRenderer?>? trails = null)
+    {
+        particleSystems = new List<ParticleSystem?>(systems);
+        trailsRenderers = trails is null ? new() : new List<TrailRenderer?>(trails);
+    }
+
+    public bool IsPlaying
+    {
+        get
+        {
+            for (int i = 0; i < particleSystems.Count; i++)
+                if (EngineObject.IsAlive(particleSystems[i]) && particleSystems[i]!.IsPlaying)
+                    return true;
+            return false;
+        }
+    }
+
+    /// <summary>At least one of the effect's systems still emits or has live particles.</summary>
+    public new bool IsAlive
+    {
+        get
+        {
+            for (int i = 0; i < particleSystems.Count; i++)
+                if (EngineObject.IsAlive(particleSystems[i]) && particleSystems[i]!.IsAlive(true))
+                    return true;
+            return false;
+        }
+    }
+
+    public bool IsPaused
+    {
+        get
+        {
+            for (int i = 0; i < particleSystems.Count; i++)
+                if (EngineObject.IsAlive(particleSystems[i]) && !particleSystems[i]!.IsPaused)
+                    return false;
+            return true;
+        }
+    }
+
+    public bool IsStopped
+    {
+        get
+        {
+            for (int i = 0; i < particleSystems.Count; i++)
+                if (EngineObject.IsAlive(particleSystems[i]) && !particleSystems[i]!.IsStopped)
+                    return false;
+            return true;
+        }
+    }
+
+    public void Play(bool isPlayWithChildrens = true)
+    {
+        int count = particleSystems.Count;
+        for (int i = 0; i < count; i++)
+            if (EngineObject.IsAlive(particleSystems[i]))
+                particleSystems[i]!.Play(isPlayWithChildrens);
+        SetTrailsActive(true);
+    }
+
+    public void Stop()
+    {
+        int count = particleSystems.Count;
+        for (int i = 0; i < count; i++)
+            if (EngineObject.IsAlive(particleSystems[i]))
+                particleSystems[i]!.Stop(false);
+        SetTrailsActive(false);
+    }
+
+    public void Clear()
+    {
+        int count = particleSystems.Count;
+        for (int i = 0; i < count; i++)
+            if (EngineObject.IsAlive(particleSystems[i]))
+                particleSystems[i]!.Clear(false);
+    }
+
+    public void Pause()
+    {
+        int count = particleSystems.Count;
+        for (int i = 0; i < count; i++)
+            if (EngineObject.IsAlive(particleSystems[i]))
+                particleSystems[i]!.Pause(false);
+    }
+
+    public void Simulate(float time) => Simulate(time, true, true, true);
+
+    public void Simulate(float time, bool isWithChildrens) => Simulate(time, isWithChildrens, true, true);
+
+    public void Simulate(float time, bool isWithChildrens, bool isNeedRestart) => Simulate(time, isWithChildrens, isNeedRestart, true);
+
+    public void Simulate(float time, bool isWithChildrens, bool isNeedRestart, bool isFixedTimeStep)
+    {
+        int count = particleSystems.Count;
+        for (int i = 0; i < count; i++)
+            if (EngineObject.IsAlive(particleSystems[i]))
+                particleSystems[i]!.Simulate(time, isWithChildrens, isNeedRestart, isFixedTimeStep);
+        SetTrailsActive(true);
+    }
+
+    public void VisitAllParticleSystems(Action<ParticleSystem> visitor)
+    {
+        int count = particleSystems.Count;
+        for (int i = 0; i < count && i < particleSystems.Count; i++)
+            if (EngineObject.IsAlive(particleSystems[i]))
+                visitor(particleSystems[i]!);
+    }
+
+    public void VisitAllTrailsRenderers(Action<TrailRenderer> visitor)
+    {
+        int count = trailsRenderers.Count;
+        for (int i = 0; i < count && i < trailsRenderers.Count; i++)
+            if (EngineObject.IsAlive(trailsRenderers[i]))
+                visitor(trailsRenderers[i]!);
+    }
+
+    public void OnCreateFromPool()
+    {
+    }
+
+    // An effect parked under another pooled object goes back to its own pool with it.
+    public void OnReturnToPool() => ObjectPoolHelper.ReturnToPool(GameObject);
+
+    public void OnPop() => useCount++;
+
+    public void OnPush()
+    {
+    }
+
+    private void SetTrailsActive(bool isActive)
+    {
+        int count = trailsRenderers.Count;
+        for (int i = 0; i < count; i++)
+            if (EngineObject.IsAlive(trailsRenderers[i]))
+                CommonUtility.SetObjectActive(trailsRenderers[i]!.GameObject, isActive);
+    }
+}
