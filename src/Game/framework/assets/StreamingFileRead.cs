@@ -12,8 +12,7 @@ public sealed class StreamingFileRead : IDisposable
     /// <summary>How long a blocking wait lasts before it gives up and reports a time-out.</summary>
     public static float BlockingTimeoutSeconds = 5f;
 
-    private readonly Task task;
-    private byte[]? read;
+    private readonly Task<byte[]> task;
     private string? error;
     private byte[]? bytes;
     private string? text;
@@ -23,7 +22,7 @@ public sealed class StreamingFileRead : IDisposable
     {
         Path = path;
         // Opening happens off the main thread too: a file that never opens must not freeze the game.
-        task = Task.Run(() => read = File.ReadAllBytes(path));
+        task = Task.Run(() => File.ReadAllBytes(path));
     }
 
     public string Path { get; }
@@ -45,9 +44,8 @@ public sealed class StreamingFileRead : IDisposable
     {
         get
         {
-            // The task's completion publishes what the worker wrote.
             if (bytes is null && task.IsCompletedSuccessfully)
-                bytes = read;
+                bytes = task.CompletedResult();
             return bytes ?? [];
         }
     }
@@ -71,7 +69,6 @@ public sealed class StreamingFileRead : IDisposable
     {
         disposed = true;
         bytes = null;
-        read = null;
         text = null;
     }
 
