@@ -110,24 +110,18 @@ public static class CommonUtility
     }
 
     /// <summary>The mean contact point; zero for no contacts.</summary>
-    public static Vector2 GetAverageContactPoint(ContactPoint2D[]? contacts)
-    {
-        if (contacts is not { Length: > 0 })
-            return Vector2.Zero;
-        var sum = Vector2.Zero;
-        for (int i = 0; i < contacts.Length; i++)
-            sum += contacts[i].Point;
-        return sum / contacts.Length;
-    }
+    public static Vector2 GetAverageContactPoint(ContactPoint2D[]? contacts) => Mean(contacts, normals: false);
 
     /// <summary>The mean of the contacts' normals (not renormalised); zero for no contacts.</summary>
-    public static Vector2 GetAverageNormal(ContactPoint2D[]? contacts)
+    public static Vector2 GetAverageNormal(ContactPoint2D[]? contacts) => Mean(contacts, normals: true);
+
+    private static Vector2 Mean(ContactPoint2D[]? contacts, bool normals)
     {
         if (contacts is not { Length: > 0 })
             return Vector2.Zero;
         var sum = Vector2.Zero;
         for (int i = 0; i < contacts.Length; i++)
-            sum += contacts[i].Normal;
+            sum += normals ? contacts[i].Normal : contacts[i].Point;
         return sum / contacts.Length;
     }
 
