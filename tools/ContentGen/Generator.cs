@@ -35,6 +35,7 @@ public sealed class Generator
     {
         CharacterAtlas();
         ItemAtlas();
+        ObstacleAtlas();
         UiAtlas(face);
         SkyTextures();
     }
@@ -56,6 +57,13 @@ public sealed class Generator
         WriteAtlas(Atlas.Build("characters", characters, 1));
     }
 
+    public void ObstacleAtlas()
+    {
+        var obstacles = new List<SpriteArt>(CreatureArt.Sprites());
+        obstacles.AddRange(TrackArt.Sprites());
+        WriteAtlas(Atlas.Build("obstacles", obstacles, 1));
+    }
+
     public void ItemAtlas() => WriteAtlas(Atlas.Build("items", new List<SpriteArt>(ItemArt.Sprites()), 1));
 
     public void UiAtlas(SKTypeface face)
@@ -67,7 +75,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), .. ObstacleRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);
