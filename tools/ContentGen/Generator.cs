@@ -31,10 +31,22 @@ public sealed class Generator
         return SKTypeface.FromFile(FontFile) ?? throw new InvalidOperationException("Cannot read " + FontFile);
     }
 
+    /// <summary>Every output of the tool; the music needs oggenc.</summary>
+    public void All(SKTypeface face, bool music = true)
+    {
+        Images(face);
+        RigFiles();
+        FontFiles(face);
+        SoundFiles();
+        if (music)
+            MusicFiles();
+    }
+
     public void Images(SKTypeface face)
     {
         CharacterAtlas();
         ItemAtlas();
+        ObstacleAtlas();
         UiAtlas(face);
         SkyTextures();
     }
@@ -56,6 +68,13 @@ public sealed class Generator
         WriteAtlas(Atlas.Build("characters", characters, 1));
     }
 
+    public void ObstacleAtlas()
+    {
+        var obstacles = new List<SpriteArt>(CreatureArt.Sprites());
+        obstacles.AddRange(TrackArt.Sprites());
+        WriteAtlas(Atlas.Build("obstacles", obstacles, 1));
+    }
+
     public void ItemAtlas() => WriteAtlas(Atlas.Build("items", new List<SpriteArt>(ItemArt.Sprites()), 1));
 
     public void UiAtlas(SKTypeface face)
@@ -67,7 +86,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), .. ObstacleRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);

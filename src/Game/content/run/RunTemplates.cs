@@ -26,7 +26,8 @@ public static class RunTemplates
     {
         var template = GameObject.CreateTemplate(nameof(ContentManager));
         var content = template.AddComponent<ContentManager>();
-        content.SetTemplates([CreateFlyingCharacterTemplate()], [CreateBeatingCharacterTemplate()], null, null, null);
+        content.SetTemplates([CreateFlyingCharacterTemplate()], [CreateBeatingCharacterTemplate()],
+            ObstacleGenerationTemplates.CreateDeadCharacterTemplate(), ObstacleTemplates.All(), null);
         return template;
     }
 
