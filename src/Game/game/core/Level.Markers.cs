@@ -1,5 +1,7 @@
 using System.Numerics;
+using MiniJSON;
 using Modules.General;
+using Modules.General.HelperClasses;
 using PolarBat.Engine;
 
 public sealed partial class Level
