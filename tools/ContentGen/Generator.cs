@@ -35,7 +35,16 @@ public sealed class Generator
     {
         CharacterAtlas();
         ItemAtlas();
+        ObstacleAtlas();
         UiAtlas(face);
+        SkyTextures();
+    }
+
+    /// <summary>The stars' sheet and the milky way, plain textures that the sky effects tile by themselves.</summary>
+    public void SkyTextures()
+    {
+        Write("assets/Resources/Textures/Sky/stars.png", PngWriter.Encode(RgbaImage.Render(SkyArt.StarSheetSize, SkyArt.StarSheetSize, SkyArt.StarSheet)));
+        Write("assets/Resources/Textures/Sky/milky_way.png", PngWriter.Encode(RgbaImage.Render(SkyArt.MilkyWaySize, SkyArt.MilkyWaySize, SkyArt.MilkyWay)));
     }
 
     public void CharacterAtlas()
@@ -46,6 +55,13 @@ public sealed class Generator
         characters.AddRange(BatArt.Sprites());
         characters.AddRange(SharkArt.Sprites());
         WriteAtlas(Atlas.Build("characters", characters, 1));
+    }
+
+    public void ObstacleAtlas()
+    {
+        var obstacles = new List<SpriteArt>(CreatureArt.Sprites());
+        obstacles.AddRange(TrackArt.Sprites());
+        WriteAtlas(Atlas.Build("obstacles", obstacles, 1));
     }
 
     public void ItemAtlas() => WriteAtlas(Atlas.Build("items", new List<SpriteArt>(ItemArt.Sprites()), 1));
@@ -59,7 +75,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), .. ObstacleRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);

@@ -49,11 +49,21 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return false;
     }
 
-    /// <summary>Opens the sound card; without one it warns once and hands back a silent device.</summary>
+    /// <summary>Opens the sound card; without one it warns in one line and hands back a silent device.</summary>
     public static IAudioDevice Open()
     {
-        Raylib_cs.Raylib.InitAudioDevice();
-        if (Raylib_cs.Raylib.IsAudioDeviceReady())
+        bool ready;
+        string native;
+        // The native sound layers print a screenful when they find no card; the player needs one line.
+        using (var capture = NativeOutputCapture.Start())
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            ready = Raylib_cs.Raylib.IsAudioDeviceReady();
+            native = capture.Finish();
+        }
+        if (native.Length > 0)
+            Log.Debug($"The sound layer said while opening:{Environment.NewLine}{native.TrimEnd()}");
+        if (ready)
             return new RaylibAudioDevice();
         Log.Warning("No sound device could be opened; the game runs without sound.");
         return new SilentAudioDevice();

@@ -16,6 +16,8 @@ public class GeneratorDeterminismTests
             var g = new Generator(dir);
             g.CharacterAtlas();
             g.ItemAtlas();
+            g.ObstacleAtlas();
+            g.SkyTextures();
             g.RigFiles();
             g.SoundFiles();
             Assert.NotEmpty(g.Written);

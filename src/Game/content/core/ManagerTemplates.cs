@@ -33,7 +33,7 @@ public static class ManagerTemplates
             Manager<MissionsManager>(),
             Manager<LeagueManager>(),
             RunTemplates.CreateBackgroundManagerTemplate(),
-            Manager<ObstacleManager>(),
+            ObstacleGenerationTemplates.CreateObstacleManagerTemplate(),
             CameraTemplates.CreateCameraControllerTemplate(),
             LevelsManagerTemplate(),
         };

@@ -21,6 +21,9 @@ public static class CameraTemplates
         camera.cosmosLaunchCameraControllerSettings.maxZoomUpPerSecond = CameraTuning.COSMOS_MAX_ZOOM_UP_PER_SECOND;
         camera.snowFullEffectParentTransform = Anchor(root.Transform, "SnowFullEffect", 0f).Transform;
         camera.starsEffectParentTransform = Anchor(root.Transform, "StarsEffect", CameraTuning.SKY_EFFECTS_LOCAL_Z).Transform;
+        camera.starsEffectName = ParticleSystemKeys.STARS_SPACE_EFFECT;
+        camera.milkyWayEffectName = ParticleSystemKeys.MILKY_WAY_SPACE_EFFECT;
+        camera.backgroundChangeEffectName = ParticleSystemKeys.BACK_CHANGE;
         camera.starsEffectTweenColor = StarsTween(camera.starsEffectParentTransform.GameObject);
         camera.milkyWayEffectParentTransform = Anchor(root.Transform, "MilkyWayEffect", CameraTuning.SKY_EFFECTS_LOCAL_Z).Transform;
         camera.milkyWayEffectTweenColor = StarsTween(camera.milkyWayEffectParentTransform.GameObject);

@@ -35,7 +35,7 @@ public static class CameraTuning
     public const float FADE_ALPHA = 0.6f;
 
     /// <summary>The sky effects sit far behind the world, the fade in front of it.</summary>
-    public const float SKY_EFFECTS_LOCAL_Z = 900f;
+    public const float SKY_EFFECTS_LOCAL_Z = 400f;
     public const float FADE_LOCAL_Z = 1f;
     public const int FADE_SORTING_ORDER = 30000;
 }

@@ -123,11 +123,17 @@ public sealed partial class CameraController
         PlayEffect(backgroundChangeEffect);
     }
 
-    private GameObject? CreateSkyEffect(string effectName, Transform? parent, bool looped = true) => null;
+    // The camera keeps its sky effects for good: they are made once and never handed back.
+    private static GameObject? CreateSkyEffect(string effectName, Transform? parent, bool looped = true)
+    {
+        if (string.IsNullOrEmpty(effectName) || parent is null || ParticleSystemManager.Instance is not { } effects)
+            return null;
+        return effects.CreateSystem(effectName, looped, Vector3.Zero, Quaternion.Identity, parent, TransformMode.Local)?.GameObject;
+    }
 
-    private static void PlayEffect(GameObject? effect) => effect?.GetComponent<ParticleSystem>()?.Play(true);
+    private static void PlayEffect(GameObject? effect) => effect?.GetComponent<ParticleSystemHandler>()?.Play(true);
 
-    private static void StopEffect(GameObject? effect) => effect?.GetComponent<ParticleSystem>()?.Stop(true);
+    private static void StopEffect(GameObject? effect) => effect?.GetComponent<ParticleSystemHandler>()?.Stop();
 
-    private static void ClearEffect(GameObject? effect) => effect?.GetComponent<ParticleSystem>()?.Clear(true);
+    private static void ClearEffect(GameObject? effect) => effect?.GetComponent<ParticleSystemHandler>()?.Clear();
 }
