@@ -31,6 +31,17 @@ public sealed class Generator
         return SKTypeface.FromFile(FontFile) ?? throw new InvalidOperationException("Cannot read " + FontFile);
     }
 
+    /// <summary>Every output of the tool; the music needs oggenc.</summary>
+    public void All(SKTypeface face, bool music = true)
+    {
+        Images(face);
+        RigFiles();
+        FontFiles(face);
+        SoundFiles();
+        if (music)
+            MusicFiles();
+    }
+
     public void Images(SKTypeface face)
     {
         CharacterAtlas();

@@ -192,6 +192,9 @@ public class JsonTests
     [InlineData("\"\\u12")]
     [InlineData("\"Green\"")]
     [InlineData("[\"Red\", 4")]
+    [InlineData("\"3\"")]
+    [InlineData("\"Red, Blue\"")]
+    [InlineData("\" Blue\"")]
     public void Unreadable_text_gives_the_default_with_one_warning(string json)
     {
         using var t = new TestWorld();

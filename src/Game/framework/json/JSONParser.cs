@@ -225,7 +225,7 @@ public sealed class JSONParser
     private static object ConvertKey(object key, Type keyType)
     {
         if (keyType.IsEnum)
-            return key is string name ? Enum.Parse(keyType, name) : Enum.ToObject(keyType, key);
+            return key is string name ? EnumMember(keyType, name) : Enum.ToObject(keyType, key);
         return Convert.ChangeType(key, keyType, CultureInfo.InvariantCulture);
     }
 
@@ -369,10 +369,20 @@ public sealed class JSONParser
         }
         var text = s.ToString();
         if (type.IsEnum)
-            return Enum.Parse(type, text, ignoreCase: false);
+            return EnumMember(type, text);
         if (type == typeof(Guid))
             return Guid.Parse(text);
         return text;
+    }
+
+    // Only a member's exact name: the runtime's parser would also take digits, lists of names and padding.
+    private static object EnumMember(Type type, string name)
+    {
+        var names = Enum.GetNames(type);
+        for (int i = 0; i < names.Length; i++)
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
+                return Enum.Parse(type, name);
+        throw new FormatException($"\"{name}\" is not a member of {type.Name}.");
     }
 
     private object ParseNumber(Type type)
