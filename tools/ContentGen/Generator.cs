@@ -35,6 +35,7 @@ public sealed class Generator
     {
         CharacterAtlas();
         ItemAtlas();
+        WorldAtlas();
         UiAtlas(face);
     }
 
@@ -47,6 +48,8 @@ public sealed class Generator
         characters.AddRange(SharkArt.Sprites());
         WriteAtlas(Atlas.Build("characters", characters, 1));
     }
+
+    public void WorldAtlas() => WriteAtlas(Atlas.Build("world", new List<SpriteArt>(WorldArt.Sprites()), 1));
 
     public void ItemAtlas() => WriteAtlas(Atlas.Build("items", new List<SpriteArt>(ItemArt.Sprites()), 1));
 

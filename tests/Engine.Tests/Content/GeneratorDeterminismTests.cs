@@ -16,6 +16,7 @@ public class GeneratorDeterminismTests
             var g = new Generator(dir);
             g.CharacterAtlas();
             g.ItemAtlas();
+            g.WorldAtlas();
             g.RigFiles();
             g.SoundFiles();
             Assert.NotEmpty(g.Written);

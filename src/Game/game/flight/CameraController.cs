@@ -1,5 +1,6 @@
 using System.Numerics;
 using Modules.General;
+using PolarBat.Engine;
 
 /// <summary>
 /// The scene camera. This version carries only what the run asks of it: the per-frame step (no motion yet), the
@@ -18,6 +19,20 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
 
     /// <summary>Steps the camera after the penguin; returns the camera's move of this frame.</summary>
     public Vector2 UpdateCameraController(float deltaTime, Vector3 targetPosition, Vector3 targetVelocity) => Vector2.Zero;
+
+    /// <summary>A screen point in the world, through the scene's main camera; the point itself without one.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screenPoint) => Camera.Main?.ScreenToWorldPoint(screenPoint) ?? screenPoint;
+
+    /// <summary>The screen's size in world units.</summary>
+    public Vector2 ScreenSizeInWorld
+    {
+        get
+        {
+            var min = ScreenToWorldPoint(Vector3.Zero);
+            var max = ScreenToWorldPoint(new Vector3(Screen.Width, Screen.Height, 0f));
+            return new Vector2(MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y));
+        }
+    }
 
     public void EnableSwimming(bool isEnabled) => IsSwimmingEnabled = isEnabled;
 
