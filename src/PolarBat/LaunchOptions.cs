@@ -32,9 +32,13 @@ public sealed record LaunchOptions
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // Which of two values would win is a guess the player should not have to make.
+            if (!given.Add(arg == "-h" ? "--help" : arg) && arg.StartsWith('-'))
+                return (null, $"{arg} is given twice.");
             string? Next()
             {
                 if (i + 1 >= args.Count)

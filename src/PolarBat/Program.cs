@@ -19,11 +19,22 @@ Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
 CustomDebug.Enable = options.Verbose;
 var clock = Stopwatch.StartNew();
 var dataDir = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : ApplicationState.DefaultPersistentDataPath();
-using var logFile = new FileLogSink(dataDir);
-Log.AddSink(logFile);
+if (options.DataDir is not null && DataFolder.Problem(dataDir) is { } folderProblem)
+{
+    Console.Error.WriteLine($"--data-dir: {folderProblem}.");
+    return 2;
+}
+using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockProblem);
+// A second copy on the same folder neither saves nor writes the first one's log.
+bool isSecondCopy = folderLock is null;
+using var logFile = isSecondCopy ? null : new FileLogSink(dataDir);
+if (logFile is not null)
+    Log.AddSink(logFile);
+if (isSecondCopy)
+    Log.Warning($"This copy of Polar Bat runs without saving: {lockProblem}.");
 using var world = new World(new WorldOptions
 {
-    Settings = new FileSettingsStore(dataDir),
+    Settings = new FileSettingsStore(dataDir, isReadOnly: isSecondCopy),
     Seed = options.Seed ?? Environment.TickCount,
     RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
 });
@@ -31,7 +42,8 @@ world.Application.PersistentDataPath = dataDir;
 ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 
 if (!options.Headless)
-    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay));
+    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay),
+        isSecondCopy ? lockProblem : null);
 if (options.Screenshot is not null)
     Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 

@@ -95,8 +95,16 @@ public static class ContactSheet
                 foreach (float time in new[] { 0.3f, 0.65f, 0.8f, 1.05f, 1.3f })
                     frames.Add(("attack", time, "default"));
             }
-            bool big = rig.Name == "bear" || rig.Name == "penguin" || rig.Name == "shark";
-            int cell = big ? (rig.Name == "penguin" ? 260 : 520) : 160, cols = big ? (rig.Name == "penguin" ? 6 : 4) : 8;
+            bool track = rig.Atlas == ObstacleRigs.Atlas;
+            if (rig.Name == "seal")
+                frames.Add(("idle", 0, "moron"));
+            if (rig.Name == "walrus")
+            {
+                frames.Add(("idle", 0, "frida"));
+                frames.Add(("idle", 0, "crazy"));
+            }
+            bool big = rig.Name == "bear" || rig.Name == "penguin" || rig.Name == "shark" || track;
+            int cell = big ? (rig.Name == "penguin" ? 260 : track ? 440 : 520) : 160, cols = big ? (rig.Name == "penguin" ? 6 : 4) : 8;
             // Pages small enough to inspect at full size.
             int perPage = cols * (big ? 3 : 2);
             for (int first = 0, page = 1; first < frames.Count; first += perPage, page++)
@@ -118,7 +126,7 @@ public static class ContactSheet
                         c.ClipRect(SKRect.Create(x, y, cell, cell));
                         c.DrawRect(x, y + cell * 0.8f, cell, cell * 0.2f, ground);
                         c.Translate(x + cell / 2f, y + cell * 0.8f);
-                        c.Scale(1, -1);
+                        c.Scale(track ? 0.6f : 1, track ? -0.6f : -1);
                         RigPreview.Draw(c, rig, atlas, bmp, f.Anim, f.Time, f.Skin);
                         c.Restore();
                         c.DrawText(f.Skin == "default" ? f.Anim ?? "setup" : f.Skin, x + 6, y + cell - 8, font, label);

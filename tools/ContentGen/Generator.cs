@@ -31,12 +31,32 @@ public sealed class Generator
         return SKTypeface.FromFile(FontFile) ?? throw new InvalidOperationException("Cannot read " + FontFile);
     }
 
+    /// <summary>Every output of the tool; the music needs oggenc.</summary>
+    public void All(SKTypeface face, bool music = true)
+    {
+        Images(face);
+        RigFiles();
+        FontFiles(face);
+        SoundFiles();
+        if (music)
+            MusicFiles();
+    }
+
     public void Images(SKTypeface face)
     {
         CharacterAtlas();
         ItemAtlas();
         WorldAtlas();
+        ObstacleAtlas();
         UiAtlas(face);
+        SkyTextures();
+    }
+
+    /// <summary>The stars' sheet and the milky way, plain textures that the sky effects tile by themselves.</summary>
+    public void SkyTextures()
+    {
+        Write("assets/Resources/Textures/Sky/stars.png", PngWriter.Encode(RgbaImage.Render(SkyArt.StarSheetSize, SkyArt.StarSheetSize, SkyArt.StarSheet)));
+        Write("assets/Resources/Textures/Sky/milky_way.png", PngWriter.Encode(RgbaImage.Render(SkyArt.MilkyWaySize, SkyArt.MilkyWaySize, SkyArt.MilkyWay)));
     }
 
     public void CharacterAtlas()
@@ -51,6 +71,13 @@ public sealed class Generator
 
     public void WorldAtlas() => WriteAtlas(Atlas.Build("world", new List<SpriteArt>(WorldArt.Sprites()), 1));
 
+    public void ObstacleAtlas()
+    {
+        var obstacles = new List<SpriteArt>(CreatureArt.Sprites());
+        obstacles.AddRange(TrackArt.Sprites());
+        WriteAtlas(Atlas.Build("obstacles", obstacles, 1));
+    }
+
     public void ItemAtlas() => WriteAtlas(Atlas.Build("items", new List<SpriteArt>(ItemArt.Sprites()), 1));
 
     public void UiAtlas(SKTypeface face)
@@ -62,7 +89,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), .. ObstacleRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);

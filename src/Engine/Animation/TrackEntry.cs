@@ -21,7 +21,7 @@ public sealed class TrackEntry
     public bool Loop { get; set; }
 
     /// <summary>Seconds after the end of the previous entry (or after being queued on an empty track) before this one starts.</summary>
-    public float Delay { get; internal set; }
+    public float Delay { get; set; }
 
     /// <summary>Seconds this entry has played, scaled by its and the state's time scale; negative while it waits out a delay.</summary>
     public float TrackTime

@@ -4,10 +4,12 @@ using System.Text.Json;
 namespace PolarBat.Engine;
 
 /// <summary>
-/// Settings kept in <c>settings.json</c> in the player's data folder. A save writes a flushed temporary file, keeps
-/// the previous file as <c>.bak</c> and renames the new one into place, so a crash at any point leaves a readable
-/// file. A corrupt file is moved aside and the backup tried; a folder that cannot be written leaves the store
-/// working in memory after one warning.
+/// Settings kept in <c>settings.json</c> in the player's data folder. A save writes a flushed temporary file, puts
+/// a flushed copy of the previous file in place as <c>.bak</c> and renames the new one into place, so a crash at any
+/// point leaves a readable file. A file that cannot be read, or is not a settings file of this version, is moved
+/// aside and the backup tried; an unreadable backup is moved aside too. A folder that cannot be written leaves the
+/// store working in memory after one warning; a read-only store (another copy of the game owns the folder) reads
+/// and never writes.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore
 {
@@ -18,9 +20,6 @@ public sealed class FileSettingsStore : MemorySettingsStore
     private const string FloatsSection = "floats";
     private const string StringsSection = "strings";
     private const string VersionField = "version";
-    private const string NaNText = "NaN";
-    private const string PositiveInfinityText = "Infinity";
-    private const string NegativeInfinityText = "-Infinity";
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -31,16 +30,22 @@ public sealed class FileSettingsStore : MemorySettingsStore
     private bool _dirty;
     private bool _warnedWrite;
 
-    // The file on disk is known to be unreadable and could not be moved aside: never copy it over the backup.
-    private bool _fileIsBad;
+    // The settings file was read whole by this store, or written by it: only then may it become the backup.
+    private bool _fileIsGood;
 
-    public FileSettingsStore(string folder)
+    /// <param name="folder">The data folder.</param>
+    /// <param name="isReadOnly">Read the settings but never write, move or back up anything in the folder.</param>
+    public FileSettingsStore(string folder, bool isReadOnly = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
+        IsReadOnly = isReadOnly;
         Load();
     }
+
+    /// <summary>Values change in memory only: saves write nothing.</summary>
+    public bool IsReadOnly { get; }
 
     public string Folder { get; }
 
@@ -50,11 +55,14 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     public string TempPath => FilePath + ".tmp";
 
+    public string BackupTempPath => BackupPath + ".tmp";
+
     /// <summary>Whether there are changes the next <see cref="Save"/> will write.</summary>
     public bool HasUnsavedChanges => _dirty;
 
     public override void SetInt(string key, int value)
     {
+        key = StorableText(key, null);
         if (Ints.TryGetValue(key, out int old) && old == value)
             return;
         base.SetInt(key, value);
@@ -63,6 +71,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     public override void SetFloat(string key, float value)
     {
+        key = StorableText(key, null);
+        if (!IsStorable(key, value))
+            return;
         if (Floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
             return;
         base.SetFloat(key, value);
@@ -72,6 +83,8 @@ public sealed class FileSettingsStore : MemorySettingsStore
     public override void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        key = StorableText(key, null);
+        value = StorableText(value, key);
         if (Strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal))
             return;
         base.SetString(key, value);
@@ -97,21 +110,20 @@ public sealed class FileSettingsStore : MemorySettingsStore
     /// <summary>Writes the values if anything changed; a failure is reported once and the values stay in memory.</summary>
     public override void Save()
     {
-        if (!_dirty)
+        if (!_dirty || IsReadOnly)
             return;
         try
         {
             Directory.CreateDirectory(Folder);
-            var bytes = Serialize();
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteFlushed(TempPath, Serialize());
+            if (_fileIsGood && File.Exists(FilePath))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                // A copy renamed into place: a crash while copying leaves the old backup whole.
+                WriteFlushed(BackupTempPath, File.ReadAllBytes(FilePath));
+                File.Move(BackupTempPath, BackupPath, overwrite: true);
             }
-            if (File.Exists(FilePath) && !_fileIsBad)
-                File.Copy(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
-            _fileIsBad = false;
+            _fileIsGood = true;
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -122,6 +134,13 @@ public sealed class FileSettingsStore : MemorySettingsStore
                 Log.Warning($"Settings could not be saved to '{FilePath}' ({e.Message}); they are kept in memory for this session.");
             }
         }
+    }
+
+    private static void WriteFlushed(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
     }
 
     private byte[] Serialize()
@@ -138,16 +157,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
             writer.WriteStartObject(FloatsSection);
             foreach (var (key, value) in Floats)
             {
-                if (float.IsFinite(value))
-                {
-                    // The shortest text that reads back as the same float, not the double it widens to.
-                    writer.WritePropertyName(key);
-                    writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
-                }
-                else
-                {
-                    writer.WriteString(key, float.IsNaN(value) ? NaNText : value > 0f ? PositiveInfinityText : NegativeInfinityText);
-                }
+                // The shortest text that reads back as the same float, not the double it widens to.
+                writer.WritePropertyName(key);
+                writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
             }
             writer.WriteEndObject();
             writer.WriteStartObject(StringsSection);
@@ -162,13 +174,16 @@ public sealed class FileSettingsStore : MemorySettingsStore
     private void Load()
     {
         if (TryRead(FilePath, out var problem))
+        {
+            _fileIsGood = true;
             return;
+        }
         if (problem is not null)
         {
-            string? movedTo = MoveAside();
+            string? movedTo = MoveAside(FilePath);
             Log.Warning(movedTo is not null
                 ? $"Settings file '{FilePath}' could not be read ({problem}); it was moved to '{movedTo}' and the backup is tried."
-                : $"Settings file '{FilePath}' could not be read ({problem}) nor moved aside; the backup is tried.");
+                : $"Settings file '{FilePath}' could not be read ({problem}); it was left in place and the backup is tried.");
         }
         else if (!File.Exists(BackupPath))
         {
@@ -182,11 +197,15 @@ public sealed class FileSettingsStore : MemorySettingsStore
             return;
         }
         ClearValues();
-        if (backupProblem is not null)
-            Log.Warning($"Settings backup '{BackupPath}' could not be read either ({backupProblem}); settings start empty.");
+        if (backupProblem is null)
+            return;
+        string? backupMovedTo = MoveAside(BackupPath);
+        Log.Warning(backupMovedTo is not null
+            ? $"Settings backup '{BackupPath}' could not be read either ({backupProblem}); it was moved to '{backupMovedTo}' and settings start empty."
+            : $"Settings backup '{BackupPath}' could not be read either ({backupProblem}); settings start empty.");
     }
 
-    // True when the file was read; false with a null problem when it does not exist.
+    // True when the file was read whole; false with a null problem when it does not exist.
     private bool TryRead(string path, out string? problem)
     {
         problem = null;
@@ -206,28 +225,40 @@ public sealed class FileSettingsStore : MemorySettingsStore
         {
             using var document = JsonDocument.Parse(bytes, ReadOptions);
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = "the top level is not an object";
+            problem = ShapeProblem(root);
+            if (problem is not null)
                 return false;
-            }
             ReadSection(root, IntsSection, path, ReadInt);
             ReadSection(root, FloatsSection, path, ReadFloat);
             ReadSection(root, StringsSection, path, ReadString);
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // Invalid UTF-8 and escaped lone surrogates surface as transcoding errors, not as JSON ones.
             problem = e.Message;
             return false;
         }
     }
 
+    // Valid JSON of another shape is not this game's settings: reading it as empty would let a save bury the backup.
+    private static string? ShapeProblem(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return "the top level is not an object";
+        if (!root.TryGetProperty(VersionField, out var version))
+            return $"it has no \"{VersionField}\"";
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int number) || number != FormatVersion)
+            return $"its {VersionField} is {version.GetRawText()}, not {FormatVersion}";
+        foreach (var section in (ReadOnlySpan<string>)[IntsSection, FloatsSection, StringsSection])
+            if (!root.TryGetProperty(section, out var values) || values.ValueKind != JsonValueKind.Object)
+                return $"its \"{section}\" section is missing or not an object";
+        return null;
+    }
+
     private void ReadSection(JsonElement root, string section, string path, Func<string, JsonElement, bool> read)
     {
-        if (!root.TryGetProperty(section, out var values) || values.ValueKind != JsonValueKind.Object)
-            return;
-        foreach (var entry in values.EnumerateObject())
+        foreach (var entry in root.GetProperty(section).EnumerateObject())
             if (!read(entry.Name, entry.Value))
                 Log.Warning($"Settings file '{path}': the {section} entry '{entry.Name}' holds '{entry.Value.GetRawText()}', which is not one; it is skipped.");
     }
@@ -242,26 +273,11 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     private bool ReadFloat(string key, JsonElement value)
     {
-        float f;
-        if (value.ValueKind == JsonValueKind.Number)
-        {
-            if (!float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out f))
-                return false;
-        }
-        else if (value.ValueKind == JsonValueKind.String)
-        {
-            switch (value.GetString())
-            {
-                case NaNText: f = float.NaN; break;
-                case PositiveInfinityText: f = float.PositiveInfinity; break;
-                case NegativeInfinityText: f = float.NegativeInfinity; break;
-                default: return false;
-            }
-        }
-        else
-        {
+        // Out of range reads as infinity, which no save may hold.
+        if (value.ValueKind != JsonValueKind.Number
+            || !float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
+            || !float.IsFinite(f))
             return false;
-        }
         base.SetFloat(key, f);
         return true;
     }
@@ -281,21 +297,22 @@ public sealed class FileSettingsStore : MemorySettingsStore
         Strings.Clear();
     }
 
-    // Keeps the unreadable file for inspection under a name that says when it was found; null when it cannot be moved.
-    private string? MoveAside()
+    // Keeps an unreadable file for inspection under a name that says when it was found; null when it cannot be moved.
+    private string? MoveAside(string path)
     {
+        if (IsReadOnly)
+            return null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{FilePath}.corrupt-{stamp}";
+        string target = $"{path}.corrupt-{stamp}";
         for (int n = 1; File.Exists(target); n++)
-            target = $"{FilePath}.corrupt-{stamp}-{n}";
+            target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, target);
+            File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _fileIsBad = File.Exists(FilePath);
             return null;
         }
     }

@@ -16,12 +16,16 @@ public class MemorySettingsStore : SettingsStore
 
     public override void SetInt(string key, int value)
     {
+        key = StorableText(key, null);
         RemoveOtherKinds(key);
         Ints[key] = value;
     }
 
     public override void SetFloat(string key, float value)
     {
+        key = StorableText(key, null);
+        if (!IsStorable(key, value))
+            return;
         RemoveOtherKinds(key);
         Floats[key] = value;
     }
@@ -29,6 +33,8 @@ public class MemorySettingsStore : SettingsStore
     public override void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        key = StorableText(key, null);
+        value = StorableText(value, key);
         RemoveOtherKinds(key);
         Strings[key] = value;
     }
@@ -45,6 +51,48 @@ public class MemorySettingsStore : SettingsStore
     }
 
     public override void Save() => SaveCount++;
+
+    /// <summary>A save cannot hold infinity or NaN and read it back: such a value is refused and the old one kept.</summary>
+    protected static bool IsStorable(string key, float value)
+    {
+        if (float.IsFinite(value))
+            return true;
+        Log.Warning($"Settings: '{key}' cannot be stored as {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}; it keeps its value.");
+        return false;
+    }
+
+    /// <summary>Text a save can write and read back: a lone surrogate becomes U+FFFD, with a warning.</summary>
+    protected static string StorableText(string text, string? keyOfValue)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0)
+            return text;
+        var repaired = new System.Text.StringBuilder(text.Length);
+        bool isRepaired = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                repaired.Append(c).Append(text[++i]);
+            }
+            else if (char.IsSurrogate(c))
+            {
+                repaired.Append('\uFFFD');
+                isRepaired = true;
+            }
+            else
+            {
+                repaired.Append(c);
+            }
+        }
+        if (!isRepaired)
+            return text;
+        Log.Warning(keyOfValue is null
+            ? $"Settings: the key '{repaired}' was given with a lone surrogate, which a save cannot hold; it became U+FFFD."
+            : $"Settings: the value of '{keyOfValue}' holds a lone surrogate, which a save cannot hold; it became U+FFFD.");
+        return repaired.ToString();
+    }
 
     private void RemoveOtherKinds(string key)
     {

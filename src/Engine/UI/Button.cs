@@ -11,12 +11,23 @@ public class Button : Image, ICanvasPointerTarget
     /// <summary>Raised in the input phase when the button is clicked.</summary>
     public event Action? Clicked;
 
-    void ICanvasPointerTarget.PointerDown() => IsPressed = Interactable;
+    /// <summary>Raised in the input phase when a touch begins on the button, interactable or not.</summary>
+    public event Action? PointerPressed;
+
+    /// <summary>Raised in the input phase when a touch that began on the button lifts, wherever it lifts.</summary>
+    public event Action? PointerReleased;
+
+    void ICanvasPointerTarget.PointerDown()
+    {
+        IsPressed = Interactable;
+        PointerPressed?.Invoke();
+    }
 
     void ICanvasPointerTarget.PointerUp(bool over)
     {
         bool click = IsPressed && over && Interactable;
         IsPressed = false;
+        PointerReleased?.Invoke();
         if (click)
             OnClick();
     }

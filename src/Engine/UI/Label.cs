@@ -95,6 +95,68 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>
+    /// The index in <see cref="Text"/> of the character laid out under a screen point, or -1 when the point falls on
+    /// no character. Characters span their advance across the whole line height.
+    /// </summary>
+    public int CharacterIndexAt(Vector2 screen)
+    {
+        var font = _font;
+        if (font is null || !Contains(screen))
+            return -1;
+        Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var toLocal);
+        var local = Vector3.Transform(new Vector3(screen, 0f), toLocal);
+        var rect = LocalRect;
+        float lineHeight = font.LineHeight * _fontScale;
+        int lineCount = 1;
+        foreach (char c in _text)
+            if (c == '\n')
+                lineCount++;
+        float blockHeight = lineCount * lineHeight;
+        float top = VerticalPlace() switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + blockHeight * 0.5f,
+            _ => rect.YMin + blockHeight,
+        };
+        int lineStart = 0;
+        for (int i = 0; i <= _text.Length; i++)
+        {
+            if (i < _text.Length && _text[i] != '\n')
+                continue;
+            if (local.Y <= top && local.Y > top - lineHeight)
+            {
+                float width = LineWidth(lineStart, i);
+                float penX = HorizontalPlace() switch
+                {
+                    0 => rect.XMin,
+                    1 => rect.Center.X - width * 0.5f,
+                    _ => rect.XMax - width,
+                };
+                int previous = -1;
+                for (int c = lineStart; c < i;)
+                {
+                    int code = NextCodePoint(c, out int length);
+                    if (font.TryGetGlyph(code, out var g))
+                    {
+                        if (previous >= 0)
+                            penX += font.GetKerning(previous, code) * _fontScale;
+                        float next = penX + g.XAdvance * _fontScale;
+                        if (local.X >= penX && local.X < next)
+                            return c;
+                        penX = next;
+                        previous = code;
+                    }
+                    c += length;
+                }
+                return -1;
+            }
+            top -= lineHeight;
+            lineStart = i + 1;
+        }
+        return -1;
+    }
+
     protected override void Rebuild()
     {
         var font = _font;

@@ -5,6 +5,7 @@ public class AtlasContentTests
     [Theory]
     [InlineData("Atlases/characters")]
     [InlineData("Atlases/items")]
+    [InlineData("Atlases/obstacles")]
     [InlineData("Atlases/ui")]
     public void Every_atlas_sprite_lies_inside_its_texture_with_padding(string atlas)
     {

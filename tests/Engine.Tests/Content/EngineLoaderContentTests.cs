@@ -6,13 +6,14 @@ public class EngineLoaderContentTests
     public void The_engine_loads_every_generated_atlas_rig_font_and_sound_without_a_warning()
     {
         using var t = new TestWorld();
-        foreach (string atlas in new[] { "characters", "items", "ui" })
+        foreach (string atlas in new[] { "characters", "items", "obstacles", "ui" })
         {
             var collection = Resources.Load<SpriteCollection>("Atlases/" + atlas);
             Assert.NotNull(collection);
             Assert.NotEmpty(collection.Sprites);
         }
-        foreach (string rig in new[] { "penguin", "bear", "shark", "egg", "coin", "gem", "chest" })
+        foreach (string rig in new[] { "penguin", "bear", "shark", "egg", "coin", "gem", "chest", "seal", "walrus", "mushrooms", "moose", "fir_tree",
+                     "flag_pole", "ice_archer", "killer_whale_jumping", "killer_whale_swimming", "piranha" })
             Assert.NotNull(Resources.Load<SkeletonData>("Rigs/" + rig));
         var penguin = Resources.Load<SkeletonData>("Rigs/penguin")!;
         foreach (string name in ContentNames.PenguinAnimations)

@@ -12,6 +12,16 @@ public class RigContentTests
     [InlineData("coin")]
     [InlineData("gem")]
     [InlineData("chest")]
+    [InlineData("seal")]
+    [InlineData("walrus")]
+    [InlineData("mushrooms")]
+    [InlineData("moose")]
+    [InlineData("fir_tree")]
+    [InlineData("flag_pole")]
+    [InlineData("ice_archer")]
+    [InlineData("killer_whale_jumping")]
+    [InlineData("killer_whale_swimming")]
+    [InlineData("piranha")]
     public void Every_rig_names_existing_bones_slots_sprites_and_events(string rig)
     {
         using var t = new TestWorld();

@@ -19,7 +19,7 @@ public class FileSettingsStoreTests
         var store = new FileSettingsStore(t.DataPath);
         store.SetInt("coins", 1234);
         store.SetInt("negative", int.MinValue);
-        float[] floats = [0.1f, 1f / 3f, float.MaxValue, float.Epsilon, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+        float[] floats = [0.1f, 1f / 3f, float.MaxValue, float.Epsilon, -0f, -float.MaxValue];
         for (int i = 0; i < floats.Length; i++)
             store.SetFloat($"f{i}", floats[i]);
         store.SetString("name", "Pólar \"bär\"\n🐧");
@@ -120,28 +120,45 @@ public class FileSettingsStoreTests
         Assert.Equal(6, new FileSettingsStore(t.DataPath).GetInt("coins"));
     }
 
+    private const string Sections = "\"ints\":{},\"floats\":{},\"strings\":{}";
+
+    // Latin-1 text, so that "\u00ff" stands for the byte 0xFF, which no UTF-8 text holds.
     [Theory]
     [InlineData("{\"ints\":{\"coins\":7")]
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("\u0000\u0001garbage")]
-    public void A_corrupt_file_is_set_aside_and_the_backup_loaded(string corruptContent)
+    [InlineData("{\"version\":1,\"ints\":{},\"floats\":{},\"strings\":{\"name\":\"b\u00ffr\"}}")]
+    [InlineData("{\"version\":1,\"ints\":{},\"floats\":{},\"strings\":{\"name\":\"\\ud800\"}}")]
+    [InlineData("{\"version\":1,\"ints\":{\"\\udc00\":1},\"floats\":{},\"strings\":{}}")]
+    [InlineData("{}")]
+    [InlineData("{" + Sections + "}")]
+    [InlineData("{\"version\":2," + Sections + "}")]
+    [InlineData("{\"version\":\"1\"," + Sections + "}")]
+    [InlineData("{\"version\":1,\"ints\":[],\"floats\":{},\"strings\":{}}")]
+    [InlineData("{\"version\":1,\"ints\":{},\"floats\":{}}")]
+    public void A_file_that_is_not_a_readable_settings_file_is_set_aside_and_the_backup_loaded(string corruptContent)
     {
         using var t = new TestWorld();
         var store = SavedStore(t, 1);
         store.SetInt("coins", 2);
         store.Save();
-        File.WriteAllText(SettingsFile(t), corruptContent);
+        var bytes = System.Text.Encoding.Latin1.GetBytes(corruptContent);
+        File.WriteAllBytes(SettingsFile(t), bytes);
 
         var reloaded = new FileSettingsStore(t.DataPath);
         Assert.Equal(1, reloaded.GetInt("coins"));
         Assert.Equal(1, t.LogCapture.Count(LogLevel.Warning));
         var asides = Directory.GetFiles(t.DataPath, FileSettingsStore.FileName + ".corrupt-*");
         Assert.Single(asides);
-        Assert.Equal(corruptContent, File.ReadAllText(asides[0]));
+        Assert.Equal(bytes, File.ReadAllBytes(asides[0]));
 
-        // The next save puts a readable file back without touching the good backup.
+        // The next saves put a readable file back and never bury the good backup under fresh values.
         reloaded.Save();
+        reloaded.SetInt("gems", 3);
+        reloaded.Save();
+        Assert.Equal(1, new FileSettingsStore(t.DataPath).GetInt("coins"));
+        File.Delete(SettingsFile(t));
         Assert.Equal(1, new FileSettingsStore(t.DataPath).GetInt("coins"));
         Assert.Equal(1, t.LogCapture.Count(LogLevel.Warning));
     }
@@ -158,7 +175,7 @@ public class FileSettingsStoreTests
     }
 
     [Fact]
-    public void Corrupt_file_and_backup_start_empty_with_warnings()
+    public void Corrupt_file_and_backup_are_both_kept_aside_and_settings_start_empty()
     {
         using var t = new TestWorld();
         Directory.CreateDirectory(t.DataPath);
@@ -167,6 +184,76 @@ public class FileSettingsStoreTests
         var store = new FileSettingsStore(t.DataPath);
         Assert.False(store.HasKey("coins"));
         Assert.Equal(2, t.LogCapture.Count(LogLevel.Warning));
+
+        store.SetInt("coins", 1);
+        store.Save();
+        store.SetInt("coins", 2);
+        store.Save();
+        Assert.Equal("{", File.ReadAllText(Assert.Single(Directory.GetFiles(t.DataPath, FileSettingsStore.FileName + ".corrupt-*"))));
+        Assert.Equal("}", File.ReadAllText(Assert.Single(Directory.GetFiles(t.DataPath, FileSettingsStore.FileName + ".bak.corrupt-*"))));
+    }
+
+    [Fact]
+    public void A_save_replaces_the_backup_whole_instead_of_writing_into_it()
+    {
+        using var t = new TestWorld();
+        var store = SavedStore(t, 1);
+        store.SetInt("coins", 2);
+        store.Save();
+        // A backup rewritten in place writes through a link into its target; one renamed into place replaces the link.
+        var elsewhere = Path.Combine(t.DataPath, "elsewhere.json");
+        File.Move(store.BackupPath, elsewhere);
+        File.CreateSymbolicLink(store.BackupPath, elsewhere);
+        var before = File.ReadAllBytes(elsewhere);
+
+        store.SetInt("coins", 3);
+        store.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(elsewhere));
+        Assert.Null(new FileInfo(store.BackupPath).LinkTarget);
+        Assert.False(File.Exists(store.BackupTempPath));
+        File.Delete(SettingsFile(t));
+        Assert.Equal(2, new FileSettingsStore(t.DataPath).GetInt("coins"));
+    }
+
+    [Fact]
+    public void Values_a_save_could_not_read_back_are_refused_with_a_warning()
+    {
+        using var t = new TestWorld();
+        var store = SavedStore(t, 1);
+        store.SetFloat("volume", 0.5f);
+        store.SetFloat("volume", float.NaN);
+        store.SetFloat("volume", float.PositiveInfinity);
+        store.SetFloat("pitch", float.NegativeInfinity);
+        store.SetString("name", "bear \ud800 and \udc00");
+        store.SetString("pair", "🐧");
+        store.Save();
+
+        Assert.Equal(4, t.LogCapture.Count(LogLevel.Warning));
+        var reloaded = new FileSettingsStore(t.DataPath);
+        Assert.Equal(0.5f, reloaded.GetFloat("volume"));
+        Assert.False(reloaded.HasKey("pitch"));
+        Assert.Equal("bear \uFFFD and \uFFFD", reloaded.GetString("name"));
+        Assert.Equal("🐧", reloaded.GetString("pair"));
+        Assert.Equal(4, t.LogCapture.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_read_only_store_reads_but_never_writes_nor_moves_anything()
+    {
+        using var t = new TestWorld();
+        SavedStore(t, 1);
+        var readOnly = new FileSettingsStore(t.DataPath, isReadOnly: true);
+        Assert.Equal(1, readOnly.GetInt("coins"));
+        readOnly.SetInt("coins", 5);
+        readOnly.Save();
+        Assert.Equal(5, readOnly.GetInt("coins"));
+        Assert.Equal(1, new FileSettingsStore(t.DataPath).GetInt("coins"));
+
+        File.WriteAllText(SettingsFile(t), "{");
+        Assert.False(new FileSettingsStore(t.DataPath, isReadOnly: true).HasKey("coins"));
+        Assert.Equal("{", File.ReadAllText(SettingsFile(t)));
+        Assert.Empty(Directory.GetFiles(t.DataPath, "*.corrupt-*"));
     }
 
     [Fact]
@@ -188,8 +275,9 @@ public class FileSettingsStoreTests
         using var t = new TestWorld();
         Directory.CreateDirectory(t.DataPath);
         File.WriteAllText(SettingsFile(t), """
-            { "ints": { "coins": 4, "gems": "many", "big": 1e20 },
-              "floats": { "volume": 0.25, "pitch": true, },
+            { "version": 1,
+              "ints": { "coins": 4, "gems": "many", "big": 1e20, "wrapped": 3000000000, "under": -2147483649 },
+              "floats": { "volume": 0.25, "pitch": true, "huge": 1e999, "nan": "NaN", "infinite": "Infinity", "tiny": -1e39, },
               // written by hand
               "strings": { "name": "bear", "skin": 3 } }
             """);
@@ -197,8 +285,9 @@ public class FileSettingsStoreTests
         Assert.Equal(4, store.GetInt("coins"));
         Assert.Equal(0.25f, store.GetFloat("volume"));
         Assert.Equal("bear", store.GetString("name"));
-        Assert.False(store.HasKey("gems") || store.HasKey("big") || store.HasKey("pitch") || store.HasKey("skin"));
-        Assert.Equal(4, t.LogCapture.Count(LogLevel.Warning));
+        foreach (var key in (string[])["gems", "big", "wrapped", "under", "pitch", "huge", "nan", "infinite", "tiny", "skin"])
+            Assert.False(store.HasKey(key), key);
+        Assert.Equal(10, t.LogCapture.Count(LogLevel.Warning));
         Assert.True(t.LogCapture.Contains(LogLevel.Warning, "'gems'"));
     }
 

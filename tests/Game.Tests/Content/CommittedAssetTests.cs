@@ -33,7 +33,7 @@ public partial class CommittedAssetTests
         Assert.Empty(missing);
     }
 
-    [Fact(Skip = "The sound ids arrive with the game's audio facade; until then the engine's content tests check the fixed id list.")]
+    [Fact]
     public void Every_sound_id_of_the_audio_keys_has_a_committed_file()
     {
         using var t = new TestWorld();

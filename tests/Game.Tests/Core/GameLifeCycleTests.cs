@@ -94,7 +94,7 @@ public class GameLifeCycleTests
         Assert.Equal(GUIScreenType.Game, screens.CurrentScreen!.ScreenType);
         Assert.Equal("start_game", screens.CurrentScreen.LastShowReason);
         Assert.Equal(LevelState.WaitingJump, LevelsManager.Instance!.CurrentLevel!.CurrentLevelState);
-        Assert.Contains("main_menu_theme", AudioManager.Instance!.PlayedAudioKeys);
+        Assert.True(SoundsManager.IsPlaying("main_menu_theme"), "the menu theme plays during the hit tutorial");
         Assert.Equal(1, StatisticsManager.Instance!.SessionsCount);
         Assert.True(CustomPlayerPrefs.GetBool(GameManager.FIRST_LAUNCH_COMPLETE_KEY));
         Assert.Equal("1.0.0", CustomPlayerPrefs.GetString(GameManager.APPLICATION_VERSION_KEY));
@@ -115,7 +115,7 @@ public class GameLifeCycleTests
         Assert.Equal("start_application", current.LastShowReason);
         Assert.Equal(0, log.Count("start"));
         Assert.Equal(0, log.Count("techdata"));
-        Assert.DoesNotContain("main_menu_theme", AudioManager.Instance!.PlayedAudioKeys);
+        Assert.False(SoundsManager.IsPlaying("main_menu_theme"));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Modules.General.HelperClasses;
 using PolarBat.Engine;
+using PolarBat.Game.Tests.Sound;
 
 namespace PolarBat.Game.Tests.Core;
 
@@ -51,6 +52,7 @@ public class PlayerRecordTests
     {
         using var t = new TestWorld();
         using var events = new RecordEvents();
+        SoundFixture.Boot();
         var record = StatisticsManager.Instance!;
         record.AddCoins(10f, "", "");
 
@@ -60,7 +62,7 @@ public class PlayerRecordTests
         Assert.Equal((12.7f, true), events.Coins[^1]);
         Assert.Equal(("action_reward", "reward_offline", 2), events.Soft[^1]);
         Assert.Equal(12.7f, t.Settings.GetFloat("coins_count"));
-        Assert.Equal(["coins_add", "coins_add"], AudioManager.Instance!.PlayedAudioKeys);
+        Assert.Equal(["coins_add", "coins_add"], SoundFixture.Heard(t));
     }
 
     [Theory]

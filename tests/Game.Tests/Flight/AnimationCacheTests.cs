@@ -1,4 +1,5 @@
 using PolarBat.Engine;
+using PolarBat.Game.Tests.Sound;
 using static PolarBat.Game.Tests.Flight.FlightFixture;
 
 namespace PolarBat.Game.Tests.Flight;
@@ -174,6 +175,7 @@ public class AnimationCacheTests
     public void The_display_character_plays_first_and_the_real_penguin_takes_over_after_its_transition()
     {
         using var t = new TestWorld();
+        SoundFixture.Boot();
         new GameObject("StatisticsManager").AddComponent<StatisticsManager>();
         var penguin = Penguin(t);
         var cache = penguin.characterAnimationCache!;
@@ -183,7 +185,7 @@ public class AnimationCacheTests
 
         cache.SetAnimation(FlyingCharacterAnimationType.IdleJump, false);
         t.StepFrames();
-        Assert.DoesNotContain(FlyingCharacterAnimationCache.PENGUIN_IDLE_JUMP_SOUND, AudioManager.Instance!.PlayedAudioKeys);
+        Assert.DoesNotContain(FlyingCharacterAnimationCache.PENGUIN_IDLE_JUMP_SOUND, SoundFixture.Heard(t));
 
         t.RunUntil(() => cache.CurrentFakeCharacter is null, MaxFrames, "the display character's idles");
         Assert.True(cache.characterAnimation.MeshRenderer.Enabled);
@@ -193,7 +195,7 @@ public class AnimationCacheTests
         t.RunUntil(() => penguin.IsMainAnimationAvailable, MaxFrames, "the transition");
         cache.SetAnimation(FlyingCharacterAnimationType.IdleJump, false);
         t.StepFrames();
-        Assert.Contains(FlyingCharacterAnimationCache.PENGUIN_IDLE_JUMP_SOUND, AudioManager.Instance.PlayedAudioKeys);
+        Assert.Contains(FlyingCharacterAnimationCache.PENGUIN_IDLE_JUMP_SOUND, SoundFixture.Heard(t));
     }
 
     [Fact]
@@ -255,6 +257,7 @@ public class AnimationCacheTests
     public void The_bear_special_idles_sound_until_it_has_seen_a_flight_and_never_repeat()
     {
         using var t = new TestWorld();
+        SoundFixture.Boot();
         var cache = Bear(t).characterAnimationCache!;
         var specials = new List<BeatingCharacterAnimationType>();
         var idle = BeatingCharacterAnimationType.Idle;
@@ -268,13 +271,13 @@ public class AnimationCacheTests
 
         Assert.NotEqual(specials[0], specials[1]);
         Assert.NotEqual(specials[1], specials[2]);
-        int sounds = AudioManager.Instance!.PlayedAudioKeys.Count(k => k.StartsWith("bear_idle_", StringComparison.Ordinal));
+        int sounds = SoundFixture.Heard(t).Count(k => k.StartsWith("bear_idle_", StringComparison.Ordinal));
         Assert.Equal(3, sounds);
 
         cache.Level_OnLevelStateChanged(LevelState.Flying, default);
         t.RunUntil(() => cache.CurrentAnimationType != idle, MaxFrames, "a special idle after the flight");
         t.StepFrames();
-        Assert.Equal(3, AudioManager.Instance.PlayedAudioKeys.Count(k => k.StartsWith("bear_idle_", StringComparison.Ordinal)));
+        Assert.Equal(3, SoundFixture.Heard(t).Count(k => k.StartsWith("bear_idle_", StringComparison.Ordinal)));
     }
 
     [Fact]

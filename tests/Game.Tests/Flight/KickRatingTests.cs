@@ -1,5 +1,6 @@
 using System.Numerics;
 using PolarBat.Engine;
+using PolarBat.Game.Tests.Sound;
 using static PolarBat.Game.Tests.Flight.FlightFixture;
 
 namespace PolarBat.Game.Tests.Flight;
@@ -112,6 +113,7 @@ public class KickRatingTests
         using var t = new TestWorld();
         Tutorials(Tutorial.None);
         Upgrades(beatForce: 10000f);
+        SoundFixture.Boot();
         var bear = EngineObject.Instantiate(FlightTemplates.CreateBeatingCharacterTemplate());
         bear.beatAnimationSettings[0].beatYOffsets = [100f, 200f, 300f, 400f];
         t.StepFrames();
@@ -120,7 +122,7 @@ public class KickRatingTests
         bear.Beat(100f);
         Assert.Equal(BeatingCharacterAnimationType.StrikeMiss, bear.characterAnimationCache!.CurrentAnimationType);
         t.StepFrames();
-        Assert.Contains(BeatingCharacter.BEAR_MISS_SOUND, AudioManager.Instance!.PlayedAudioKeys);
+        Assert.Contains(BeatingCharacter.BEAR_MISS_SOUND, SoundFixture.Heard(t));
 
         Assert.True(bear.CalculateBeatVelocity(new Vector3(0f, 100f, 0f), out var velocity));
         Assert.Equal(10f, MathF.Atan2(velocity.Y, -velocity.X) * 180f / MathF.PI, 2);

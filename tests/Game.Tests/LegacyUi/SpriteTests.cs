@@ -113,6 +113,78 @@ public class SpriteTests
         Assert.NotNull(atlas.materialInsts);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_live_sprite_keeps_drawing_after_its_collection_is_reset(bool platformData)
+    {
+        using var t = new TestWorld();
+        var atlas = platformData ? sprkSpriteCollectionData.WithPlatforms("ui", ["2x"], ["Atlases/ui"]) : UiFixture.Atlas();
+        var sprite = UiFixture.Sprite<sprkSprite>(atlas, platformData ? "panel" : "square");
+        var before = sprite.CollectionInst!;
+
+        atlas.ResetPlatformData();
+
+        Assert.Same(atlas.inst, sprite.CollectionInst);
+        Assert.Equal(platformData, !ReferenceEquals(before, sprite.CollectionInst));
+        Assert.NotNull(sprite.CurrentMaterial);
+        Assert.Same(sprite.CurrentSprite!.materialInst, sprite.CurrentMaterial);
+        Assert.True(sprite.SetSprite(platformData ? "panel_dark" : "tall"));
+        Assert.NotNull(sprite.CurrentMaterial);
+        Assert.Same(sprite.CurrentSprite!.materialInst, sprite.CurrentMaterial);
+    }
+
+    [Fact]
+    public void A_text_mesh_uses_only_the_collection_its_font_is_drawn_from()
+    {
+        using var t = new TestWorld();
+        var label = UiFixture.Text(t, "Play");
+        var atlas = UiFixture.Atlas();
+        Assert.False(label.UsesSpriteCollection(atlas));
+
+        label.font!.spriteCollection = atlas;
+
+        Assert.True(label.UsesSpriteCollection(atlas));
+        Assert.False(label.UsesSpriteCollection(UiFixture.Atlas()));
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(true, 0)]
+    [InlineData(false, 3)]
+    [InlineData(false, 0)]
+    public void Sliced_and_tiled_sprites_draw_nothing_for_a_sprite_that_is_no_quad(bool sliced, int corners)
+    {
+        using var t = new TestWorld();
+        var atlas = UiFixture.Atlas();
+        var odd = atlas.spriteDefinitions![1];
+        odd.positions = odd.positions[..corners];
+        odd.uvs = odd.uvs[..corners];
+        odd.indices = corners == 3 ? [0, 1, 2] : [];
+
+        sprkBaseSprite sprite = sliced ? UiFixture.Sprite<sprkSlicedSprite>(atlas, "tall") : UiFixture.Sprite<sprkTiledSprite>(atlas, "tall");
+        Assert.False(MeshOf(sprite).IsDrawable);
+
+        Assert.True(sprite.SetSprite("frame"));
+        Assert.True(MeshOf(sprite).IsDrawable);
+        Assert.True(sprite.SetSprite("tall"));
+        Assert.False(MeshOf(sprite).IsDrawable);
+    }
+
+    [Fact]
+    public void A_huge_tiled_sprite_draws_at_most_its_tile_cap_and_warns()
+    {
+        using var t = new TestWorld();
+        var tiled = UiFixture.Sprite<sprkTiledSprite>(UiFixture.Atlas(), "square");
+
+        tiled.dimensions = new Vector2(1e9f, 1e9f);
+
+        Assert.Equal(sprkTiledSprite.MaxTiles * 4, MeshOf(tiled).Vertices.Length);
+        Assert.True(t.LogCapture.Contains(LogLevel.Warning, "tiles; drawing 16384 at most"));
+        tiled.dimensions = new Vector2(100f, 100f);
+        Assert.Equal(4 * 4, MeshOf(tiled).Vertices.Length);
+    }
+
     [Fact]
     public void Layout_cell_stretches_an_unlocked_sprite_and_moves_a_locked_one()
     {

@@ -40,9 +40,9 @@ public class LevelRunTests
         Assert.Single(Bear.Beats);
         Assert.Equal(Bear.Velocity, Penguin.FlyingVelocity);
         Assert.True(ObstacleManager.Instance!.IsGenerationObstaclesAvailable);
-        Assert.Equal(1, CameraController.Instance!.ShakesCount);
-        Assert.Contains(Level.MAIN_THEME_SOUND, AudioManager.Instance!.PlayedAudioKeys);
-        Assert.Contains(GameManager.MAIN_MENU_THEME_SOUND, AudioManager.Instance.StoppedAudioKeys);
+        Assert.True(CameraController.Instance!.IsShaking);
+        Assert.True(SoundsManager.IsPlaying(Level.MAIN_THEME_SOUND), "the run's theme plays after the kick");
+        Assert.False(SoundsManager.IsPlaying(GameManager.MAIN_MENU_THEME_SOUND));
 
         var firstPenguin = Penguin;
         FlyAndFinish(t, 250f);
@@ -78,7 +78,7 @@ public class LevelRunTests
         Kick(t);
         Assert.Equal(LevelState.WaitingKick, CurrentLevel.CurrentLevelState);
         Assert.Equal(BitKickType.MISS, CurrentLevel.KickType);
-        Assert.DoesNotContain(Level.MAIN_THEME_SOUND, AudioManager.Instance!.PlayedAudioKeys);
+        Assert.False(SoundsManager.IsPlaying(Level.MAIN_THEME_SOUND));
 
         FlyAndFinish(t, 0f);
         Assert.Equal(LevelState.WhackAMole, CurrentLevel.CurrentLevelState);

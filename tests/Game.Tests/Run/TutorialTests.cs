@@ -196,7 +196,7 @@ public class TutorialTests
         Assert.Equal(1, finished);
         Assert.False(Tutorials.IsAnyTutorialActive);
         Assert.True(Tutorials.IsUpgradesAvailable);
-        Assert.Equal(1, ObstacleManager.Instance!.FlyingCharacterDetectionCount);
+        Assert.True(ObstacleManager.Instance!.CanDetectFlyingCharacterPositionWithGrumbuckAbility);
     }
 
     [Fact]

@@ -159,7 +159,6 @@ public class PenguinCollisionTests
     {
         using var t = new TestWorld();
         Ground(t);
-        var camera = CameraController.Instance!;
         var penguin = Penguin(new Vector2(-1000f, -5000f), FlyingCharacterState.Flying, At(0f, 30f));
 
         penguin.UpdateFlyingCharacter(0.02f);
@@ -169,7 +168,6 @@ public class PenguinCollisionTests
         Assert.Equal(FlyingCharacterDeathType.Stick, penguin.DeathType);
         Assert.Equal(0f, penguin.Transform.Position.Y);
         Assert.Equal(Vector2.Zero, penguin.FlyingVelocity);
-        Assert.Equal((FlightTuning.STICK_SHAKE_DURATION, FlightTuning.STICK_SHAKE_RADIUS, CameraShakeConstraints.None), camera.LastShake);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public static class ManagerTemplates
             Manager<GUIPopupManager>(),
             Manager<StatisticsManager>(),
             Manager<AudioManager>(),
-            Manager<SoundsManager>(),
+            SoundTemplates.CreateSoundsManagerTemplate(),
             Manager<VibrationManager>(),
             EffectTemplates.CreateParticleSystemManagerTemplate(),
             RunTemplates.CreateContentManagerTemplate(),
@@ -33,8 +33,8 @@ public static class ManagerTemplates
             Manager<MissionsManager>(),
             Manager<LeagueManager>(),
             RunTemplates.CreateBackgroundManagerTemplate(),
-            Manager<ObstacleManager>(),
-            Manager<CameraController>(),
+            ObstacleGenerationTemplates.CreateObstacleManagerTemplate(),
+            CameraTemplates.CreateCameraControllerTemplate(),
             LevelsManagerTemplate(),
         };
         gameManager.SetManagerTemplates(preLoaded, postLoaded);

@@ -214,6 +214,11 @@ public static class FlightTemplates
             startValue = FlightTuning.MAX_VELOCITY_DECREASE_TIME_START,
             finishValue = FlightTuning.MAX_VELOCITY_DECREASE_TIME_FINISH,
         });
+        upgrades.AddUpgrade(new UpgradeGeneration
+        {
+            startGeneration = ObstacleTuning.START_GENERATION,
+            finishGeneration = ObstacleTuning.FINISH_GENERATION,
+        });
         return template;
     }
 

@@ -38,13 +38,13 @@ public static class BitTemplates
 
     private static readonly BitInfo.GUIBitBoosterInfo[] BoosterNames =
     [
-        new(BitForce, "booster_bit_force", true),
-        new(BitAmazingForce, "booster_amazing_force", true),
-        new(Velocity, "booster_velocity", true),
-        new(Rebound, "booster_rebound", true),
-        new(UnEaten, "booster_uneaten", false),
-        new(MoneyMagnet, "booster_money_magnet", true),
-        new(AmazingKick, "booster_amazing_kick", true),
+        new(BitForce, "ui.bits.booster.bit.force", true),
+        new(BitAmazingForce, "ui.bits.booster.amazing.force", true),
+        new(Velocity, "ui.bits.booster.velocity", true),
+        new(Rebound, "ui.bits.booster.rebound", true),
+        new(UnEaten, "ui.bits.booster.uneaten", false),
+        new(MoneyMagnet, "ui.bits.booster.money.magnet", true),
+        new(AmazingKick, "ui.bits.booster.amazing.kick", true),
     ];
 
     /// <summary>The bat manager's template with every bat configured and its notification controller beside it.</summary>

@@ -26,14 +26,17 @@ public static class RunTemplates
     {
         var template = GameObject.CreateTemplate(nameof(ContentManager));
         var content = template.AddComponent<ContentManager>();
-        content.SetTemplates([CreateFlyingCharacterTemplate()], [CreateBeatingCharacterTemplate()], null, null, null);
+        content.SetTemplates([CreateFlyingCharacterTemplate()], [CreateBeatingCharacterTemplate()],
+            ObstacleGenerationTemplates.CreateDeadCharacterTemplate(), ObstacleTemplates.All(), null);
         return template;
     }
 
     public static GameObject CreateBackgroundManagerTemplate()
     {
         var template = GameObject.CreateTemplate(nameof(BackgroundManager));
-        template.AddComponent<BackgroundManager>().SetBackgroundTemplates([CreateStartBackgroundTemplate(), CreateLocationTemplate(BackgroundType.SnowArcticLocation)]);
+        var manager = template.AddComponent<BackgroundManager>();
+        manager.SetBackgroundTemplates([CreateStartBackgroundTemplate(), CreateLocationTemplate(BackgroundType.SnowArcticLocation)]);
+        manager.SetSpace(CreateSpaceBackgroundTemplate(), CameraTuning.SPACE_GRADIENT_OFFSET);
         return template;
     }
 
@@ -60,6 +63,18 @@ public static class RunTemplates
         GroundTemplates.AddGround(template.Transform);
         return background;
     }
+
+    /// <summary>The night above the locations, whose colour the sky blends into as the penguin rises.</summary>
+    public static Background CreateSpaceBackgroundTemplate()
+    {
+        var template = GameObject.CreateTemplate(BackgroundType.Cosmos.ToString());
+        var background = template.AddComponent<Background>();
+        background.BackgroundType = BackgroundType.Cosmos;
+        background.MainCameraBackgroundColor = SpaceColor;
+        return background;
+    }
+
+    public static readonly Color SpaceColor = new(0.05f, 0.07f, 0.18f, 1f);
 
     private static void AddMark(Transform parent, ElementType type, Vector3 position)
     {

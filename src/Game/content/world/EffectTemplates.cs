@@ -14,7 +14,7 @@ public static class EffectTemplates
     }
 
     /// <summary>Registers every effect template under its resource path and links them, in name order.</summary>
-    public static List<AssetLink?> CreateLinks() => new();
+    public static List<AssetLink?> CreateLinks() => new(SkyEffectTemplates.CreateLinks());
 
     /// <summary>A link to the template registered as the named effect.</summary>
     public static AssetLink Link(string effectName, GameObject template)

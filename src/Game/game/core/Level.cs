@@ -103,8 +103,10 @@ public sealed partial class Level : Behaviour
 
     public Vector3 CurrentFlyingCharacterPosition => CurrentFlyingCharacter?.Transform.Position ?? Vector3.Zero;
 
-    /// <summary>Where the penguin shows; follows the penguin until the camera's follow box is in.</summary>
-    public Vector3 CurrentFlyingCharacterInScreenPosition => CurrentFlyingCharacterPosition;
+    /// <summary>The world point of the penguin's screen place kept inside the camera's follow box.</summary>
+    public Vector3 CurrentFlyingCharacterInScreenPosition => CurrentFlyingCharacter is { } penguin && CachedCameraController is { } camera
+        ? CameraController.ScreenToWorldPoint(camera.GetCharacterPositionInCamera(penguin.Transform.Position))
+        : CameraController.ScreenToWorldPoint(Vector3.Zero);
 
     public List<Vector3>? FlyingCharacterPositions => CurrentFlyingCharacter?.PredictedCharacterPositions;
 

@@ -6,6 +6,7 @@ public class Background : Behaviour
 {
     [SerializeField] protected BackgroundType backgroundType;
     [SerializeField] protected Vector2 decalsSpeed;
+    [SerializeField] protected Color mainCameraBackgroundColor = new(0.55f, 0.78f, 0.93f, 1f);
 
     private Ground? cachedGround;
     private bool isGroundLookedUp;
@@ -29,6 +30,16 @@ public class Background : Behaviour
             return cachedGround;
         }
     }
+
+    /// <summary>The camera's clear colour over this location.</summary>
+    public Color MainCameraBackgroundColor
+    {
+        get => mainCameraBackgroundColor;
+        set => mainCameraBackgroundColor = value;
+    }
+
+    /// <summary>The top of the location in the world: its y plus the manager's location height.</summary>
+    public float BackgroundHeight => Transform.Position.Y + (BackgroundManager.InstanceIfExist?.BackgroundHeight ?? BackgroundManager.DEFAULT_BACKGROUND_HEIGHT);
 
     public Vector2 DecalsSpeed
     {

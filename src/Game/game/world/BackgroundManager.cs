@@ -9,8 +9,13 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
 {
     [SerializeField] private List<Background> backgroundTemplates = new();
     [SerializeField] private BackgroundType initialBackgroundType = BackgroundType.SnowArcticLocation;
+    [SerializeField] private Background? spaceBackgroundTemplate;
+    [SerializeField] private float backgroundHeight = DEFAULT_BACKGROUND_HEIGHT;
+    [SerializeField] private float spaceGradientOffset;
 
     private readonly List<Background> existingBackgrounds = new();
+
+    public const float DEFAULT_BACKGROUND_HEIGHT = 1800f;
 
     public static event Action<BackgroundType>? OnBackgroundChanged;
 
@@ -20,6 +25,41 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
     public BackgroundType InitialBackgroundType => initialBackgroundType;
 
     public IReadOnlyList<Background> ExistingBackgrounds => existingBackgrounds;
+
+    public float BackgroundHeight => backgroundHeight;
+
+    /// <summary>How far above the last location's top the sky blends into the space colour.</summary>
+    public float SpaceGradientOffset => spaceGradientOffset;
+
+    public Color SpaceBackgroundColor => spaceBackgroundTemplate?.MainCameraBackgroundColor ?? new Color(0f, 0f, 0f, 1f);
+
+    /// <summary>The newest location background still alive; none when there is none.</summary>
+    public Background? LastExistingBackground
+    {
+        get
+        {
+            for (int i = existingBackgrounds.Count - 1; i >= 0; i--)
+                if (IsAlive(existingBackgrounds[i]))
+                    return existingBackgrounds[i];
+            return null;
+        }
+    }
+
+    /// <summary>The first live background of the type, without a warning when there is none.</summary>
+    public Background? FindBackground(BackgroundType type)
+    {
+        for (int i = 0; i < existingBackgrounds.Count; i++)
+            if (IsAlive(existingBackgrounds[i]) && existingBackgrounds[i].BackgroundType == type)
+                return existingBackgrounds[i];
+        return null;
+    }
+
+    /// <summary>Content setup: the sky's space blend.</summary>
+    public void SetSpace(Background? template, float gradientOffset)
+    {
+        spaceBackgroundTemplate = template;
+        spaceGradientOffset = gradientOffset;
+    }
 
     /// <summary>Content setup: the background templates an editor would hold.</summary>
     public void SetBackgroundTemplates(IEnumerable<Background> templates) => backgroundTemplates = new List<Background>(templates);

@@ -87,7 +87,8 @@ public class Ground : CollidableObject
             return;
         float x = penguin.CachedTransform.Position.X - Transform.Position.X;
         var offset = groundCollider.Offset;
-        if (offset.X != x)
+        // Moved only now and then: a quarter of the strip's width is far more than any flight covers between checks.
+        if (MathF.Abs(offset.X - x) > groundCollider.Size.X * 0.25f)
             groundCollider.Offset = new Vector2(x, offset.Y);
     }
 
@@ -261,10 +262,9 @@ public class Ground : CollidableObject
 
     private void RecyclePieces()
     {
-        var camera = CameraController.InstanceIfExist;
-        if (camera is null)
+        if (CameraController.InstanceIfExist is null)
             return;
-        float r = camera.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X + MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH;
+        float r = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X + MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH;
         Recycle(initialSpriteObjectsList, r, false);
         Recycle(finalSpriteObjectsList, r, false);
         Recycle(middleSpriteObjectsList, r, true);

@@ -1,4 +1,7 @@
-/// <summary>The keys of the game's localized texts.</summary>
+/// <summary>
+/// The keys of the game's localized texts. Every key starts with "ui." so that the string-table test finds it
+/// wherever the code names it; its English text lives in Resources/Localization/en.json, one sorted line per key.
+/// </summary>
 public static class LocalizationKeys
 {
     public const string PROFIT_LABEL = "ui.popup.mini.bank.label.profit";

@@ -62,11 +62,12 @@ public abstract class sprkBaseSprite : sprkBaseMesh, ISpriteCollectionForceBuild
         }
     }
 
+    /// <summary>The collection's current platform instance; asked anew each time, since a reset replaces it.</summary>
     public sprkSpriteCollectionData? CollectionInst
     {
         get
         {
-            if (collectionInst is null && collection is not null)
+            if (collection is not null)
                 collectionInst = collection.inst;
             return collectionInst;
         }
@@ -493,6 +494,9 @@ public abstract class sprkBaseSprite : sprkBaseMesh, ISpriteCollectionForceBuild
         }
         t.LocalPosition = p;
     }
+
+    /// <summary>Whether the definition is the four-vertex quad the sliced and tiled sprites cut up.</summary>
+    protected static bool IsQuad(sprkSpriteDefinition d) => d.positions.Length == 4 && d.uvs.Length == 4;
 
     /// <summary>The lower-left corner of a box of that size placed by the anchor, in whole units.</summary>
     protected static Vector2 AnchorOffset(Anchor anchor, float w, float h)

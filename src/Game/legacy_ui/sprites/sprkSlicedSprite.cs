@@ -85,6 +85,11 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
             return;
         if (legacyMode)
             ConvertLegacy(d);
+        if (!IsQuad(d))
+        {
+            BuildNothing();
+            return;
+        }
         BuildIndices();
         BuildGeometry(d);
         SetColors(meshColors);
@@ -106,7 +111,7 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
         var d = CollectionInst is null ? null : CurrentSprite;
         if (d is null)
             return;
-        if (!built)
+        if (!built || !IsQuad(d))
         {
             Build();
             return;
@@ -136,6 +141,16 @@ public class sprkSlicedSprite : sprkBaseSprite, ILayoutCellHandler
     }
 
     public override void CreateCollider() => UpdateCollider();
+
+    // Nine slices are cut from a quad; any other definition gives no geometry.
+    private void BuildNothing()
+    {
+        built = false;
+        boundsCenter = boundsExtents = Vector3.Zero;
+        MeshClear();
+        UpdateCollider();
+        UpdateMaterial();
+    }
 
     public override void UpdateCollider() => FitBoxCollider(_createBoxCollider, boundsCenter, boundsExtents);
 

@@ -212,19 +212,35 @@ public sealed class sprkSpriteCollectionData : Asset
             retainCount--;
     }
 
-    /// <summary>Drops the platform instance and the material instances; the next <see cref="inst"/> loads them again.</summary>
+    /// <summary>
+    /// Drops the platform instance and the material instances; the next <see cref="inst"/> loads them again. Meshes
+    /// that still hold the collection are rebuilt at once on the fresh instance, so they keep drawing.
+    /// </summary>
     public void ResetPlatformData()
     {
         if (CustomDebug.Enable)
             OnSpriteCollectionReset?.Invoke(this);
+        Release();
+        if (renderRefs.Count == 0)
+            return;
+        var holders = new Behaviour[renderRefs.Count];
+        renderRefs.CopyTo(holders);
+        for (int i = 0; i < holders.Length; i++)
+            if (holders[i] is ISpriteCollectionForceBuild mesh and Behaviour { IsDestroyed: false } && mesh.UsesSpriteCollection(this))
+                mesh.ForceBuild();
+    }
+
+    // Unloaded with its world: nothing may load the pages again.
+    protected override void OnUnload() => Release();
+
+    private void Release()
+    {
         if (platformSpecificData is not null && !ReferenceEquals(platformSpecificData, this))
             platformSpecificData.ReleaseInstances();
         ReleaseInstances();
         platformSpecificData = null;
         materialInsts = null;
     }
-
-    protected override void OnUnload() => ResetPlatformData();
 
     private void Init()
     {

@@ -13,6 +13,10 @@ public class sprkTiledSprite : sprkBaseSprite, ILayoutCellHandler
     [SerializeField] protected bool _createBoxCollider;
     protected Vector3 boundsCenter;
     protected Vector3 boundsExtents;
+    private long warnedTiles;
+
+    /// <summary>The most tiles one sprite draws; a larger size is drawn up to this many, from its lower-left corner.</summary>
+    public const int MaxTiles = 16384;
 
     public Vector2 dimensions
     {
@@ -47,9 +51,13 @@ public class sprkTiledSprite : sprkBaseSprite, ILayoutCellHandler
             return;
         float tileW = d.pixelSize.X;
         float tileH = d.pixelSize.Y;
-        int nx = tileW > 0f ? Math.Max(1, (int)MathF.Ceiling(_dimensions.X / tileW)) : 0;
-        int ny = tileH > 0f ? Math.Max(1, (int)MathF.Ceiling(_dimensions.Y / tileH)) : 0;
-        int quads = _dimensions.X > 0f && _dimensions.Y > 0f ? nx * ny : 0;
+        long wantedX = tileW > 0f ? Math.Max(1L, (long)Math.Min(Math.Ceiling((double)_dimensions.X / tileW), MaxTiles + 1)) : 0;
+        long wantedY = tileH > 0f ? Math.Max(1L, (long)Math.Min(Math.Ceiling((double)_dimensions.Y / tileH), MaxTiles + 1)) : 0;
+        int nx = (int)Math.Min(wantedX, MaxTiles);
+        int ny = (int)Math.Min(wantedY, nx == 0 ? 0 : MaxTiles / nx);
+        if (wantedX * wantedY > MaxTiles)
+            WarnTooManyTiles(wantedX * wantedY);
+        int quads = _dimensions.X > 0f && _dimensions.Y > 0f && IsQuad(d) ? nx * ny : 0;
         if (meshVertices.Length != quads * 4)
         {
             meshVertices = new Vector3[quads * 4];
@@ -61,7 +69,8 @@ public class sprkTiledSprite : sprkBaseSprite, ILayoutCellHandler
         float w = _dimensions.X * texel.X;
         float h = _dimensions.Y * texel.Y;
         var origin = AnchorOffset(_anchor, w, h);
-        float u0 = d.uvs[0].X, u1 = d.uvs[3].X, v0 = d.uvs[0].Y, v1 = d.uvs[3].Y;
+        float u0 = quads > 0 ? d.uvs[0].X : 0f, u1 = quads > 0 ? d.uvs[3].X : 0f;
+        float v0 = quads > 0 ? d.uvs[0].Y : 0f, v1 = quads > 0 ? d.uvs[3].Y : 0f;
         int q = 0;
         for (int j = 0; j < ny && quads > 0; j++)
         {
@@ -100,9 +109,19 @@ public class sprkTiledSprite : sprkBaseSprite, ILayoutCellHandler
         MeshTriangles = meshIndices;
         boundsCenter = new Vector3(origin.X + w / 2f, origin.Y + h / 2f, 0f);
         boundsExtents = new Vector3(MathF.Abs(w) / 2f, MathF.Abs(h) / 2f, 0f);
+        if (!IsQuad(d))
+            boundsCenter = boundsExtents = Vector3.Zero;
         MeshBounds = AdjustedMeshBounds(new Bounds(boundsCenter, boundsExtents * 2f), renderLayer);
         UpdateCollider();
         UpdateMaterial();
+    }
+
+    private void WarnTooManyTiles(long wanted)
+    {
+        if (wanted == warnedTiles)
+            return;
+        warnedTiles = wanted;
+        Log.Warning($"sprkTiledSprite ({GameObject.Name}): {_dimensions.X} x {_dimensions.Y} needs {wanted} tiles; drawing {MaxTiles} at most.");
     }
 
     public override void UpdateGeometry() => Build();

@@ -14,6 +14,9 @@ public sealed class sprkFontData : Asset
     public Vector3 resultMeshCustomOffset;
     public Material? material;
     public Material? materialInst;
+
+    /// <summary>The sprite collection the glyphs are drawn from; none for a font with its own page.</summary>
+    public sprkSpriteCollectionData? spriteCollection;
     public List<sprkFontKerning> kerning = new();
     private readonly Dictionary<int, sprkFontChar> chars = new();
     private readonly Dictionary<long, float> kerningLookup = new();

@@ -199,7 +199,9 @@ public class sprkTextMesh : sprkBaseMesh, ISpriteCollectionForceBuild, ILayoutCe
         scale = new Vector3(sx, sy, data.scale.Z);
     }
 
-    public bool UsesSpriteCollection(sprkSpriteCollectionData collection) => true;
+    /// <summary>Whether the font's glyphs are drawn from that collection; a font with its own page uses none.</summary>
+    public bool UsesSpriteCollection(sprkSpriteCollectionData collection) =>
+        data.FontInst?.spriteCollection is { } own && ReferenceEquals(own, collection);
 
     /// <summary>The four vertices of the last glyph slot the text needs.</summary>
     public Vector3[] LastLetterVertices()

@@ -1,0 +1,163 @@
+using System.Numerics;
+using PolarBat.Engine;
+
+namespace PolarBat.Game.Tests.Flight;
+
+/// <summary>The scene camera stepped as the level steps it: follow box, vertical speed limit, zoom limits, shake, fade, sky.</summary>
+public class CameraTests
+{
+    private static CameraController CreateCamera(TestWorld t)
+    {
+        var camera = EngineObject.Instantiate(CameraTemplates.CreateCameraControllerTemplate()).GetComponent<CameraController>()!;
+        t.StepFrames();
+        return camera;
+    }
+
+    private static Vector3 Screen(Vector3 world) => CameraController.WorldToScreenPoint(world);
+
+    [Fact]
+    public void The_ground_line_sits_at_its_screen_height_and_the_default_zoom_is_the_screens()
+    {
+        using var t = new TestWorld();
+        var camera = CreateCamera(t);
+
+        float expectedZoom = GameManager.DefaultCameraZoom / GameManager.GameMultiplier;
+        Assert.Equal(expectedZoom, camera.ZoomFactor, 5);
+        float groundPixels = camera.CurrentGroundHeight * GameManager.DefaultCameraZoom / GameManager.GameMultiplier;
+        Assert.Equal(groundPixels, Screen(Vector3.Zero).Y, 2);
+        var size = CameraController.ScreenSizeInWorld;
+        Assert.Equal(1280f / expectedZoom, size.X, 1);
+        Assert.Equal(720f / expectedZoom, size.Y, 1);
+    }
+
+    [Fact]
+    public void The_penguin_is_put_back_inside_the_box_at_once_horizontally_and_followed_up_at_3600_a_frame()
+    {
+        using var t = new TestWorld();
+        var camera = CreateCamera(t);
+        camera.isFlyingZoomingAvailable = false;
+        RaiseSpaceLaunch();
+
+        var far = new Vector3(-20000f, 9000f, 0f);
+        var move = camera.UpdateCameraController(TestWorld.DefaultStep, far, Vector3.Zero);
+
+        Assert.Equal(camera.CurrentCameraControllerSettings.flyingCharacterRelativeLeftPosition * 1280f, Screen(far).X, 1);
+        Assert.Equal(3600f, move.Y, 2);
+        var second = camera.UpdateCameraController(TestWorld.DefaultStep, far, Vector3.Zero);
+        Assert.Equal(0f, second.X, 2);
+        Assert.True(second.Y > 0f && second.Y <= 3600f);
+    }
+
+    [Fact]
+    public void Back_in_flight_the_camera_is_pulled_down_to_its_default_height_at_most_3600_a_frame()
+    {
+        using var t = new TestWorld();
+        var camera = CreateCamera(t);
+        camera.isFlyingZoomingAvailable = false;
+        RaiseSpaceLaunch();
+        var high = new Vector3(0f, 30000f, 0f);
+        for (int i = 0; i < 20; i++)
+            camera.UpdateCameraController(TestWorld.DefaultStep, high, Vector3.Zero);
+        float risen = camera.CachedTransform.Position.Y;
+        Assert.True(risen > 20000f);
+
+        RaiseFlying();
+        var move = camera.UpdateCameraController(TestWorld.DefaultStep, high, Vector3.Zero);
+
+        Assert.Equal(-3600f, move.Y, 2);
+        for (int i = 0; i < 20; i++)
+            camera.UpdateCameraController(TestWorld.DefaultStep, high, Vector3.Zero);
+        Assert.Equal(camera.DefaultCameraPosition.Y, camera.CachedTransform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void The_flying_zoom_changes_by_at_most_a_thousandth_a_frame_and_waits_before_closing_in_again()
+    {
+        using var t = new TestWorld();
+        var camera = CreateCamera(t);
+        float start = camera.ZoomFactor;
+        var high = new Vector3(0f, 5000f, 0f);
+        var fast = new Vector3(-6000f, 0f, 0f);
+
+        float previous = start;
+        for (int i = 0; i < 120; i++)
+        {
+            camera.UpdateCameraController(TestWorld.DefaultStep, high, fast);
+            Assert.True(MathF.Abs(camera.ZoomFactor - previous) <= CameraController.MAX_CAMERA_ZOOM_CHANGE_PER_FRAME + 1e-6f);
+            previous = camera.ZoomFactor;
+        }
+        Assert.True(camera.ZoomFactor < start - 0.1f);
+
+        var low = new Vector3(0f, 10f, 0f);
+        float fallen = camera.ZoomFactor;
+        int frames = (int)(camera.CurrentCameraControllerSettings.delayBeforeZoomDown / TestWorld.DefaultStep) - 2;
+        for (int i = 0; i < frames; i++)
+            camera.UpdateCameraController(TestWorld.DefaultStep, low, Vector3.Zero);
+        Assert.Equal(fallen, camera.ZoomFactor);
+        for (int i = 0; i < 10; i++)
+            camera.UpdateCameraController(TestWorld.DefaultStep, low, Vector3.Zero);
+        Assert.True(camera.ZoomFactor > fallen);
+        // The ground line keeps its screen height while zooming.
+        Assert.Equal(camera.CurrentGroundHeight * GameManager.DefaultCameraZoom / GameManager.GameMultiplier, Screen(Vector3.Zero).Y, 1);
+    }
+
+    [Theory]
+    [InlineData(CameraShakeConstraints.FreezeX, true, false)]
+    [InlineData(CameraShakeConstraints.FreezeY, false, true)]
+    [InlineData(CameraShakeConstraints.None, false, false)]
+    public void A_shake_moves_the_view_on_the_free_axes_and_ends_at_rest(CameraShakeConstraints constraints, bool xStill, bool yStill)
+    {
+        using var t = new TestWorld();
+        var camera = CreateCamera(t);
+        camera.isFlyingZoomingAvailable = false;
+        var view = camera.ScreenCamera!.Transform;
+        camera.ApplyShakeWithDuration(0.5f, 20f, constraints);
+        bool xMoved = false, yMoved = false;
+        for (int i = 0; i < 20; i++)
+        {
+            camera.UpdateCameraController(TestWorld.DefaultStep, Vector3.Zero, Vector3.Zero);
+            xMoved |= view.LocalPosition.X != 0f;
+            yMoved |= view.LocalPosition.Y != 0f;
+            Assert.True(new Vector2(view.LocalPosition.X, view.LocalPosition.Y).Length() <= 20f + 1e-3f);
+        }
+        Assert.Equal(!xStill, xMoved);
+        Assert.Equal(!yStill, yMoved);
+        for (int i = 0; i < 20; i++)
+            camera.UpdateCameraController(TestWorld.DefaultStep, Vector3.Zero, Vector3.Zero);
+        Assert.False(camera.IsShaking);
+        Assert.Equal(new Vector3(0f, 0f, CameraController.CAMERA_Z_POSITION), view.LocalPosition);
+    }
+
+    [Fact]
+    public void Two_senders_fade_the_screen_in_once_and_it_fades_out_only_when_both_let_go()
+    {
+        using var t = new TestWorld();
+        var camera = CreateCamera(t);
+        var first = new GameObject("first").Transform;
+        var second = new GameObject("second").Transform;
+        var sprite = camera.fadeSprite!;
+
+        camera.ChangeFade(false, true, 0.2f, first);
+        camera.ChangeFade(false, true, 0.2f, second);
+        t.StepFrames(30);
+        Assert.True(sprite.GameObject.ActiveSelf);
+        Assert.Equal(camera.fadeAlpha, sprite.color.A, 3);
+
+        camera.ChangeFade(false, false, 0.2f, first);
+        t.StepFrames(30);
+        Assert.Equal(camera.fadeAlpha, sprite.color.A, 3);
+
+        camera.ChangeFade(false, false, 0.2f, second);
+        t.StepFrames(30);
+        Assert.False(sprite.GameObject.ActiveSelf);
+        Assert.Equal(0f, sprite.color.A, 3);
+    }
+
+    private static void RaiseSpaceLaunch() => Penguin().CurrentFlyingCharacterState = FlyingCharacterState.SpaceLaunch;
+
+    private static void RaiseFlying() => Penguin().CurrentFlyingCharacterState = FlyingCharacterState.Flying;
+
+    private static PolarBat.Game.Tests.Run.ScriptedPenguin Penguin() =>
+        GameObject.Find("penguin")?.GetComponent<PolarBat.Game.Tests.Run.ScriptedPenguin>()
+        ?? new GameObject("penguin").AddComponent<PolarBat.Game.Tests.Run.ScriptedPenguin>();
+}

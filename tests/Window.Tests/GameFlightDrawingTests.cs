@@ -1,0 +1,120 @@
+using System.Numerics;
+using Modules.General.HelperClasses;
+using PolarBat.Engine;
+using static PolarBat.Window.Tests.WindowScene;
+
+namespace PolarBat.Window.Tests;
+
+/// <summary>The real game in a real window: the start scene, a flight, the sky above the locations.</summary>
+public class GameFlightDrawingTests
+{
+    private const float MaxStartSeconds = 30f;
+    private const float MaxKickSeconds = 10f;
+    private const float MaxFlightSeconds = 40f;
+
+    /// <summary>Writes the screen to the test's data folder, or to POLAR_BAT_SHOTS when set, to be looked at.</summary>
+    private static string Shot(WindowScene s, string name)
+    {
+        string folder = Environment.GetEnvironmentVariable("POLAR_BAT_SHOTS") is { Length: > 0 } kept ? kept : Path.Combine(s.Test.DataPath, "shots");
+        string file = Path.Combine(folder, name + ".png");
+        s.Host.SaveScreenshot(file);
+        return file;
+    }
+
+    /// <summary>Frames through the window (real frame times) until the condition holds, then reads the screen back.</summary>
+    private static void DrawUntil(WindowScene s, Func<bool> condition, float maxSeconds, string description)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < maxSeconds)
+        {
+            s.Host.Frame();
+            if (condition())
+            {
+                s.Draw();
+                return;
+            }
+        }
+        Assert.Fail($"{description} did not happen within {maxSeconds} s (game running {GameManager.InstanceIfExist?.IsRunning}, " +
+            $"level {LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentLevelState}).");
+    }
+
+    private static Level BootToTheMenu(WindowScene s)
+    {
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
+        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
+        DrawUntil(s, () => gameManager.IsRunning && LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true },
+            MaxStartSeconds, "the start scene");
+        return LevelsManager.Instance!.CurrentLevel!;
+    }
+
+    /// <summary>Starts a run and taps when the bear would launch at the ideal angle.</summary>
+    private static void KickIdeally(WindowScene s, Level level)
+    {
+        GameManager.Instance!.StartGame(false);
+        var penguin = level.CurrentFlyingCharacter!;
+        var bear = level.CurrentBeatingCharacter!;
+        DrawUntil(s, () =>
+        {
+            if (!penguin.IsJumpDown)
+                return false;
+            float angle = bear.CalculateBeatAngle(penguin.CalculateYPositionInMomentOfFallingDown(Level.BEAT_PREDICTION_TIME));
+            return angle >= bear.minIdealAngle && angle <= bear.maxIdealAngle;
+        }, MaxKickSeconds, "the ideal moment");
+        GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!.MainButtonClick();
+        DrawUntil(s, () => level.CurrentLevelState == LevelState.Flying, MaxKickSeconds, "the launch");
+    }
+
+    private static bool IsCharacterInk(Color32 c) => c.R < 80 && c.G < 90 && c.B < 120;
+
+    [WindowFact]
+    public void The_start_scene_shows_both_characters_and_a_strong_ideal_launch_rises_into_the_starry_space_sky()
+    {
+        using var s = new WindowScene();
+        var level = BootToTheMenu(s);
+        Shot(s, "start_scene");
+        var camera = CameraController.Instance!;
+
+        var penguin = CameraController.WorldToScreenPoint(level.CurrentFlyingCharacter!.Transform.Position);
+        var bear = CameraController.WorldToScreenPoint(level.CurrentBeatingCharacter!.Transform.Position);
+        Assert.InRange(penguin.X, 0f, 1280f);
+        Assert.InRange(bear.X, penguin.X, 1280f);
+        float groundLine = camera.CurrentGroundHeight * GameManager.DefaultCameraZoom / GameManager.GameMultiplier;
+        Assert.Equal(groundLine, penguin.Y, 1);
+        // The penguin's dark back shows a little above its feet; the location's sky fills the top of the screen.
+        Assert.True(HasInk(s, penguin), "the penguin is drawn at its mark");
+        Assert.True(HasInk(s, bear + new Vector3(0f, 60f, 0f)), "the bear is drawn at its mark");
+        var sky = level.StartBackground!.MainCameraBackgroundColor;
+        AssertColor(ToColor32(sky), s.Pixel(640, 700), tolerance: 2);
+
+        // A fully upgraded kick launches the penguin high enough for the sky to turn.
+        CustomPlayerPrefs.SetInt(UpgradeType.BeatForce.ToString(), 100);
+        CustomPlayerPrefs.SetInt(UpgradeType.MaxVelocity.ToString(), 100);
+        KickIdeally(s, level);
+        DrawUntil(s, () => camera.GradientFactor > 0.6f && camera.StarsEffect?.GetComponent<ParticleSystem>() is { ParticleCount: > 80 },
+            MaxFlightSeconds, "the space sky with stars");
+        Shot(s, "space_sky");
+
+        var top = s.Pixel(20, 700);
+        Assert.True(top.B < sky.B * 255f - 40f, $"the sky darkened toward space, got {top}");
+        int bright = 0;
+        for (int y = 0; y < 360; y += 2)
+            for (int x = 0; x < 1280; x += 2)
+                if (s.Pixel(x, y) is { R: > 190, G: > 190, B: > 190 })
+                    bright++;
+        Assert.True(bright > 20, $"stars shine on the dark sky below the penguin ({bright} bright samples)");
+    }
+
+    private static Color32 ToColor32(Color c) => new((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), 255);
+
+    private static bool HasInk(WindowScene s, Vector3 feet)
+    {
+        for (int y = (int)feet.Y + 10; y < feet.Y + 90; y++)
+            for (int x = (int)feet.X - 40; x < feet.X + 40; x++)
+                if (x >= 0 && x < 1280 && y >= 0 && y < 720 && IsCharacterInk(s.Pixel(x, y)))
+                    return true;
+        return false;
+    }
+}
