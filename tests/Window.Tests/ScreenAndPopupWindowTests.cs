@@ -116,7 +116,7 @@ public class ScreenAndPopupWindowTests
         s.Draw(3);
     }
 
-    private static string Shot(string name) => Path.Combine(Path.GetTempPath(), "polar-bat-" + name + ".png");
+    private static string Shot(string name) => TestPictures.PathOf(name + ".png");
 
     [WindowFact]
     public void A_menu_comes_under_the_cover_a_click_opens_a_popup_over_it_and_escape_closes_it()

@@ -30,6 +30,9 @@ public sealed class StreamingAudioBuffer : Behaviour
 
     public bool IsLoading(string clipName) => loadingClips.Contains(clipName);
 
+    /// <summary>Clips whose load has not answered yet; their answers arrive on the main thread in some later frame.</summary>
+    public int LoadingClipCount => loadingClips.Count;
+
     public bool IsBufferUnloadingAssets
     {
         get => isBufferUnloadingAssets;

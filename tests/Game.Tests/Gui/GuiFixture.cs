@@ -80,6 +80,7 @@ public static class GuiFixture
     {
         public readonly Dictionary<string, float> Categories = new();
 
+        public bool AreVolumesRecorded { get; set; } = true;
         public float MutedSoundsVolume => 0.3f;
         public float MutedMusicVolume => 0.3f;
         public float MusicOriginalVolume { get; set; } = 1f;

@@ -93,4 +93,29 @@ public class VolumeLoweringTests
         Assert.Equal((1f, 1f), (volumes.Sounds, volumes.Music));
         Assert.False(GUIManager.Instance!.VolumeLowering.IsLowered);
     }
+
+    [Fact]
+    public void In_the_game_the_menu_and_a_popup_over_it_lower_the_audio_managers_categories_until_the_run_starts()
+    {
+        using var t = new TestWorld();
+        var gameManager = Run.RunStartup.Boot(t);
+        var audio = AudioManager.Instance!;
+        float music = audio.MusicOriginalVolume, sounds = audio.SoundsOriginalVolume;
+        Assert.True(music > 0.3f && sounds > 0.3f, $"recorded music {music}, sounds {sounds}");
+        (float, float) Volumes() => (audio.CurrentCategoryVolume(AudioKeys.Category.INGAME), audio.CurrentCategoryVolume(AudioKeys.Category.MUSIC));
+        Assert.Equal((0.3f, 0.3f), Volumes());
+
+        var popups = GUIPopupManager.Instance!;
+        popups.AddPopupTemplate(PopupTemplate(GUIPopupType.Settings));
+        popups.ShowPopup(GUIPopupType.Settings, "settings");
+        audio.IsMusicEnabled = false;
+        popups.ActivePopups[0].Hide();
+        t.StepFrames();
+        Assert.Equal((0.3f, 0f), Volumes());
+
+        audio.IsMusicEnabled = true;
+        Assert.Equal((0.3f, 0.3f), Volumes());
+        Run.RunStartup.StartRun(t, gameManager);
+        Assert.Equal((sounds, music), Volumes());
+    }
 }

@@ -57,6 +57,11 @@ public static class RunStartup
 
     public static GameScreen CurrentGameScreen => GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
 
+    /// <summary>Runs until every streamed sound asked for so far has loaded and its answer has been taken in.</summary>
+    public static void WaitForSoundLoads(TestWorld t) =>
+        t.RunUntil(() => SoundsManager.Instance!.StreamingAudioBuffer.LoadingClipCount == 0 && t.World.MainThread.Pending == 0,
+            600, "the streamed sounds loading");
+
     public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / TestWorld.DefaultStep);
 
     /// <summary>Gives the popup manager templates of the types, so requests for them open and can be seen.</summary>

@@ -10,7 +10,7 @@ public class GUIPopup : GUIControl
     public const string RESULT_ACCEPT = "accept";
     public const string RESULT_GET = "get";
     public const string RESULT_BUY = "buy";
-    public const string POPUP_SHOW_SOUND = "popup_show";
+    public const string POPUP_SHOW_SOUND = AudioKeys.UI.POPUP_SHOWED;
 
     [SerializeField] protected GUIPopupType popupType;
     [SerializeField] protected sprkUIItem? closeButton;

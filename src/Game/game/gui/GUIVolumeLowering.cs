@@ -6,8 +6,8 @@ using PolarBat.Engine;
 /// </summary>
 public sealed class GUIVolumeLowering
 {
-    public const string INGAME_CATEGORY = "InGame";
-    public const string MUSIC_CATEGORY = "Music";
+    public const string INGAME_CATEGORY = AudioKeys.Category.INGAME;
+    public const string MUSIC_CATEGORY = AudioKeys.Category.MUSIC;
 
     private readonly List<Holder> holders = new();
     private float soundsVolumeBeforeLowering = 1f;
@@ -16,6 +16,7 @@ public sealed class GUIVolumeLowering
     private Action<bool>? musicChanged;
     private Action<bool>? soundsChanged;
     private bool isSubscribed;
+    private bool isApplied;
 
     /// <summary>Where the category volumes are read and set; the game's audio manager unless a test gives another.</summary>
     public IGUICategoryVolumes Volumes
@@ -41,17 +42,20 @@ public sealed class GUIVolumeLowering
     {
         if (!EngineObject.IsAlive(sender))
             return;
-        var v = Volumes;
-        if (holders.Count == 0)
-        {
-            soundsVolumeBeforeLowering = v.CurrentCategoryVolume(INGAME_CATEGORY);
-            musicVolumeBeforeLowering = v.CurrentCategoryVolume(MUSIC_CATEGORY);
-        }
         int index = IndexOf(sender);
         if (index >= 0)
             holders[index] = new Holder(sender, mutedSoundsVolume);
         else
             holders.Add(new Holder(sender, mutedSoundsVolume));
+        // Lowered before the audio manager recorded its volumes, the lowered levels would be recorded as the
+        // configured ones; the switches it sets when it records them lower the categories instead.
+        if (!Volumes.AreVolumesRecorded)
+            return;
+        if (!isApplied)
+        {
+            soundsVolumeBeforeLowering = Volumes.CurrentCategoryVolume(INGAME_CATEGORY);
+            musicVolumeBeforeLowering = Volumes.CurrentCategoryVolume(MUSIC_CATEGORY);
+        }
         ApplyLowered();
     }
 
@@ -62,10 +66,10 @@ public sealed class GUIVolumeLowering
         if (index < 0)
             return;
         holders.RemoveAt(index);
-        if (holders.Count > 0)
-            ApplyLowered();
-        else
+        if (holders.Count == 0)
             ApplyRestored();
+        else if (isApplied)
+            ApplyLowered();
     }
 
     /// <summary>Holders destroyed without hiding (a cleared history destroys screens at once) let go too.</summary>
@@ -77,10 +81,10 @@ public sealed class GUIVolumeLowering
                 holders.RemoveAt(i);
         if (holders.Count == count)
             return;
-        if (holders.Count > 0)
-            ApplyLowered();
-        else
+        if (holders.Count == 0)
             ApplyRestored();
+        else if (isApplied)
+            ApplyLowered();
     }
 
     public void Subscribe()
@@ -108,6 +112,7 @@ public sealed class GUIVolumeLowering
     {
         if (holders.Count == 0)
             return;
+        CaptureBeforeFirstApply();
         musicVolumeBeforeLowering = isEnabled ? Volumes.MusicOriginalVolume : 0f;
         if (isEnabled)
             Volumes.SetVolumeForCategory(MUSIC_CATEGORY, MathF.Min(musicVolumeBeforeLowering, Volumes.MutedMusicVolume));
@@ -117,13 +122,26 @@ public sealed class GUIVolumeLowering
     {
         if (holders.Count == 0)
             return;
+        CaptureBeforeFirstApply();
         soundsVolumeBeforeLowering = isEnabled ? Volumes.SoundsOriginalVolume : 0f;
         if (isEnabled)
             Volumes.SetVolumeForCategory(INGAME_CATEGORY, MathF.Min(soundsVolumeBeforeLowering, LowestMutedSoundsVolume()));
     }
 
+    // The switches set at the audio manager's start reach holders that could not lower anything yet.
+    private void CaptureBeforeFirstApply()
+    {
+        if (isApplied)
+            return;
+        isApplied = true;
+        soundsVolumeBeforeLowering = Volumes.CurrentCategoryVolume(INGAME_CATEGORY);
+        musicVolumeBeforeLowering = Volumes.CurrentCategoryVolume(MUSIC_CATEGORY);
+        ApplyLowered();
+    }
+
     private void ApplyLowered()
     {
+        isApplied = true;
         var v = Volumes;
         v.SetVolumeForCategory(INGAME_CATEGORY, MathF.Min(soundsVolumeBeforeLowering, LowestMutedSoundsVolume()));
         v.SetVolumeForCategory(MUSIC_CATEGORY, MathF.Min(musicVolumeBeforeLowering, v.MutedMusicVolume));
@@ -131,6 +149,9 @@ public sealed class GUIVolumeLowering
 
     private void ApplyRestored()
     {
+        if (!isApplied)
+            return;
+        isApplied = false;
         var v = Volumes;
         v.SetVolumeForCategory(INGAME_CATEGORY, soundsVolumeBeforeLowering);
         v.SetVolumeForCategory(MUSIC_CATEGORY, musicVolumeBeforeLowering);

@@ -1,6 +1,9 @@
 /// <summary>The category volumes and switches that screens and popups lower and restore.</summary>
 public interface IGUICategoryVolumes
 {
+    /// <summary>The configured volumes are known: lowering before then would be taken for them.</summary>
+    bool AreVolumesRecorded { get; }
+
     float MutedSoundsVolume { get; }
 
     float MutedMusicVolume { get; }
