@@ -12,7 +12,10 @@ public sealed class DisplaySettings : ScriptableObject
     public int WindowWidth = 1280;
     public int WindowHeight = 720;
 
-    /// <summary>Window options from these values; sizes out of range fall back to the defaults with a warning.</summary>
+    /// <summary>
+    /// Window options from these values; sizes out of range fall back to the defaults with a warning, and the window
+    /// fits them to the monitor and the graphics driver when it opens.
+    /// </summary>
     public WindowOptions ToWindowOptions()
     {
         var defaults = new WindowOptions();
@@ -26,7 +29,7 @@ public sealed class DisplaySettings : ScriptableObject
             (w, h) = (WindowWidth, WindowHeight);
         else
             Log.Warning($"DisplaySettings: window size {WindowWidth}x{WindowHeight} is out of range; using {w}x{h}.");
-        return defaults with { LogicalSize = logical, WindowWidth = w, WindowHeight = h };
+        return defaults with { LogicalSize = logical, WindowWidth = w, WindowHeight = h, FitToDisplay = true };
     }
 
     private static bool Valid(int side) => side is > 0 and <= MaxSide;

@@ -66,6 +66,17 @@ public sealed class WindowHost : IDisposable
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         }
+        if (options.FitToDisplay)
+        {
+            int monitor = Rl.GetCurrentMonitor();
+            options = options.FittedTo(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor), GpuLimits.MaxTextureSize(), out var warning);
+            if (warning is not null)
+            {
+                Log.Warning(warning);
+                Rl.SetWindowSize(options.WindowWidth, options.WindowHeight);
+            }
+            Options = options;
+        }
         Renderer = new DrawListRenderer();
         world.AddSystem(Renderer);
         Renderer.CreateTarget(options.LogicalSize);

@@ -66,7 +66,7 @@ public class LegacyGuiDrawingTests
         text.text = "Play 1000";
 
         s.Draw(2);
-        s.Host.SaveScreenshot(Path.Combine(Path.GetTempPath(), "polar-bat-legacy-gui.png"));
+        s.Host.SaveScreenshot(TestPictures.PathOf("legacy-gui.png"));
 
         // The panel's middle, and the sky beyond its edge.
         AssertColor(AtlasPixel(atlas, "panel", 48, 48), s.Pixel(CentreX, CentreY), tolerance: 4);

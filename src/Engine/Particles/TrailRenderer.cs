@@ -22,6 +22,7 @@ public sealed class TrailRenderer : Renderer
     private int _count;
     private Vector3 _head;
     private bool _hasHead;
+    private int _enabledFrame = -1;
     private int _version;
     private int _builtVersion = -1;
     private readonly DynamicMesh _mesh = new(2, RibbonTriangles);
@@ -120,6 +121,7 @@ public sealed class TrailRenderer : Renderer
         Clear();
         _simulation = World!.GetSystem<ParticleSimulationSystem>();
         _simulation.Add(this);
+        _enabledFrame = World.Clock.FrameCount;
         if (_emitting)
             AddPoint(Transform.Position);
     }
@@ -141,10 +143,15 @@ public sealed class TrailRenderer : Renderer
             _count--;
         }
         _hasHead = false;
+        bool enabledThisFrame = _enabledFrame == World!.Clock.FrameCount;
+        _enabledFrame = -1;
         if (_emitting)
         {
             var position = Transform.Position;
-            if (_count == 0 || Vector3.Distance(position, Newest) >= _minVertexDistance)
+            // A pooled object is switched on where it was parked and placed after: the trail starts where it was placed.
+            if (enabledThisFrame && _count == 1)
+                _points[_first] = position;
+            else if (_count == 0 || Vector3.Distance(position, Newest) >= _minVertexDistance)
                 AddPoint(position);
             else
             {

@@ -6,14 +6,20 @@ public sealed class ApplicationState
     public ApplicationState()
     {
         DataPath = Path.Combine(AppContext.BaseDirectory, "assets");
-        StreamingAssetsPath = Path.Combine(DataPath, "StreamingAssets");
         PersistentDataPath = DefaultPersistentDataPath();
     }
 
     /// <summary>The assets folder shipped beside the executable.</summary>
     public string DataPath { get; set; }
 
-    public string StreamingAssetsPath { get; set; }
+    private string? _streamingAssetsPath;
+
+    /// <summary>The StreamingAssets folder inside <see cref="DataPath"/>, following it when it moves, unless set apart.</summary>
+    public string StreamingAssetsPath
+    {
+        get => _streamingAssetsPath ?? Path.Combine(DataPath, "StreamingAssets");
+        set => _streamingAssetsPath = value;
+    }
 
     /// <summary>The player's data folder: saves, logs, device id.</summary>
     public string PersistentDataPath { get; set; }

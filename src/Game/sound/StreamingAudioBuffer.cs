@@ -148,7 +148,7 @@ public sealed class StreamingAudioBuffer : Behaviour
         var load = AudioClip.LoadStreamingAssetAsync(streamingAssetsPath + part, isStreaming);
         while (!load.IsCompleted)
             yield return null;
-        var clip = load.IsCompletedSuccessfully ? load.GetAwaiter().GetResult() : null;
+        var clip = load.IsCompletedSuccessfully ? load.CompletedResult() : null;
         loadingClips.Remove(clipName);
         waitingCallbacks.Remove(clipName, out var callbacks);
         if (clip is null)

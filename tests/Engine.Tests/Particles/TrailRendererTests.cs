@@ -98,4 +98,33 @@ public class TrailRendererTests
         Assert.Equal(1, trail.PositionCount);
         Assert.Equal(new Vector3(100f, 0f, 0f), trail.GetPosition(0));
     }
+
+    [Fact]
+    public void A_trail_switched_on_and_placed_in_the_same_frame_starts_where_it_was_placed()
+    {
+        using var t = new TestWorld();
+        var trail = Trail(time: 5f, minDistance: 0.1f);
+        trail.GameObject.SetActive(false);
+        trail.Transform.Position = new Vector3(-500f, -500f, 0f);
+        var spawner = new GameObject("spawner").AddComponent<TrailSpawner>();
+        spawner.Trail = trail;
+        t.StepFrames(2);
+
+        Assert.Equal(1, trail.PositionCount);
+        Assert.Equal(new Vector3(3f, 4f, 0f), trail.GetPosition(0));
+    }
+
+    private sealed class TrailSpawner : Behaviour
+    {
+        public TrailRenderer? Trail;
+
+        protected override void Update()
+        {
+            if (Trail is null || Trail.GameObject.ActiveSelf)
+                return;
+            // As a pool hands an object out: on where it was parked, then placed.
+            Trail.GameObject.SetActive(true);
+            Trail.Transform.Position = new Vector3(3f, 4f, 0f);
+        }
+    }
 }

@@ -42,4 +42,18 @@ public class ApplicationIdentityTests
 
         Assert.Equal(before, (Application.Version, Application.BundleIdentifier, Application.Platform));
     }
+
+    [Fact]
+    public void Streaming_assets_follow_the_data_folder_unless_set_apart()
+    {
+        using var t = new TestWorld();
+        var moved = Path.Combine(Path.GetTempPath(), "moved-assets");
+        t.World.Application.DataPath = moved;
+        Assert.Equal(Path.Combine(moved, "StreamingAssets"), Application.StreamingAssetsPath);
+
+        var apart = Path.Combine(Path.GetTempPath(), "streamed-apart");
+        t.World.Application.StreamingAssetsPath = apart;
+        t.World.Application.DataPath = Path.Combine(moved, "again");
+        Assert.Equal(apart, Application.StreamingAssetsPath);
+    }
 }

@@ -31,7 +31,7 @@ public class BackgroundAndQuitTests
 
         Assert.Equal([(true, false, TimeSpan.FromMinutes(3))], log.Suspends);
         Assert.True(store.SaveCount > saves);
-        Assert.Equal(Morning.AddMinutes(3), CustomPlayerPrefs.GetDateTime(GameManager.LAST_BACKGROUND_STATE_CHANGE_TIME_KEY));
+        Assert.Equal(Morning.AddMinutes(3).ToUniversalTime(), CustomPlayerPrefs.GetDateTime(GameManager.LAST_BACKGROUND_STATE_CHANGE_TIME_KEY));
     }
 
     [Fact]
@@ -58,6 +58,28 @@ public class BackgroundAndQuitTests
 
         Assert.Equal([(false, false, TimeSpan.FromMinutes(90))], log.Suspends);
         Assert.True(atEndOfFrame);
+    }
+
+    [Theory]
+    [InlineData(3, 29, 1, 60)]
+    [InlineData(10, 25, 1, 120)]
+    public void Time_away_across_a_daylight_saving_change_is_the_real_time(int month, int day, int hour, int minutesAway)
+    {
+        using var t = new TestWorld();
+        var clock = t.World.GetSystem<DeviceClock>();
+        clock.Zone = DaylightSavingZone.Zone;
+        Start(t);
+        clock.SetNow(new DateTime(2026, month, day, hour, 30, 0));
+        t.World.NotifyPause(true);
+        t.StepFrames();
+        using var log = new GameEventLog();
+
+        clock.Advance(TimeSpan.FromMinutes(minutesAway));
+        Assert.NotEqual(TimeSpan.FromMinutes(minutesAway), clock.LocalNow - new DateTime(2026, month, day, hour, 30, 0));
+        t.World.NotifyPause(false);
+        t.StepFrames();
+
+        Assert.Equal([(false, false, TimeSpan.FromMinutes(minutesAway))], log.Suspends);
     }
 
     [Fact]

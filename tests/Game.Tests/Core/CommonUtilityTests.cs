@@ -11,6 +11,9 @@ public class CommonUtilityTests
     [InlineData(300f, 100f, 300f)]
     [InlineData(0.003f, 0.001f, 0.003f)]
     [InlineData(-250f, 100f, -200f)]
+    [InlineData(20003f, 20002f, 40004f)]
+    [InlineData(0.3f, 0.1f, 0.3f)]
+    [InlineData(7f, 0f, 7f)]
     public void Rounding_goes_up_to_a_multiple_of_the_step(float value, float step, float expected) =>
         Assert.Equal(expected, CommonUtility.RoundToValue(value, step));
 
@@ -18,6 +21,9 @@ public class CommonUtilityTests
     [InlineData(250, 100, 300)]
     [InlineData(300, 100, 300)]
     [InlineData(1, 100, 100)]
+    [InlineData(20003, 20002, 40004)]
+    [InlineData(16_777_217, 1, 16_777_217)]
+    [InlineData(-250, 100, -200)]
     public void Whole_numbers_round_up_to_a_multiple_of_the_step(int value, int step, int expected) =>
         Assert.Equal(expected, CommonUtility.RoundToValue(value, step));
 
@@ -33,6 +39,16 @@ public class CommonUtilityTests
         Assert.Equal(solved, CommonUtility.SolveQuadraticEquation(a, b, c, out float minRoot, out float maxRoot));
         Assert.Equal(min, minRoot, 1e-5f);
         Assert.Equal(max, maxRoot, 1e-5f);
+    }
+
+    [Fact]
+    public void Contacts_average_their_points_and_normals()
+    {
+        ContactPoint2D[] contacts = [new(new Vector2(0f, 0f), Vector2.UnitY), new(new Vector2(4f, 2f), Vector2.UnitX)];
+        Assert.Equal(new Vector2(2f, 1f), CommonUtility.GetAverageContactPoint(contacts));
+        Assert.Equal(new Vector2(0.5f, 0.5f), CommonUtility.GetAverageNormal(contacts));
+        Assert.Equal(Vector2.Zero, CommonUtility.GetAverageContactPoint([]));
+        Assert.Equal(Vector2.Zero, CommonUtility.GetAverageNormal(null));
     }
 
     [Fact]

@@ -8,10 +8,11 @@ public class PlayTimeAndDaysTests
     private const float Tolerance = 1e-3f;
     private static readonly DateTime FirstLaunch = new(2026, 3, 2, 22, 0, 0, DateTimeKind.Local);
 
-    private static (StatisticsManager Record, DeviceClock Clock) Start(TestWorld t)
+    private static (StatisticsManager Record, DeviceClock Clock) Start(TestWorld t, DateTime? firstLaunch = null, TimeZoneInfo? zone = null)
     {
         var clock = t.World.GetSystem<DeviceClock>();
-        clock.SetNow(FirstLaunch);
+        clock.Zone = zone ?? TimeZoneInfo.Local;
+        clock.SetNow(firstLaunch ?? FirstLaunch);
         GameStartup.Run(t, hitTutorialFinished: true);
         return (StatisticsManager.Instance!, clock);
     }
@@ -94,6 +95,23 @@ public class PlayTimeAndDaysTests
 
         Assert.Equal(!newDay, record.IsSubscribeOnCooldown);
         Assert.Equal(!newDay, CustomPlayerPrefs.HasKey(StatisticsManager.TODAY_SHOWN_POPUPS_KEY));
-        Assert.Equal(newDay ? FirstLaunch.AddHours(hoursAway) : FirstLaunch, CustomPlayerPrefs.GetDateTime(StatisticsManager.LAST_ACTIVE_DAY_KEY));
+        Assert.Equal((newDay ? FirstLaunch.AddHours(hoursAway) : FirstLaunch).ToUniversalTime(), CustomPlayerPrefs.GetDateTime(StatisticsManager.LAST_ACTIVE_DAY_KEY));
+    }
+
+    [Fact]
+    public void Day_counters_count_real_hours_when_the_clocks_go_forward()
+    {
+        using var t = new TestWorld();
+        var (record, clock) = Start(t, new DateTime(2026, 3, 28, 22, 0, 0), DaylightSavingZone.Zone);
+        t.StepFrames();
+        record.IsSubscribeOnCooldown = true;
+
+        // 23 real hours, though the local clock reads 22:00 again a day later.
+        VisitBackground(t, clock, TimeSpan.FromHours(23));
+        Assert.Equal(new DateTime(2026, 3, 29, 22, 0, 0), clock.LocalNow);
+
+        Assert.True(record.IsSubscribeOnCooldown);
+        Assert.Equal(0, t.Settings.GetInt("day_for_current_day_return_count"));
+        Assert.Equal(2, t.Settings.GetInt("current_day_return_count"));
     }
 }

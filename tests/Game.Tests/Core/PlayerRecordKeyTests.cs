@@ -91,7 +91,7 @@ public class PlayerRecordKeyTests
 
         var record = StatisticsManager.Instance!;
 
-        Assert.Equal(now, CustomPlayerPrefs.GetDateTime(StatisticsManager.FIRST_LAUNCH_TIME_KEY));
+        Assert.Equal(now.ToUniversalTime(), CustomPlayerPrefs.GetDateTime(StatisticsManager.FIRST_LAUNCH_TIME_KEY));
         Assert.True(CustomPlayerPrefs.GetBool(StatisticsManager.IS_NEED_SEND_RETENTION_EVENTS_KEY));
         Assert.Equal(1, ((MemorySettingsStore)t.Settings).SaveCount);
         _ = record;

@@ -163,6 +163,8 @@ public class CollectionAndTextHelperTests
     [InlineData(1.239f, 2, 1.23f)]
     [InlineData(-1.239f, 2, -1.23f)]
     [InlineData(7.9f, 0, 7f)]
+    [InlineData(3e9f, 2, 3e9f)]
+    [InlineData(-5e10f, 3, -5e10f)]
     public void Cut_truncates_toward_zero(float value, int tail, float expected)
     {
         Assert.Equal(expected, value.Cut(tail), 5);
@@ -245,5 +247,13 @@ public class CollectionAndTextHelperTests
         Assert.True((-3).IsOdd());
         Assert.Equal(new Version(1, 2, 3), "1.2.3".ToVersion());
         Assert.Equal([DayOfWeek.Sunday, DayOfWeek.Monday], BaseExtension.GetEnumValues<DayOfWeek>()[..2]);
+        Assert.Equal([Unsorted.Late, Unsorted.Early, Unsorted.Middle], BaseExtension.GetEnumValues<Unsorted>());
+    }
+
+    private enum Unsorted
+    {
+        Late = 9,
+        Early = -1,
+        Middle = 4,
     }
 }

@@ -192,6 +192,9 @@ public class JsonTests
     [InlineData("\"\\u12")]
     [InlineData("\"Green\"")]
     [InlineData("[\"Red\", 4")]
+    [InlineData("\"3\"")]
+    [InlineData("\"Red, Blue\"")]
+    [InlineData("\" Blue\"")]
     public void Unreadable_text_gives_the_default_with_one_warning(string json)
     {
         using var t = new TestWorld();
@@ -227,6 +230,71 @@ public class JsonTests
     public void Untyped_numbers_keep_their_value(string json, object expected)
     {
         Assert.Equal(expected, Json.Deserialize<object>(json));
+    }
+
+    [Theory]
+    [InlineData("[:]")]
+    [InlineData("[1,:2]")]
+    [InlineData("{\"pairs\":[:],\"name\":\"n\"}")]
+    [InlineData("{\"scores\":{:1}}")]
+    [InlineData("{\"scores\":{[1]:2}}")]
+    [InlineData("{\"scores\":{{\"a\":1}:2}}")]
+    public void A_colon_or_a_bracket_where_an_element_or_a_key_belongs_reads_as_none(string json)
+    {
+        using var t = new TestWorld();
+        var outer = Json.Deserialize<Outer>(json);
+        if (outer is not null)
+        {
+            Assert.Empty(outer.pairs);
+            Assert.Empty(outer.scores);
+        }
+        Assert.Null(Json.Deserialize<List<object>>(json.StartsWith('[') ? json : "[" + json + "]"));
+    }
+
+    [Theory]
+    [InlineData("{:1}")]
+    [InlineData("{[1]:2}")]
+    [InlineData("{{\"a\":1}:2}")]
+    public void A_map_whose_key_is_a_colon_or_a_bracket_is_none(string json)
+    {
+        Assert.True(Json.TryDeserialize<Dictionary<string, int>>(json, out var map));
+        Assert.Null(map);
+    }
+
+    [Fact]
+    public void Numbers_past_the_float_range_read_as_0_and_none_is_written_unreadably()
+    {
+        Assert.Equal(0f, Json.Deserialize<float>("1e999"));
+        Assert.Equal(0.0, Json.Deserialize<double>("-1e999"));
+        Assert.Equal(0f, Json.Deserialize<object>("1.5e999"));
+        Assert.Equal(0, Json.Deserialize<int>("3000000000"));
+        var values = new List<float> { float.PositiveInfinity, float.NaN, 2.5f };
+        var text = Json.Serialize(values);
+        Assert.Equal("[0,0,2.5]", text);
+        Assert.Equal([0f, 0f, 2.5f], Json.Deserialize<List<float>>(text)!);
+        Assert.Equal("[0]", Json.Serialize(new[] { double.NegativeInfinity }));
+    }
+
+    [Fact]
+    public async Task Random_damaged_text_reads_as_something_or_none_and_never_hangs()
+    {
+        string[] pieces = ["{", "}", "[", "]", ":", ",", "\"", "\"k\"", "1", "-2.5", "1e999", "true", "null", "x", " ", "\\", "\\u00", "{\"a\":", "\"__type\":\"DateTime\""];
+        Type[] types = [typeof(object), typeof(Outer), typeof(List<Pair>), typeof(Dictionary<string, int>), typeof(int[]), typeof(Colour), typeof(string)];
+        var random = new PolarBat.Engine.RandomSource(2024);
+        var reading = Task.Run(() =>
+        {
+            var text = new System.Text.StringBuilder();
+            for (int round = 0; round < 20_000; round++)
+            {
+                text.Clear();
+                int length = 1 + random.Range(0, 12);
+                for (int i = 0; i < length; i++)
+                    text.Append(pieces[random.Range(0, pieces.Length)]);
+                Json.TryDeserialize(text.ToString(), types[round % types.Length], out _);
+            }
+        });
+        // A reader that stops consuming text spins for ever: the bound is far beyond any honest run.
+        await reading.WaitAsync(TimeSpan.FromSeconds(60));
     }
 
     [Fact]

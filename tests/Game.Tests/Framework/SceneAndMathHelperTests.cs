@@ -120,6 +120,8 @@ public class SceneAndMathHelperTests
         var bowed = Bezier.GetQuadraticCurve(start, end, 1f, 2);
         Assert.Equal(new Vector3(1f, -0.5f, 0f), bowed[0]);
         Assert.Equal(Bezier.GetLinearCurve(start, end, 3), Bezier.GetQuadraticCurve(start, end, 0f, 3));
+        Assert.All(Bezier.GetQuadraticCurve(new Vector3(2f, 3f, 0f), new Vector3(2f, 3f, 0f), 1f, 3),
+            p => Assert.True(Vector3.Distance(new Vector3(2f, 3f, 0f), p) < 1e-5f, $"{p} strays from the point the curve starts and ends at"));
     }
 
     [Fact]

@@ -12,8 +12,6 @@ public sealed class StreamingFileRead : IDisposable
     /// <summary>How long a blocking wait lasts before it gives up and reports a time-out.</summary>
     public static float BlockingTimeoutSeconds = 5f;
 
-    private const int SleepMilliseconds = 1;
-
     private readonly Task<byte[]> task;
     private string? error;
     private byte[]? bytes;
@@ -47,25 +45,22 @@ public sealed class StreamingFileRead : IDisposable
         get
         {
             if (bytes is null && task.IsCompletedSuccessfully)
-                bytes = task.GetAwaiter().GetResult();
+                bytes = task.CompletedResult();
             return bytes ?? [];
         }
     }
 
     public string Text => text ??= Encoding.UTF8.GetString(Bytes);
 
-    /// <summary>Blocks in 1 ms steps until the read is done; past the time-out it stops waiting and reports an error.</summary>
+    /// <summary>Blocks until the read is done; past the time-out it stops waiting and reports an error.</summary>
     public bool WaitBlocking()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(BlockingTimeoutSeconds);
-        while (!IsDone)
+        // Waits on the read itself, so it wakes the moment the file is in instead of at the next poll.
+        var timeout = TimeSpan.FromSeconds(Math.Max(0f, BlockingTimeoutSeconds));
+        if (!IsDone && !((IAsyncResult)task).AsyncWaitHandle.WaitOne(timeout) && !IsDone)
         {
-            if (DateTime.UtcNow >= deadline)
-            {
-                error = $"reading \"{Path}\" timed out after {BlockingTimeoutSeconds} s";
-                return false;
-            }
-            Thread.Sleep(SleepMilliseconds);
+            error = $"reading \"{Path}\" timed out after {BlockingTimeoutSeconds} s";
+            return false;
         }
         return Error is null;
     }

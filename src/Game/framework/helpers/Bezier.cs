@@ -36,7 +36,9 @@ public static class Bezier
         float distance = Vector3.Distance(start, end);
         var m = new Vector2((start.X + end.X) / 2f, (start.Y + end.Y) / 2f);
         var v = new Vector2(m.X - end.X, m.Y - end.Y);
-        float k = distance * 0.5f * curviness / v.Length();
+        float length = v.Length();
+        // A curve that starts where it ends has no side to bow towards.
+        float k = length > 0f ? distance * 0.5f * curviness / length : 0f;
         var pivot = new Vector3(m.X - v.Y * k, m.Y + v.X * k, 0f);
         return GetQuadraticCurve(start, end, pivot, pointsCount);
     }

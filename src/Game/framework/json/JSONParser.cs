@@ -201,6 +201,9 @@ public sealed class JSONParser
                     continue;
                 case TOKEN.CURLY_CLOSE:
                     return FinishMap(map);
+                case TOKEN.COLON or TOKEN.CURLY_OPEN or TOKEN.SQUARED_OPEN:
+                    // No key can be a colon, an object or a list: the map is damaged.
+                    return null;
                 default:
                 {
                     var key = ParseValue(keyType);
@@ -222,7 +225,7 @@ public sealed class JSONParser
     private static object ConvertKey(object key, Type keyType)
     {
         if (keyType.IsEnum)
-            return key is string name ? Enum.Parse(keyType, name) : Enum.ToObject(keyType, key);
+            return key is string name ? EnumMember(keyType, name) : Enum.ToObject(keyType, key);
         return Convert.ChangeType(key, keyType, CultureInfo.InvariantCulture);
     }
 
@@ -297,6 +300,8 @@ public sealed class JSONParser
                 case TOKEN.COMMA:
                     continue;
                 case TOKEN.NONE:
+                // A colon is never consumed as an element: reading on would add none elements for ever.
+                case TOKEN.COLON:
                     return null;
                 case TOKEN.SQUARED_CLOSE:
                     if (type.IsGenericType)
@@ -364,10 +369,20 @@ public sealed class JSONParser
         }
         var text = s.ToString();
         if (type.IsEnum)
-            return Enum.Parse(type, text, ignoreCase: false);
+            return EnumMember(type, text);
         if (type == typeof(Guid))
             return Guid.Parse(text);
         return text;
+    }
+
+    // Only a member's exact name: the runtime's parser would also take digits, lists of names and padding.
+    private static object EnumMember(Type type, string name)
+    {
+        var names = Enum.GetNames(type);
+        for (int i = 0; i < names.Length; i++)
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
+                return Enum.Parse(type, name);
+        throw new FormatException($"\"{name}\" is not a member of {type.Name}.");
     }
 
     private object ParseNumber(Type type)
@@ -388,18 +403,19 @@ public sealed class JSONParser
             return byte.TryParse(word, NumberStyles.Integer, inv, out byte b) ? b : (byte)0;
         if (type == typeof(sbyte))
             return sbyte.TryParse(word, NumberStyles.Integer, inv, out sbyte sb) ? sb : (sbyte)0;
+        // A number past the float range parses as infinity, which the writer could not write back: it reads as 0.
         if (type == typeof(float))
-            return float.TryParse(word, FloatStyles, inv, out float f) ? f : 0f;
+            return float.TryParse(word, FloatStyles, inv, out float f) && float.IsFinite(f) ? f : 0f;
         if (type == typeof(double))
-            return double.TryParse(word, FloatStyles, inv, out double d) ? d : 0.0;
+            return double.TryParse(word, FloatStyles, inv, out double d) && double.IsFinite(d) ? d : 0.0;
         // Untyped: whole numbers are ints (longs beyond their range), anything with a point or exponent a float,
         // so the writer's own "1E-05" or a large count never reads back as 0.
         if (word.IndexOfAny(FloatMarks) >= 0)
-            return float.TryParse(word, FloatStyles, inv, out float wf) ? wf : 0f;
+            return float.TryParse(word, FloatStyles, inv, out float wf) && float.IsFinite(wf) ? wf : 0f;
         if (int.TryParse(word, NumberStyles.Integer, inv, out int wi))
             return wi;
         if (long.TryParse(word, NumberStyles.Integer, inv, out long wl))
             return wl;
-        return double.TryParse(word, FloatStyles, inv, out double wd) ? wd : 0;
+        return double.TryParse(word, FloatStyles, inv, out double wd) && double.IsFinite(wd) ? wd : 0;
     }
 }

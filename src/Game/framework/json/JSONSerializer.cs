@@ -137,14 +137,15 @@ public sealed class JSONSerializer
         var inv = CultureInfo.InvariantCulture;
         switch (value)
         {
+            // JSON has no infinity or NaN, and the reader takes any number it cannot hold as 0: so is one written.
             case float f:
-                builder.Append(f.ToString("R", inv));
+                builder.Append(float.IsFinite(f) ? f.ToString("R", inv) : "0");
                 return;
             case sbyte or byte or short or ushort or int or uint or long or ulong:
                 builder.Append(((IFormattable)value).ToString(null, inv));
                 return;
             case double d:
-                builder.Append(d.ToString("R", inv));
+                builder.Append(double.IsFinite(d) ? d.ToString("R", inv) : "0");
                 return;
             case decimal m:
                 builder.Append(((double)m).ToString("R", inv));

@@ -33,29 +33,39 @@ public static class CommonUtility
 
     public static bool IsIndexExist<T>(IReadOnlyCollection<T>? list, int index) => list is not null && index >= 0 && index < list.Count;
 
-    // A quotient this close to a whole number is that number: float noise must not round a multiple up a step.
-    private const double ROUNDING_TOLERANCE = 1e-4;
     private const double DECIMAL_SAFE_STEPS = 1e18;
     private const float DECIMAL_MIN_STEP = 1e-6f;
 
-    /// <summary>Rounds up to a multiple of the step.</summary>
+    /// <summary>The smallest multiple of the step that is not below the value; a zero or non-finite step leaves it as it is.</summary>
     public static float RoundToValue(float sourceValue, float roundedValue)
     {
-        double steps = CeilingSteps(sourceValue, roundedValue);
-        // Decimal keeps a step such as 0.001 exact, so a multiple reads back as itself.
-        if (double.IsFinite(steps) && Math.Abs(steps) < DECIMAL_SAFE_STEPS && Math.Abs(roundedValue) >= DECIMAL_MIN_STEP && float.IsFinite(roundedValue))
-            return (float)((decimal)steps * (decimal)roundedValue);
-        return (float)(steps * roundedValue);
+        float step = MathF.Abs(roundedValue);
+        if (step == 0f || !float.IsFinite(step) || !float.IsFinite(sourceValue))
+            return sourceValue;
+        double steps = Math.Ceiling((double)sourceValue / step);
+        // The quotient carries float noise either way: settle on the multiple itself, never one below the value.
+        while (Multiple(steps, step) < sourceValue)
+            steps++;
+        while (Multiple(steps - 1, step) >= sourceValue)
+            steps--;
+        return Multiple(steps, step);
     }
 
-    public static int RoundToValue(int sourceValue, int roundedValue) => (int)(roundedValue * CeilingSteps(sourceValue, roundedValue));
-
-    private static double CeilingSteps(double sourceValue, double roundedValue)
+    /// <summary>The smallest multiple of the step that is not below the value, in whole numbers; a zero step leaves it as it is.</summary>
+    public static int RoundToValue(int sourceValue, int roundedValue)
     {
-        double steps = sourceValue / roundedValue;
-        double nearest = Math.Round(steps);
-        return Math.Abs(steps - nearest) < ROUNDING_TOLERANCE ? nearest : Math.Ceiling(steps);
+        if (roundedValue == 0)
+            return sourceValue;
+        long step = Math.Abs((long)roundedValue);
+        long steps = sourceValue / step;
+        if (sourceValue % step > 0)
+            steps++;
+        return (int)Math.Min(steps * step, int.MaxValue);
     }
+
+    // Decimal keeps a step such as 0.001 exact, so a multiple reads back as itself.
+    private static float Multiple(double steps, float step) =>
+        Math.Abs(steps) < DECIMAL_SAFE_STEPS && step >= DECIMAL_MIN_STEP ? (float)((decimal)steps * (decimal)step) : (float)(steps * step);
 
     /// <summary>Real roots of a x² + b x + c = 0, smaller first; both -1 when there are none.</summary>
     public static bool SolveQuadraticEquation(float a, float b, float c, out float minRoot, out float maxRoot)
@@ -97,6 +107,22 @@ public static class CommonUtility
     {
         var turned = Rotate(new Vector2(anchor.X, anchor.Y), new Vector2(point.X, point.Y), angle);
         return new Vector3(turned, anchor.Z);
+    }
+
+    /// <summary>The mean contact point; zero for no contacts.</summary>
+    public static Vector2 GetAverageContactPoint(ContactPoint2D[]? contacts) => Mean(contacts, normals: false);
+
+    /// <summary>The mean of the contacts' normals (not renormalised); zero for no contacts.</summary>
+    public static Vector2 GetAverageNormal(ContactPoint2D[]? contacts) => Mean(contacts, normals: true);
+
+    private static Vector2 Mean(ContactPoint2D[]? contacts, bool normals)
+    {
+        if (contacts is not { Length: > 0 })
+            return Vector2.Zero;
+        var sum = Vector2.Zero;
+        for (int i = 0; i < contacts.Length; i++)
+            sum += normals ? contacts[i].Normal : contacts[i].Point;
+        return sum / contacts.Length;
     }
 
     public static void Clear(StringBuilder? builder)

@@ -142,6 +142,11 @@ public sealed partial class Level
             record.MatchesFinished += 1;
             record.SessionMatchesFinished += 1;
         }
+        if (CurrentFlyingCharacter is { DeathType: FlyingCharacterDeathType.Stick } stuck && CurrentBackground?.CachedGround is { } ground)
+        {
+            ParticleSystemManager.Instance?.CreateSystem(ParticleSystemKeys.FLYING_CHARACTER_COLLISION, false, stuck.CachedTransform.Position,
+                Quaternion.Identity, ground.Transform, TransformMode.World);
+        }
         if (CurrentFlyingCharacter?.DeathType != FlyingCharacterDeathType.Eaten)
             ObstacleManager.Instance?.SetGenerationObstaclesAvailability(false);
     }

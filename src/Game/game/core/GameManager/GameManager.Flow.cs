@@ -131,8 +131,9 @@ public sealed partial class GameManager
     public void CheckSuspendEvent(bool isEnteredBackground, bool isStartApplication)
     {
         IsStartApplication = isStartApplication;
-        var now = DeviceClock.Now;
-        var interval = now - LastBackgroundStateChangeTime;
+        var now = DeviceClock.UtcNow;
+        // Read after now: a first start-up, with nothing stored, then reports no time away rather than a sliver.
+        var interval = DeviceClock.Between(LastBackgroundStateChangeTime, now);
         if (interval < TimeSpan.Zero)
             interval = TimeSpan.Zero;
         if (isEnteredBackground)

@@ -84,7 +84,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
 
     public DateTime LastBackgroundStateChangeTime
     {
-        get => CustomPlayerPrefs.GetDateTime(LAST_BACKGROUND_STATE_CHANGE_TIME_KEY, DeviceClock.Now);
+        get => CustomPlayerPrefs.GetDateTime(LAST_BACKGROUND_STATE_CHANGE_TIME_KEY, DeviceClock.UtcNow);
         set => CustomPlayerPrefs.SetDateTime(LAST_BACKGROUND_STATE_CHANGE_TIME_KEY, value);
     }
 
@@ -148,7 +148,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
         OnGameUnload?.Invoke();
         // A window closed while in use never passes through the background: the time away counts from the close.
         if (!isInBackground)
-            LastBackgroundStateChangeTime = DeviceClock.Now;
+            LastBackgroundStateChangeTime = DeviceClock.UtcNow;
         CustomPlayerPrefs.Save();
     }
 

@@ -42,7 +42,7 @@ public sealed partial class StatisticsManager
 
     internal DateTime FirstLaunchTime
     {
-        get => CustomPlayerPrefs.GetDateTime(FIRST_LAUNCH_TIME_KEY, DeviceClock.Now);
+        get => CustomPlayerPrefs.GetDateTime(FIRST_LAUNCH_TIME_KEY, DeviceClock.UtcNow);
         set => CustomPlayerPrefs.SetDateTime(FIRST_LAUNCH_TIME_KEY, value, true);
     }
 
@@ -60,21 +60,21 @@ public sealed partial class StatisticsManager
 
     public DateTime LastOfferwallEnter
     {
-        get => CustomPlayerPrefs.GetDateTime(LAST_OFFERWALL_ENTER_KEY, DeviceClock.Now.AddDays(-OFFERWALL_DEFAULT_DAYS_AGO));
+        get => CustomPlayerPrefs.GetDateTime(LAST_OFFERWALL_ENTER_KEY, DeviceClock.UtcNow.AddDays(-OFFERWALL_DEFAULT_DAYS_AGO));
         set => CustomPlayerPrefs.SetDateTime(LAST_OFFERWALL_ENTER_KEY, value);
     }
 
     public DateTime LastOfferwallProposal
     {
-        get => CustomPlayerPrefs.GetDateTime(LAST_OFFERWALL_PROPOSAL_KEY, DeviceClock.Now.AddDays(-OFFERWALL_DEFAULT_DAYS_AGO));
+        get => CustomPlayerPrefs.GetDateTime(LAST_OFFERWALL_PROPOSAL_KEY, DeviceClock.UtcNow.AddDays(-OFFERWALL_DEFAULT_DAYS_AGO));
         set => CustomPlayerPrefs.SetDateTime(LAST_OFFERWALL_PROPOSAL_KEY, value);
     }
 
-    public float HoursSinceLastOfferwallProposal => (float)(DeviceClock.Now - LastOfferwallProposal).TotalHours;
+    public float HoursSinceLastOfferwallProposal => (float)DeviceClock.Since(LastOfferwallProposal).TotalHours;
 
-    public float HoursSinceLastOfferwallEnter => (float)(DeviceClock.Now - LastOfferwallEnter).TotalHours;
+    public float HoursSinceLastOfferwallEnter => (float)DeviceClock.Since(LastOfferwallEnter).TotalHours;
 
-    public double HoursSinceFirstLaunch => (DeviceClock.Now - FirstLaunchTime).TotalHours;
+    public double HoursSinceFirstLaunch => DeviceClock.Since(FirstLaunchTime).TotalHours;
 
     /// <summary>Minutes played, rounded up to <see cref="MINUTES_IN_GAME_ACCURACY"/>.</summary>
     public float MinutesInGame
@@ -155,14 +155,14 @@ public sealed partial class StatisticsManager
 
     private void CheckActiveDays()
     {
-        var now = DeviceClock.Now;
+        var now = DeviceClock.UtcNow;
         var last = LastActiveDay;
         if (last == DateTime.MinValue)
         {
             LastActiveDay = now;
             return;
         }
-        if ((now - last).Days < 1)
+        if (DeviceClock.Since(last).Days < 1)
             return;
         LastActiveDay = now;
         IsSubscribeOnCooldown = false;
@@ -173,7 +173,7 @@ public sealed partial class StatisticsManager
     {
         if (!IsNeedSendRetentionEvents || isEnteredBackground)
             return;
-        int dayIndex = Math.Max(0, (DeviceClock.Now - FirstLaunchTime).Days);
+        int dayIndex = Math.Max(0, DeviceClock.Since(FirstLaunchTime).Days);
         if (DayForCurrentDayReturnCount < dayIndex)
         {
             DayForCurrentDayReturnCount = dayIndex;

@@ -78,7 +78,7 @@ public sealed partial class StatisticsManager : SingletonBehaviour<StatisticsMan
         base.Awake();
         CanUseFakeFlyingCharacter = true;
         if (!CustomPlayerPrefs.HasKey(FIRST_LAUNCH_TIME_KEY))
-            FirstLaunchTime = DeviceClock.Now;
+            FirstLaunchTime = DeviceClock.UtcNow;
         if (!CustomPlayerPrefs.HasKey(IS_NEED_SEND_RETENTION_EVENTS_KEY))
             IsNeedSendRetentionEvents = MatchesCount <= 0;
     }

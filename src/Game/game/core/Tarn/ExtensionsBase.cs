@@ -43,7 +43,7 @@ public static class ExtensionsBase
 
     public static DateTime ToDateTime(long seconds) => UnixEpoch.AddSeconds(seconds).ToLocalTime();
 
-    public static double CurrentTime() => (DateTime.UtcNow - UnixEpoch).TotalSeconds;
+    public static double CurrentTime() => (DeviceClock.UtcNow - UnixEpoch).TotalSeconds;
 
     public static double GetTimestamp(DateTime date) => (date.ToUniversalTime() - UnixEpoch).TotalSeconds;
 
