@@ -46,6 +46,7 @@ public sealed class Generator
     {
         CharacterAtlas();
         ItemAtlas();
+        WorldAtlas();
         ObstacleAtlas();
         UiAtlas(face);
         SkyTextures();
@@ -67,6 +68,8 @@ public sealed class Generator
         characters.AddRange(SharkArt.Sprites());
         WriteAtlas(Atlas.Build("characters", characters, 1));
     }
+
+    public void WorldAtlas() => WriteAtlas(Atlas.Build("world", new List<SpriteArt>(WorldArt.Sprites()), 1));
 
     public void ObstacleAtlas()
     {

@@ -285,6 +285,10 @@ public partial class SoundObject
             ApplyVolumeChange();
             yield return null;
         }
+        // The last frame rarely lands on the fade's end; without this a faded-in sound stays a little quieter for good.
+        fader.Elapsed = time;
+        isDirty = true;
+        ApplyVolumeChange();
         yield return null;
         end?.Invoke();
     }

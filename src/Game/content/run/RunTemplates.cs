@@ -60,6 +60,7 @@ public static class RunTemplates
         var background = template.AddComponent<Background>();
         background.BackgroundType = type;
         background.DecalsSpeed = Vector2.Zero;
+        GroundTemplates.AddGround(template.Transform);
         return background;
     }
 

@@ -197,14 +197,4 @@ public class ObstacleGeneral : CollidableObject
         if (canDisableObstacle)
             GameObject.SetActive(false);
     }
-
-    /// <summary>The sign of a velocity component, 0 counting as positive.</summary>
-    protected static float Sign(float value) => value < 0f ? -1f : 1f;
-
-    /// <summary>Keeps the sign and holds the magnitude between the bounds' magnitudes, the upper bound last.</summary>
-    protected static float Bound(float value, float min, float max)
-    {
-        float magnitude = MathF.Min(MathF.Max(MathF.Abs(value), MathF.Abs(min)), MathF.Abs(max));
-        return Sign(value) * magnitude;
-    }
 }
