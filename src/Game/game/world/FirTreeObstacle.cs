@@ -33,19 +33,23 @@ public class FirTreeObstacle : ObstacleGeneral
     protected override void OnEnable()
     {
         base.OnEnable();
-        subscribedState = firTreeAnimation?.AnimationState;
-        if (subscribedState is null)
+        var state = firTreeAnimation?.AnimationState;
+        if (ReferenceEquals(state, subscribedState))
             return;
         eventHandler ??= FirTreeAnimation_Event;
-        subscribedState.Event += eventHandler;
+        if (subscribedState is not null)
+            subscribedState.Event -= eventHandler;
+        subscribedState = state;
+        if (subscribedState is not null)
+            subscribedState.Event += eventHandler;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        base.OnDisable();
-        if (subscribedState is not null && eventHandler is not null)
+        if (subscribedState is not null)
             subscribedState.Event -= eventHandler;
         subscribedState = null;
+        base.OnDestroy();
     }
 
     public override void Init(Vector3 position, float maxRightBoundXPosition)

@@ -48,6 +48,20 @@ public class IceHillObstacle : ObstacleGeneral, IObstacleTemplateCheck
 
     public override bool CanFlyingCharacterScaleAfterCollision => canScaleCharacterAfterCollision && isExitCollision;
 
+    // Hills switch on and off as the camera nears them: they listen from wake to destroy, which allocates nothing
+    // per switch, and ignore a board landing while they are off.
+    protected override void Awake()
+    {
+        base.Awake();
+        Board.OnBoardAppearAnimationEvent += Board_OnBoardAppearAnimationEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        Board.OnBoardAppearAnimationEvent -= Board_OnBoardAppearAnimationEvent;
+        base.OnDestroy();
+    }
+
     public override void Init(Vector3 position, float maxRightBoundXPosition)
     {
         base.Init(position, maxRightBoundXPosition);
@@ -183,9 +197,9 @@ public class IceHillObstacle : ObstacleGeneral, IObstacleTemplateCheck
     }
 
     /// <summary>A result board landed: a snowman still standing on screen bursts.</summary>
-    public void Board_OnBoardAppearAnimationEvent()
+    private void Board_OnBoardAppearAnimationEvent()
     {
-        if (activeIceHillEnter is null || !activeIceHillEnter.ActiveSelf)
+        if (!GameObject.ActiveInHierarchy || activeIceHillEnter is null || !activeIceHillEnter.ActiveSelf)
             return;
         float x = activeIceHillEnter.Transform.Position.X;
         float left = CameraController.ScreenToWorldPoint(Vector3.Zero).X;

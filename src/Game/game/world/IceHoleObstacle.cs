@@ -86,9 +86,11 @@ public class IceHoleObstacle : ObstacleGeneral, IObstacleTemplateCheck
         : piranhaTemplate is null || bottomLeftSwimmingTransform is null || topRightSwimmingTransform is null ? "An ice hole needs its piranha and its water corners."
         : null;
 
-    protected override void OnEnable()
+    // Holes switch on and off as the camera nears them: they listen from wake to destroy, which allocates nothing
+    // per switch, and ignore state changes while they are off.
+    protected override void Awake()
     {
-        base.OnEnable();
+        base.Awake();
         FlyingCharacter.OnFlyingCharacterStateChanged += FlyingCharacter_OnFlyingCharacterStateChanged;
     }
 
@@ -96,8 +98,13 @@ public class IceHoleObstacle : ObstacleGeneral, IObstacleTemplateCheck
     {
         currentReachedPiranhasCount = 0;
         currentKilledPiranhasCount = 0;
-        FlyingCharacter.OnFlyingCharacterStateChanged -= FlyingCharacter_OnFlyingCharacterStateChanged;
         base.OnDisable();
+    }
+
+    protected override void OnDestroy()
+    {
+        FlyingCharacter.OnFlyingCharacterStateChanged -= FlyingCharacter_OnFlyingCharacterStateChanged;
+        base.OnDestroy();
     }
 
     public override void Init(Vector3 position, float maxRightBoundXPosition)
@@ -304,6 +311,8 @@ public class IceHoleObstacle : ObstacleGeneral, IObstacleTemplateCheck
 
     private void FlyingCharacter_OnFlyingCharacterStateChanged(FlyingCharacter penguin, FlyingCharacterState state)
     {
+        if (!GameObject.ActiveInHierarchy)
+            return;
         if ((state is FlyingCharacterState.Flying or FlyingCharacterState.AbilityFlying or FlyingCharacterState.DeathSliding or FlyingCharacterState.AbilityGrumbuck)
             && previousFlyingCharacterState == FlyingCharacterState.Swimming)
         {

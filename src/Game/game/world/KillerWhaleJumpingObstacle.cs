@@ -41,16 +41,26 @@ public class KillerWhaleJumpingObstacle : ObstacleGeneral
     protected override void OnEnable()
     {
         base.OnEnable();
-        subscribedState = obstacleAnimation?.AnimationState;
-        if (subscribedState is null)
+        var state = obstacleAnimation?.AnimationState;
+        if (ReferenceEquals(state, subscribedState))
             return;
+        Unsubscribe();
         eventHandler ??= ObstacleAnimation_Event;
         startHandler ??= ObstacleAnimation_Start;
+        subscribedState = state;
+        if (subscribedState is null)
+            return;
         subscribedState.Event += eventHandler;
         subscribedState.Start += startHandler;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        base.OnDestroy();
+    }
+
+    private void Unsubscribe()
     {
         if (subscribedState is not null)
         {
@@ -58,7 +68,6 @@ public class KillerWhaleJumpingObstacle : ObstacleGeneral
             subscribedState.Start -= startHandler;
         }
         subscribedState = null;
-        base.OnDisable();
     }
 
     public override void Init(Vector3 position, float maxRightBoundXPosition)

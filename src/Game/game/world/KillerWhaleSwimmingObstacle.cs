@@ -24,24 +24,35 @@ public class KillerWhaleSwimmingObstacle : ObstacleGeneral
     private AnimationState? subscribedState;
     private Action<TrackEntry, PolarBat.Engine.Event>? eventHandler;
 
+    // Whales switch on and off as the camera nears them: they listen from wake to destroy, which allocates nothing
+    // per switch, and ignore what comes while they are off.
+    protected override void Awake()
+    {
+        base.Awake();
+        FlyingCharacter.OnFlyingCharacterStateChanged += FlyingCharacter_OnFlyingCharacterStateChanged;
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        FlyingCharacter.OnFlyingCharacterStateChanged += FlyingCharacter_OnFlyingCharacterStateChanged;
-        subscribedState = obstacleAnimation?.AnimationState;
-        if (subscribedState is null)
+        var state = obstacleAnimation?.AnimationState;
+        if (ReferenceEquals(state, subscribedState))
             return;
         eventHandler ??= ObstacleAnimation_Event;
-        subscribedState.Event += eventHandler;
+        if (subscribedState is not null)
+            subscribedState.Event -= eventHandler;
+        subscribedState = state;
+        if (subscribedState is not null)
+            subscribedState.Event += eventHandler;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         FlyingCharacter.OnFlyingCharacterStateChanged -= FlyingCharacter_OnFlyingCharacterStateChanged;
         if (subscribedState is not null)
             subscribedState.Event -= eventHandler;
         subscribedState = null;
-        base.OnDisable();
+        base.OnDestroy();
     }
 
     public override void Init(Vector3 position, float maxRightBoundXPosition)
@@ -109,7 +120,7 @@ public class KillerWhaleSwimmingObstacle : ObstacleGeneral
 
     private void FlyingCharacter_OnFlyingCharacterStateChanged(FlyingCharacter penguin, FlyingCharacterState state)
     {
-        if (state == FlyingCharacterState.Finish)
+        if (state == FlyingCharacterState.Finish && GameObject.ActiveInHierarchy)
             Play(disappearAnimationName);
     }
 
