@@ -50,10 +50,10 @@ public sealed class Generator
         ObstacleAtlas();
         UiAtlas(face);
         SkyTextures();
-        TrackAtlas();
+        MarkerAtlas();
     }
 
-    public void TrackAtlas() => WriteAtlas(Atlas.Build("track", new List<SpriteArt>(TrackArt.Sprites()), 1));
+    public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
 
     /// <summary>The stars' sheet and the milky way, plain textures that the sky effects tile by themselves.</summary>
     public void SkyTextures()

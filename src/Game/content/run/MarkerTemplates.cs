@@ -4,7 +4,7 @@ using PolarBat.Engine;
 /// <summary>The markers along the track as an editor would hold them: the best-distance flag and line, the league line.</summary>
 public static class MarkerTemplates
 {
-    public const string TRACK_ATLAS = "Atlases/track";
+    public const string MARKER_ATLAS = "Atlases/markers";
     public const string BEST_FLAG_SPRITE = "best_flag";
     public const string BEST_LINE_SPRITE = "best_line";
     public const string LEAGUE_LINE_SPRITE = "league_line";
@@ -48,7 +48,7 @@ public static class MarkerTemplates
 
     private static void AddSprite(GameObject root, string spriteName, Vector3 scale)
     {
-        if (sprkSpriteCollectionData.Load(TRACK_ATLAS) is not { } atlas)
+        if (sprkSpriteCollectionData.Load(MARKER_ATLAS) is not { } atlas)
             return;
         var art = new GameObject("Art", root.Transform);
         var sprite = sprkSprite.AddComponent(art, atlas, spriteName);
