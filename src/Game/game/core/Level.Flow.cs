@@ -7,6 +7,7 @@ public sealed partial class Level
     /// <summary>Builds an attempt: characters at their marks, the first location, and the first state.</summary>
     public void InitLevel()
     {
+        currentScoreMultiplier = VelocityIncreasingUpgrade?.CurrentVelocityIncreasingValue.distanceMultiplier ?? 1f;
         IsAbilityUsed = false;
         currentTimeForAutomaticShowingMenuScreen = 0f;
         ContentManager.Instance?.InitializeTemplates();

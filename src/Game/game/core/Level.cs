@@ -87,6 +87,12 @@ public sealed partial class Level : Behaviour
 
     public float ScoreCoefficient => currentScoreMultiplier;
 
+    /// <summary>The distance as it would count without the velocity-increasing upgrade, which the generation follows.</summary>
+    public float DistanceWithStartMultiplier => distance * (VelocityIncreasingUpgrade?.DistanceNormalizeMultiplier ?? 1f);
+
+    private static UpgradeVelocityIncreasing? VelocityIncreasingUpgrade =>
+        UpgradeManager.InstanceIfExist?.GetUpgradeInfo(UpgradeType.VelocityIncreasing) as UpgradeVelocityIncreasing;
+
     public BitKickType KickType { get; set; }
 
     public bool IsAbilityUsed { get; set; }

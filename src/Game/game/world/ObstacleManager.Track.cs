@@ -168,7 +168,7 @@ public sealed partial class ObstacleManager
         return GenerateObstacle(preGeneratedObstacles, DistanceWithStartMultiplier);
     }
 
-    private float DistanceWithStartMultiplier => FlightDistance;
+    private float DistanceWithStartMultiplier => Level?.DistanceWithStartMultiplier ?? 0f;
 
     /// <summary>Takes an obstacle or money item out of its list, cleans it and hands it back to its pool.</summary>
     public void RemoveObstacle(ObstacleGeneral obstacle)
