@@ -204,7 +204,7 @@ public sealed partial class SoundsManager
             ObjectPoolHelper.ReturnToPool(go);
             return null;
         }
-        go.Name = "SoundObject:" + subItem.Name;
+        go.Name = subItem.ObjectName;
         sound.SubItem = subItem;
         if (settings is not null)
             sound.ApplySettings(settings);

@@ -55,6 +55,9 @@ public sealed partial class Level : Behaviour
 
     public static event Action<int, Vector3>? OnCollisionWithObstacle;
 
+    /// <summary>The velocity-increasing upgrade changed how world units count as distance.</summary>
+    public static event Action<float>? OnScoreMultiplierUpdate;
+
     public GameType GameType
     {
         get => gameType;
@@ -87,11 +90,8 @@ public sealed partial class Level : Behaviour
 
     public float ScoreCoefficient => currentScoreMultiplier;
 
-    /// <summary>The distance as it would count without the velocity-increasing upgrade, which the generation follows.</summary>
-    public float DistanceWithStartMultiplier => distance * (VelocityIncreasingUpgrade?.DistanceNormalizeMultiplier ?? 1f);
-
-    private static UpgradeVelocityIncreasing? VelocityIncreasingUpgrade =>
-        UpgradeManager.InstanceIfExist?.GetUpgradeInfo(UpgradeType.VelocityIncreasing) as UpgradeVelocityIncreasing;
+    /// <summary>The distance as it would count at the velocity-increasing upgrade's first level.</summary>
+    public float DistanceWithStartMultiplier => distance * DistanceNormalizeMultiplier();
 
     public BitKickType KickType { get; set; }
 
