@@ -35,6 +35,8 @@ public class UpgradeInfo : Behaviour
     public string rouletteSpriteName = string.Empty;
 
     protected int cachedMaxLevel = -1;
+    private string? cachedLevelKey;
+    private UpgradeType cachedLevelKeyType;
 
     public UpgradeType Type => type;
 
@@ -53,8 +55,22 @@ public class UpgradeInfo : Behaviour
     /// <summary>The stored level, 1 when nothing is stored; assigning keeps it within 1 and the maximum level.</summary>
     public int Level
     {
-        get => CustomPlayerPrefs.GetInt(type.ToString(), DEFAULT_LEVEL);
-        set => CustomPlayerPrefs.SetInt(type.ToString(), Math.Clamp(value, DEFAULT_LEVEL, Math.Max(DEFAULT_LEVEL, MaxLevel)));
+        get => CustomPlayerPrefs.GetInt(LevelKey, DEFAULT_LEVEL);
+        set => CustomPlayerPrefs.SetInt(LevelKey, Math.Clamp(value, DEFAULT_LEVEL, Math.Max(DEFAULT_LEVEL, MaxLevel)));
+    }
+
+    // Read by the flight every frame: the member name is made once, not on each read.
+    private string LevelKey
+    {
+        get
+        {
+            if (cachedLevelKey is null || cachedLevelKeyType != type)
+            {
+                cachedLevelKey = type.ToString();
+                cachedLevelKeyType = type;
+            }
+            return cachedLevelKey;
+        }
     }
 
     /// <summary>The configured maximum level on the price curve, or the number of prices in the table.</summary>
