@@ -34,6 +34,17 @@ public static class SoundBench
         double plays = Loop(Plays, () => PlayAndEnd(world, audio));
         long playBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"play by id through the facade: {(plays - baseline * 2) * 1e9 / Plays:0.0} ns per play, {playBytes / Plays} bytes per play");
+
+        // The first play of a music track opens its file and reads its headers on the main thread.
+        var buffer = SoundsManager.Instance!.StreamingAudioBuffer;
+        const int Loads = 50;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Loads; i++)
+        {
+            buffer.LoadClip("main_theme", "Assets/StreamingAssets/Music/main_theme.ogg", true, null);
+            buffer.UnloadClip("main_theme", 0f);
+        }
+        Console.WriteLine($"first load of a streamed track: {watch.Elapsed.TotalMilliseconds / Loads:0.000} ms");
     }
 
     private static void PlayAndEnd(World world, AudioManager audio)
