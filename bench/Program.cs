@@ -11,6 +11,7 @@ var benches = new (string Name, Action Run)[]
     ("render", RenderBench.Run),
     ("framework", FrameworkBench.Run),
     ("flight", FlightBench.Run),
+    ("sound", SoundBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

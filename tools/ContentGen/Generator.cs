@@ -51,7 +51,10 @@ public sealed class Generator
         UiAtlas(face);
         Splash(face);
         SkyTextures();
+        MarkerAtlas();
     }
+
+    public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
 
     /// <summary>The stars' sheet and the milky way, plain textures that the sky effects tile by themselves.</summary>
     public void SkyTextures()

@@ -41,9 +41,28 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
-    internal void Add(Renderer renderer) => _renderers.Add(renderer);
+    internal void Add(Renderer renderer)
+    {
+        _renderers.Add(renderer);
+        if (renderer.IsDepthMask)
+            _maskRenderers.Add(renderer);
+    }
 
-    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+    internal void Remove(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        if (renderer.IsDepthMask)
+            _maskRenderers.Remove(renderer);
+    }
+
+    // Kept apart so that a frame without masks pays nothing for them.
+    internal void MaskChanged(Renderer renderer)
+    {
+        if (renderer.IsDepthMask)
+            _maskRenderers.Add(renderer);
+        else
+            _maskRenderers.Remove(renderer);
+    }
 
     internal void AddCamera(Camera camera)
     {
@@ -211,6 +230,7 @@ public sealed class RenderSystem : WorldSystem
         item.Id = r.InstanceId;
     }
 
+    private readonly List<Renderer> _maskRenderers = new(8);
     private readonly List<MaskArea> _masks = new(8);
     private List<Rect> _pieces = new(8);
     private List<Rect> _nextPieces = new(8);
@@ -220,10 +240,10 @@ public sealed class RenderSystem : WorldSystem
     private void CollectMasks(int cullingMask, Matrix4x4 worldToScreen, float near, float far)
     {
         _masks.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
+        for (int i = 0; i < _maskRenderers.Count; i++)
         {
-            var r = _renderers[i];
-            if (!r.IsDepthMask || (cullingMask & (1 << r.GameObject.Layer)) == 0)
+            var r = _maskRenderers[i];
+            if ((cullingMask & (1 << r.GameObject.Layer)) == 0)
                 continue;
             var mesh = r.GetMesh();
             if (mesh is null || !mesh.IsDrawable)

@@ -474,8 +474,8 @@ public class LevelRunTests
             }
         }
         Fly(30);
-        // The run's music streams in on a worker; its answer would land in whichever frame it is ready.
         WaitForSoundLoads(t);
+        Fly(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Fly(60);

@@ -10,8 +10,8 @@ public sealed partial class Level
     public const string PENGUIN_LINE_REACHED_SOUND = "penguin_esketit";
     public const string ANNOUNCER_LINE_REACHED_SOUND = "announcer_amazing_kick";
 
-    [SerializeField] private float minDeadFlyingCharacterDistance = 1000f;
-    [SerializeField] private int deadFlyingCharactersCount = 5;
+    [SerializeField] private float minDeadFlyingCharacterDistance = LevelTuning.MIN_DEAD_FLYING_CHARACTER_DISTANCE;
+    [SerializeField] private int deadFlyingCharactersCount = LevelTuning.DEAD_FLYING_CHARACTERS_COUNT;
     [SerializeField] private Transform? deadFlyingCharactersParentTransform;
     [SerializeField] private BestScoreFlag? bestScoreFlagTemplate;
     [SerializeField] private Vector3 initBestScoreFlagOffset;
