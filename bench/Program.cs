@@ -12,6 +12,7 @@ var benches = new (string Name, Action Run)[]
     ("framework", FrameworkBench.Run),
     ("flight", FlightBench.Run),
     ("sound", SoundBench.Run),
+    ("obstacles", ObstacleBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)
