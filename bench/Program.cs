@@ -8,7 +8,7 @@ var benches = new (string Name, Action Run)[]
     ("capsule", CapsuleCastBench.Run),
     ("particles", ParticleBench.Run),
     ("skeleton", SkeletonBench.Run),
-    ("render", RenderBench.Run),
+    ("render", () => RenderBench.Run(args)),
     ("framework", FrameworkBench.Run),
     ("flight", FlightBench.Run),
 };

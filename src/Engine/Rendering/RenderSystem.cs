@@ -41,9 +41,23 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
-    internal void Add(Renderer renderer) => _renderers.Add(renderer);
+    // Renderers in last frame's draw order: collected in this order, a pass whose keys did not change comes out sorted
+    // and is not sorted again. Any sort rebuilds it; adding or removing a renderer drops it.
+    private readonly List<Renderer> _drawOrder = new(256);
+    private bool _drawOrderValid;
+    private int _orderStamp;
 
-    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+    internal void Add(Renderer renderer)
+    {
+        _renderers.Add(renderer);
+        _drawOrderValid = false;
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        _drawOrderValid = false;
+    }
 
     internal void AddCamera(Camera camera)
     {
@@ -113,10 +127,12 @@ public sealed class RenderSystem : WorldSystem
             pass.FirstItem = list.ItemCount;
             Collect(camera, pass.WorldToScreen, pass.PixelRect, list);
             pass.ItemCount = list.ItemCount - pass.FirstItem;
-            list.SortItems(pass.FirstItem, pass.ItemCount);
+            if (list.SortItems(pass.FirstItem, pass.ItemCount))
+                RememberDrawOrder(list.ItemsOf(pass));
         }
         if (_canvases.Count > 0)
             BuildOverlay(list);
+        list.EndBuild();
         return list;
     }
 
@@ -163,9 +179,11 @@ public sealed class RenderSystem : WorldSystem
         float near = camera.NearClipPlane;
         float far = camera.FarClipPlane;
         CollectMasks(mask, worldToScreen, near, far);
-        for (int i = 0; i < _renderers.Count; i++)
+        bool inOrder = _drawOrderValid;
+        int count = inOrder ? _drawOrder.Count : _renderers.Count;
+        for (int i = 0; i < count; i++)
         {
-            var r = _renderers[i];
+            var r = inOrder ? _drawOrder[i] : _renderers[i];
             if (r.IsOverlay || r.IsDepthMask || (mask & (1 << r.GameObject.Layer)) == 0)
                 continue;
             var mesh = r.GetMesh();
@@ -193,6 +211,28 @@ public sealed class RenderSystem : WorldSystem
             }
             AddItem(list, r, mesh, localToWorld, texture, clip, screenBounds.Center.Z);
         }
+    }
+
+    private void RememberDrawOrder(ReadOnlySpan<DrawItem> sorted)
+    {
+        int stamp = ++_orderStamp;
+        _drawOrder.Clear();
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            if (sorted[i].Renderer is not { } r || r.OrderStamp == stamp || r.RenderSlot < 0)
+                continue;
+            r.OrderStamp = stamp;
+            _drawOrder.Add(r);
+        }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.OrderStamp == stamp)
+                continue;
+            r.OrderStamp = stamp;
+            _drawOrder.Add(r);
+        }
+        _drawOrderValid = true;
     }
 
     private static void AddItem(DrawList list, Renderer r, Mesh mesh, Matrix4x4 localToWorld, Texture2D? texture, Rect? clip, float distance)
@@ -318,6 +358,8 @@ public sealed class RenderSystem : WorldSystem
     protected internal override void OnDispose()
     {
         _renderers.Clear();
+        _drawOrder.Clear();
+        _drawOrderValid = false;
         _cameras.Clear();
         _canvases.Clear();
     }

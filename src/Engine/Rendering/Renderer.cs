@@ -16,6 +16,7 @@ public abstract class Renderer : Behaviour
     private Material? _ownMaterial;
     private RenderSystem? _system;
     internal int RenderSlot = -1;
+    internal int OrderStamp;
 
     /// <summary>The material as given; shared with every renderer that was handed the same one.</summary>
     public Material? SharedMaterial { get; set; }
