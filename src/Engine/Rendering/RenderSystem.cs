@@ -11,6 +11,8 @@ public sealed class RenderSystem : WorldSystem
     public static readonly Vector2 DefaultScreenSize = new(1280f, 720f);
 
     private readonly SlotList<Renderer> _renderers = new(256, static r => ref r.RenderSlot);
+    // Most renderers (sprites, meshes) have nothing to do before drawing; the per-frame call visits only those that do.
+    private readonly SlotList<Renderer> _willRender = new(64, static r => ref r.WillRenderSlot);
     private readonly List<Camera> _cameras = new(4);
     private readonly List<Canvas> _canvases = new(4);
     private Vector2 _screenSize = DefaultScreenSize;
@@ -50,12 +52,15 @@ public sealed class RenderSystem : WorldSystem
     internal void Add(Renderer renderer)
     {
         _renderers.Add(renderer);
+        if (renderer.UpdatesBeforeDrawing)
+            _willRender.Add(renderer);
         _drawOrderValid = false;
     }
 
     internal void Remove(Renderer renderer)
     {
         _renderers.Remove(renderer);
+        _willRender.Remove(renderer);
         _drawOrderValid = false;
     }
 
@@ -112,8 +117,8 @@ public sealed class RenderSystem : WorldSystem
     {
         var list = DrawList;
         list.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
-            _renderers[i].OnWillRender();
+        for (int i = 0; i < _willRender.Count; i++)
+            _willRender[i].OnWillRender();
         SortCameras();
         for (int c = 0; c < _cameras.Count; c++)
         {
@@ -358,6 +363,7 @@ public sealed class RenderSystem : WorldSystem
     protected internal override void OnDispose()
     {
         _renderers.Clear();
+        _willRender.Clear();
         _drawOrder.Clear();
         _drawOrderValid = false;
         _cameras.Clear();
