@@ -22,6 +22,7 @@ var benches = new (string Name, Action Run)[]
     ("render", () => RenderBench.Run(args)),
     ("flight", FlightBench.Run),
     ("startup", () => StartupBench.Run(args)),
+    ("sound", SoundBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

@@ -44,7 +44,8 @@ ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 Resources.DecodeImagesAhead();
 
 if (!options.Headless)
-    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay));
+    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay),
+        isSecondCopy ? lockProblem : null);
 if (options.Screenshot is not null)
     Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 

@@ -7,12 +7,16 @@ namespace PolarBat;
 internal static class WindowRun
 {
     /// <summary>Opens the window, plugs in the platform's sound and clipboard, starts the game, then runs it.</summary>
-    public static int Run(World world, LaunchOptions options, Action startGame)
+    public static int Run(World world, LaunchOptions options, Action startGame, string? notSavingReason = null)
     {
         WindowHost host;
         try
         {
-            host = new WindowHost(world, Resources.LoadSettings<DisplaySettings>().ToWindowOptions());
+            var windowOptions = Resources.LoadSettings<DisplaySettings>().ToWindowOptions();
+            // A player started from a desktop icon never sees the log: the title bar says it.
+            if (notSavingReason is not null)
+                windowOptions = windowOptions with { Title = $"{windowOptions.Title} (not saving: {notSavingReason})" };
+            host = new WindowHost(world, windowOptions);
         }
         catch (InvalidOperationException e)
         {

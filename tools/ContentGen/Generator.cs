@@ -31,14 +31,29 @@ public sealed class Generator
         return SKTypeface.FromFile(FontFile) ?? throw new InvalidOperationException("Cannot read " + FontFile);
     }
 
+    /// <summary>Every output of the tool; the music needs oggenc.</summary>
+    public void All(SKTypeface face, bool music = true)
+    {
+        Images(face);
+        RigFiles();
+        FontFiles(face);
+        SoundFiles();
+        if (music)
+            MusicFiles();
+    }
+
     public void Images(SKTypeface face)
     {
         CharacterAtlas();
         ItemAtlas();
+        WorldAtlas();
         ObstacleAtlas();
         UiAtlas(face);
         SkyTextures();
+        MarkerAtlas();
     }
+
+    public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
 
     /// <summary>The stars' sheet and the milky way, plain textures that the sky effects tile by themselves.</summary>
     public void SkyTextures()
@@ -56,6 +71,8 @@ public sealed class Generator
         characters.AddRange(SharkArt.Sprites());
         WriteAtlas(Atlas.Build("characters", characters, 1));
     }
+
+    public void WorldAtlas() => WriteAtlas(Atlas.Build("world", new List<SpriteArt>(WorldArt.Sprites()), 1));
 
     public void ObstacleAtlas()
     {

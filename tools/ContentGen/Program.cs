@@ -19,20 +19,13 @@ for (int i = 0; i < args.Length; i++)
 
 string root = outDir ?? FindRepoRoot();
 using var face = Generator.LoadFace();
-var g = new Generator(root);
-g.Images(face);
-g.RigFiles();
-g.FontFiles(face);
-g.SoundFiles();
-if (music)
+if (music && !OggEncoder.Available())
 {
-    if (!OggEncoder.Available())
-    {
-        PolarBat.Engine.Log.Error("oggenc is missing: install it with 'apt-get install vorbis-tools', or pass --no-music.");
-        return 1;
-    }
-    g.MusicFiles();
+    PolarBat.Engine.Log.Error("oggenc is missing: install it with 'apt-get install vorbis-tools', or pass --no-music.");
+    return 1;
 }
+var g = new Generator(root);
+g.All(face, music);
 if (contact)
     ContactSheet.Write(Path.Combine(root, "contact"), g, face);
 PolarBat.Engine.Log.Info($"ContentGen wrote {g.Written.Count} files under {root}.");

@@ -28,6 +28,27 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public string Name => "raylib";
 
+    /// <summary>Voices the device is sounding now (paused ones included).</summary>
+    public int VoiceCount => _voices.Count;
+
+    /// <summary>Seconds the first stream of <paramref name="clip"/> has played since it last wrapped, or -1 when none plays.</summary>
+    public float StreamTimePlayed(AudioClip clip)
+    {
+        for (int i = 0; i < _streams.Count; i++)
+            if (ReferenceEquals(_streams[i].Clip, clip))
+                return Raylib_cs.Raylib.GetMusicTimePlayed(_streams[i].Music);
+        return -1f;
+    }
+
+    /// <summary>Whether a stream of <paramref name="clip"/> is playing on the device.</summary>
+    public bool IsStreamPlaying(AudioClip clip)
+    {
+        for (int i = 0; i < _streams.Count; i++)
+            if (ReferenceEquals(_streams[i].Clip, clip))
+                return Raylib_cs.Raylib.IsMusicStreamPlaying(_streams[i].Music);
+        return false;
+    }
+
     /// <summary>Opens the sound card; without one it warns in one line and hands back a silent device.</summary>
     public static IAudioDevice Open()
     {

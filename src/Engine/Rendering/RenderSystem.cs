@@ -54,6 +54,8 @@ public sealed class RenderSystem : WorldSystem
         _renderers.Add(renderer);
         if (renderer.UpdatesBeforeDrawing)
             _willRender.Add(renderer);
+        if (renderer.IsDepthMask)
+            _maskRenderers.Add(renderer);
         _drawOrderValid = false;
     }
 
@@ -61,7 +63,18 @@ public sealed class RenderSystem : WorldSystem
     {
         _renderers.Remove(renderer);
         _willRender.Remove(renderer);
+        if (renderer.IsDepthMask)
+            _maskRenderers.Remove(renderer);
         _drawOrderValid = false;
+    }
+
+    // Kept apart so that a frame without masks pays nothing for them.
+    internal void MaskChanged(Renderer renderer)
+    {
+        if (renderer.IsDepthMask)
+            _maskRenderers.Add(renderer);
+        else
+            _maskRenderers.Remove(renderer);
     }
 
     internal void AddCamera(Camera camera)
@@ -256,6 +269,7 @@ public sealed class RenderSystem : WorldSystem
         item.Id = r.InstanceId;
     }
 
+    private readonly List<Renderer> _maskRenderers = new(8);
     private readonly List<MaskArea> _masks = new(8);
     private List<Rect> _pieces = new(8);
     private List<Rect> _nextPieces = new(8);
@@ -265,10 +279,10 @@ public sealed class RenderSystem : WorldSystem
     private void CollectMasks(int cullingMask, Matrix4x4 worldToScreen, float near, float far)
     {
         _masks.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
+        for (int i = 0; i < _maskRenderers.Count; i++)
         {
-            var r = _renderers[i];
-            if (!r.IsDepthMask || (cullingMask & (1 << r.GameObject.Layer)) == 0)
+            var r = _maskRenderers[i];
+            if ((cullingMask & (1 << r.GameObject.Layer)) == 0)
                 continue;
             var mesh = r.GetMesh();
             if (mesh is null || !mesh.IsDrawable)

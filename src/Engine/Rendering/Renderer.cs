@@ -13,6 +13,7 @@ public abstract class Renderer : Behaviour
     [SerializeField] private int _sortingOrder;
     [SerializeField] private Rect _clipRect;
     [SerializeField] private bool _hasClip;
+    [SerializeField] private bool _isDepthMask;
     private Material? _ownMaterial;
     private RenderSystem? _system;
     internal int RenderSlot = -1;
@@ -92,7 +93,17 @@ public abstract class Renderer : Behaviour
     /// A depth mask draws nothing itself: in the passes of the cameras that see it, whatever lies behind it (farther
     /// from the camera) is hidden under its screen rectangle.
     /// </summary>
-    public bool IsDepthMask { get; set; }
+    public bool IsDepthMask
+    {
+        get => _isDepthMask;
+        set
+        {
+            if (_isDepthMask == value)
+                return;
+            _isDepthMask = value;
+            _system?.MaskChanged(this);
+        }
+    }
 
     /// <summary>World-space box around what this renderer draws.</summary>
     public Bounds Bounds

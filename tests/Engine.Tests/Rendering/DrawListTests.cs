@@ -131,7 +131,7 @@ public class DrawListTests
         Quad("under the mask", new Vector3(-2f, 0f, 0f), Vector3.One);
         Quad("in front", new Vector3(-2f, 0f, -2f), Vector3.One);
         Quad("clipped", Vector3.Zero, new Vector3(4f, 1f, 1f)).ClipRect = new Rect(0f, 0f, 700f, 720f);
-        Mask("left mask", new Vector3(-2f, 0f, -1f), new Vector3(2f, 2f, 1f));
+        var mask = Mask("left mask", new Vector3(-2f, 0f, -1f), new Vector3(2f, 2f, 1f));
 
         var drawn = Drawn(t);
 
@@ -139,6 +139,11 @@ public class DrawListTests
         Assert.Contains(("road", Rect.MinMaxRect(568f, 324f, 784f, 396f)), drawn);
         Assert.Contains(("clipped", Rect.MinMaxRect(568f, 324f, 700f, 396f)), drawn);
         Assert.Contains(("in front", (Rect?)null), drawn);
+
+        mask.IsDepthMask = false;
+        drawn = Drawn(t);
+        Assert.Equal(5, drawn.Count);
+        Assert.Contains(("road", (Rect?)null), drawn);
     }
 
     [Fact]

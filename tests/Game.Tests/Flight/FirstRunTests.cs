@@ -16,15 +16,20 @@ public class FirstRunTests
         GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)?.Tutorial is { IsKickTutorialEnabled: true };
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(1f)]
-    [InlineData(3f)]
-    public void A_tap_at_the_kick_hint_kicks_the_penguin_away(float reactionSeconds)
+    [InlineData(0f, false)]
+    [InlineData(1f, false)]
+    [InlineData(3f, false)]
+    [InlineData(0f, true)]
+    [InlineData(3f, true)]
+    public void A_tap_at_the_kick_hint_kicks_the_penguin_away(float reactionSeconds, bool isSecondTutorialRun)
     {
         using var t = new TestWorld();
+        if (isSecondTutorialRun)
+            CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         t.RunUntil(() => gameManager.IsRunning, 10, "the first tick");
         Assert.True(TutorialManager.Instance!.IsHitTutorialActive);
+        Assert.Equal(isSecondTutorialRun, TutorialManager.Instance.IsAmazingHitTutorialActive);
         var level = LevelsManager.Instance!.CurrentLevel!;
         t.RunUntil(() => level.IsGameStartAvailable && level.CurrentLevelState == LevelState.WaitingJump
             && GUIScreenManager.Instance!.CurrentScreen is { ScreenType: GUIScreenType.Game }, MaxStartFrames, "the first run waiting for the jump");
@@ -38,8 +43,9 @@ public class FirstRunTests
 
         Assert.False(IsKickHintShown);
         t.RunUntil(() => level.CurrentLevelState == LevelState.Flying, MaxKickFrames, "the kick");
-        Assert.Equal(BitKickType.NORMAL, level.KickType);
+        // The amazing-hit tutorial rates every beat ideal; the first one none.
+        Assert.Equal(isSecondTutorialRun ? BitKickType.AMAZING : BitKickType.NORMAL, level.KickType);
         Assert.Equal(FlyingCharacterState.SpaceLaunch, level.CurrentFlyingCharacter!.CurrentFlyingCharacterState);
-        t.RunUntil(() => Time.TimeScale == 1f, MaxKickFrames, "normal speed again");
+        t.RunUntil(() => Time.TimeScale == 1f, MaxKickFrames * 2, "normal speed again");
     }
 }

@@ -199,7 +199,7 @@ public class FlightKinematicsTests
     }
 
     [Fact]
-    public void The_jump_hops_up_comes_down_to_the_finish_and_rests_there_until_the_kick()
+    public void The_jump_hops_up_comes_down_to_the_finish_and_unkicked_falls_on_still_kickable()
     {
         using var t = new TestWorld();
         var penguin = BarePenguin(p =>
@@ -222,10 +222,16 @@ public class FlightKinematicsTests
         Assert.True(penguin.IsJumpDown);
         penguin.UpdateFlyingCharacter(0.35f);
         Assert.Equal(-20f, penguin.CalculateYPositionInMomentOfFallingDown(0.1f), 2);
-
-        for (int i = 0; i < 10; i++)
-            penguin.UpdateFlyingCharacter(0.1f);
+        penguin.UpdateFlyingCharacter(0.05f);
         AssertClose(new Vector3(0f, -20f, 0f), penguin.Transform.Position);
+
+        // Nothing below to meet: it keeps falling, faster each step, and can still be kicked.
+        penguin.UpdateFlyingCharacter(0.1f);
+        float first = penguin.Transform.Position.Y;
+        penguin.UpdateFlyingCharacter(0.1f);
+        Assert.True(first < -20f);
+        Assert.True(penguin.Transform.Position.Y - first < first + 20f);
+        Assert.Equal(0f, penguin.Transform.Position.X);
         Assert.True(penguin.TryKick(new Vector2(-1000f, 1000f), false));
         Assert.Equal(FlyingCharacterState.SpaceLaunch, penguin.CurrentFlyingCharacterState);
     }

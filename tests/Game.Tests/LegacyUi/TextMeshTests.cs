@@ -25,6 +25,29 @@ public class TextMeshTests
         Assert.Equal(shown, label.FormattedText.ToString());
     }
 
+    // A grouped number shows spaces between its groups; a label measured without them overflows its box.
+    [Theory]
+    [InlineData("Fonts/main_32")]
+    [InlineData("Fonts/main_48")]
+    [InlineData("Fonts/main_80")]
+    public void A_grouped_number_is_fitted_as_wide_as_it_is_shown(string fontPath)
+    {
+        using var t = new TestWorld();
+        var font = sprkFontData.Load(fontPath)!;
+        var shown = UiFixture.Text(t, "1 234 567", m => m.font = font);
+        float width = sprkTextGeomGen.GetMeshDimensionsForString(shown.Data, "1 234 567").X;
+
+        var label = UiFixture.Text(t, "1234567", m =>
+        {
+            m.font = font;
+            m.MaxTextLength = width - 1f;
+            m.BreakMode = LineBreakMode.ScaleDown;
+        });
+
+        Assert.Equal("1 234 567", label.FormattedText.ToString());
+        Assert.Equal((width - 1f) / width, label.Data.lineBreakScale.X, 4);
+    }
+
     [Fact]
     public void Colour_tags_become_commands_on_their_characters()
     {

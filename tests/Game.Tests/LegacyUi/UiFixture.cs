@@ -25,25 +25,30 @@ internal static class UiFixture
         return sprkSpriteCollectionData.FromAtlas("test", new SpriteCollection(texture, 1f, sprites));
     }
 
-    /// <summary>A font whose letters and digits are 10 wide (advance 10), lines 20 high.</summary>
+    /// <summary>
+    /// A font shaped like the shipped ones: letters and digits 10 wide (advance 10), a narrower space (advance 6), the
+    /// digit-group separator as a copy of the space, no glyph for unknown codes; lines 20 high.
+    /// </summary>
     public static sprkFontData Font()
     {
         var font = new sprkFontData { lineHeight = 20f, material = new Material() };
         font.materialInst = font.material;
-        void Add(int code) => font.AddChar(code, new sprkFontChar
+        void Add(int code, float advance) => font.AddChar(code, new sprkFontChar
         {
             p0 = new Vector2(0f, 18f),
-            p1 = new Vector2(10f, 2f),
+            p1 = new Vector2(advance, 2f),
             uv0 = new Vector2(0f, 1f),
             uv1 = new Vector2(0.1f, 0.9f),
-            advance = 10f,
+            advance = advance,
         });
-        for (int c = 32; c < 127; c++)
-            Add(c);
-        Add(0);
-        Add(0x11);
+        for (int c = 33; c < 127; c++)
+            Add(c, 10f);
+        Add(' ', SpaceAdvance);
+        Add(sprkTextFitting.GroupSeparator, SpaceAdvance);
         return font;
     }
+
+    public const float SpaceAdvance = 6f;
 
     public static T Sprite<T>(sprkSpriteCollectionData atlas, string name) where T : sprkBaseSprite, new()
     {

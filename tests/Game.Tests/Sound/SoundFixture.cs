@@ -1,3 +1,4 @@
+using Modules.General.HelperClasses;
 using PolarBat.Engine;
 
 namespace PolarBat.Game.Tests.Sound;
@@ -5,8 +6,44 @@ namespace PolarBat.Game.Tests.Sound;
 /// <summary>The game's configured sound manager in a test world, and what reached the (silent) audio device.</summary>
 internal static class SoundFixture
 {
+    /// <summary>A held clip of three seconds, long enough to still play while a test looks.</summary>
+    public const string LongClip = "ambient";
+
+    public const string ShortClip = "button_press_3";
+
     /// <summary>Makes the sound manager from its template, as the game does at start-up.</summary>
     public static SoundsManager Boot() => EngineObject.Instantiate(SoundTemplates.CreateSoundsManagerTemplate()).GetComponent<SoundsManager>()!;
+
+    /// <summary>The game's sound manager with a test configuration instead of the game's categories.</summary>
+    public static SoundsManager Boot(params SoundsCategory[] categories)
+    {
+        var manager = Boot();
+        manager.AudioCategories = categories;
+        return manager;
+    }
+
+    public static SoundsCategory Category(string name, params SoundItem[] items) => new() { Name = name, AudioItems = items };
+
+    /// <summary>An item playing the held clip <paramref name="clip"/> once per variant given (one by default).</summary>
+    public static SoundItem Item(string id, string clip = LongClip, int variants = 1, Action<SoundItem>? tune = null)
+    {
+        var item = new SoundItem { Name = id, subItems = new SoundSubItem[variants] };
+        for (int i = 0; i < variants; i++)
+            item.subItems[i] = new SoundSubItem
+            {
+                clip = Resources.Load<AudioClip>("Sounds/" + clip),
+                clipref = new AssetLink("Assets/Resources/Sounds/" + clip + ".wav"),
+            };
+        tune?.Invoke(item);
+        return item;
+    }
+
+    /// <summary>An item streaming a music track from the streaming-assets folder.</summary>
+    public static SoundItem StreamedItem(string id, string path) => new()
+    {
+        Name = id,
+        subItems = [new SoundSubItem { clipref = new AssetLink(path), AndroidIsStreaming = true }],
+    };
 
     public static SilentAudioDevice Device(TestWorld t) => (SilentAudioDevice)t.World.GetSystem<AudioSystem>().Device;
 
@@ -19,5 +56,10 @@ internal static class SoundFixture
         return heard;
     }
 
-    public static int HeardCount(TestWorld t, string soundId) => Heard(t).Count(name => name == soundId);
+    /// <summary>The live (not parked) sound objects playing the id.</summary>
+    public static List<SoundObject> Live(string id) =>
+        SoundObject.Registered.Where(s => s.GameObject.ActiveInHierarchy && s.SoundID == id).ToList();
+
+    /// <summary>The volume the audio source of a sound object hands to the device.</summary>
+    public static float SourceVolume(SoundObject sound) => sound.GameObject.GetComponent<AudioSource>()!.Volume;
 }

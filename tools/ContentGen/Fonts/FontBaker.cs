@@ -10,6 +10,9 @@ public static class FontBaker
 {
     private const int Pad = 2;
 
+    /// <summary>The digit-group separator the text meshes insert (U+0011).</summary>
+    public const int GroupSeparator = 0x11;
+
     /// <summary>Latin with its Western European letters, Cyrillic, digits and the punctuation the texts use.</summary>
     public static IEnumerable<int> CodePoints()
     {
@@ -78,10 +81,13 @@ public static class FontBaker
         sb.Append(inv, $"info face=\"Polar Rounded\" size={size} bold=1 italic=0 charset=\"\" unicode=1 stretchH=100 smooth=1 aa=1 padding={Pad},{Pad},{Pad},{Pad} spacing=0,0\n");
         sb.Append(inv, $"common lineHeight={lineHeight} base={baseline} scaleW={page.Image.Width} scaleH={page.Image.Height} pages=1 packed=0\n");
         sb.Append(inv, $"page id=0 file=\"{name}_0.png\"\n");
+        // The text meshes group digits with an internal separator shown as a space: it gets the space's blank glyph.
+        var space = glyphs.Find(g => g.Code == 0x20);
+        glyphs.Insert(0, (GroupSeparator, space.Glyph, space.Bounds, space.Advance));
         sb.Append(inv, $"chars count={glyphs.Count}\n");
         foreach (var g in glyphs)
         {
-            var p = page.Find("u" + g.Code.ToString("X4", inv));
+            var p = page.Find("u" + (g.Code == GroupSeparator ? 0x20 : g.Code).ToString("X4", inv));
             int xoff = (int)MathF.Floor(g.Bounds.Left) - Pad;
             int yoff = baseline + (int)MathF.Floor(g.Bounds.Top) - Pad;
             int adv = (int)MathF.Round(g.Advance);

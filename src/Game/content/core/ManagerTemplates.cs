@@ -29,7 +29,7 @@ public static class ManagerTemplates
         };
         var postLoaded = new List<GameObject?>
         {
-            FlightTemplates.CreateUpgradeManagerTemplate(),
+            UpgradeTemplates.CreateUpgradeManagerTemplate(),
             Manager<MissionsManager>(),
             Manager<LeagueManager>(),
             RunTemplates.CreateBackgroundManagerTemplate(),

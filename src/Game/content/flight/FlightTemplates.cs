@@ -37,6 +37,10 @@ public static class FlightTemplates
         var penguin = root.AddComponent<FlyingCharacter>();
         penguin.characterAnimationCache = cache;
         penguin.characterCollider = collider;
+        penguin.scaleCharacterHelper = root.AddComponent<ScaleCharacterHelper>();
+        penguin.scaleCharacterHelper.scalingInfos.AddRange(ScalingInfos());
+        penguin.fartEffectTransform = Anchor(root, "FartEffect", new Vector3(FlightTuning.COLLIDER_WIDTH * 0.5f, FlightTuning.COLLIDER_CENTER_Y * 0.6f, 0f));
+        penguin.skeletonBubblesEffectTransform = Anchor(root, "SkeletonBubblesEffect", new Vector3(0f, FlightTuning.COLLIDER_CENTER_Y, 0f));
         ConfigureFlight(penguin);
         foreach (var row in cache.animationsEventSettings)
             RigEventCheck.Require(rig, PENGUIN_RIG, row.animationEventName, "the penguin's " + row.animationEventType + " reaction");
@@ -59,9 +63,55 @@ public static class FlightTemplates
         penguin.fieryFlyingCharacterMinSpeed = FlightTuning.FIERY_FLYING_CHARACTER_MIN_SPEED;
         penguin.heightToStartDragging = FlightTuning.HEIGHT_TO_START_DRAGGING;
         penguin.xVelocityDraggingForCoefficient = FlightTuning.X_VELOCITY_DRAGGING_FOR_COEFFICIENT;
+        penguin.minStickAngle = FlightTuning.MIN_STICK_ANGLE;
+        penguin.xVelocityForDeath = FlightTuning.X_VELOCITY_FOR_DEATH;
+        penguin.stickShakeDuration = FlightTuning.STICK_SHAKE_DURATION;
+        penguin.stickShakeRadius = FlightTuning.STICK_SHAKE_RADIUS;
+        penguin.deathSlidingDuration = FlightTuning.DEATH_SLIDING_DURATION;
+        penguin.deathSlidingOffset = new Vector3(-FlightTuning.DEATH_SLIDING_DISTANCE, 0f, 0f);
+        penguin.deathSlidingCurve = EaseOut();
+        penguin.deathSlidingVibration = HapticFeedbackType.LightImpact;
+        penguin.deathSlidingFartOffset = new Vector3(-FlightTuning.DEATH_SLIDING_FART_DISTANCE, 0f, 0f);
+        penguin.deathSwimmingDuration = FlightTuning.DEATH_SWIMMING_DURATION;
+        penguin.deathSwimmingOffset = new Vector3(-FlightTuning.DEATH_SWIMMING_DISTANCE, 0f, 0f);
+        penguin.deathSwimmingCurve = EaseOut();
+        penguin.xOffsetBeforeDescentFromFlagQuimbo = FlightTuning.X_OFFSET_BEFORE_DESCENT_FROM_FLAG;
         penguin.flyingCharactersSkinsInfos.Clear();
         penguin.flyingCharactersSkinsInfos.Add(new FlyingCharacter.FlyingCharacterSkinInfo(FlyingCharacterSkinType.Default, DEFAULT_SKIN));
         penguin.flyingCharactersSkinsInfos.Add(new FlyingCharacter.FlyingCharacterSkinInfo(FlyingCharacterSkinType.Naked, NAKED_SKIN));
+    }
+
+    /// <summary>One squash or stretch per kind the collidables and the swim ask for.</summary>
+    public static IEnumerable<ScalingInfo> ScalingInfos()
+    {
+        yield return Scaling(ScalingType.Stretch, FlightTuning.SCALE_MAX_STRETCH, FlightTuning.SCALE_MAX_SQUASH * 0.5f);
+        yield return Scaling(ScalingType.XSquash, FlightTuning.SCALE_MAX_SQUASH * 0.5f, FlightTuning.SCALE_MAX_SQUASH);
+        yield return Scaling(ScalingType.YSquash, FlightTuning.SCALE_MAX_STRETCH * 0.5f, FlightTuning.SCALE_MAX_SQUASH);
+    }
+
+    private static ScalingInfo Scaling(ScalingType type, float maxX, float maxY) => new()
+    {
+        scalingType = type,
+        scaleTime = FlightTuning.SCALE_TIME,
+        scaleIdleTime = FlightTuning.SCALE_IDLE_TIME,
+        xSpeedInfo = Speed(maxX),
+        ySpeedInfo = Speed(maxY),
+    };
+
+    private static ScalingInfo.SpeedInfo Speed(float max) => new()
+    {
+        minCoefficient = 0f,
+        maxCoefficient = max,
+        minSpeedValue = FlightTuning.SCALE_MIN_SPEED,
+        maxSpeedValue = FlightTuning.SCALE_MAX_SPEED,
+        speedRelativeScaleCurve = EaseOut(),
+    };
+
+    private static Transform Anchor(GameObject root, string name, Vector3 position)
+    {
+        var anchor = new GameObject(name, root.Transform);
+        anchor.Transform.LocalPosition = position;
+        return anchor.Transform;
     }
 
     public static BeatingCharacter CreateBeatingCharacterTemplate()
@@ -141,34 +191,6 @@ public static class FlightTemplates
         bear.whackCameraShakeRadius = KickTuning.WHACK_CAMERA_SHAKE_RADIUS;
         bear.idealKickVibration = HapticFeedbackType.Success;
         bear.whackVibration = HapticFeedbackType.MediumImpact;
-    }
-
-    /// <summary>The upgrades the kick and the flight read: the kick force, the maximum speed and its return time.</summary>
-    public static GameObject CreateUpgradeManagerTemplate()
-    {
-        var template = GameObject.CreateTemplate(nameof(UpgradeManager));
-        var upgrades = template.AddComponent<UpgradeManager>();
-        upgrades.AddUpgrade(new UpgradeInfo(UpgradeType.BeatForce)
-        {
-            startValue = KickTuning.BEAT_FORCE_START,
-            finishValue = KickTuning.BEAT_FORCE_FINISH,
-        });
-        upgrades.AddUpgrade(new UpgradeInfo(UpgradeType.MaxVelocity)
-        {
-            startValue = FlightTuning.MAX_VELOCITY_START,
-            finishValue = FlightTuning.MAX_VELOCITY_FINISH,
-        });
-        upgrades.AddUpgrade(new UpgradeAutomaticCalculated(UpgradeType.MaxVelocityDecreaseTime)
-        {
-            startValue = FlightTuning.MAX_VELOCITY_DECREASE_TIME_START,
-            finishValue = FlightTuning.MAX_VELOCITY_DECREASE_TIME_FINISH,
-        });
-        upgrades.AddUpgrade(new UpgradeGeneration
-        {
-            startGeneration = ObstacleTuning.START_GENERATION,
-            finishGeneration = ObstacleTuning.FINISH_GENERATION,
-        });
-        return template;
     }
 
     /// <summary>Names the layers the penguin's sweep leaves out.</summary>

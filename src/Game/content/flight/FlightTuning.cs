@@ -68,4 +68,45 @@ public static class FlightTuning
     /// <summary>The object layers the penguin's sweep leaves out: its own, and colliders meant to be met once.</summary>
     public const int FLYING_CHARACTER_LAYER = 8;
     public const int FIRST_SINGLE_COLLISION_LAYER = 9;
+
+    /// <summary>
+    /// Landing angle (degrees above the horizontal, toward the flight) from which a ground hit plants the penguin in
+    /// the snow: only steep, nearly vertical landings, so most flights bounce and slide out.
+    /// </summary>
+    public const float MIN_STICK_ANGLE = 76f;
+
+    /// <summary>
+    /// Horizontal speed below which a ground hit turns into the final belly slide: a kicked flight bounces five or six
+    /// times before it gets there.
+    /// </summary>
+    public const float X_VELOCITY_FOR_DEATH = 300f;
+
+    /// <summary>Camera shake when the flight ends planted in the snow.</summary>
+    public const float STICK_SHAKE_DURATION = 0.25f;
+    public const float STICK_SHAKE_RADIUS = 12f;
+
+    /// <summary>The last slide: about a second and a half, a few penguin lengths along the flight.</summary>
+    public const float DEATH_SLIDING_DURATION = 1.4f;
+    public const float DEATH_SLIDING_DISTANCE = 420f;
+
+    /// <summary>How much further each fart pushes the slide.</summary>
+    public const float DEATH_SLIDING_FART_DISTANCE = 160f;
+
+    /// <summary>The slide of a swallowed penguin under the ice toward the piranhas.</summary>
+    public const float DEATH_SWIMMING_DURATION = 1.2f;
+    public const float DEATH_SWIMMING_DISTANCE = 300f;
+
+    /// <summary>How far along the flight the penguin jumps off the flag pole.</summary>
+    public const float X_OFFSET_BEFORE_DESCENT_FROM_FLAG = 120f;
+
+    /// <summary>Seconds a flag-pole stage waits for its animation before it goes on without it: the longest flag animation and a margin.</summary>
+    public const float FLAG_DESCENT_WAIT_TIMEOUT = 2f;
+
+    /// <summary>Squash and stretch: reach and return in a tenth of a second, held briefly, deeper for faster hits.</summary>
+    public const float SCALE_TIME = 0.08f;
+    public const float SCALE_IDLE_TIME = 0.05f;
+    public const float SCALE_MIN_SPEED = 500f;
+    public const float SCALE_MAX_SPEED = 6000f;
+    public const float SCALE_MAX_STRETCH = 0.35f;
+    public const float SCALE_MAX_SQUASH = 0.3f;
 }

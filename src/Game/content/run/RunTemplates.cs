@@ -19,6 +19,8 @@ public static class RunTemplates
             LevelTuning.MIN_TIME_FOR_AUTOMATIC_SHOWING_MENU_SCREEN,
             [UpgradeType.GroundCollision, UpgradeType.MaxVelocity, UpgradeType.Ability],
             [UpgradeType.BeatForce]);
+        level.ConfigureMarkers(MarkerTemplates.CreateBestScoreFlagTemplate(), Vector3.Zero, MarkerTemplates.CreateBestScoreLineTemplate(), Vector3.Zero,
+            MarkerTemplates.CreateLeagueLineTemplate(), Vector3.Zero, LevelTuning.MIN_DEAD_FLYING_CHARACTER_DISTANCE, LevelTuning.DEAD_FLYING_CHARACTERS_COUNT);
         return level;
     }
 
@@ -60,6 +62,7 @@ public static class RunTemplates
         var background = template.AddComponent<Background>();
         background.BackgroundType = type;
         background.DecalsSpeed = Vector2.Zero;
+        GroundTemplates.AddGround(template.Transform);
         return background;
     }
 

@@ -10,6 +10,7 @@ public partial class FlyingCharacter
     private float totalJumpDuration;
     private AnimationCurve? currentJumpCurve;
     private Vector3 jumpDownFinishPosition;
+    private bool isFallingAfterJump;
 
     public bool IsJumpDown => isJumpDown;
 
@@ -40,12 +41,30 @@ public partial class FlyingCharacter
         CheckFinite(kickVelocity, nameof(kickVelocity));
         if (currentFlyingCharacterState != FlyingCharacterState.JumpDown)
             return false;
+        isFallingAfterJump = false;
         flyingVelocity = kickVelocity;
         isFlyingCharacterFiery = kickVelocity.X <= fieryFlyingCharacterMinSpeed;
         isNeedRecalculatePredictions = true;
         lastCollideXVelocity = kickVelocity.X;
         CurrentFlyingCharacterState = FlyingCharacterState.SpaceLaunch;
         return true;
+    }
+
+    // A penguin nobody kicked does not hover at its mark: it goes on falling until it meets the ground.
+    private void StartFallAfterJump()
+    {
+        isFallingAfterJump = true;
+        isYMoveFreeze = false;
+        float speed = totalJumpDuration > 0f ? jumpPositionsDifference.Y / totalJumpDuration : 0f;
+        flyingVelocity = new Vector2(0f, MathF.Min(speed, 0f));
+    }
+
+    private void FallAfterJump(float deltaTime)
+    {
+        var offset = CalculateFlyingOffset(deltaTime, GravityFor(gravityAccelerationUpMoving, gravityAccelerationDownMoving), true);
+        PerformRaycast(ref offset, defaultRaycastLayerMask);
+        if (currentFlyingCharacterState == FlyingCharacterState.JumpDown)
+            CachedTransform.Position += offset;
     }
 
     private void StartJumpStage(bool isDownStage, Vector3 finish)
@@ -60,7 +79,11 @@ public partial class FlyingCharacter
 
     private void UpdateJump(float deltaTime)
     {
-        if (currentJumpDuration < totalJumpDuration || totalJumpDuration <= 0f)
+        if (isFallingAfterJump)
+        {
+            FallAfterJump(deltaTime);
+        }
+        else if (currentJumpDuration < totalJumpDuration || totalJumpDuration <= 0f)
         {
             currentJumpDuration += deltaTime;
             float t = totalJumpDuration > 0f ? Mathf.Clamp01(currentJumpDuration / totalJumpDuration) : 1f;
@@ -70,7 +93,9 @@ public partial class FlyingCharacter
             if (currentFlyingCharacterState == FlyingCharacterState.JumpDown)
             {
                 CachedTransform.Position += offset;
-                if (t >= 1f)
+                if (t >= 1f && isJumpDown)
+                    StartFallAfterJump();
+                else if (t >= 1f)
                     StartJumpStage(true, jumpDownFinishPosition);
             }
         }

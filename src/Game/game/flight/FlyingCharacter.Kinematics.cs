@@ -173,9 +173,11 @@ public partial class FlyingCharacter
     }
 
     /// <summary>Turns the penguin along its velocity; the art faces +x, so an unflipped penguin turns half round more.</summary>
-    protected void RotateAlongVelocity()
+    protected void RotateAlongVelocity() => RotateAlong(flyingVelocity);
+
+    protected void RotateAlong(Vector2 velocity)
     {
-        float angle = MathF.Atan2(flyingVelocity.Y, flyingVelocity.X) * (180f / MathF.PI);
+        float angle = MathF.Atan2(velocity.Y, velocity.X) * (180f / MathF.PI);
         if (!isFlipped)
             angle += HALF_TURN_DEGREES;
         CachedTransform.LocalRotation = QuaternionUtil.FromZDegrees(angle);

@@ -1,11 +1,7 @@
 public partial class FlyingCharacter
 {
-    /// <summary>Whether a tap in flight makes the penguin fart; the slide's fart comes with the special motions.</summary>
-    public virtual bool IsFartAvailable => false;
-
-    public virtual void Fart()
-    {
-    }
+    /// <summary>Whether the ability is running now; the dive comes with the ability.</summary>
+    protected virtual bool IsAbilityActive => false;
 
     /// <summary>The tap in flight; the dive comes with the ability.</summary>
     public virtual void StartAbility()

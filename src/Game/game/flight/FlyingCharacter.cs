@@ -155,6 +155,7 @@ public partial class FlyingCharacter : Behaviour
         jumpStep = UpdateJump;
         flyingStep = UpdateFlying;
         spaceLaunchStep = UpdateSpaceLaunch;
+        CreateSpecialMotionSteps();
     }
 
     protected override void OnEnable()
@@ -163,6 +164,11 @@ public partial class FlyingCharacter : Behaviour
         UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
         FlyingCharacterAnimationCache.OnWhackAnimationEnd += CharacterAnimationCache_OnWhackAnimationEnd;
         FlyingCharacterAnimationCache.OnCrapStarted += CharacterAnimationCache_OnCrapStarted;
+        FlyingCharacterAnimationCache.OnFlagQuimbonEnterEnded += CharacterAnimationCache_OnFlagDescentReady;
+        FlyingCharacterAnimationCache.OnDescentFromFlagEnded += CharacterAnimationCache_OnFlagDescentReady;
+        FlyingCharacterAnimationCache.OnSkeletonAnimationEnd += CharacterAnimationCache_OnSkeletonAnimationEnd;
+        IceHoleObstacle.OnFlyingCharacterReached += IceHoleObstacle_OnFlyingCharacterReached;
+        IceHoleObstacle.OnFlyingCharacterKilled += IceHoleObstacle_OnFlyingCharacterKilled;
     }
 
     protected override void OnDisable()
@@ -171,6 +177,11 @@ public partial class FlyingCharacter : Behaviour
         UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
         FlyingCharacterAnimationCache.OnWhackAnimationEnd -= CharacterAnimationCache_OnWhackAnimationEnd;
         FlyingCharacterAnimationCache.OnCrapStarted -= CharacterAnimationCache_OnCrapStarted;
+        FlyingCharacterAnimationCache.OnFlagQuimbonEnterEnded -= CharacterAnimationCache_OnFlagDescentReady;
+        FlyingCharacterAnimationCache.OnDescentFromFlagEnded -= CharacterAnimationCache_OnFlagDescentReady;
+        FlyingCharacterAnimationCache.OnSkeletonAnimationEnd -= CharacterAnimationCache_OnSkeletonAnimationEnd;
+        IceHoleObstacle.OnFlyingCharacterReached -= IceHoleObstacle_OnFlyingCharacterReached;
+        IceHoleObstacle.OnFlyingCharacterKilled -= IceHoleObstacle_OnFlyingCharacterKilled;
     }
 
     /// <summary>Resets the penguin for a new attempt: standing at its mark, waiting for the jump.</summary>
@@ -181,10 +192,13 @@ public partial class FlyingCharacter : Behaviour
         flyingVelocity = Vector2.Zero;
         isYMoveFreeze = false;
         isMaxVelocityCrossed = false;
+        isFallingAfterJump = false;
         timeBeforeNextGroundCollision = -1f;
         CurrentFlyingCharacterState = FlyingCharacterState.BeforeJumpDown;
         CurrentFlyingCharacterSkinType = FlyingCharacterSkinType.Default;
         deathType = FlyingCharacterDeathType.None;
+        ResetSpecialMotions();
+        SetDefaultScale();
         RebuildRaycastLayerMask();
         RefreshColliderCache();
         RecalculateUpgradeValues();
@@ -196,6 +210,8 @@ public partial class FlyingCharacter : Behaviour
         if (timeBeforeNextGroundCollision >= 0f)
             timeBeforeNextGroundCollision -= deltaTime;
         currentStateUpdate?.Invoke(deltaTime);
+        if (scaleCharacterHelper is { CanScale: true } scaling)
+            scaling.UpdateScale(CachedTransform, deltaTime);
         if (isNeedRecalculatePredictions)
         {
             isNeedRecalculatePredictions = false;
@@ -225,12 +241,36 @@ public partial class FlyingCharacter : Behaviour
             case FlyingCharacterState.Flying:
                 currentStateUpdate = flyingStep;
                 characterAnimationCache?.PlayRandomFlyAnimation(false, flyingVelocity.Y > minYVelocityForSpecialAnimation);
+                currentDeathSlidingFartMaxCount = 0;
                 break;
             case FlyingCharacterState.SpaceLaunch:
                 currentStateUpdate = spaceLaunchStep;
                 characterAnimationCache?.PlayRandomFlyAnimation(false, flyingVelocity.Y > minYVelocityForSpecialAnimation);
+                currentDeathSlidingFartMaxCount = 0;
+                break;
+            case FlyingCharacterState.DeathSliding:
+                EnterDeathSliding();
+                break;
+            case FlyingCharacterState.DeathFalling:
+                currentStateUpdate = deathFallingStep;
+                break;
+            case FlyingCharacterState.DeathFlagFalling:
+                EnterDeathFlagFalling();
+                break;
+            case FlyingCharacterState.Swimming:
+                EnterSwimming();
+                break;
+            case FlyingCharacterState.DeathSwimmingSliding:
+                EnterDeathSwimmingSliding();
+                break;
+            case FlyingCharacterState.Rolling:
+                EnterRolling();
+                break;
+            case FlyingCharacterState.Finish:
+                EnterFinish();
                 break;
         }
+        SetDeathSlidingEffectActive(state == FlyingCharacterState.DeathSliding);
         OnFlyingCharacterStateChanged?.Invoke(this, state);
     }
 

@@ -8,10 +8,27 @@ public class Background : Behaviour
     [SerializeField] protected Vector2 decalsSpeed;
     [SerializeField] protected Color mainCameraBackgroundColor = new(0.55f, 0.78f, 0.93f, 1f);
 
+    private Ground? cachedGround;
+    private bool isGroundLookedUp;
+
     public BackgroundType BackgroundType
     {
         get => backgroundType;
         set => backgroundType = value;
+    }
+
+    /// <summary>The location's ground strip, inactive ones included; none for a background without one.</summary>
+    public Ground? CachedGround
+    {
+        get
+        {
+            if (!isGroundLookedUp)
+            {
+                isGroundLookedUp = true;
+                cachedGround = GetComponentInChildren<Ground>(true);
+            }
+            return cachedGround;
+        }
     }
 
     /// <summary>The camera's clear colour over this location.</summary>

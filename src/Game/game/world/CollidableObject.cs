@@ -165,4 +165,14 @@ public class CollidableObject : Behaviour
     public virtual float RecalculateMagnitude(float currentMagnitude, float factor) => currentMagnitude;
 
     public virtual float VelocityMultiplier(float factor) => factor;
+
+    /// <summary>The sign of a velocity component, 0 counting as positive.</summary>
+    protected static float Sign(float value) => value < 0f ? -1f : 1f;
+
+    /// <summary>Keeps the sign and holds the magnitude between the bounds' magnitudes, the upper bound last.</summary>
+    protected static float Bound(float value, float min, float max)
+    {
+        float magnitude = MathF.Min(MathF.Max(MathF.Abs(value), MathF.Abs(min)), MathF.Abs(max));
+        return Sign(value) * magnitude;
+    }
 }

@@ -118,9 +118,11 @@ public class ObstacleGeneral : CollidableObject
         }
     }
 
-    protected override void OnEnable() => Level.OnBoardEndFalling += Level_OnBoardEndFalling;
+    // Obstacles switch on and off as the camera nears them; listening from wake to destroy keeps that free of
+    // allocations, and the handlers ignore the board while the obstacle is switched off.
+    protected override void Awake() => Level.OnBoardEndFalling += Level_OnBoardEndFalling;
 
-    protected override void OnDisable() => Level.OnBoardEndFalling -= Level_OnBoardEndFalling;
+    protected override void OnDestroy() => Level.OnBoardEndFalling -= Level_OnBoardEndFalling;
 
     /// <summary>Bounces like any collidable, then adds the boost and bounds each component of the result.</summary>
     public override Vector2 RecalculateFlyingVelocity(Vector2 currentVelocity, ref float yVelocityChangeDuration, Vector2 additionalVelocity)
@@ -196,15 +198,5 @@ public class ObstacleGeneral : CollidableObject
             PlayEffect(resultDestructionEffectName, false, at, Quaternion.Identity, null, TransformMode.World);
         if (canDisableObstacle)
             GameObject.SetActive(false);
-    }
-
-    /// <summary>The sign of a velocity component, 0 counting as positive.</summary>
-    protected static float Sign(float value) => value < 0f ? -1f : 1f;
-
-    /// <summary>Keeps the sign and holds the magnitude between the bounds' magnitudes, the upper bound last.</summary>
-    protected static float Bound(float value, float min, float max)
-    {
-        float magnitude = MathF.Min(MathF.Max(MathF.Abs(value), MathF.Abs(min)), MathF.Abs(max));
-        return Sign(value) * magnitude;
     }
 }

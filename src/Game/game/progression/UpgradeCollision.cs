@@ -1,0 +1,40 @@
+using PolarBat.Engine;
+
+/// <summary>The ground-rebound upgrade: how hard the ground throws the penguin back at each level.</summary>
+public class UpgradeCollision : UpgradeInfo
+{
+    public List<VelocityInfo> velocityInfos = new();
+    public VelocityInfo startVelocityInfo = new();
+    public VelocityInfo finishVelocityInfo = new();
+    public AnimationCurve? maxVelocityCurve;
+    public AnimationCurve? velocityCurveCurve;
+
+    /// <summary>
+    /// A copy of the rebound at the current level. Along the curves the factor curve switches from the start to the
+    /// finish curve only at the maximum level; in table mode it is the level's row.
+    /// </summary>
+    public VelocityInfo CurrentVelocityValue
+    {
+        get
+        {
+            int level = Level;
+            if (!isUseCurveForValues)
+            {
+                if (velocityInfos.Count == 0)
+                {
+                    CustomDebug.LogWarning("Velocity array for upgrade " + type + " is empty!");
+                    return new VelocityInfo();
+                }
+                return velocityInfos[Math.Clamp(level, 0, velocityInfos.Count - 1)].Copy();
+            }
+            return new VelocityInfo
+            {
+                maxVelocity = CalculateFloatValue(true, null, startVelocityInfo.maxVelocity, finishVelocityInfo.maxVelocity, maxVelocityCurve),
+                startCurve = startVelocityInfo.velocityCurve,
+                finishCurve = finishVelocityInfo.velocityCurve,
+                curveChangingCurve = velocityCurveCurve,
+                curveChangingFactor = maxLevel > 0 ? level / maxLevel : 0f,
+            };
+        }
+    }
+}
