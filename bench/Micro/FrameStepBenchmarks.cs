@@ -5,13 +5,10 @@ using PolarBat.Engine;
 namespace PolarBat.Bench.Micro;
 
 /// <summary>A frame step of 1,000 behaviours moving 5,000 transforms in 5-deep chains, against an empty world's step.</summary>
-[MemoryDiagnoser]
-public class FrameStepBenchmarks
+public class FrameStepBenchmarks : WorldStepBenchmark
 {
     private const int Behaviours = 1000;
     private const int ChildrenEach = 4;
-    private World _empty = null!;
-    private World _loaded = null!;
 
     public sealed class Mover : Behaviour
     {
@@ -29,12 +26,8 @@ public class FrameStepBenchmarks
         }
     }
 
-    [GlobalSetup]
-    public void Setup()
+    protected override void Populate(World world)
     {
-        Log.SetSinks();
-        _empty = new World(new WorldOptions { Seed = 1 });
-        _loaded = new World(new WorldOptions { Seed = 1 });
         for (int i = 0; i < Behaviours; i++)
         {
             var root = new GameObject("mover");
@@ -48,19 +41,8 @@ public class FrameStepBenchmarks
             }
             root.AddComponent<Mover>().Chain = chain;
         }
-        _loaded.Step(1f / 60f);
     }
-
-    [Benchmark(Baseline = true)]
-    public void EmptyWorldStep() => _empty.Step(1f / 60f);
 
     [Benchmark]
-    public void StepWithFiveThousandTransforms() => _loaded.Step(1f / 60f);
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _loaded.Dispose();
-        _empty.Dispose();
-    }
+    public void StepWithFiveThousandTransforms() => Loaded.Step(1f / 60f);
 }

@@ -6,40 +6,21 @@ using PolarBat.Engine;
 namespace PolarBat.Bench.Micro;
 
 /// <summary>A frame step with 1,000 repeating scheduler tasks (half on unscaled time), against an empty world's step.</summary>
-[MemoryDiagnoser]
-public class SchedulerBenchmarks
+public class SchedulerBenchmarks : WorldStepBenchmark
 {
     private const int Tasks = 1000;
-    private World _empty = null!;
-    private World _loaded = null!;
     private int _calls;
 
-    [GlobalSetup]
-    public void Setup()
+    protected override void Populate(World world)
     {
-        Log.SetSinks();
-        _empty = new World(new WorldOptions { Seed = 2 });
-        _empty.Step(1f / 60f);
-        _loaded = new World(new WorldOptions { Seed = 2 });
         Action call = () => _calls++;
         var scheduler = Scheduler.Instance;
         for (int i = 0; i < Tasks; i++)
             scheduler.ScheduleMethod(new object(), call, (i % 10) * 0.01f, i % 2 == 0);
-        _loaded.Step(1f / 60f);
     }
-
-    [Benchmark(Baseline = true)]
-    public void EmptyWorldStep() => _empty.Step(1f / 60f);
 
     [Benchmark]
-    public void StepWithThousandTasks() => _loaded.Step(1f / 60f);
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _loaded.Dispose();
-        _empty.Dispose();
-    }
+    public void StepWithThousandTasks() => Loaded.Step(1f / 60f);
 }
 
 /// <summary>A manager's singleton lookup and a pooled clone handed back, the per-frame calls of spawners.</summary>

@@ -5,24 +5,16 @@ using PolarBat.Engine;
 namespace PolarBat.Bench.Micro;
 
 /// <summary>A frame of 20 skeletons of 30 bones, each with a slot per bone, animated (curves, colours, events) and meshed, against an empty world's frame.</summary>
-[MemoryDiagnoser]
-public class SkeletonBenchmarks
+public class SkeletonBenchmarks : WorldStepBenchmark
 {
     private const int Skeletons = 20;
     private string _dataPath = "";
-    private World _empty = null!;
-    private World _loaded = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    protected override void Populate(World world)
     {
-        Log.SetSinks();
         _dataPath = Path.Combine(Path.GetTempPath(), "polar-bat-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         BenchRig.WriteAssets(Path.Combine(_dataPath, "Resources"));
-        _empty = new World(new WorldOptions { Seed = 1 });
-        _empty.Application.DataPath = _dataPath;
-        _loaded = new World(new WorldOptions { Seed = 1 });
-        _loaded.Application.DataPath = _dataPath;
+        world.Application.DataPath = _dataPath;
         var data = Resources.Load<SkeletonData>("Rigs/bench") ?? throw new InvalidOperationException("bench rig did not load");
         for (int i = 0; i < Skeletons; i++)
         {
@@ -35,17 +27,11 @@ public class SkeletonBenchmarks
         }
     }
 
-    [Benchmark(Baseline = true)]
-    public void EmptyWorldStep() => _empty.Step(1f / 60f);
-
     [Benchmark]
-    public void StepWithTwentySkeletons() => _loaded.Step(1f / 60f);
+    public void StepWithTwentySkeletons() => Loaded.Step(1f / 60f);
 
-    [GlobalCleanup]
-    public void Cleanup()
+    protected override void CleanedUp()
     {
-        _loaded.Dispose();
-        _empty.Dispose();
         try
         {
             Directory.Delete(_dataPath, recursive: true);
