@@ -10,8 +10,9 @@ public sealed class StartBackground : Background
     protected override void Start()
     {
         base.Start();
-        if (GetCurrentElementTransform(ElementType.SnowStart) is { } snowStart)
-            ParticleSystemManager.Instance?.CreateSystem(ParticleSystemKeys.BACK_SNOW_START, true, System.Numerics.Vector3.Zero,
+        if (ParticleSystemManager.Instance is { } effects && effects.HasEffect(ParticleSystemKeys.BACK_SNOW_START)
+            && GetCurrentElementTransform(ElementType.SnowStart) is { } snowStart)
+            effects.CreateSystem(ParticleSystemKeys.BACK_SNOW_START, true, System.Numerics.Vector3.Zero,
                 System.Numerics.Quaternion.Identity, snowStart, TransformMode.Local)?.Play(true);
     }
 
