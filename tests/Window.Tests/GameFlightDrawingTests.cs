@@ -92,6 +92,8 @@ public class GameFlightDrawingTests
         // A fully upgraded kick launches the penguin high enough for the sky to turn.
         CustomPlayerPrefs.SetInt(UpgradeType.BeatForce.ToString(), 100);
         CustomPlayerPrefs.SetInt(UpgradeType.MaxVelocity.ToString(), 100);
+        // Past the league phase no league line slows the climb down on its way to the stars.
+        LeagueManager.Instance!.CheckDistance(LeagueManager.Instance.LastLeague!.distanceForReach);
         KickIdeally(s, level);
         DrawUntil(s, () => camera.GradientFactor > 0.6f && camera.StarsEffect?.GetComponent<ParticleSystem>() is { ParticleCount: > 80 },
             MaxFlightSeconds, "the space sky with stars");
