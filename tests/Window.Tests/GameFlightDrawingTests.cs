@@ -73,6 +73,8 @@ public class GameFlightDrawingTests
     public void The_start_scene_shows_both_characters_and_a_strong_ideal_launch_rises_into_the_starry_space_sky()
     {
         using var s = new WindowScene();
+        // Past the league phase no league line slows the climb down on its way to the stars.
+        CustomPlayerPrefs.SetBool(LeagueKeys.RUBIN_LEAGYE_KEYS, true);
         var level = BootToTheMenu(s);
         Shot(s, "start_scene");
         var camera = CameraController.Instance!;
@@ -92,8 +94,6 @@ public class GameFlightDrawingTests
         // A fully upgraded kick launches the penguin high enough for the sky to turn.
         CustomPlayerPrefs.SetInt(UpgradeType.BeatForce.ToString(), 100);
         CustomPlayerPrefs.SetInt(UpgradeType.MaxVelocity.ToString(), 100);
-        // Past the league phase no league line slows the climb down on its way to the stars.
-        LeagueManager.Instance!.CheckDistance(LeagueManager.Instance.LastLeague!.distanceForReach);
         KickIdeally(s, level);
         DrawUntil(s, () => camera.GradientFactor > 0.6f && camera.StarsEffect?.GetComponent<ParticleSystem>() is { ParticleCount: > 80 },
             MaxFlightSeconds, "the space sky with stars");
