@@ -95,7 +95,8 @@ public class GameFlightDrawingTests
         CustomPlayerPrefs.SetInt(UpgradeType.BeatForce.ToString(), 100);
         CustomPlayerPrefs.SetInt(UpgradeType.MaxVelocity.ToString(), 100);
         KickIdeally(s, level);
-        DrawUntil(s, () => camera.GradientFactor > 0.6f && camera.StarsEffect?.GetComponent<ParticleSystem>() is { ParticleCount: > 80 },
+        DrawUntil(s, () => camera.GradientFactor > 0.6f && camera.StarsEffect?.GetComponent<ParticleSystem>() is { ParticleCount: > 80 }
+                && camera.starsEffectTweenColor is { IsEndStateSet: true },
             MaxFlightSeconds, "the space sky with stars");
         Shot(s, "space_sky");
 

@@ -474,14 +474,7 @@ public class LevelRunTests
             }
         }
         Fly(30);
-        // The run's music streams in from disk on a worker; its arrival is a one-off, not part of a steady frame.
-        var streams = new List<StreamingSoundObject>();
-        t.RunUntil(() =>
-        {
-            streams.Clear();
-            t.World.FindObjectsOfType(streams, includeInactive: true);
-            return streams.TrueForAll(stream => !stream.IsWaitingForLoading);
-        }, 200000, "the run's music loaded");
+        WaitForSoundLoads(t);
         Fly(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
