@@ -31,7 +31,7 @@ public static class ManagerTemplates
         {
             UpgradeTemplates.CreateUpgradeManagerTemplate(),
             Manager<MissionsManager>(),
-            Manager<LeagueManager>(),
+            LeagueTemplates.CreateLeagueManagerTemplate(),
             RunTemplates.CreateBackgroundManagerTemplate(),
             ObstacleGenerationTemplates.CreateObstacleManagerTemplate(),
             CameraTemplates.CreateCameraControllerTemplate(),
