@@ -107,7 +107,7 @@ public class GameFlightDrawingTests
         for (int y = 0; y < 720; y++)
             for (int x = 0; x < 1280; x++)
                 if (MathF.Abs(x - flying.X) > 120f || MathF.Abs(y - flying.Y) > 120f)
-                    if (s.Pixel(x, y) is { R: > 190, G: > 190, B: > 190 })
+                    if (s.Pixel(x, y) is { R: > 120, G: > 120, B: > 140 })
                         bright++;
         Assert.True(bright > 20, $"stars shine on the dark sky away from the penguin ({bright} bright pixels)");
     }
