@@ -258,14 +258,7 @@ public class AssetLink : Asset
     {
         if (Templates.ContainsKey(ResourcePath))
             return FindTemplate(ResourcePath);
-        return Path.GetExtension(FullPath).ToLowerInvariant() switch
-        {
-            ".png" => Resources.Load<Texture2D>(ResourcePath),
-            ".wav" or ".ogg" => Resources.Load<AudioClip>(ResourcePath),
-            ".fnt" => Resources.Load<BitmapFont>(ResourcePath),
-            ".txt" or ".json" or ".csv" or ".bytes" => Resources.Load<TextAsset>(ResourcePath),
-            _ => Missing(),
-        };
+        return ResourceByPath.TryLoad(FullPath, ResourcePath, out var asset) ? asset : Missing();
     }
 
     private object? Missing()
