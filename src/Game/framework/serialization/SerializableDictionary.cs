@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text.Json.Serialization;
 using PolarBat.Engine;
 
@@ -9,7 +8,7 @@ namespace Modules.General;
 /// repeated key keeps its last value, a key without a value is dropped); run-time changes stay in the map.
 /// </summary>
 [Serializable]
-public class SerializableDictionary<TKey, TValue> : IEnumerable<KeyValuePair<TKey, TValue>>, IJsonOnSerializing, IJsonOnDeserialized
+public class SerializableDictionary<TKey, TValue> : IJsonOnSerializing, IJsonOnDeserialized
     where TKey : notnull
 {
     [SerializeField]
@@ -20,9 +19,6 @@ public class SerializableDictionary<TKey, TValue> : IEnumerable<KeyValuePair<TKe
 
     [NonSerialized]
     private Dictionary<TKey, TValue> dictionary = new();
-
-    public List<TKey> KeysList => keysList;
-    public List<TValue> ValuesList => valuesList;
 
     public Dictionary<TKey, TValue>.KeyCollection Keys => dictionary.Keys;
     public Dictionary<TKey, TValue>.ValueCollection Values => dictionary.Values;
@@ -48,9 +44,8 @@ public class SerializableDictionary<TKey, TValue> : IEnumerable<KeyValuePair<TKe
 
     public bool ContainsValue(TValue value) => dictionary.ContainsValue(value);
 
-    public IEnumerator<KeyValuePair<TKey, TValue>> GetEnumerator() => dictionary.GetEnumerator();
-
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    // Enumerable by pattern, not by interface: a collection interface would make the asset reader expect a list.
+    public Dictionary<TKey, TValue>.Enumerator GetEnumerator() => dictionary.GetEnumerator();
 
     public void OnBeforeSerialize()
     {

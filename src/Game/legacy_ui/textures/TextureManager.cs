@@ -20,20 +20,23 @@ public static class TextureManager
         public int height;
     }
 
-    private static readonly Dictionary<IntPtr, Texture2D> loadingTextures = new();
     private static readonly ConditionalWeakTable<Texture2D, StrongBox<IntPtr>> handles = new();
     private static bool initialized;
     private static bool isExistExternalLoader;
     private static ITextureLoader? externalLoader;
     private static long lastHandle;
 
+    // Loads wait in the world that started them, so a world that ends mid-load leaves nothing pending behind.
+    private static Dictionary<IntPtr, Texture2D> loadingTextures => Modules.General.WorldLocal<Dictionary<IntPtr, Texture2D>>.Value;
+
     /// <summary>Background loads still waiting for their image.</summary>
     public static int PendingCount
     {
         get
         {
-            lock (loadingTextures)
-                return loadingTextures.Count;
+            var pending = loadingTextures;
+            lock (pending)
+                return pending.Count;
         }
     }
 
@@ -87,7 +90,7 @@ public static class TextureManager
             lock (loadingTextures)
                 loadingTextures[handle] = texture;
             var asset = new AssetStreaming(imagePath);
-            asset.LoadAsync(() => FillPlaceholder(handle, asset, imagePath));
+            AsyncOperationExtension.StartCoroutine(ReadFromNextFrame(asset), () => FillPlaceholder(handle, asset, imagePath));
         }
         return SetupTexture(texture ?? Placeholder(preloadWidth, preloadHeight));
     }
@@ -154,6 +157,16 @@ public static class TextureManager
                 loadingTextures[handle] = texture;
             return texture;
         }
+    }
+
+    // The image never arrives inside the call that asked for it, however fast the read: callers get the placeholder first.
+    private static System.Collections.IEnumerator ReadFromNextFrame(AssetStreaming asset)
+    {
+        yield return null;
+        bool done = false;
+        asset.LoadAsync(() => done = true);
+        while (!done)
+            yield return null;
     }
 
     // Runs on the main thread when the read ends; a texture unloaded meanwhile has left the map and stays as it is.
