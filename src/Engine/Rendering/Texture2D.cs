@@ -22,11 +22,7 @@ public sealed class Texture2D : Asset
     /// <summary>Wraps bottom-up pixels without copying them.</summary>
     public Texture2D(int width, int height, Color32[] pixels)
     {
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width}x{height}.");
-        ArgumentNullException.ThrowIfNull(pixels);
-        if (pixels.Length != width * height)
-            throw new ArgumentException($"{width}x{height} needs {width * height} pixels, got {pixels.Length}.", nameof(pixels));
+        CheckImage(width, height, pixels);
         Width = width;
         Height = height;
         _pixels = pixels;
@@ -101,15 +97,20 @@ public sealed class Texture2D : Asset
     /// </summary>
     public void Reinitialize(int width, int height, Color32[] pixels)
     {
+        CheckImage(width, height, pixels);
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+        Version++;
+    }
+
+    private static void CheckImage(int width, int height, Color32[] pixels)
+    {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width}x{height}.");
         ArgumentNullException.ThrowIfNull(pixels);
         if (pixels.Length != width * height)
             throw new ArgumentException($"{width}x{height} needs {width * height} pixels, got {pixels.Length}.", nameof(pixels));
-        Width = width;
-        Height = height;
-        _pixels = pixels;
-        Version++;
     }
 
     /// <summary>Marks the pixels changed: the backend uploads them before the next draw.</summary>

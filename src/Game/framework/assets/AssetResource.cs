@@ -75,29 +75,11 @@ public class AssetResource : Asset
     }
 
     /// <summary>A live copy of a template; other assets are shared, not copied.</summary>
-    public object? GetInstance() => Instance(GetAsset());
+    public object? GetInstance() => InstanceOf(GetAsset());
 
-    public void GetAssetAsync(Action<object?>? callback)
-    {
-        if (callback is null)
-            return;
-        if (IsLoaded)
-            callback(GetAsset());
-        else
-            LoadAsync(() => callback(loadedAsset));
-    }
+    public void GetAssetAsync(Action<object?>? callback) => Answer(callback, GetAsset, () => loadedAsset);
 
-    public void GetInstanceAsync(Action<object?>? callback)
-    {
-        if (callback is null)
-            return;
-        if (IsLoaded)
-            callback(GetInstance());
-        else
-            LoadAsync(() => callback(Instance(loadedAsset)));
-    }
-
-    private static object? Instance(object? asset) => asset is GameObject template ? EngineObject.Instantiate(template) : asset;
+    public void GetInstanceAsync(Action<object?>? callback) => Answer(callback, GetInstance, () => InstanceOf(loadedAsset));
 
     private static System.Collections.IEnumerator NextFrame()
     {

@@ -93,15 +93,7 @@ public class AssetStreaming : Asset
         return loadedWWW;
     }
 
-    public void GetWWWAsync(Action<StreamingFileRead?>? callback)
-    {
-        if (callback is null)
-            return;
-        if (IsLoaded)
-            callback(GetWWW());
-        else
-            LoadAsync(() => callback(loadedWWW));
-    }
+    public void GetWWWAsync(Action<StreamingFileRead?>? callback) => Answer(callback, GetWWW, () => loadedWWW);
 
     // The desktop reads files, so a download address is read as the file it points at.
     private string FilePath

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
+using Modules.General.HelperClasses;
 using Modules.General.InitializationQueue;
 using PolarBat.Engine;
 
@@ -79,7 +79,7 @@ public class DataStateService : IDataStateService, IInitializableService
                 store.SetInt(key, b ? 1 : 0);
                 break;
             case DateTime d when typeof(T) == typeof(DateTime):
-                store.SetString(key, d.ToBinary().ToString(CultureInfo.InvariantCulture));
+                CustomPlayerPrefs.SetDateTime(key, d);
                 break;
             default:
                 store.SetString(key, JsonSerializer.Serialize(value, ObjectJsonOptions));
@@ -100,32 +100,13 @@ public class DataStateService : IDataStateService, IInitializableService
         else if (typeof(T) == typeof(bool))
             value = store.GetInt(key, (bool)(object)defaultValue! ? 1 : 0) == 1;
         else if (typeof(T) == typeof(DateTime))
-            value = ReadDateTime(store, key, (DateTime)(object)defaultValue!);
+            value = CustomPlayerPrefs.GetDateTime(key, (DateTime)(object)defaultValue!);
         else
             value = ReadObject(store, key, defaultValue);
         state.Set(key, (T)value!);
     }
 
     // A stored value that no longer reads must not stop whoever asks for it: it is reported and the default stands in.
-    private static DateTime ReadDateTime(SettingsStore store, string key, DateTime defaultValue)
-    {
-        string text = store.GetString(key);
-        if (string.IsNullOrEmpty(text))
-            return defaultValue;
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long binary))
-        {
-            try
-            {
-                return DateTime.FromBinary(binary);
-            }
-            catch (ArgumentException)
-            {
-            }
-        }
-        Log.Warning($"Stored date \"{key}\" cannot be read (\"{text}\"); using the default.");
-        return defaultValue;
-    }
-
     private static T? ReadObject<T>(SettingsStore store, string key, T defaultValue)
     {
         string text = store.GetString(key);
