@@ -35,6 +35,7 @@ public static class ManagerTemplates
             RunTemplates.CreateBackgroundManagerTemplate(),
             ObstacleGenerationTemplates.CreateObstacleManagerTemplate(),
             CameraTemplates.CreateCameraControllerTemplate(),
+            FatalityTemplates.CreateFatalityManagerTemplate(),
             LevelsManagerTemplate(),
         };
         gameManager.SetManagerTemplates(preLoaded, postLoaded);

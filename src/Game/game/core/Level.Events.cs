@@ -24,6 +24,8 @@ public sealed partial class Level
         BitsChoosingPopup.OnNewBitSelected += BitsChoosingPopup_OnNewBitSelected;
         DeadCharacter.OnDeadFlyingCharacterRemoved += DeadCharacter_OnDeadFlyingCharacterRemoved;
         UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
+        Board.OnBoardAppeared += Board_OnBoardAppeared;
+        BigboardMap.OnBigboardAppear += BigboardMap_OnBigboardAppear;
     }
 
     protected override void OnDisable()
@@ -47,6 +49,8 @@ public sealed partial class Level
         BitsChoosingPopup.OnNewBitSelected -= BitsChoosingPopup_OnNewBitSelected;
         DeadCharacter.OnDeadFlyingCharacterRemoved -= DeadCharacter_OnDeadFlyingCharacterRemoved;
         UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
+        Board.OnBoardAppeared -= Board_OnBoardAppeared;
+        BigboardMap.OnBigboardAppear -= BigboardMap_OnBigboardAppear;
     }
 
     private void GameManager_OnGameStart()
