@@ -49,6 +49,7 @@ public sealed class Generator
         WorldAtlas();
         ObstacleAtlas();
         UiAtlas(face);
+        Splash(face);
         SkyTextures();
         MarkerAtlas();
     }
@@ -61,6 +62,9 @@ public sealed class Generator
         Write("assets/Resources/Textures/Sky/stars.png", PngWriter.Encode(RgbaImage.Render(SkyArt.StarSheetSize, SkyArt.StarSheetSize, SkyArt.StarSheet)));
         Write("assets/Resources/Textures/Sky/milky_way.png", PngWriter.Encode(RgbaImage.Render(SkyArt.MilkyWaySize, SkyArt.MilkyWaySize, SkyArt.MilkyWay)));
     }
+
+    public void Splash(SKTypeface face) =>
+        Write("assets/Resources/Splash/splash.png", PngWriter.Encode(RgbaImage.Render(SplashArt.Width, SplashArt.Height, c => SplashArt.Draw(c, face))));
 
     public void CharacterAtlas()
     {

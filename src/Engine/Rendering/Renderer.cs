@@ -17,6 +17,15 @@ public abstract class Renderer : Behaviour
     private Material? _ownMaterial;
     private RenderSystem? _system;
     internal int RenderSlot = -1;
+    internal int WillRenderSlot = -1;
+    internal int OrderStamp;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> WillRenderOverridden = new();
+
+    /// <summary>True for renderer types that bring their mesh up to date before drawing; only those are called each frame.</summary>
+    internal bool UpdatesBeforeDrawing => WillRenderOverridden.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(OnWillRender), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)!
+            .DeclaringType != typeof(Renderer));
 
     /// <summary>The material as given; shared with every renderer that was handed the same one.</summary>
     public Material? SharedMaterial { get; set; }

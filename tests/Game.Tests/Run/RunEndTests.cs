@@ -21,7 +21,7 @@ public class RunEndTests
         var leagues = LeagueManager.Instance!.leagues;
         leagues.Clear();
         if (withLeagueAhead)
-            leagues.Add(new League { distanceForReach = 100000f, leagueName = "far_league" });
+            leagues.Add(new League { leagueKey = "far_league", distanceForReach = 100000f, leagueName = "far_league" });
         CurrentLevel.SetResultTemplates(BoardTemplate("big"), BoardTemplate("small"), BoardTemplate("record"),
             GameObject.CreateTemplate("map").AddComponent<CountingMap>());
         gameManager.RestartGame();

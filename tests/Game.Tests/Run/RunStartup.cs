@@ -57,6 +57,21 @@ public static class RunStartup
 
     public static GameScreen CurrentGameScreen => GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
 
+    /// <summary>
+    /// Runs until every streamed sound asked for so far has loaded and its answer has been taken in: a stream arrives
+    /// from disk on a worker, a one-off in whichever frame it is ready, not part of a steady frame.
+    /// </summary>
+    public static void WaitForSoundLoads(TestWorld t)
+    {
+        var streams = new List<StreamingSoundObject>();
+        t.RunUntil(() =>
+        {
+            streams.Clear();
+            t.World.FindObjectsOfType(streams, includeInactive: true);
+            return streams.TrueForAll(stream => !stream.IsWaitingForLoading) && t.World.MainThread.Pending == 0;
+        }, 200000, "the streamed sounds loading");
+    }
+
     public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / TestWorld.DefaultStep);
 
     /// <summary>Gives the popup manager templates of the types, so requests for them open and can be seen.</summary>

@@ -18,7 +18,7 @@ public class TrackMarkerTests
         var leagueManager = LeagueManager.Instance!;
         leagueManager.leagues.Clear();
         for (int i = 0; i < leagues.Length; i++)
-            leagueManager.leagues.Add(new League { distanceForReach = leagues[i], leagueName = "league_" + i });
+            leagueManager.leagues.Add(new League { leagueKey = "league_" + i, leagueIndex = i, distanceForReach = leagues[i], leagueName = "league_" + i });
         CurrentLevel.ConfigureMarkers(GameObject.CreateTemplate("flag").AddComponent<BestScoreFlag>(), Vector3.Zero,
             GameObject.CreateTemplate("line").AddComponent<BestScoreLine>(), Vector3.Zero,
             GameObject.CreateTemplate("league line").AddComponent<LeagueLine>(), Vector3.Zero, 1000f, 5);

@@ -9,6 +9,8 @@ public class AudioManagerTests
     private static AudioManager Game(TestWorld t)
     {
         GameStartup.Run(t, hitTutorialFinished: true);
+        // The menu lowers the music and the in-game sounds while it is up; these tests hear the audio manager alone.
+        GUIScreenManager.Instance!.HideCurrentScreen();
         t.StepFrames();
         return AudioManager.Instance!;
     }

@@ -110,8 +110,9 @@ public sealed partial class Level
 
     private void BackgroundManager_OnNeedChangeBackground(BackgroundType type)
     {
-        if (BackgroundManager.Instance is { } backgrounds)
-            currentBackground = backgrounds.CreateBackground(type, Transform, true, true);
+        // A location without a template leaves the current one in place rather than no location at all.
+        if (BackgroundManager.Instance?.CreateBackground(type, Transform, true, true) is { } background)
+            currentBackground = background;
     }
 
     private void UpgradeManager_OnUpgradeLeveledUp(UpgradeType type)

@@ -242,7 +242,7 @@ public sealed partial class Level
     private void FlyingCharacter_OnWhackFinished() =>
         GUIScreenManager.Instance?.HideCurrentAndShow(GUIScreenType.Game, WHACK_FINISHED_REASON, GameScreenAfterWhackShown, false, true, false);
 
-    private void GameScreenAfterWhackShown(GUIScreen screen)
+    private void GameScreenAfterWhackShown(GUIScreen? screen)
     {
         CurrentLevelState = LevelState.WaitingJump;
         if (CurrentFlyingCharacter is not { } penguin)
