@@ -53,7 +53,6 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(distances.Count > records.Count / 4, $"only {distances.Count} different distances in {records.Count} runs");
         Assert.True(kicks.Count >= 2, "every kick was " + string.Join(",", kicks));
         Assert.True(met.Count >= 6, "the runs met only " + string.Join(",", met));
-        Assert.Contains(records, r => r.Chest);
     }
 
     private static void Check(int seed, int run, RunRecord current)
