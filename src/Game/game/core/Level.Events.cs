@@ -26,6 +26,7 @@ public sealed partial class Level
         UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
         Board.OnBoardAppeared += Board_OnBoardAppeared;
         BigboardMap.OnBigboardAppear += BigboardMap_OnBigboardAppear;
+        IceHoleObstacle.OnIceHoleEntered += IceHoleObstacle_OnIceHoleEntered;
     }
 
     protected override void OnDisable()
@@ -51,6 +52,7 @@ public sealed partial class Level
         UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
         Board.OnBoardAppeared -= Board_OnBoardAppeared;
         BigboardMap.OnBigboardAppear -= BigboardMap_OnBigboardAppear;
+        IceHoleObstacle.OnIceHoleEntered -= IceHoleObstacle_OnIceHoleEntered;
     }
 
     private void GameManager_OnGameStart()
