@@ -12,15 +12,8 @@ public class KickAndFlightRunTests
 
     private static Level BootToTheJump(TestWorld t)
     {
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
-        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
-        t.RunUntil(() => gameManager.IsRunning, 10, "the first tick");
-        var level = LevelsManager.Instance!.CurrentLevel!;
-        t.RunUntil(() => level.IsGameStartAvailable, MaxStartFrames, "both characters shown for real");
-        gameManager.StartGame(false);
+        var level = PolarBat.Game.Tests.Run.RunStartup.BootWithRealCharacters(t, MaxStartFrames);
+        GameManager.Instance!.StartGame(false);
         t.StepFrames();
         Assert.Equal(LevelState.WaitingKick, level.CurrentLevelState);
         Assert.Equal(FlyingCharacterState.JumpDown, level.CurrentFlyingCharacter!.CurrentFlyingCharacterState);
