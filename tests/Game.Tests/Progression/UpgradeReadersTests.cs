@@ -12,7 +12,8 @@ public class UpgradeReadersTests
     public void Buying_every_menu_upgrade_to_the_top_reaches_the_kick_the_flight_the_distance_and_the_obstacles()
     {
         using var t = new TestWorld();
-        var level = RunStartup.BootWithRealCharacters(t);
+        RealGame.Boot(t);
+        var level = LevelsManager.Instance!.CurrentLevel!;
         var upgrades = UpgradeManager.Instance!;
         var bear = level.CurrentBeatingCharacter!;
         var penguin = level.CurrentFlyingCharacter!;

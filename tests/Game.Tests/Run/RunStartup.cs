@@ -27,17 +27,6 @@ public static class RunStartup
         return gameManager;
     }
 
-    /// <summary>Starts the real game with its real characters, tutorials done, until both characters are shown.</summary>
-    public static Level BootWithRealCharacters(TestWorld t, int maxStartFrames = 900)
-    {
-        StoreTutorials(Tutorials.Finished);
-        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
-        t.RunUntil(() => gameManager.IsRunning, MaxStartupFrames, "the first tick");
-        var level = LevelsManager.Instance!.CurrentLevel!;
-        t.RunUntil(() => level.IsGameStartAvailable, maxStartFrames, "both characters shown for real");
-        return level;
-    }
-
     public static void StoreTutorials(Tutorials tutorials)
     {
         if (tutorials != Tutorials.Fresh)
