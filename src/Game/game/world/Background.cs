@@ -92,7 +92,7 @@ public class Background : Behaviour
     public void InitBackground(float scoreCoefficient, float xOffset, bool isNeedTile)
     {
         isTilingBackground = isNeedTile;
-        backgroundIncreasingWidth = CameraController.ScreenSizeInWorld.X * SCREENS_COUNT_FOR_BACKGROUND_WIDTH_INCREASING;
+        backgroundIncreasingWidth = WorldView.ScreenWidth * SCREENS_COUNT_FOR_BACKGROUND_WIDTH_INCREASING;
         gameScoreCoefficient = scoreCoefficient;
         for (int i = 0; i < layerTemplates.Count; i++)
         {
@@ -131,8 +131,8 @@ public class Background : Behaviour
         if (checkLeftBorderTimer < INTERVAL_BETWEEN_CHECK_LEFT_BORDERS)
             return;
         checkLeftBorderTimer = 0f;
-        float left = CameraController.ScreenToWorldPoint(Vector3.Zero).X;
-        float right = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
+        float left = WorldView.LeftEdge;
+        float right = WorldView.RightEdge;
         for (int i = 0; i < layers.Count; i++)
         {
             var layer = layers[i];

@@ -69,7 +69,7 @@ public class BackgroundLayer : Behaviour
         int count = 1;
         if (isNeedTile && LayerTileWidth > 0f)
         {
-            count = (int)MathF.Ceiling(CameraController.ScreenSizeInWorld.X * DEFAULT_SCREENS_COUNT_FOR_TILE / LayerTileWidth / WorldScaleX);
+            count = (int)MathF.Ceiling(WorldView.ScreenWidth * DEFAULT_SCREENS_COUNT_FOR_TILE / LayerTileWidth / WorldScaleX);
             layerPool = PoolManager.Instance.PoolForObject(backgroundTileTemplate.GameObject);
         }
         CreateTiles(count);

@@ -262,9 +262,7 @@ public class Ground : CollidableObject
 
     private void RecyclePieces()
     {
-        if (CameraController.InstanceIfExist is null)
-            return;
-        float r = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X + MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH;
+        float r = WorldView.RightEdge + MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH;
         Recycle(initialSpriteObjectsList, r, false);
         Recycle(finalSpriteObjectsList, r, false);
         Recycle(middleSpriteObjectsList, r, true);
