@@ -73,7 +73,14 @@ public class LocationDrawingTests
         }
         Assert.True(checks > 0);
 
-        // The same place under the location's own sky, for a person to look at.
+        // A furrow ploughed across the middle of the view, then the same place under the location's own sky, to look at.
+        if (background.CachedGround is { } ground)
+        {
+            ground.RelativeSpeed = background.DecalsSpeed;
+            ground.StartDrawing(new Vector3(camera.Transform.Position.X + 500f, 0f, 0f));
+            for (int i = 0; i < 30; i++)
+                ground.UpdateGround(new Vector2(-40f, 0f));
+        }
         camera.BackgroundColor = background.MainCameraBackgroundColor;
         s.Draw(2);
         s.Host.SaveScreenshot(TestPictures.PathOf($"location-{location}.png"));

@@ -8,7 +8,8 @@ using PolarBat.Engine;
 /// </summary>
 public static class BackgroundTemplates
 {
-    public const string ATLAS_PREFIX = "Atlases/back_";
+    public const string START_ATLAS = "Atlases/back_start";
+    public const string SPACE_ATLAS = "Atlases/back_space";
 
     /// <summary>The art's strip tiles are this wide, drawn a unit wider on each side so neighbours overlap.</summary>
     public const float TILE_WIDTH = 1024f;
@@ -54,18 +55,20 @@ public static class BackgroundTemplates
     public const int DECALS_SORTING_ORDER = -90;
     public const int SPACE_SORTING_ORDER = -160;
 
-    /// <summary>Each location's key in the art, and its sky.</summary>
-    public static readonly (BackgroundType Type, string Key, Color Sky)[] Locations =
+    /// <summary>Each location's key in the art, its atlas and its sky.</summary>
+    public static readonly (BackgroundType Type, string Key, string Atlas, Color Sky)[] Locations =
     [
-        (BackgroundType.SnowArcticLocation, "snow", new Color(0.55f, 0.78f, 0.93f, 1f)),
-        (BackgroundType.IceArcticLocation, "ice", new Color(0.31f, 0.76f, 0.85f, 1f)),
-        (BackgroundType.TundraLocation, "tundra", new Color(0.14f, 0.15f, 0.32f, 1f)),
-        (BackgroundType.QuimboLocation, "quimbo", new Color(0.96f, 0.62f, 0.47f, 1f)),
-        (BackgroundType.ColonyLocation, "colony", new Color(0.96f, 0.83f, 0.54f, 1f)),
+        (BackgroundType.SnowArcticLocation, "snow", "Atlases/back_snow", new Color(0.55f, 0.78f, 0.93f, 1f)),
+        (BackgroundType.IceArcticLocation, "ice", "Atlases/back_ice", new Color(0.31f, 0.76f, 0.85f, 1f)),
+        (BackgroundType.TundraLocation, "tundra", "Atlases/back_tundra", new Color(0.14f, 0.15f, 0.32f, 1f)),
+        (BackgroundType.QuimboLocation, "quimbo", "Atlases/back_quimbo", new Color(0.96f, 0.62f, 0.47f, 1f)),
+        (BackgroundType.ColonyLocation, "colony", "Atlases/back_colony", new Color(0.96f, 0.83f, 0.54f, 1f)),
     ];
 
     public const string START_KEY = "start";
-    public static readonly Color StartSky = new(0.66f, 0.86f, 0.96f, 1f);
+
+    /// <summary>The start scene opens onto the first location, under the same sky.</summary>
+    public static readonly Color StartSky = new(0.55f, 0.78f, 0.93f, 1f);
 
     /// <summary>Each location's decals, in the order the decal tile places them at <see cref="DecalOffsets"/>.</summary>
     public static readonly Dictionary<string, string[]> Decals = new()
@@ -92,7 +95,7 @@ public static class BackgroundTemplates
 
     public static IEnumerable<Background> CreateLocationTemplates()
     {
-        foreach (var (type, _, _) in Locations)
+        foreach (var (type, _, _, _) in Locations)
             yield return CreateLocationTemplate(type);
     }
 
@@ -110,7 +113,7 @@ public static class BackgroundTemplates
             return background;
         }
         background.MainCameraBackgroundColor = location.Sky;
-        var atlas = sprkSpriteCollectionData.Load(ATLAS_PREFIX + location.Key);
+        var atlas = sprkSpriteCollectionData.Load(location.Atlas);
         string key = location.Key;
         background.SetLayerTemplates(
         [
@@ -129,7 +132,7 @@ public static class BackgroundTemplates
     {
         start.MainCameraBackgroundColor = StartSky;
         start.DecalsSpeed = GroundRelativeSpeed;
-        var atlas = sprkSpriteCollectionData.Load(ATLAS_PREFIX + START_KEY);
+        var atlas = sprkSpriteCollectionData.Load(START_ATLAS);
         float width = TILE_WIDTH * START_TILES;
         var decals = GameObject.CreateTemplate("Decals");
         var tile = new GameObject("Tile", decals.Transform);
@@ -154,7 +157,7 @@ public static class BackgroundTemplates
     /// <summary>The space above the locations: a starfield, and far sparser planets drifting slower over it.</summary>
     public static void AddSpaceLayers(Background space)
     {
-        var atlas = sprkSpriteCollectionData.Load(ATLAS_PREFIX + "space");
+        var atlas = sprkSpriteCollectionData.Load(SPACE_ATLAS);
         var stars = SpaceLayer("Stars", TILE_WIDTH, SpaceRelativeSpeed);
         Sprite(stars.backgroundTileTemplate!, atlas, "space_sky", Vector3.Zero, SPACE_SORTING_ORDER);
         var planets = SpaceLayer("Planets", SPACE_PLANETS_TILE_WIDTH, SpacePlanetsRelativeSpeed);
