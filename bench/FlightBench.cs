@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Modules.General.HelperClasses;
 using PolarBat.Engine;
 
@@ -10,22 +9,24 @@ namespace PolarBat.Bench;
 /// </summary>
 public static class FlightBench
 {
-    private const int WarmFrames = 300;
-    private const int Frames = 3000;
+    private const int Frames = 1000;
+    private const int Runs = 7;
     private const int MaxSetupFrames = 2000;
 
     public static void Run()
     {
         Log.SetSinks();
-        double menu = Measure(fly: false, out long menuBytes);
-        double flying = Measure(fly: true, out long flyingBytes);
-        Console.WriteLine("flight (the real game: level, bear, penguin, camera and managers)");
-        Console.WriteLine($"  in the menu:     {menu * 1e6:0.0} us/frame, {menuBytes} bytes/frame");
-        Console.WriteLine($"  in flight:       {flying * 1e6:0.0} us/frame, {flyingBytes} bytes/frame");
-        Console.WriteLine($"  flight's share:  {(flying - menu) * 1e6:0.0} us/frame over the menu");
+        var menu = Measure(fly: false);
+        var flying = Measure(fly: true);
+        Console.WriteLine($"flight (the real game: level, bear, penguin, camera and managers; per frame, min / median / max of {Runs} runs of {Frames} frames after a time-based warm-up)");
+        Console.WriteLine($"  in the menu:     {Us(menu.WallMs)} us/frame, {menu.BytesPerFrame} bytes/frame (warmed {menu.WarmUp.TotalSeconds:0.0} s)");
+        Console.WriteLine($"  in flight:       {Us(flying.WallMs)} us/frame, {flying.BytesPerFrame} bytes/frame (warmed {flying.WarmUp.TotalSeconds:0.0} s, {flying.CompiledDuringRuns} methods compiled while timing)");
+        Console.WriteLine($"  flight's share:  {(flying.WallMs.Median - menu.WallMs.Median) * 1000:0.0} us/frame over the menu (medians)");
     }
 
-    private static double Measure(bool fly, out long bytesPerFrame)
+    private static string Us(SteadyLoop.Spread ms) => $"{ms.Min * 1000:0.0} / {ms.Median * 1000:0.0} / {ms.Max * 1000:0.0}";
+
+    private static SteadyLoop.Result Measure(bool fly)
     {
         using var world = new World(new WorldOptions { Seed = 1, Settings = new MemorySettingsStore() });
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
@@ -47,17 +48,10 @@ public static class FlightBench
             // Past the launch, as after the first landing: the steady flight with its speed return and height guard.
             penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
         }
-        for (int i = 0; i < WarmFrames; i++)
-            world.Step(1f / 60f);
+        var result = SteadyLoop.Measure([SteadyLoop.Scene.Of(() => world.Step(1f / 60f))], Frames, Runs)[0];
         if (fly && level.CurrentFlyingCharacter?.CurrentFlyingCharacterState != FlyingCharacterState.Flying)
-            throw new InvalidOperationException("The penguin stopped flying during the warm-up.");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
-            world.Step(1f / 60f);
-        watch.Stop();
-        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
-        return watch.Elapsed.TotalSeconds / Frames;
+            throw new InvalidOperationException("The penguin stopped flying while it was timed.");
+        return result;
     }
 
     private static void StepUntil(World world, Func<bool> condition)

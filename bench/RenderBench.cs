@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using PolarBat.Engine;
 using PolarBat.Engine.Raylib;
@@ -9,37 +8,50 @@ using Rl = Raylib_cs.Raylib;
 namespace PolarBat.Bench;
 
 /// <summary>
-/// Window frames: empty, 5,000 atlas quads through the engine's draw list, and the same quads drawn by plain
-/// DrawTexturePro calls into the same logical-screen render texture. Needs a display (xvfb-run is fine).
+/// Window frames: empty, N atlas quads through the engine's draw list, and the same quads drawn by plain
+/// DrawTexturePro calls into the same logical-screen render texture, for small (8 px) and medium (22 px) quads at
+/// 1k, 5k and 20k. Wall time and the main thread's CPU time per frame, min / median / max of several runs after a
+/// time-based warm-up; the two sides alternate run by run, so a busy machine weighs on both alike. Needs a display
+/// (xvfb-run is fine; there the GPU is Mesa on the CPU, so the main thread's CPU time is the figure that compares the
+/// two submissions).
 /// </summary>
 public static class RenderBench
 {
-    private const int Quads = 5000;
-    private const int Warmup = 60;
-    private const int Frames = 300;
-    private const int Rounds = 3;
+    private const int Frames = 100;
+    private const int Runs = 7;
     private const int AtlasSide = 256;
     private const int SpriteSide = 64;
+    private const float SmallPixelsPerUnit = 72f * (SpriteSide - 4) / 8f;
+    private const float MediumPixelsPerUnit = 200f;
 
-    public static void Run()
+    private static readonly (string Name, float PixelsPerUnit, int Quads)[] Cases =
+    [
+        ("small", SmallPixelsPerUnit, 1000),
+        ("small", SmallPixelsPerUnit, 5000),
+        ("small", SmallPixelsPerUnit, 20000),
+        ("medium", MediumPixelsPerUnit, 1000),
+        ("medium", MediumPixelsPerUnit, 5000),
+        ("medium", MediumPixelsPerUnit, 20000),
+    ];
+
+    public static void Run(string[] args)
     {
         Log.SetSinks();
-        Console.WriteLine($"draw cost ({Quads:N0} atlas quads, 1280x720 logical screen)");
-        var random = new RandomSource(7);
-        var placements = new (Vector2 Position, int Sprite)[Quads];
-        for (int i = 0; i < Quads; i++)
-            placements[i] = (new Vector2(random.Range(-8f, 8f), random.Range(-4.5f, 4.5f)), random.Range(0, 16));
-
-        // The scenes alternate and each keeps its best round, so a busy machine skews all three alike.
-        double empty = double.MaxValue, engine = double.MaxValue, plain = double.MaxValue;
-        int batches = 0;
+        Console.WriteLine($"draw cost (atlas quads, 1280x720 logical screen; per frame, min / median / max of {Runs} runs of {Frames} frames)");
+        var only = args.Length > 1 ? args[1] : null;
         try
         {
-            for (int round = 0; round < Rounds; round++)
+            var (empty, _, _) = Compare([], SmallPixelsPerUnit, emptyOnly: true);
+            Console.WriteLine($"  empty frame: wall {empty.WallMs} ms, main-thread CPU {empty.CpuMs} ms");
+            foreach (var (name, ppu, quads) in Cases)
             {
-                empty = Math.Min(empty, Measure(Scene.Empty, placements, out _));
-                engine = Math.Min(engine, Measure(Scene.Engine, placements, out batches));
-                plain = Math.Min(plain, Measure(Scene.Plain, placements, out _));
+                if (only is not null && only != $"{name}{quads}")
+                    continue;
+                var (engine, plain, batches) = Compare(Placements(quads), ppu, emptyOnly: false);
+                Console.WriteLine($"  {quads,6:N0} {name} quads");
+                Console.WriteLine($"    engine draw list:     wall {engine.WallMs} ms, CPU {engine.CpuMs} ms, {batches} batch(es), {engine.BytesPerFrame} bytes/frame");
+                Console.WriteLine($"    plain DrawTexturePro: wall {plain.WallMs} ms, CPU {plain.CpuMs} ms");
+                Console.WriteLine($"    engine / plain, main-thread CPU: median {engine.CpuMs.Median / plain.CpuMs.Median:0.00}x, best {engine.CpuMs.Min / plain.CpuMs.Min:0.00}x (goal at most 1.25x); wall median {engine.WallMs.Median / plain.WallMs.Median:0.00}x");
             }
         }
         catch (InvalidOperationException e)
@@ -47,79 +59,64 @@ public static class RenderBench
             Console.WriteLine($"  skipped: {e.Message}");
             return;
         }
-        Console.WriteLine($"  empty frame:        {empty * 1000:0.000} ms");
-        Console.WriteLine($"  engine draw list:   {engine * 1000:0.000} ms, {batches} batch(es)");
-        Console.WriteLine($"  plain DrawTexturePro: {plain * 1000:0.000} ms");
-        Console.WriteLine($"  engine / plain:     {engine / plain:0.00}x (goal at most 1.25x); over empty: {(engine - empty) / Math.Max(1e-9, plain - empty):0.00}x");
-        Console.WriteLine($"  draw list build:    {MeasureBuild(placements) * 1000:0.000} ms (headless, sorting and culling only)");
+        using var world = new World(new WorldOptions { Seed = 1 });
+        new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        AddSprites(BuildAtlas(MediumPixelsPerUnit), Placements(5000));
+        var system = world.GetSystem<RenderSystem>();
+        var build = SteadyLoop.Measure([SteadyLoop.Scene.Of(() => system.BuildDrawList())], Frames, Runs)[0];
+        Console.WriteLine($"  draw list build, 5,000 quads (headless, sorting and culling only): {build.WallMs} ms");
     }
 
-    private enum Scene
+    private static (Vector2 Position, int Sprite)[] Placements(int quads)
     {
-        Empty,
-        Engine,
-        Plain,
+        var random = new RandomSource(7);
+        var placements = new (Vector2 Position, int Sprite)[quads];
+        for (int i = 0; i < quads; i++)
+            placements[i] = (new Vector2(random.Range(-8f, 8f), random.Range(-4.5f, 4.5f)), random.Range(0, 16));
+        return placements;
     }
 
-    private static double Measure(Scene scene, (Vector2 Position, int Sprite)[] placements, out int batches)
+    // Both scenes live in one world and window: the engine's quads under one root that is switched off while the
+    // plain calls draw, and their runs alternate.
+    private static (SteadyLoop.Result Engine, SteadyLoop.Result Plain, int Batches) Compare((Vector2 Position, int Sprite)[] placements, float pixelsPerUnit, bool emptyOnly)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         using var host = new WindowHost(world, new WindowOptions { Title = "Polar Bat render bench", CloseWindowOnDispose = false }, uncappedFrameRate: true);
-        var atlas = BuildAtlas();
+        var atlas = BuildAtlas(pixelsPerUnit);
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        if (scene == Scene.Engine)
+        if (emptyOnly)
         {
-            var material = new PolarBat.Engine.Material { Name = "atlas" };
-            for (int i = 0; i < placements.Length; i++)
-            {
-                var go = new GameObject("quad");
-                go.Transform.Position = new Vector3(placements[i].Position, 0f);
-                var sprite = go.AddComponent<SpriteRenderer>();
-                sprite.Sprite = atlas.Sprites[placements[i].Sprite];
-                sprite.SharedMaterial = material;
-                sprite.SortingOrder = i % 10;
-            }
+            var empty = SteadyLoop.Measure([SteadyLoop.Scene.Of(() => host.Frame())], Frames, Runs)[0];
+            return (empty, empty, 0);
         }
-        PlainQuads? plain = null;
-        if (scene == Scene.Plain)
-        {
-            plain = new PlainQuads(host, atlas, placements, camera);
-            world.AddSystem(plain);
-        }
-        for (int i = 0; i < Warmup; i++)
-            host.Frame();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
-            host.Frame();
-        watch.Stop();
-        batches = host.Renderer.BatchCount;
-        plain?.Release();
-        return watch.Elapsed.TotalSeconds / Frames;
+        var root = new GameObject("quads");
+        AddSprites(atlas, placements, root.Transform);
+        var plain = new PlainQuads(host, atlas, placements, camera);
+        world.AddSystem(plain);
+        int batches = 0;
+        SteadyLoop.Scene engineScene = new(() => { plain.Enabled = false; root.SetActive(true); }, () => { host.Frame(); batches = host.Renderer.BatchCount; });
+        SteadyLoop.Scene plainScene = new(() => { root.SetActive(false); plain.Enabled = true; }, () => host.Frame());
+        var results = SteadyLoop.Measure([engineScene, plainScene], Frames, Runs);
+        plain.Release();
+        return (results[0], results[1], batches);
     }
 
-    private static double MeasureBuild((Vector2 Position, int Sprite)[] placements)
+    private static void AddSprites(SpriteCollection atlas, (Vector2 Position, int Sprite)[] placements, PolarBat.Engine.Transform? parent = null)
     {
-        using var world = new World(new WorldOptions { Seed = 1 });
-        var atlas = BuildAtlas();
-        new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        var material = new PolarBat.Engine.Material { Name = "atlas" };
         for (int i = 0; i < placements.Length; i++)
         {
-            var sprite = new GameObject("quad").AddComponent<SpriteRenderer>();
+            var go = parent is null ? new GameObject("quad") : new GameObject("quad", parent);
+            go.Transform.Position = new Vector3(placements[i].Position, 0f);
+            var sprite = go.AddComponent<SpriteRenderer>();
             sprite.Sprite = atlas.Sprites[placements[i].Sprite];
-            sprite.Transform.Position = new Vector3(placements[i].Position, 0f);
+            sprite.SharedMaterial = material;
             sprite.SortingOrder = i % 10;
         }
-        var system = world.GetSystem<RenderSystem>();
-        for (int i = 0; i < Warmup; i++)
-            system.BuildDrawList();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
-            system.BuildDrawList();
-        return watch.Elapsed.TotalSeconds / Frames;
     }
 
-    private static SpriteCollection BuildAtlas()
+    private static SpriteCollection BuildAtlas(float pixelsPerUnit)
     {
         var texture = new EngineTexture(AtlasSide, AtlasSide);
         var sprites = new List<SpriteDefinition>();
@@ -131,9 +128,9 @@ public static class RenderBench
             for (int y = 2; y < SpriteSide - 2; y++)
                 for (int x = 2; x < SpriteSide - 2; x++)
                     texture.SetPixel(sx + x, AtlasSide - 1 - (sy + y), color);
-            sprites.Add(new SpriteDefinition($"s{s}", new Rect(sx + 2, sy + 2, SpriteSide - 4, SpriteSide - 4), new Vector2(0.5f, 0.5f), 200f, Vector4.Zero, texture));
+            sprites.Add(new SpriteDefinition($"s{s}", new Rect(sx + 2, sy + 2, SpriteSide - 4, SpriteSide - 4), new Vector2(0.5f, 0.5f), pixelsPerUnit, Vector4.Zero, texture));
         }
-        return new SpriteCollection(texture, 200f, sprites);
+        return new SpriteCollection(texture, pixelsPerUnit, sprites);
     }
 
     /// <summary>The same quads drawn straight with Raylib calls into the host's logical screen, after the engine's (empty) pass.</summary>
@@ -171,8 +168,12 @@ public static class RenderBench
 
         public override int Order => 2000;
 
+        public bool Enabled { get; set; } = true;
+
         protected override void OnDraw()
         {
+            if (!Enabled)
+                return;
             Rl.BeginTextureMode(_host.Renderer.Target);
             var white = new Raylib_cs.Color(255, 255, 255, 255);
             for (int i = 0; i < _placements.Length; i++)

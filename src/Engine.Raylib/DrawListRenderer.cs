@@ -21,6 +21,9 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     private bool _boundClip;
     private Rect _boundClipRect;
     private bool _stateValid;
+    private PolarBat.Engine.Texture2D? _lastTexture;
+    private int _lastTextureVersion;
+    private uint _lastTextureId;
 
     public override int Order => 1000;
 
@@ -59,6 +62,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         BatchCount = 0;
         TriangleCount = 0;
         _stateValid = false;
+        _lastTexture = null;
         var screenToClip = Matrix4x4.CreateScale(2f / LogicalSize.X, 2f / LogicalSize.Y, 1f) * Matrix4x4.CreateTranslation(-1f, -1f, 0f);
         foreach (ref readonly var pass in list.Passes)
         {
@@ -95,7 +99,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     {
         var batch = _batch!;
         var material = item.Material;
-        uint textureId = item.Texture is { } texture ? _textures.IdOf(texture) : Rlgl.GetTextureIdDefault();
+        uint textureId = item.Texture is { } texture ? TextureId(texture) : Rlgl.GetTextureIdDefault();
         if (textureId == 0)
             return;
         var blend = material?.BlendMode ?? EngineBlend.Alpha;
@@ -126,15 +130,28 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         var white = new Color32(255, 255, 255, 255);
         TriangleCount += triangles.Length / 3;
 
+        // Drawing is flat: only x and y of the clip position are kept, so two rows of the matrix are all a vertex needs.
+        var xRow = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var yRow = new Vector4(m.M12, m.M22, m.M32, m.M42);
         if (vertices.Length <= TriangleBatch.MaxVertices && triangles.Length <= TriangleBatch.MaxIndices)
         {
             if (!batch.Fits(vertices.Length, triangles.Length))
                 Flush();
-            int first = batch.VertexCount;
-            for (int i = 0; i < vertices.Length; i++)
-                Add(i);
-            for (int t = 0; t < triangles.Length; t++)
-                batch.AddIndex(first + triangles[t]);
+            var target = batch.ReserveVertices(vertices.Length, out int first);
+            for (int i = 0; i < target.Length; i++)
+            {
+                ref var v = ref target[i];
+                var p = vertices[i];
+                v.X = p.X * xRow.X + p.Y * xRow.Y + p.Z * xRow.Z + xRow.W;
+                v.Y = p.X * yRow.X + p.Y * yRow.Y + p.Z * yRow.Z + yRow.W;
+                var uv = hasUv ? uvs[i] : Vector2.Zero;
+                if (!plainUv)
+                    uv = uv * uvScale + uvOffset;
+                v.U = uv.X;
+                v.V = uv.Y;
+                v.Color = Tinted(hasColor ? colors[i] : white, plainTint, tint);
+            }
+            batch.AddIndices(triangles, first);
             return;
         }
         // Too big for one batch: stream it triangle by triangle.
@@ -148,15 +165,28 @@ public sealed unsafe class DrawListRenderer : WorldSystem
 
         int Add(int i)
         {
-            var col = hasColor ? colors[i] : white;
-            if (!plainTint)
-                col = new Color32((byte)(col.R * tint.R + 0.5f), (byte)(col.G * tint.G + 0.5f), (byte)(col.B * tint.B + 0.5f), (byte)(col.A * tint.A + 0.5f));
             var uv = hasUv ? uvs[i] : Vector2.Zero;
             if (!plainUv)
                 uv = uv * uvScale + uvOffset;
-            var p = Vector3.Transform(vertices[i], m);
-            return batch.AddVertex(new Vector2(p.X, p.Y), uv, col);
+            var p = vertices[i];
+            var clip = new Vector2(p.X * xRow.X + p.Y * xRow.Y + p.Z * xRow.Z + xRow.W, p.X * yRow.X + p.Y * yRow.Y + p.Z * yRow.Z + yRow.W);
+            return batch.AddVertex(clip, uv, Tinted(hasColor ? colors[i] : white, plainTint, tint));
         }
+    }
+
+    private static Color32 Tinted(Color32 col, bool plainTint, Color tint) => plainTint
+        ? col
+        : new Color32((byte)(col.R * tint.R + 0.5f), (byte)(col.G * tint.G + 0.5f), (byte)(col.B * tint.B + 0.5f), (byte)(col.A * tint.A + 0.5f));
+
+    // Runs of items share a texture: the upload table is asked once per run, not once per item.
+    private uint TextureId(PolarBat.Engine.Texture2D texture)
+    {
+        if (ReferenceEquals(texture, _lastTexture) && texture.Version == _lastTextureVersion && !texture.IsReleased)
+            return _lastTextureId;
+        _lastTextureId = _textures.IdOf(texture);
+        _lastTexture = texture;
+        _lastTextureVersion = texture.Version;
+        return _lastTextureId;
     }
 
     private static Rect Intersect(Rect a, Rect b)

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace PolarBat.Engine.Raylib;
 
 /// <summary>
-/// Collects textured, coloured triangles in logical-screen pixels and draws them with one buffer upload and one
+/// Collects textured, coloured triangles and draws them with one interleaved vertex upload, one index upload and one
 /// indexed draw call per flush, through rlgl's default shader. Positions go out already in clip space.
 /// </summary>
 internal sealed unsafe class TriangleBatch : IDisposable
@@ -18,14 +18,20 @@ internal sealed unsafe class TriangleBatch : IDisposable
     private const uint TexCoordAttribute = 1;
     private const uint ColorAttribute = 3;
 
-    private readonly float[] _positions = new float[MaxVertices * 3];
-    private readonly float[] _texCoords = new float[MaxVertices * 2];
-    private readonly Color32[] _colors = new Color32[MaxVertices];
+    /// <summary>One vertex as the shader reads it: clip-space x and y, texture u and v, colour.</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential, Pack = 4)]
+    public struct Vertex
+    {
+        public float X, Y, U, V;
+        public Color32 Color;
+    }
+
+    private const int Stride = 20;
+
+    private readonly Vertex[] _vertices = new Vertex[MaxVertices];
     private readonly ushort[] _indices = new ushort[MaxIndices];
     private readonly uint _vao;
-    private readonly uint _positionBuffer;
-    private readonly uint _texCoordBuffer;
-    private readonly uint _colorBuffer;
+    private readonly uint _vertexBuffer;
     private readonly uint _indexBuffer;
     private bool _disposed;
 
@@ -33,14 +39,12 @@ internal sealed unsafe class TriangleBatch : IDisposable
     {
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _positionBuffer = Rlgl.LoadVertexBuffer(null, _positions.Length * sizeof(float), true);
-        Rlgl.SetVertexAttribute(PositionAttribute, 3, GlFloat, false, 0, 0);
+        _vertexBuffer = Rlgl.LoadVertexBuffer(null, _vertices.Length * Stride, true);
+        Rlgl.SetVertexAttribute(PositionAttribute, 2, GlFloat, false, Stride, 0);
         Rlgl.EnableVertexAttribute(PositionAttribute);
-        _texCoordBuffer = Rlgl.LoadVertexBuffer(null, _texCoords.Length * sizeof(float), true);
-        Rlgl.SetVertexAttribute(TexCoordAttribute, 2, GlFloat, false, 0, 0);
+        Rlgl.SetVertexAttribute(TexCoordAttribute, 2, GlFloat, false, Stride, 8);
         Rlgl.EnableVertexAttribute(TexCoordAttribute);
-        _colorBuffer = Rlgl.LoadVertexBuffer(null, _colors.Length * 4, true);
-        Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, 0, 0);
+        Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, Stride, 16);
         Rlgl.EnableVertexAttribute(ColorAttribute);
         _indexBuffer = Rlgl.LoadVertexBufferElement(null, _indices.Length * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
@@ -56,17 +60,33 @@ internal sealed unsafe class TriangleBatch : IDisposable
     public int AddVertex(Vector2 clip, Vector2 uv, Color32 color)
     {
         int v = VertexCount++;
-        int p = v * 3;
-        _positions[p] = clip.X;
-        _positions[p + 1] = clip.Y;
-        _positions[p + 2] = 0f;
-        _texCoords[v * 2] = uv.X;
-        _texCoords[v * 2 + 1] = uv.Y;
-        _colors[v] = color;
+        ref var vertex = ref _vertices[v];
+        vertex.X = clip.X;
+        vertex.Y = clip.Y;
+        vertex.U = uv.X;
+        vertex.V = uv.Y;
+        vertex.Color = color;
         return v;
     }
 
+    /// <summary>Room for <paramref name="count"/> vertices, to be filled in place; the first one's batch index is in <paramref name="first"/>.</summary>
+    public Span<Vertex> ReserveVertices(int count, out int first)
+    {
+        first = VertexCount;
+        VertexCount += count;
+        return _vertices.AsSpan(first, count);
+    }
+
     public void AddIndex(int vertex) => _indices[IndexCount++] = (ushort)vertex;
+
+    /// <summary>Adds a mesh's triangles, offset to where its vertices start in this batch.</summary>
+    public void AddIndices(ReadOnlySpan<int> triangles, int first)
+    {
+        var indices = _indices.AsSpan(IndexCount, triangles.Length);
+        for (int t = 0; t < triangles.Length; t++)
+            indices[t] = (ushort)(first + triangles[t]);
+        IndexCount += triangles.Length;
+    }
 
     /// <summary>Draws what was collected with the texture and whatever blend and scissor state is set, then empties.</summary>
     public void Flush(uint texture)
@@ -86,12 +106,8 @@ internal sealed unsafe class TriangleBatch : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
         Rlgl.EnableVertexArray(_vao);
-        fixed (float* positions = _positions)
-            Rlgl.UpdateVertexBuffer(_positionBuffer, positions, VertexCount * 3 * sizeof(float), 0);
-        fixed (float* texCoords = _texCoords)
-            Rlgl.UpdateVertexBuffer(_texCoordBuffer, texCoords, VertexCount * 2 * sizeof(float), 0);
-        fixed (Color32* colors = _colors)
-            Rlgl.UpdateVertexBuffer(_colorBuffer, colors, VertexCount * 4, 0);
+        fixed (Vertex* vertices = _vertices)
+            Rlgl.UpdateVertexBuffer(_vertexBuffer, vertices, VertexCount * Stride, 0);
         fixed (ushort* indices = _indices)
             Rlgl.UpdateVertexBufferElements(_indexBuffer, indices, IndexCount * sizeof(ushort), 0);
         Rlgl.DrawVertexArrayElements(0, IndexCount, null);
@@ -110,9 +126,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
         if (!Raylib_cs.Raylib.IsWindowReady())
             return;
         Rlgl.UnloadVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_positionBuffer);
-        Rlgl.UnloadVertexBuffer(_texCoordBuffer);
-        Rlgl.UnloadVertexBuffer(_colorBuffer);
+        Rlgl.UnloadVertexBuffer(_vertexBuffer);
         Rlgl.UnloadVertexBuffer(_indexBuffer);
     }
 }

@@ -40,6 +40,8 @@ using var world = new World(new WorldOptions
 });
 world.Application.PersistentDataPath = dataDir;
 ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
+// The atlases decode on worker threads while the window opens and the game sets up.
+Resources.DecodeImagesAhead();
 
 if (!options.Headless)
     return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay),

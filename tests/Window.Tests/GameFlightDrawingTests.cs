@@ -73,6 +73,8 @@ public class GameFlightDrawingTests
     public void The_start_scene_shows_both_characters_and_a_strong_ideal_launch_rises_into_the_starry_space_sky()
     {
         using var s = new WindowScene();
+        // Past the league phase no league line slows the climb down on its way to the stars.
+        CustomPlayerPrefs.SetBool(LeagueKeys.RUBIN_LEAGYE_KEYS, true);
         var level = BootToTheMenu(s);
         Shot(s, "start_scene");
         var camera = CameraController.Instance!;
@@ -93,7 +95,8 @@ public class GameFlightDrawingTests
         CustomPlayerPrefs.SetInt(UpgradeType.BeatForce.ToString(), 100);
         CustomPlayerPrefs.SetInt(UpgradeType.MaxVelocity.ToString(), 100);
         KickIdeally(s, level);
-        DrawUntil(s, () => camera.GradientFactor > 0.6f && camera.StarsEffect?.GetComponent<ParticleSystem>() is { ParticleCount: > 80 },
+        DrawUntil(s, () => camera.GradientFactor > 0.6f && camera.StarsEffect?.GetComponent<ParticleSystem>() is { ParticleCount: > 80 }
+                && camera.starsEffectTweenColor is { IsEndStateSet: true },
             MaxFlightSeconds, "the space sky with stars");
         Shot(s, "space_sky");
 

@@ -122,7 +122,7 @@ public class LegacyGuiDrawingTests
         }
 
         s.Draw(2);
-        s.Host.SaveScreenshot(Path.Combine(Path.GetTempPath(), "polar-bat-masked-road.png"));
+        s.Host.SaveScreenshot(TestPictures.PathOf("masked-road.png"));
 
         // Inside the view the road and its coins show; beside it the sky, except for the tag drawn in front of the mask.
         Assert.NotEqual(Sky, s.Pixel(CentreX + 100f, CentreY + 50f));

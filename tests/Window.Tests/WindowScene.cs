@@ -54,6 +54,9 @@ internal sealed class WindowScene : IDisposable
         _pixels = Host.Renderer.ReadPixels();
     }
 
+    /// <summary>A copy of the logical screen last read back, rows from the bottom.</summary>
+    public Color32[] Pixels() => (Color32[])_pixels.Clone();
+
     /// <summary>The pixel at logical (x, y), origin bottom-left.</summary>
     public Color32 Pixel(float x, float y) => _pixels[(int)y * Width + (int)x];
 

@@ -51,8 +51,12 @@ public sealed class Generator
         EffectAtlas();
         ObstacleAtlas();
         UiAtlas(face);
+        Splash(face);
         SkyTextures();
+        MarkerAtlas();
     }
+
+    public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
 
     /// <summary>The stars' sheet and the milky way, plain textures that the sky effects tile by themselves.</summary>
     public void SkyTextures()
@@ -60,6 +64,9 @@ public sealed class Generator
         Write("assets/Resources/Textures/Sky/stars.png", PngWriter.Encode(RgbaImage.Render(SkyArt.StarSheetSize, SkyArt.StarSheetSize, SkyArt.StarSheet)));
         Write("assets/Resources/Textures/Sky/milky_way.png", PngWriter.Encode(RgbaImage.Render(SkyArt.MilkyWaySize, SkyArt.MilkyWaySize, SkyArt.MilkyWay)));
     }
+
+    public void Splash(SKTypeface face) =>
+        Write("assets/Resources/Splash/splash.png", PngWriter.Encode(RgbaImage.Render(SplashArt.Width, SplashArt.Height, c => SplashArt.Draw(c, face))));
 
     public void CharacterAtlas()
     {

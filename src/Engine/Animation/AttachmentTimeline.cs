@@ -13,6 +13,9 @@ public sealed class AttachmentTimeline : Timeline
 
     public int SlotIndex { get; }
 
+    /// <summary>The attachment the slot shows from key <paramref name="key"/> on; null shows nothing.</summary>
+    public string? NameAt(int key) => _names[key];
+
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
         if (alpha < 0.5f)

@@ -113,7 +113,20 @@ public sealed class SkeletonAnimation : Behaviour
         BuildMesh();
     }
 
-    protected override void Awake() => Initialize();
+    // A state already handed out (a sibling's OnEnable may ask before this wakes) is kept, so its listeners stay heard.
+    protected override void Awake()
+    {
+        if (_skeleton is null || _state is null || _skeletonData is null)
+        {
+            Initialize();
+            return;
+        }
+        if (_filter is null)
+        {
+            PrepareMesh(_skeletonData);
+            Update(0f);
+        }
+    }
 
     protected override void Update() => Update(Time.DeltaTime * _timeScale);
 

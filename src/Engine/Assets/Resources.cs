@@ -56,6 +56,17 @@ public static class Resources
         return settings;
     }
 
+    /// <summary>
+    /// Starts decoding every image of the Resources folder on worker threads, for a start-up that loads them soon:
+    /// the loads then take the decoded pixels instead of decoding one after another on the main thread.
+    /// </summary>
+    public static void DecodeImagesAhead()
+    {
+        var root = Root;
+        if (Directory.Exists(root))
+            PngDecoder.DecodeAhead(Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories));
+    }
+
     /// <summary>Releases what the asset holds and forgets it; the next load of its path reads the file again.</summary>
     public static void Unload(Asset asset)
     {

@@ -29,7 +29,7 @@ internal static class AssetFiles
             Log.Warning($"{source}: image \"{companionName}\" not found beside it.");
             return null;
         }
-        var texture = PngDecoder.Decode(File.ReadAllBytes(path), out var error);
+        var texture = PngDecoder.DecodeFile(path, out var error);
         if (texture is null)
             Log.Warning($"{source}: image \"{companionName}\" is {error}.");
         else

@@ -17,12 +17,23 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawItem> ItemsOf(in CameraPass pass) => _items.AsSpan(pass.FirstItem, pass.ItemCount);
 
+    private int _itemsInUse;
+
+    /// <summary>Starts a rebuild; items are overwritten in place, and only those left over are cleared when it ends.</summary>
     internal void Clear()
     {
-        Array.Clear(_items, 0, ItemCount);
+        _itemsInUse = Math.Max(_itemsInUse, ItemCount);
         Array.Clear(_passes, 0, PassCount);
         PassCount = 0;
         ItemCount = 0;
+    }
+
+    /// <summary>Drops the references of items past this frame's end, so nothing is kept alive by an old frame.</summary>
+    internal void EndBuild()
+    {
+        if (_itemsInUse > ItemCount)
+            Array.Clear(_items, ItemCount, _itemsInUse - ItemCount);
+        _itemsInUse = ItemCount;
     }
 
     internal ref CameraPass AddPass()
@@ -36,13 +47,16 @@ public sealed class DrawList
     {
         if (ItemCount == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
-        return ref _items[ItemCount++];
+        ref var item = ref _items[ItemCount++];
+        item = default;
+        return ref item;
     }
 
-    internal void SortItems(int first, int count)
+    /// <summary>Sorts a pass's items; false when they were already in order and nothing moved.</summary>
+    internal bool SortItems(int first, int count)
     {
         if (count < 2)
-            return;
+            return false;
         // Sort small keys, then move the (large) items once, instead of swapping items while sorting.
         if (_keys.Length < count)
         {
@@ -59,7 +73,7 @@ public sealed class DrawList
                 sorted = false;
         }
         if (sorted)
-            return;
+            return false;
         keys.Sort();
         var items = _items.AsSpan(first, count);
         var scratch = _scratch.AsSpan(0, count);
@@ -67,6 +81,7 @@ public sealed class DrawList
         for (int i = 0; i < count; i++)
             items[i] = scratch[keys[i].Index];
         scratch.Clear();
+        return true;
     }
 
     private SortKey[] _keys = new SortKey[256];

@@ -11,6 +11,8 @@ public sealed class RenderSystem : WorldSystem
     public static readonly Vector2 DefaultScreenSize = new(1280f, 720f);
 
     private readonly SlotList<Renderer> _renderers = new(256, static r => ref r.RenderSlot);
+    // Most renderers (sprites, meshes) have nothing to do before drawing; the per-frame call visits only those that do.
+    private readonly SlotList<Renderer> _willRender = new(64, static r => ref r.WillRenderSlot);
     private readonly List<Camera> _cameras = new(4);
     private readonly List<Canvas> _canvases = new(4);
     private Vector2 _screenSize = DefaultScreenSize;
@@ -41,9 +43,39 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
-    internal void Add(Renderer renderer) => _renderers.Add(renderer);
+    // Renderers in last frame's draw order: collected in this order, a pass whose keys did not change comes out sorted
+    // and is not sorted again. Any sort rebuilds it; adding or removing a renderer drops it.
+    private readonly List<Renderer> _drawOrder = new(256);
+    private bool _drawOrderValid;
+    private int _orderStamp;
 
-    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+    internal void Add(Renderer renderer)
+    {
+        _renderers.Add(renderer);
+        if (renderer.UpdatesBeforeDrawing)
+            _willRender.Add(renderer);
+        if (renderer.IsDepthMask)
+            _maskRenderers.Add(renderer);
+        _drawOrderValid = false;
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        _willRender.Remove(renderer);
+        if (renderer.IsDepthMask)
+            _maskRenderers.Remove(renderer);
+        _drawOrderValid = false;
+    }
+
+    // Kept apart so that a frame without masks pays nothing for them.
+    internal void MaskChanged(Renderer renderer)
+    {
+        if (renderer.IsDepthMask)
+            _maskRenderers.Add(renderer);
+        else
+            _maskRenderers.Remove(renderer);
+    }
 
     internal void AddCamera(Camera camera)
     {
@@ -98,8 +130,8 @@ public sealed class RenderSystem : WorldSystem
     {
         var list = DrawList;
         list.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
-            _renderers[i].OnWillRender();
+        for (int i = 0; i < _willRender.Count; i++)
+            _willRender[i].OnWillRender();
         SortCameras();
         for (int c = 0; c < _cameras.Count; c++)
         {
@@ -113,10 +145,12 @@ public sealed class RenderSystem : WorldSystem
             pass.FirstItem = list.ItemCount;
             Collect(camera, pass.WorldToScreen, pass.PixelRect, list);
             pass.ItemCount = list.ItemCount - pass.FirstItem;
-            list.SortItems(pass.FirstItem, pass.ItemCount);
+            if (list.SortItems(pass.FirstItem, pass.ItemCount))
+                RememberDrawOrder(list.ItemsOf(pass));
         }
         if (_canvases.Count > 0)
             BuildOverlay(list);
+        list.EndBuild();
         return list;
     }
 
@@ -163,9 +197,11 @@ public sealed class RenderSystem : WorldSystem
         float near = camera.NearClipPlane;
         float far = camera.FarClipPlane;
         CollectMasks(mask, worldToScreen, near, far);
-        for (int i = 0; i < _renderers.Count; i++)
+        bool inOrder = _drawOrderValid;
+        int count = inOrder ? _drawOrder.Count : _renderers.Count;
+        for (int i = 0; i < count; i++)
         {
-            var r = _renderers[i];
+            var r = inOrder ? _drawOrder[i] : _renderers[i];
             if (r.IsOverlay || r.IsDepthMask || (mask & (1 << r.GameObject.Layer)) == 0)
                 continue;
             var mesh = r.GetMesh();
@@ -195,6 +231,28 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
+    private void RememberDrawOrder(ReadOnlySpan<DrawItem> sorted)
+    {
+        int stamp = ++_orderStamp;
+        _drawOrder.Clear();
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            if (sorted[i].Renderer is not { } r || r.OrderStamp == stamp || r.RenderSlot < 0)
+                continue;
+            r.OrderStamp = stamp;
+            _drawOrder.Add(r);
+        }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.OrderStamp == stamp)
+                continue;
+            r.OrderStamp = stamp;
+            _drawOrder.Add(r);
+        }
+        _drawOrderValid = true;
+    }
+
     private static void AddItem(DrawList list, Renderer r, Mesh mesh, Matrix4x4 localToWorld, Texture2D? texture, Rect? clip, float distance)
     {
         ref var item = ref list.AddItem();
@@ -211,6 +269,7 @@ public sealed class RenderSystem : WorldSystem
         item.Id = r.InstanceId;
     }
 
+    private readonly List<Renderer> _maskRenderers = new(8);
     private readonly List<MaskArea> _masks = new(8);
     private List<Rect> _pieces = new(8);
     private List<Rect> _nextPieces = new(8);
@@ -220,10 +279,10 @@ public sealed class RenderSystem : WorldSystem
     private void CollectMasks(int cullingMask, Matrix4x4 worldToScreen, float near, float far)
     {
         _masks.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
+        for (int i = 0; i < _maskRenderers.Count; i++)
         {
-            var r = _renderers[i];
-            if (!r.IsDepthMask || (cullingMask & (1 << r.GameObject.Layer)) == 0)
+            var r = _maskRenderers[i];
+            if ((cullingMask & (1 << r.GameObject.Layer)) == 0)
                 continue;
             var mesh = r.GetMesh();
             if (mesh is null || !mesh.IsDrawable)
@@ -318,6 +377,9 @@ public sealed class RenderSystem : WorldSystem
     protected internal override void OnDispose()
     {
         _renderers.Clear();
+        _willRender.Clear();
+        _drawOrder.Clear();
+        _drawOrderValid = false;
         _cameras.Clear();
         _canvases.Clear();
     }

@@ -13,9 +13,19 @@ public abstract class Renderer : Behaviour
     [SerializeField] private int _sortingOrder;
     [SerializeField] private Rect _clipRect;
     [SerializeField] private bool _hasClip;
+    [SerializeField] private bool _isDepthMask;
     private Material? _ownMaterial;
     private RenderSystem? _system;
     internal int RenderSlot = -1;
+    internal int WillRenderSlot = -1;
+    internal int OrderStamp;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> WillRenderOverridden = new();
+
+    /// <summary>True for renderer types that bring their mesh up to date before drawing; only those are called each frame.</summary>
+    internal bool UpdatesBeforeDrawing => WillRenderOverridden.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(OnWillRender), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)!
+            .DeclaringType != typeof(Renderer));
 
     /// <summary>The material as given; shared with every renderer that was handed the same one.</summary>
     public Material? SharedMaterial { get; set; }
@@ -83,7 +93,17 @@ public abstract class Renderer : Behaviour
     /// A depth mask draws nothing itself: in the passes of the cameras that see it, whatever lies behind it (farther
     /// from the camera) is hidden under its screen rectangle.
     /// </summary>
-    public bool IsDepthMask { get; set; }
+    public bool IsDepthMask
+    {
+        get => _isDepthMask;
+        set
+        {
+            if (_isDepthMask == value)
+                return;
+            _isDepthMask = value;
+            _system?.MaskChanged(this);
+        }
+    }
 
     /// <summary>World-space box around what this renderer draws.</summary>
     public Bounds Bounds

@@ -47,6 +47,22 @@ public sealed class SpriteDefinition
 
     public Texture2D? Texture { get; }
 
+    private Mesh? _plainMesh;
+
+    /// <summary>The sprite as an untinted, unflipped quad, shared by every renderer that draws it so.</summary>
+    internal Mesh PlainMesh
+    {
+        get
+        {
+            if (_plainMesh is null)
+            {
+                _plainMesh = SpriteRenderer.NewQuad(Name);
+                SpriteRenderer.Fill(_plainMesh, this, Color.White, false, false);
+            }
+            return _plainMesh;
+        }
+    }
+
     /// <summary>The lower-left corner in local units, relative to the pivot.</summary>
     public Vector2 LocalMin => new(-Pivot.X * Size.X, -Pivot.Y * Size.Y);
 }

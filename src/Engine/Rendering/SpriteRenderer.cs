@@ -11,6 +11,7 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     [SerializeField] private bool _flipY;
     private Mesh? _mesh;
     private bool _dirty = true;
+    private bool _plain;
 
     public SpriteDefinition? Sprite
     {
@@ -68,45 +69,58 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     {
         if (_sprite is null)
             return null;
-        if (_dirty || _mesh is null)
+        if (_dirty)
             Rebuild(_sprite);
-        return _mesh;
+        return _plain ? _sprite.PlainMesh : _mesh;
     }
 
+    // Untinted and unflipped, every renderer of a sprite draws the sprite's one mesh: many copies of a sprite then
+    // read the same few vertices instead of one set each.
     private void Rebuild(SpriteDefinition sprite)
     {
         _dirty = false;
-        if (_mesh is null)
-        {
-            _mesh = new Mesh { Name = Name };
-            _mesh.Vertices = new Vector3[4];
-            _mesh.Uv = new Vector2[4];
-            _mesh.Colors = new Color32[4];
-            _mesh.Triangles = [0, 1, 2, 0, 2, 3];
-        }
+        _plain = _color == Color.White && !_flipX && !_flipY;
+        if (_plain)
+            return;
+        _mesh ??= NewQuad(Name);
+        Fill(_mesh, sprite, _color, _flipX, _flipY);
+    }
+
+    internal static Mesh NewQuad(string name)
+    {
+        var mesh = new Mesh { Name = name };
+        mesh.Vertices = new Vector3[4];
+        mesh.Uv = new Vector2[4];
+        mesh.Colors = new Color32[4];
+        mesh.Triangles = [0, 1, 2, 0, 2, 3];
+        return mesh;
+    }
+
+    internal static void Fill(Mesh mesh, SpriteDefinition sprite, Color color, bool flipX, bool flipY)
+    {
         var min = sprite.LocalMin;
         var max = min + sprite.Size;
         var uv = sprite.UvRect;
-        float u0 = _flipX ? uv.XMax : uv.XMin;
-        float u1 = _flipX ? uv.XMin : uv.XMax;
-        float v0 = _flipY ? uv.YMax : uv.YMin;
-        float v1 = _flipY ? uv.YMin : uv.YMax;
-        var vertices = _mesh.Vertices;
+        float u0 = flipX ? uv.XMax : uv.XMin;
+        float u1 = flipX ? uv.XMin : uv.XMax;
+        float v0 = flipY ? uv.YMax : uv.YMin;
+        float v1 = flipY ? uv.YMin : uv.YMax;
+        var vertices = mesh.Vertices;
         vertices[0] = new Vector3(min.X, min.Y, 0f);
         vertices[1] = new Vector3(min.X, max.Y, 0f);
         vertices[2] = new Vector3(max.X, max.Y, 0f);
         vertices[3] = new Vector3(max.X, min.Y, 0f);
-        var uvs = _mesh.Uv;
+        var uvs = mesh.Uv;
         uvs[0] = new Vector2(u0, v0);
         uvs[1] = new Vector2(u0, v1);
         uvs[2] = new Vector2(u1, v1);
         uvs[3] = new Vector2(u1, v0);
-        Color32 c = _color;
-        var colors = _mesh.Colors;
+        Color32 c = color;
+        var colors = mesh.Colors;
         for (int i = 0; i < 4; i++)
             colors[i] = c;
-        _mesh.Vertices = vertices;
-        _mesh.Uv = uvs;
-        _mesh.Colors = colors;
+        mesh.Vertices = vertices;
+        mesh.Uv = uvs;
+        mesh.Colors = colors;
     }
 }

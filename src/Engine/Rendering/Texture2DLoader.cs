@@ -9,7 +9,7 @@ public sealed class Texture2DLoader : IAssetLoader<Texture2D>
 
     public Texture2D? Load(string fullPathWithExtension, string resourcePath)
     {
-        var texture = PngDecoder.Decode(File.ReadAllBytes(fullPathWithExtension), out var error);
+        var texture = PngDecoder.DecodeFile(fullPathWithExtension, out var error);
         if (texture is null)
             Log.Warning($"Texture '{resourcePath}' is {error}.");
         return texture;

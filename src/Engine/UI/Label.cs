@@ -108,17 +108,7 @@ public sealed class Label : Graphic
         var local = Vector3.Transform(new Vector3(screen, 0f), toLocal);
         var rect = LocalRect;
         float lineHeight = font.LineHeight * _fontScale;
-        int lineCount = 1;
-        foreach (char c in _text)
-            if (c == '\n')
-                lineCount++;
-        float blockHeight = lineCount * lineHeight;
-        float top = VerticalPlace() switch
-        {
-            0 => rect.YMax,
-            1 => rect.Center.Y + blockHeight * 0.5f,
-            _ => rect.YMin + blockHeight,
-        };
+        float top = BlockTop(rect, lineHeight);
         int lineStart = 0;
         for (int i = 0; i <= _text.Length; i++)
         {
@@ -170,17 +160,7 @@ public sealed class Label : Graphic
         EnsureQuads(_mesh, Math.Max(1, quads));
         var rect = LocalRect;
         float lineHeight = font.LineHeight * _fontScale;
-        int lineCount = 1;
-        foreach (char c in _text)
-            if (c == '\n')
-                lineCount++;
-        float blockHeight = lineCount * lineHeight;
-        float top = VerticalPlace() switch
-        {
-            0 => rect.YMax,
-            1 => rect.Center.Y + blockHeight * 0.5f,
-            _ => rect.YMin + blockHeight,
-        };
+        float top = BlockTop(rect, lineHeight);
         Color32 color = Color;
         int quad = 0;
         int lineStart = 0;
@@ -270,6 +250,22 @@ public sealed class Label : Graphic
             return rune.Value;
         length = 1;
         return _text[index];
+    }
+
+    /// <summary>Where the first line's top sits in the rectangle, by the vertical alignment of the whole block.</summary>
+    private float BlockTop(Rect rect, float lineHeight)
+    {
+        int lineCount = 1;
+        foreach (char c in _text)
+            if (c == '\n')
+                lineCount++;
+        float blockHeight = lineCount * lineHeight;
+        return VerticalPlace() switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + blockHeight * 0.5f,
+            _ => rect.YMin + blockHeight,
+        };
     }
 
     private int HorizontalPlace() => (int)_alignment % 3;

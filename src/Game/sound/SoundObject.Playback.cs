@@ -1,4 +1,3 @@
-using System.Collections;
 using Modules.General.Obsolete;
 using PolarBat.Engine;
 
@@ -12,6 +11,12 @@ public partial class SoundObject
     private bool isStopped;
     private bool isPending;
     private float pendingFadeIn;
+    private float pendingDelay;
+    private bool fadeActive;
+    private bool fadeEnding;
+    private float fadeDuration;
+    private float fadeTime;
+    private FadeEnd fadeEnd;
     private float playingTime;
     private bool scheduledNextItem;
     private float totalPlayingTime;
@@ -76,12 +81,14 @@ public partial class SoundObject
     /// </summary>
     public virtual void Play(float delay, float fadeIn)
     {
-        StopAllCoroutines();
+        CancelSteps();
         if (!GameObject.ActiveInHierarchy)
             return;
         isPending = true;
         pendingFadeIn = fadeIn;
-        StartCoroutine(PlayAfterDelay(delay, fadeIn));
+        pendingDelay = delay;
+        if (delay <= 0f)
+            StartPlaying();
     }
 
     protected virtual void OnPlay()
@@ -99,10 +106,10 @@ public partial class SoundObject
         if (isStopped)
             return;
         isStopped = true;
-        StopAllCoroutines();
+        CancelSteps();
         fader.FadeOut(fadeOut);
         if (fadeOut > 0f && GameObject.ActiveInHierarchy && !isPaused && !isPending && IsActiveAndEnabled)
-            StartCoroutine(ElapseFader(fadeOut, StopSound));
+            StartFade(fadeOut, FadeEnd.StopSound);
         else
             StopSound();
     }
@@ -127,15 +134,15 @@ public partial class SoundObject
             return;
         if (pause)
         {
-            StopAllCoroutines();
+            CancelSteps();
             fader.FadeOut(fadeTime);
             pauseSources.Add(pauseSource);
-            RunFader(fadeTime, EndPause);
+            RunFader(fadeTime, FadeEnd.Pause);
             return;
         }
         if (!pauseSources.Remove(pauseSource) || pauseSources.Count > 0)
             return;
-        StopAllCoroutines();
+        CancelSteps();
         if (isPending)
         {
             IsPaused = false;
@@ -143,7 +150,7 @@ public partial class SoundObject
             return;
         }
         fader.FadeIn(fadeTime);
-        RunFader(fadeTime, EndResume);
+        RunFader(fadeTime, FadeEnd.Resume);
     }
 
     public void Pause()
@@ -161,7 +168,7 @@ public partial class SoundObject
     /// <summary>Puts the object away: back to its pool when it came from one, else destroyed.</summary>
     public virtual void DestroyAudioObject()
     {
-        StopAllCoroutines();
+        CancelSteps();
         ObjectPoolHelper.ReturnToPool(GameObject);
     }
 
@@ -172,18 +179,21 @@ public partial class SoundObject
 
     protected override void Update()
     {
-        if (!isPlaying || isPaused || isPending)
-            return;
-        var item = subItem?.Item;
-        if (item is null)
-            return;
-        float master = (SoundsManager.InstanceIfExist?.Volume ?? 1f) * item.Volume * (item.Category?.VolumeTotal ?? 1f);
-        MasterVolume = master;
         float delta = Time.UnscaledDeltaTime;
-        playingTime += delta;
-        totalPlayingTime += delta;
-        if (playingDuration > 0f && totalPlayingTime > playingDuration)
-            DestroyAudioObject();
+        var item = subItem?.Item;
+        if (isPlaying && !isPaused && !isPending && item is not null)
+        {
+            MasterVolume = (SoundsManager.InstanceIfExist?.Volume ?? 1f) * item.Volume * (item.Category?.VolumeTotal ?? 1f);
+            playingTime += delta;
+            totalPlayingTime += delta;
+            if (playingDuration > 0f && totalPlayingTime > playingDuration)
+            {
+                DestroyAudioObject();
+                return;
+            }
+        }
+        StepDelay(delta);
+        StepFade(delta);
     }
 
     protected override void LateUpdate()
@@ -212,6 +222,7 @@ public partial class SoundObject
         isPending = false;
         pauseSources.Clear();
         fader.Reset();
+        CancelSteps();
         playingTime = 0f;
         totalPlayingTime = 0f;
         scheduledNextItem = false;
@@ -238,58 +249,107 @@ public partial class SoundObject
     {
     }
 
-    private IEnumerator PlayAfterDelay(float delay, float fadeIn)
+    private void StartPlaying()
     {
-        if (delay > 0f)
-            yield return new WaitForSecondsRealtime(delay);
         isPending = false;
+        pendingDelay = 0f;
         playingTime = 0f;
         isPlaying = true;
         isPaused = false;
         pauseSources.Clear();
         startPlayingTime = (float)SoundsManager.systemTime;
         fader.Reset();
-        fader.FadeIn(fadeIn);
+        fader.FadeIn(pendingFadeIn);
         OnPlay();
-        yield return ElapseFader(fadeIn, null);
+        StartFade(pendingFadeIn, FadeEnd.None);
     }
 
-    private void RunFader(float time, Action end)
+    // A start delay counts real time, like the fades.
+    private void StepDelay(float delta)
+    {
+        if (!isPending || pendingDelay <= 0f || pauseSources.Count > 0)
+            return;
+        pendingDelay -= delta;
+        if (pendingDelay <= 0f)
+            StartPlaying();
+    }
+
+    private void RunFader(float time, FadeEnd end)
     {
         if (IsActiveAndEnabled)
-            StartCoroutine(ElapseFader(time, end));
+            StartFade(time, end);
         else
-            end();
-    }
-
-    private void EndPause()
-    {
-        if (!isPaused)
-            IsPaused = true;
-    }
-
-    private void EndResume()
-    {
-        if (isPaused)
-            IsPaused = false;
+            EndFade(end);
     }
 
     // Fades count real time: a paused game runs at a twentieth of its speed, and a fade must not last twenty times longer.
-    private IEnumerator ElapseFader(float time, Action? end)
+    private void StartFade(float time, FadeEnd end)
     {
-        time = Math.Max(0f, time);
-        for (float t = 0f; t <= time; t += Time.UnscaledDeltaTime)
+        fadeActive = true;
+        fadeEnding = false;
+        fadeDuration = Math.Max(0f, time);
+        fadeTime = 0f;
+        fadeEnd = end;
+        SetFaderElapsed(0f);
+    }
+
+    private void StepFade(float delta)
+    {
+        if (!fadeActive)
+            return;
+        if (fadeEnding)
         {
-            fader.Elapsed = t;
-            isDirty = true;
-            ApplyVolumeChange();
-            yield return null;
+            fadeActive = false;
+            EndFade(fadeEnd);
+            return;
         }
-        // The last frame rarely lands on the fade's end; without this a faded-in sound stays a little quieter for good.
-        fader.Elapsed = time;
+        fadeTime += delta;
+        if (fadeTime <= fadeDuration)
+            SetFaderElapsed(fadeTime);
+        else
+        {
+            // The last frame rarely lands on the fade's end; without this a faded-in sound stays a little quieter for good.
+            SetFaderElapsed(fadeDuration);
+            fadeEnding = true;
+        }
+    }
+
+    private void SetFaderElapsed(float elapsed)
+    {
+        fader.Elapsed = elapsed;
         isDirty = true;
         ApplyVolumeChange();
-        yield return null;
-        end?.Invoke();
+    }
+
+    private void EndFade(FadeEnd end)
+    {
+        switch (end)
+        {
+            case FadeEnd.StopSound:
+                StopSound();
+                break;
+            case FadeEnd.Pause when !isPaused:
+                IsPaused = true;
+                break;
+            case FadeEnd.Resume when isPaused:
+                IsPaused = false;
+                break;
+        }
+    }
+
+    /// <summary>Drops a waiting start and a running fade without finishing them.</summary>
+    private void CancelSteps()
+    {
+        fadeActive = false;
+        fadeEnding = false;
+        pendingDelay = 0f;
+    }
+
+    private enum FadeEnd
+    {
+        None,
+        StopSound,
+        Pause,
+        Resume,
     }
 }

@@ -22,6 +22,7 @@ public class SoundSubItem
 
     [NonSerialized] private SoundItem? item;
     [NonSerialized] private float _summedProbability = -1f;
+    [NonSerialized] private string? objectName;
 
     public SoundItem? Item
     {
@@ -31,6 +32,9 @@ public class SoundSubItem
 
     /// <summary>The clip file's name without folder and extension; empty without a clip link.</summary>
     public string Name => clipref?.Name ?? "";
+
+    /// <summary>The name of the objects that play this variant, made once.</summary>
+    public string ObjectName => objectName ??= "SoundObject:" + Name;
 
     public SoundClipType SubItemType
     {

@@ -9,15 +9,7 @@ public sealed partial class SoundsManager
     public static SoundObject? Play(string audioID)
     {
         var manager = Instance;
-        if (manager is null)
-            return null;
-        var listener = manager.GetCurrentAudioListener();
-        if (listener is null)
-        {
-            CustomDebug.LogWarning("No AudioListener found in the scene");
-            return null;
-        }
-        return manager.PlayAt(audioID, listener.Position + listener.Transform.Forward, null);
+        return manager is not null && manager.TryGetListenerPoint(out var point) ? manager.PlayAt(audioID, point, null) : null;
     }
 
     /// <summary>Plays the id at the parent's position, parented to it.</summary>
@@ -39,15 +31,7 @@ public sealed partial class SoundsManager
     public static SoundObject? PlayMusic(string audioID)
     {
         var manager = Instance;
-        if (manager is null)
-            return null;
-        var listener = manager.GetCurrentAudioListener();
-        if (listener is null)
-        {
-            CustomDebug.LogWarning("No AudioListener found in the scene");
-            return null;
-        }
-        return manager.PlayMusicAt(audioID, listener.Position + listener.Transform.Forward, null);
+        return manager is not null && manager.TryGetListenerPoint(out var point) ? manager.PlayMusicAt(audioID, point, null) : null;
     }
 
     public static bool StopMusic(float fadeOut)
@@ -85,6 +69,20 @@ public sealed partial class SoundsManager
     {
         var music = InstanceIfExist?.currentMusic;
         return IsAlive(music) ? music : null;
+    }
+
+    /// <summary>Just in front of the listener, where sounds without a place are heard from.</summary>
+    private bool TryGetListenerPoint(out Vector3 point)
+    {
+        var listener = GetCurrentAudioListener();
+        if (listener is null)
+        {
+            CustomDebug.LogWarning("No AudioListener found in the scene");
+            point = default;
+            return false;
+        }
+        point = listener.Position + listener.Transform.Forward;
+        return true;
     }
 
     private SoundObject? PlayMusicAt(string audioID, Vector3 position, Transform? parent)
@@ -204,7 +202,7 @@ public sealed partial class SoundsManager
             ObjectPoolHelper.ReturnToPool(go);
             return null;
         }
-        go.Name = "SoundObject:" + subItem.Name;
+        go.Name = subItem.ObjectName;
         sound.SubItem = subItem;
         if (settings is not null)
             sound.ApplySettings(settings);

@@ -3,25 +3,12 @@ using PolarBat.Engine;
 public sealed partial class SoundsManager
 {
     /// <summary>Stops every playing instance of the id; true when one was stopped by this call.</summary>
-    public static bool Stop(string audioID, float fadeOut)
-    {
-        var manager = InstanceIfExist;
-        if (manager is null)
-            return false;
-        if (manager.GetAudioItem(audioID) is null)
-        {
-            CustomDebug.LogWarning("Audio item with name '" + audioID + "' does not exist");
-            return false;
-        }
-        CollectPlaying(audioID, false, matchesList);
-        bool stopped = false;
-        for (int i = 0; i < matchesList.Count; i++)
-            stopped |= StopOnce(matchesList[i], fadeOut);
-        return stopped;
-    }
+    public static bool Stop(string audioID, float fadeOut) => Stop(audioID, null, anyParent: true, fadeOut);
 
     /// <summary>Stops the playing instances of the id under <paramref name="parentTransform"/>; true when one was stopped.</summary>
-    public static bool Stop(string audioID, Transform? parentTransform, float fadeOut)
+    public static bool Stop(string audioID, Transform? parentTransform, float fadeOut) => Stop(audioID, parentTransform, anyParent: false, fadeOut);
+
+    private static bool Stop(string audioID, Transform? parentTransform, bool anyParent, float fadeOut)
     {
         var manager = InstanceIfExist;
         if (manager is null)
@@ -35,7 +22,7 @@ public sealed partial class SoundsManager
         bool stopped = false;
         for (int i = 0; i < matchesList.Count; i++)
         {
-            if (matchesList[i].Transform.Parent == parentTransform)
+            if (anyParent || matchesList[i].Transform.Parent == parentTransform)
                 stopped |= StopOnce(matchesList[i], fadeOut);
         }
         return stopped;

@@ -14,9 +14,6 @@ public sealed class StreamingAudioBuffer : Behaviour
     public const float MB_MULTIPLIER = 9.7e-7f;
 
     private readonly Dictionary<string, BufferItem> cachedClips = new(StringComparer.Ordinal);
-    private readonly List<string> loadingClips = new();
-    // Everyone who asked for a clip while it loaded hears of it when it arrives.
-    private readonly Dictionary<string, List<Action<AudioClip?>>> waitingCallbacks = new(StringComparer.Ordinal);
     private string streamingAssetsPath = "";
     private float currentBufferSize;
     private bool isBufferUnloadingAssets;
@@ -27,8 +24,6 @@ public sealed class StreamingAudioBuffer : Behaviour
     public int CachedClipCount => cachedClips.Count;
 
     public bool IsCached(string clipName) => cachedClips.ContainsKey(clipName);
-
-    public bool IsLoading(string clipName) => loadingClips.Contains(clipName);
 
     public bool IsBufferUnloadingAssets
     {
@@ -46,8 +41,8 @@ public sealed class StreamingAudioBuffer : Behaviour
     protected override void Awake() => streamingAssetsPath = PathUtils.AppendWwwFilePrefix(Application.StreamingAssetsPath);
 
     /// <summary>
-    /// Hands the clip to <paramref name="onFinish"/>: at once when cached, else once it has loaded (null when it
-    /// could not be loaded). A request for a clip already loading waits for that load.
+    /// Hands the clip to <paramref name="onFinish"/>, cached or loaded now (null when it cannot be loaded). A streamed
+    /// clip only has its headers read here, so the load is quick, and it lands in the same frame on every run.
     /// </summary>
     public void LoadClip(string clipName, string clipPath, bool isStreaming, Action<AudioClip?>? onFinish)
     {
@@ -56,18 +51,24 @@ public sealed class StreamingAudioBuffer : Behaviour
             onFinish?.Invoke(cached.Clip);
             return;
         }
-        if (loadingClips.Contains(clipName))
-        {
-            if (onFinish is not null)
-                Waiting(clipName).Add(onFinish);
-            return;
-        }
-        loadingClips.Add(clipName);
-        if (onFinish is not null)
-            Waiting(clipName).Add(onFinish);
         if (string.IsNullOrEmpty(streamingAssetsPath))
             streamingAssetsPath = PathUtils.AppendWwwFilePrefix(Application.StreamingAssetsPath);
-        StartCoroutine(Load(clipName, clipPath, isStreaming));
+        string part = clipPath;
+        int index = clipPath.IndexOf(STREAMING_ASSETS_FOLDER, StringComparison.Ordinal);
+        if (index >= 0)
+            part = clipPath[(index + STREAMING_ASSETS_FOLDER.Length)..];
+        var clip = AudioClip.LoadStreamingAsset(streamingAssetsPath + part, isStreaming);
+        if (clip is null)
+        {
+            Log.Warning($"Streamed clip \"{clipName}\" could not be loaded from \"{part}\".");
+            onFinish?.Invoke(null);
+            return;
+        }
+        clip.Name = clipName;
+        float size = clip.ByteSize * MB_MULTIPLIER;
+        cachedClips[clipName] = new BufferItem(clip, size);
+        onFinish?.Invoke(clip);
+        IncreaseBufferSize(size);
     }
 
     public void UnloadClip(string audioClipNameToUnload, float time)
@@ -130,46 +131,6 @@ public sealed class StreamingAudioBuffer : Behaviour
             item.Clip.Unload();
         cachedClips.Clear();
         currentBufferSize = 0f;
-    }
-
-    private List<Action<AudioClip?>> Waiting(string clipName)
-    {
-        if (!waitingCallbacks.TryGetValue(clipName, out var list))
-            waitingCallbacks[clipName] = list = new List<Action<AudioClip?>>(1);
-        return list;
-    }
-
-    private IEnumerator Load(string clipName, string clipPath, bool isStreaming)
-    {
-        string part = clipPath;
-        int index = clipPath.IndexOf(STREAMING_ASSETS_FOLDER, StringComparison.Ordinal);
-        if (index >= 0)
-            part = clipPath[(index + STREAMING_ASSETS_FOLDER.Length)..];
-        var load = AudioClip.LoadStreamingAssetAsync(streamingAssetsPath + part, isStreaming);
-        while (!load.IsCompleted)
-            yield return null;
-        var clip = load.IsCompletedSuccessfully ? load.CompletedResult() : null;
-        loadingClips.Remove(clipName);
-        waitingCallbacks.Remove(clipName, out var callbacks);
-        if (clip is null)
-        {
-            Log.Warning($"Streamed clip \"{clipName}\" could not be loaded from \"{part}\".");
-            Answer(callbacks, null);
-            yield break;
-        }
-        clip.Name = clipName;
-        float size = clip.ByteSize * MB_MULTIPLIER;
-        cachedClips[clipName] = new BufferItem(clip, size);
-        Answer(callbacks, clip);
-        IncreaseBufferSize(size);
-    }
-
-    private static void Answer(List<Action<AudioClip?>>? callbacks, AudioClip? clip)
-    {
-        if (callbacks is null)
-            return;
-        for (int i = 0; i < callbacks.Count; i++)
-            callbacks[i](clip);
     }
 
     private static IEnumerator UnloadLater(AudioClip clip, float time)

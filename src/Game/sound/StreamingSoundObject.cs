@@ -1,9 +1,9 @@
 using PolarBat.Engine;
 
 /// <summary>
-/// A sound object whose clip is loaded from the streaming-assets folder through the streaming buffer before it
-/// plays. While it loads it waits like a sound with a start delay: it counts as playing, so a second request for the
-/// same music in the meantime does not start a second copy.
+/// A sound object whose clip comes from the streaming-assets folder through the streaming buffer before it plays.
+/// Until the clip is there it waits like a sound with a start delay: it counts as playing, not as paused, so a second
+/// request for the same music does not start a second copy.
 /// </summary>
 public sealed class StreamingSoundObject : SingleSoundObject
 {

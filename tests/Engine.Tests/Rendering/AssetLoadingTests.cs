@@ -40,6 +40,26 @@ public class AssetLoadingTests
     }
 
     [Fact]
+    public void Images_decoded_ahead_load_as_read_now_and_only_once()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Textures/marked.png", MarkedPng(4, 3));
+        WriteBytes("Textures/broken.png", [1, 2, 3]);
+        Resources.DecodeImagesAhead();
+
+        var texture = Resources.Load<Texture2D>("Textures/marked");
+        Assert.NotNull(texture);
+        Assert.Equal(new Color32(255, 0, 0, 255), texture.GetPixel(0, 2));
+        Assert.Null(Resources.Load<Texture2D>("Textures/broken"));
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("broken"));
+
+        // A later load after the file changed reads the file, not what was decoded ahead.
+        Resources.Unload(texture);
+        WriteBytes("Textures/marked.png", MarkedPng(2, 2));
+        Assert.Equal(2, Resources.Load<Texture2D>("Textures/marked")!.Width);
+    }
+
+    [Fact]
     public void A_broken_png_is_reported_and_loads_as_nothing()
     {
         using var t = WorldWithResources();

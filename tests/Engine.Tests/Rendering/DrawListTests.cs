@@ -26,6 +26,31 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_list_kept_in_last_frames_order_still_follows_every_change()
+    {
+        using var t = new TestWorld();
+        RenderFixtures.MainCamera();
+        var a = RenderFixtures.Quad("a", Vector3.Zero, order: 3);
+        var b = RenderFixtures.Quad("b", Vector3.Zero, order: 1);
+        RenderFixtures.Quad("c", Vector3.Zero, order: 2);
+        var system = t.World.GetSystem<RenderSystem>();
+        Assert.Equal(["b", "c", "a"], RenderFixtures.DrawnNames(system));
+        Assert.Equal(["b", "c", "a"], RenderFixtures.DrawnNames(system));
+
+        a.SortingOrder = 0;
+        Assert.Equal(["a", "b", "c"], RenderFixtures.DrawnNames(system));
+        RenderFixtures.Quad("d", Vector3.Zero, order: 1);
+        Assert.Equal(["a", "b", "d", "c"], RenderFixtures.DrawnNames(system));
+        b.Enabled = false;
+        Assert.Equal(["a", "d", "c"], RenderFixtures.DrawnNames(system));
+        b.Enabled = true;
+        b.Transform.Position = new Vector3(40f, 0f, 0f);
+        Assert.Equal(["a", "d", "c"], RenderFixtures.DrawnNames(system));
+        b.Transform.Position = Vector3.Zero;
+        Assert.Equal(["a", "b", "d", "c"], RenderFixtures.DrawnNames(system));
+    }
+
+    [Fact]
     public void Only_enabled_visible_renderers_on_the_cameras_layers_are_drawn()
     {
         using var t = new TestWorld();
@@ -106,7 +131,7 @@ public class DrawListTests
         Quad("under the mask", new Vector3(-2f, 0f, 0f), Vector3.One);
         Quad("in front", new Vector3(-2f, 0f, -2f), Vector3.One);
         Quad("clipped", Vector3.Zero, new Vector3(4f, 1f, 1f)).ClipRect = new Rect(0f, 0f, 700f, 720f);
-        Mask("left mask", new Vector3(-2f, 0f, -1f), new Vector3(2f, 2f, 1f));
+        var mask = Mask("left mask", new Vector3(-2f, 0f, -1f), new Vector3(2f, 2f, 1f));
 
         var drawn = Drawn(t);
 
@@ -114,6 +139,11 @@ public class DrawListTests
         Assert.Contains(("road", Rect.MinMaxRect(568f, 324f, 784f, 396f)), drawn);
         Assert.Contains(("clipped", Rect.MinMaxRect(568f, 324f, 700f, 396f)), drawn);
         Assert.Contains(("in front", (Rect?)null), drawn);
+
+        mask.IsDepthMask = false;
+        drawn = Drawn(t);
+        Assert.Equal(5, drawn.Count);
+        Assert.Contains(("road", (Rect?)null), drawn);
     }
 
     [Fact]

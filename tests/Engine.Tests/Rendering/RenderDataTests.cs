@@ -91,6 +91,36 @@ public class RenderDataTests
     }
 
     [Fact]
+    public void Copies_of_a_sprite_share_a_quad_until_one_is_tinted_or_flipped()
+    {
+        using var t = new TestWorld();
+        RenderFixtures.MainCamera();
+        var sprite = new SpriteDefinition("dot", new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 32f, Vector4.Zero, new Texture2D(64, 64));
+        var plain = t.Create<SpriteRenderer>("plain");
+        plain.Sprite = sprite;
+        var tinted = t.Create<SpriteRenderer>("tinted");
+        tinted.Sprite = sprite;
+        var system = t.World.GetSystem<RenderSystem>();
+        var items = system.BuildDrawList().Items.ToArray();
+        Assert.Same(items[0].Mesh, items[1].Mesh);
+
+        tinted.Color = Color.Red;
+        tinted.FlipX = true;
+        items = system.BuildDrawList().Items.ToArray();
+        var plainMesh = Array.Find(items, i => i.Renderer == plain).Mesh;
+        var tintedMesh = Array.Find(items, i => i.Renderer == tinted).Mesh;
+        Assert.NotSame(plainMesh, tintedMesh);
+        Assert.Equal(new Color32(255, 255, 255, 255), plainMesh.Colors[0]);
+        Assert.Equal(new Color32(255, 0, 0, 255), tintedMesh.Colors[0]);
+        Assert.Equal(plainMesh.Uv[0], tintedMesh.Uv[3]);
+
+        tinted.Color = Color.White;
+        tinted.FlipX = false;
+        items = system.BuildDrawList().Items.ToArray();
+        Assert.Same(items[0].Mesh, items[1].Mesh);
+    }
+
+    [Fact]
     public void Sorting_layers_keep_their_ids_when_the_order_changes()
     {
         SortingLayer.SetLayers("Sky", SortingLayer.DefaultName, "Hud");

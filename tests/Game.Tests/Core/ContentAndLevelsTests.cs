@@ -117,8 +117,7 @@ public class ContentAndLevelsTests
         var record = StatisticsManager.Instance!;
         record.AddCoins(120.5f, "", "");
         record.MaxDistance = 2600.8f;
-        UpgradeManager.Instance!.AddUpgrade(new UpgradeInfo(UpgradeType.MaxVelocity));
-        UpgradeManager.Instance.LevelUp(UpgradeType.MaxVelocity);
+                UpgradeManager.Instance!.LevelUp(UpgradeType.MaxVelocity);
         var leagues = LeagueManager.Instance!;
         leagues.leagues.Add(new League { distanceForReach = 0f, leagueName = "Bronze" });
         leagues.leagues.Add(new League { distanceForReach = 2500f, leagueName = "Silver" });

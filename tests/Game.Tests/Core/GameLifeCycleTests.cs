@@ -207,6 +207,7 @@ public class GameLifeCycleTests
         using var t = new TestWorld();
         var game = GameStartup.Run(t, hitTutorialFinished: true);
         t.StepFrames(30);
+        Run.RunStartup.WaitForSoundLoads(t);
         game.ChangeTimeScale(1f, 0.5f, 4f);
         t.StepFrames();
 

@@ -245,8 +245,10 @@ public class PlayerRecordTests
         using var t = new TestWorld();
         var record = StatisticsManager.Instance!;
         record.UpgradesSkippedCount = 4;
+        var upgrades = UpgradeManager.Instance!;
+        upgrades.AddUpgrade(UpgradeTemplates.Definition<UpgradeBeatForce>(UpgradeType.BeatForce));
 
-        UpgradeManager.Instance!.LevelUp(UpgradeType.BeatForce);
+        upgrades.LevelUp(UpgradeType.BeatForce);
 
         Assert.Equal(0, record.UpgradesSkippedCount);
         Assert.Equal(2, CustomPlayerPrefs.GetInt("BeatForce"));

@@ -20,8 +20,8 @@ public class ScreenServicesTests
         popups.AddPopupTemplate(PopupTemplate(GUIPopupType.Settings));
         var shown = new List<GUIPopupType>();
 
-        popups.ShowPopup(GUIPopupType.Pause, "game_suspend", p => shown.Add(((GUIPopup)p).PopupType));
-        popups.ShowPopup(GUIPopupType.Settings, "settings", p => shown.Add(((GUIPopup)p).PopupType));
+        popups.ShowPopup(GUIPopupType.Pause, "game_suspend", p => shown.Add(((GUIPopup)p!).PopupType));
+        popups.ShowPopup(GUIPopupType.Settings, "settings", p => shown.Add(((GUIPopup)p!).PopupType));
         popups.ShowPopup(GUIPopupType.Settings, "settings", null, isDuplicationAllowed: false);
         popups.ShowPopup(GUIPopupType.Pause, "again", null, isDuplicationAllowed: false);
         Assert.Equal([GUIPopupType.Pause], shown);
@@ -39,15 +39,15 @@ public class ScreenServicesTests
     }
 
     [Fact]
-    public void A_popup_without_a_template_shows_nothing()
+    public void A_popup_without_a_template_shows_nothing_and_calls_back_with_none()
     {
         using var t = new TestWorld();
         var popups = GUIPopupManager.Instance!;
-        bool called = false;
+        var answers = new List<GUIControl?>();
 
-        popups.ShowPopup(GUIPopupType.GDPR, "start", _ => called = true);
+        popups.ShowPopup(GUIPopupType.GDPR, "start", answers.Add);
 
-        Assert.False(called);
+        Assert.Equal([null], answers);
         Assert.Equal(0, popups.OpenPopupsCount);
     }
 

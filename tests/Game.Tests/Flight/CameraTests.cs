@@ -153,6 +153,42 @@ public class CameraTests
         Assert.Equal(0f, sprite.color.A, 3);
     }
 
+    [Fact]
+    public void High_in_a_space_launch_the_stars_come_out_and_the_milky_way_drifts_against_the_camera_within_its_bounds()
+    {
+        using var t = new TestWorld();
+        PolarBat.Game.Tests.Run.RunStartup.Boot(t);
+        var camera = CameraController.Instance!;
+        var penguin = PolarBat.Game.Tests.Run.RunStartup.Penguin;
+        penguin.CurrentFlyingCharacterState = FlyingCharacterState.SpaceLaunch;
+        void Rise()
+        {
+            penguin.Transform.Position += new Vector3(-100f, 600f, 0f);
+            t.StepFrames();
+        }
+
+        t.RunUntil(() =>
+        {
+            Rise();
+            return camera.MilkyWayEffect is not null;
+        }, 200, "the milky way shown");
+        Assert.NotNull(camera.StarsEffect);
+        Assert.True(camera.GradientFactor > CameraController.GRADIENT_FACTOR_TO_SHOW_STARS);
+
+        var milkyWay = camera.MilkyWayEffect!.Transform;
+        var before = milkyWay.LocalPosition;
+        var cameraBefore = camera.CachedTransform.Position;
+        Rise();
+        var move = camera.CachedTransform.Position - cameraBefore;
+        Assert.True(move.Y > 0f);
+        Assert.Equal(before.X - move.X * camera.relativeSpeed.X, milkyWay.LocalPosition.X, 2);
+        Assert.Equal(before.Y - move.Y * camera.relativeSpeed.Y, milkyWay.LocalPosition.Y, 2);
+
+        for (int i = 0; i < 200; i++)
+            Rise();
+        Assert.Equal(camera.beginYParallaxPosition, milkyWay.LocalPosition.Y, 2);
+    }
+
     private static void RaiseSpaceLaunch() => Penguin().CurrentFlyingCharacterState = FlyingCharacterState.SpaceLaunch;
 
     private static void RaiseFlying() => Penguin().CurrentFlyingCharacterState = FlyingCharacterState.Flying;

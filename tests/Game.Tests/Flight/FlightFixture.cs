@@ -45,11 +45,11 @@ public static class FlightFixture
     {
         var upgrades = new GameObject("UpgradeManager").AddComponent<UpgradeManager>();
         if (beatForce != 0f)
-            upgrades.AddUpgrade(Fixed(new UpgradeInfo(UpgradeType.BeatForce), beatForce));
+            upgrades.AddUpgrade(Fixed(UpgradeTemplates.Definition<UpgradeBeatForce>(UpgradeType.BeatForce), beatForce));
         if (maxVelocity != 0f)
-            upgrades.AddUpgrade(Fixed(new UpgradeInfo(UpgradeType.MaxVelocity), maxVelocity));
+            upgrades.AddUpgrade(Fixed(UpgradeTemplates.Definition<UpgradeMaxVelocity>(UpgradeType.MaxVelocity), maxVelocity));
         if (maxVelocityDecreaseTime != 0f)
-            upgrades.AddUpgrade(Fixed(new UpgradeAutomaticCalculated(UpgradeType.MaxVelocityDecreaseTime), maxVelocityDecreaseTime));
+            upgrades.AddUpgrade(Fixed(UpgradeTemplates.Definition<UpgradeAutomaticCalculated>(UpgradeType.MaxVelocityDecreaseTime), maxVelocityDecreaseTime));
         return upgrades;
     }
 
@@ -86,10 +86,11 @@ public static class FlightFixture
         return tutorials;
     }
 
+    // A table of one value: the same at every level, whatever the upgrade's maximum level.
     private static UpgradeInfo Fixed(UpgradeInfo info, float value)
     {
-        info.startValue = value;
-        info.finishValue = value;
+        info.isUseCurveForValues = false;
+        info.values = [value, value];
         return info;
     }
 }

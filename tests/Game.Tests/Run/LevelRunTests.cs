@@ -474,6 +474,8 @@ public class LevelRunTests
             }
         }
         Fly(30);
+        WaitForSoundLoads(t);
+        Fly(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Fly(60);

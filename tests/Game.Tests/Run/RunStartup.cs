@@ -46,7 +46,7 @@ public static class RunStartup
     {
         var penguin = GameObject.CreateTemplate("Penguin").AddComponent<ScriptedPenguin>();
         var bear = GameObject.CreateTemplate("Bear").AddComponent<ScriptedBear>();
-        ContentManager.Instance!.SetTemplates([penguin], [bear], null, null, null);
+        ContentManager.Instance!.SetTemplates([penguin], [bear], ObstacleGenerationTemplates.CreateDeadCharacterTemplate(), null, null);
     }
 
     public static Level CurrentLevel => LevelsManager.Instance!.CurrentLevel!;
@@ -56,6 +56,21 @@ public static class RunStartup
     public static ScriptedBear Bear => (ScriptedBear)CurrentLevel.CurrentBeatingCharacter!;
 
     public static GameScreen CurrentGameScreen => GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
+
+    /// <summary>
+    /// Runs until every streamed sound asked for so far has loaded and its answer has been taken in: a stream arrives
+    /// from disk on a worker, a one-off in whichever frame it is ready, not part of a steady frame.
+    /// </summary>
+    public static void WaitForSoundLoads(TestWorld t)
+    {
+        var streams = new List<StreamingSoundObject>();
+        t.RunUntil(() =>
+        {
+            streams.Clear();
+            t.World.FindObjectsOfType(streams, includeInactive: true);
+            return streams.TrueForAll(stream => !stream.IsWaitingForLoading) && t.World.MainThread.Pending == 0;
+        }, 200000, "the streamed sounds loading");
+    }
 
     public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / TestWorld.DefaultStep);
 

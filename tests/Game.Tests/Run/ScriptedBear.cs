@@ -18,6 +18,15 @@ public sealed class ScriptedBear : BeatingCharacter
 
     public override bool IsMainAnimationAvailable => IsReady;
 
+    public Vector2 LastOffset;
+
+    public override void UpdateBeatingCharacter(float deltaTime, Vector2 offset, float rightCameraXPosition, bool canUpdatePosition)
+    {
+        LastOffset = offset;
+        ScriptedPenguin.FrameLog?.Add("bear");
+        base.UpdateBeatingCharacter(deltaTime, offset, rightCameraXPosition, canUpdatePosition);
+    }
+
     public override void BeatStart() => WindUps++;
 
     public override void Beat(float flyingCharacterYPosition) => Beats.Add(flyingCharacterYPosition);

@@ -21,7 +21,20 @@ public sealed class ScriptedPenguin : FlyingCharacter
 
     public override bool IsFartAvailable => CanFart;
 
-    public override void UpdateFlyingCharacter(float deltaTime) => Steps++;
+    /// <summary>When set, every step of the frame that the test can see writes its name here, in order.</summary>
+    public static List<string>? FrameLog;
+
+    public string DeadAnimationName = "dead";
+
+    public override string SpecialDeadAnimationName => DeadAnimationName;
+
+    public override string SkinAnimationName => "default";
+
+    public override void UpdateFlyingCharacter(float deltaTime)
+    {
+        Steps++;
+        FrameLog?.Add("penguin");
+    }
 
     public override void Jump(Vector3 finishPosition)
     {

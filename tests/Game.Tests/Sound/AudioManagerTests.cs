@@ -9,6 +9,8 @@ public class AudioManagerTests
     private static AudioManager Game(TestWorld t)
     {
         GameStartup.Run(t, hitTutorialFinished: true);
+        // The menu lowers the music and the in-game sounds while it is up; these tests hear the audio manager alone.
+        GUIScreenManager.Instance!.HideCurrentScreen();
         t.StepFrames();
         return AudioManager.Instance!;
     }
@@ -93,7 +95,7 @@ public class AudioManagerTests
         using var t = new TestWorld();
         var audio = Game(t);
         audio.PlayMusicWithKey(AudioKeys.Music.MAIN_MENU_THEME);
-        RunUntilLoaded(t, () => Device(t).ActiveVoices.Any(v => v.Clip.Name == "main_menu_theme"), "the menu theme");
+        t.RunUntil(() => Device(t).ActiveVoices.Any(v => v.Clip.Name == "main_menu_theme"), 3, "the menu theme");
         var voice = Device(t).ActiveVoices.Single(v => v.Clip.Name == "main_menu_theme");
         t.StepFrames(30);
 
@@ -107,6 +109,25 @@ public class AudioManagerTests
         Assert.Equal(SoundTuning.MUSIC_VOLUME, voice.Settings.Volume, 4);
         Assert.True(voice.Settings.Loop);
         Assert.Equal(1, Device(t).History.Count(v => v.Clip.Name == "main_menu_theme"));
+    }
+
+    [Fact]
+    public void Kept_music_comes_back_after_it_stops_until_it_is_stopped_as_music()
+    {
+        using var t = new TestWorld();
+        var audio = Game(t);
+        audio.PlayMusicWithKey(AudioKeys.Music.MAIN_THEME);
+        t.RunUntil(() => Device(t).ActiveVoices.Any(v => v.Clip.Name == "main_theme"), 3, "the run theme");
+
+        SoundsManager.Stop(AudioKeys.Music.MAIN_THEME, 0f);
+        t.RunUntil(() => Device(t).ActiveVoices.Any(v => v.Clip.Name == "main_theme"), 3, "the kept theme to start again");
+        Assert.Equal(AudioKeys.Music.MAIN_THEME, audio.MusicKey);
+        audio.StopMusicWithKey(AudioKeys.Music.MAIN_THEME);
+        t.StepFrames(10);
+
+        Assert.DoesNotContain(Device(t).ActiveVoices, v => v.Clip.Name == "main_theme");
+        Assert.Equal("", audio.MusicKey);
+        Assert.Equal(2, Device(t).History.Count(v => v.Clip.Name == "main_theme"));
     }
 
     [Theory]

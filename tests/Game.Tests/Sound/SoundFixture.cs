@@ -45,20 +45,6 @@ internal static class SoundFixture
         subItems = [new SoundSubItem { clipref = new AssetLink(path), AndroidIsStreaming = true }],
     };
 
-    /// <summary>
-    /// Steps frames until <paramref name="condition"/> holds while a background load runs: clips stream from disk on a
-    /// worker, so each frame also gives it a moment of real time.
-    /// </summary>
-    public static void RunUntilLoaded(TestWorld t, Func<bool> condition, string description)
-    {
-        for (int i = 0; i < 2000 && !condition(); i++)
-        {
-            Thread.Sleep(2);
-            t.StepFrames();
-        }
-        Assert.True(condition(), $"Expected {description} once the load ended; still not true at frame {t.Frame}.");
-    }
-
     public static SilentAudioDevice Device(TestWorld t) => (SilentAudioDevice)t.World.GetSystem<AudioSystem>().Device;
 
     /// <summary>The clips the device was asked to play, oldest first; the game's clips are named after their sound ids.</summary>

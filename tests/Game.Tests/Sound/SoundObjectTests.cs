@@ -165,4 +165,32 @@ public class SoundObjectTests
         Assert.Single(Live("hit"));
         Assert.Equal(2, Heard(t).Count);
     }
+
+    [Fact]
+    public void Frames_of_fading_playing_and_ending_sounds_allocate_nothing()
+    {
+        using var t = new TestWorld();
+        Boot(Category("InGame", Item("loop", tune: i =>
+        {
+            i.Loop = SoundLoopMode.LoopSubitem;
+            i.subItems[0].FadeIn = 0.5f;
+        }), Item("click", ShortClip)));
+        t.StepFrames(2);
+        SoundsManager.Play("click")!.Stop(0f);
+        t.StepFrames(4);
+        var loop = SoundsManager.Play("loop")!;
+        SoundsManager.Play("click");
+        t.StepFrames(2);
+        SoundsManager.SetCategoryVolume("InGame", 0.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.StepFrames(60);
+        loop.Stop(0.2f);
+        t.StepFrames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(SoundsManager.IsPlaying("click"), "the click ended and went back to its warmed pool meanwhile");
+        Assert.False(loop.GameObject.ActiveInHierarchy);
+    }
 }

@@ -20,16 +20,14 @@ public class StreamingAudioBufferTests
         new FileInfo(Path.Combine(Application.StreamingAssetsPath, "Music", file)).Length * StreamingAudioBuffer.MB_MULTIPLIER;
 
     [Fact]
-    public void A_streamed_sound_counts_as_playing_while_it_loads_then_streams_its_clip()
+    public void A_streamed_sound_loads_its_clip_at_once_and_streams_it()
     {
         using var t = new TestWorld();
         Ready(t);
         var sound = (StreamingSoundObject)SoundsManager.Play("menu")!;
 
-        Assert.True(sound.IsWaitingForLoading);
+        Assert.False(sound.IsWaitingForLoading);
         Assert.True(SoundsManager.IsPlaying("menu"));
-        RunUntilLoaded(t, () => Device(t).ActiveVoices.Count == 1, "the streamed clip to load and play");
-
         var voice = Device(t).ActiveVoices.Single();
         Assert.True(voice.Clip.IsStreamed);
         Assert.Equal("main_menu_theme", voice.Clip.Name);
@@ -37,7 +35,7 @@ public class StreamingAudioBufferTests
     }
 
     [Fact]
-    public void Every_request_for_a_clip_gets_it_cached_at_once_or_once_its_load_ends()
+    public void A_clip_is_loaded_once_and_answered_from_the_cache_after()
     {
         using var t = new TestWorld();
         var buffer = Ready(t).StreamingAudioBuffer;
@@ -45,8 +43,6 @@ public class StreamingAudioBufferTests
 
         buffer.LoadClip("main_theme", RunTheme, true, answers.Add);
         buffer.LoadClip("main_theme", RunTheme, true, answers.Add);
-        Assert.True(buffer.IsLoading("main_theme"));
-        RunUntilLoaded(t, () => answers.Count == 2, "both requests to be answered");
         buffer.LoadClip("main_theme", "/Music/main_theme.ogg", true, answers.Add);
 
         Assert.Equal(3, answers.Count);
@@ -62,10 +58,10 @@ public class StreamingAudioBufferTests
         var buffer = Ready(t).StreamingAudioBuffer;
         var sound = SoundsManager.Play("missing")!;
 
-        RunUntilLoaded(t, () => !sound.GameObject.ActiveInHierarchy, "the sound to end");
+        t.StepFrames();
+        Assert.False(sound.GameObject.ActiveInHierarchy, "the sound ended");
 
         Assert.False(SoundsManager.IsPlaying("missing"));
-        Assert.False(buffer.IsLoading("no_such_track"));
         Assert.Equal(0, buffer.CachedClipCount);
         Assert.True(t.LogCapture.Contains(LogLevel.Warning, "no_such_track"));
     }
@@ -78,12 +74,12 @@ public class StreamingAudioBufferTests
         QvSoundsSettings.Instance.maxBufferSize = SizeOf("main_menu_theme.ogg") + SizeOf("main_theme.ogg") * 0.5f;
         QvSoundsSettings.Instance.clipsSizeToUnload = 0.01f;
         var menu = SoundsManager.Play("menu")!;
-        RunUntilLoaded(t, () => buffer.IsCached("main_menu_theme"), "the menu theme");
+        Assert.True(buffer.IsCached("main_menu_theme"));
         menu.Pause(true, "test", 0f);
 
         bool answered = false;
         buffer.LoadClip("main_theme", RunTheme, true, _ => answered = true);
-        RunUntilLoaded(t, () => answered, "the run theme");
+        Assert.True(answered);
 
         Assert.True(buffer.IsCached("main_menu_theme"), "a paused sound still holds its clip");
         Assert.False(buffer.IsCached("main_theme"));
@@ -99,7 +95,7 @@ public class StreamingAudioBufferTests
         var buffer = SoundsManager.Instance!.StreamingAudioBuffer;
         bool answered = false;
         buffer.LoadClip("main_theme", RunTheme, true, _ => answered = true);
-        RunUntilLoaded(t, () => answered, "the run theme");
+        Assert.True(answered);
         Assert.True(buffer.IsCached("main_theme"));
 
         t.World.NotifyLowMemory();

@@ -83,8 +83,9 @@ public static class ItemArt
     private static void ChestInside(SKCanvas c)
     {
         Ink.Shape(c, Ink.RoundRect(4, 4, 96, 24, 6), Palette.Night, 2.5f, shade: false);
+        // Heaped coins near the top edge, the part that rises above the chest's front wall.
         for (int i = 0; i < 6; i++)
-            Ink.Shape(c, Ink.Oval(16 + i * 14, 18 - (i % 2) * 4, 9, 8), Palette.Gold, 2, shade: false);
+            Ink.Shape(c, Ink.Oval(16 + i * 14, 12 - (i % 2) * 3, 9, 8), Palette.Gold, 2, shade: false);
     }
 
     public static void Glow(SKCanvas c)

@@ -82,22 +82,24 @@ public static class PenguinArt
     private static void HeadNinja(SKCanvas c)
     {
         // The knot's tails flutter behind the head (to the right, away from the beak).
-        var tails = Ink.Blob(74, 24, 94, 14, 90, 30, 80, 32);
-        Ink.Shape(c, tails, Palette.Red, 2.5f, shade: false);
-        c.Save();
-        c.Translate(0, 0);
+        var tails = Ink.Blob(72, 22, 94, 12, 90, 28, 80, 32);
+        Ink.Shape(c, tails, Palette.Red, 2.5f);
         Head(c, naked: false);
-        c.Restore();
+        // Mask and headband wrap round the head: shaded cloth bands that end where the skull's outline does.
         var skull = Ink.Blob(38, 4, 64, 12, 72, 36, 62, 60, 38, 66, 14, 60, 4, 36, 12, 12);
         c.Save();
         c.ClipPath(skull, antialias: true);
-        using var band = new SKPaint { IsAntialias = true, Color = Palette.Red };
-        c.DrawRect(0, 14, 80, 10, band);
-        using var mask = new SKPaint { IsAntialias = true, Color = new SKColor(0x14, 0x1C, 0x2C) };
-        c.DrawRect(0, 26, 56, 16, mask);
+        var mask = Ink.Blob(-6, 27, 30, 24, 62, 21, 86, 19, 86, 35, 62, 38, 30, 42, -6, 45);
+        Ink.Shape(c, mask, NinjaCloth, 2.5f);
+        var band = Ink.Blob(-6, 15, 30, 12, 62, 9, 86, 7, 86, 17, 62, 19, 30, 22, -6, 25);
+        Ink.Shape(c, band, Palette.Red, 2.5f);
         c.Restore();
         Ink.Stroke(c, skull, Palette.Outline, Ink.Line);
+        Ink.Shape(c, Ink.Oval(72, 19, 6, 5), Palette.Red, 2.5f);
     }
+
+    // Dark cloth, a shade off the head's navy so the mask reads as something worn.
+    private static readonly SKColor NinjaCloth = Palette.Mix(Palette.Outline, Palette.SteelDark, 0.25f);
 
     private static void Wing(SKCanvas c, SKColor colour)
     {

@@ -45,7 +45,7 @@ public static class TrackArt
 
     private static void Stone(SKCanvas c, int w, int h, bool cracked, bool iced = false)
     {
-        var stone = Ink.Blob(8, h - 8, w * 0.1f, h * 0.45f, w * 0.35f, h * 0.12f, w * 0.7f, 8, w - 10, h * 0.4f, w - 6, h - 8);
+        var stone = Ink.Blob(8, h - 8, w * 0.1f, h * 0.45f, w * 0.35f, h * 0.12f, w * 0.66f, 8, w * 0.86f, h * 0.32f, w - 8, h - 8, w * 0.5f, h - 4);
         Ink.Shape(c, stone, Rock);
         c.Save();
         c.ClipPath(stone, antialias: true);
@@ -192,7 +192,7 @@ public static class TrackArt
     private static void IceHill(SKCanvas c)
     {
         // Rises from the right, where the snowmen wait, to a crest on the left before the stone.
-        var hill = Ink.Blob(4, 296, 60, 120, 180, 40, 360, 30, 560, 80, 760, 190, 896, 296);
+        var hill = Ink.Blob(24, 292, 90, 170, 200, 62, 370, 40, 560, 88, 740, 190, 876, 292, 450, 298);
         Ink.Shape(c, hill, Palette.Ice);
         c.Save();
         c.ClipPath(hill, antialias: true);

@@ -7,6 +7,9 @@ public static class BearRig
 {
     public const string Eyes = "eyes";
 
+    // Places from the back arm and the held slot to just behind the front arm: in front of the head and mouth.
+    private const int HeldInFront = 6;
+
     public static readonly string[] EventNames =
     [
         "beat", "whack", "joy", "strike", "bat_appear", "bat_hide", "bat_snow_appear", "bat_snow_hide",
@@ -46,7 +49,8 @@ public static class BearRig
             .Region("default", "torso", "torso", new RegionDef("bear_torso", 0, 80, 156, 184))
             .Region("default", "head", "head", new RegionDef("bear_head", -6, 40, 136, 120))
             .Region("default", "mouth", "open", new RegionDef("bear_mouth_open", -52, 22, 36, 26))
-            .Region("default", "held", "icecream", new RegionDef("bear_icecream", -4, 30, 42, 90));
+            // Held by the cone in the paw, scoop up at the mouth while the arm lies across the chest (arm_back near -90).
+            .Region("default", "held", "icecream", new RegionDef("bear_icecream", -25, -18, 42, 90, Rotation: 84));
         foreach (string look in new[] { "open", "closed", "angry", "happy" })
             rig.Region("default", Eyes, look, new RegionDef("bear_eyes_" + look, -34, 50, 60, 26));
         // The grip sits in the paw: the sprite's centre is 70 units along the bat from the hand.
@@ -94,12 +98,15 @@ public static class BearRig
             .Attach(Eyes, 0.3f, "closed").Attach("mouth", 0.3f, "open").Attach("mouth", 1.1f, null).Attach(Eyes, 1.2f, "open");
         rig.Add("idle_icecream")
             .Key(0, Rest())
-            .Key(0.3f, Rest().B("arm_back", -140).B("head", 8))
-            .Key(0.6f, Rest().B("arm_back", -160).B("head", 14))
-            .Key(0.9f, Rest().B("arm_back", -140).B("head", 8))
-            .Key(1.2f, Rest().B("arm_back", -160).B("head", 14))
+            .Key(0.3f, Rest().B("arm_back", -86).B("head", 8))
+            .Key(0.6f, Rest().B("arm_back", -96).B("head", 14))
+            .Key(0.9f, Rest().B("arm_back", -86).B("head", 8))
+            .Key(1.2f, Rest().B("arm_back", -96).B("head", 14))
             .Key(1.6f, Rest())
-            .Attach("held", 0, "icecream").Attach("held", 1.6f, null).Attach(Eyes, 0.3f, "happy").Attach(Eyes, 1.5f, "open")
+            // While the paw is up at the mouth, it and the cone come in front of the face (the back arm is the far one
+            // at rest, so it goes back behind the body once lowered).
+            .Order(0.2f, "arm_back", HeldInFront).Order(0.2f, "held", HeldInFront).Order(1.4f, "arm_back", 0)
+            .Attach("held", 0.2f, "icecream").Attach("held", 1.4f, null).Attach(Eyes, 0.3f, "happy").Attach(Eyes, 1.5f, "open")
             .Attach("mouth", 0.5f, "open").Attach("mouth", 1.3f, null);
         var robot = rig.Add("idle_robot").Lasts(1.6f);
         Pose[] beats =

@@ -41,7 +41,8 @@ public static class ItemRigs
         rig.Bone("root", null).Bone("base", "root", 0, 38).Bone("lid", "base", 54, 30).Bone("glow", "base", 0, 30);
         rig.Slot("glow", "glow", null, "FFE08A00").Slot("inside", "base", null).Slot("base", "base", "base").Slot("lid", "lid", "lid");
         rig.Region("default", "glow", "glow", new RegionDef("glow", 0, 20, 220, 220))
-            .Region("default", "inside", "inside", new RegionDef("chest_inside", 0, 26, 104, 30))
+            // The treasure sits in the base: its upper half shows above the front wall once the lid is up.
+            .Region("default", "inside", "inside", new RegionDef("chest_inside", 0, 40, 104, 30))
             .Region("default", "base", "base", new RegionDef("chest_base", 0, 0, 120, 76))
             .Region("default", "lid", "lid", new RegionDef("chest_lid", -54, 20, 124, 52));
         rig.Add("idle").Loop(1.0f, Pose.Of("base", 0, 0, 0, 1, 1), Pose.Of("base", 0, 0, 0, 1.02f, 0.98f).B("lid", -3));

@@ -289,11 +289,11 @@ public static class ObstacleRigs
     {
         var rig = new Rig("killer_whale_swimming", Atlas);
         rig.Bone("root", null).Bone("pool", "root", 0, 14);
-        Orca(rig, "root", 44);
+        Orca(rig, "root", 80);
         rig.Slot("water", "pool", "water").Slot("tail", "tail", "tail").Slot("fin", "fin", "fin").Slot("body", "body", "body")
             .Slot("jaw", "jaw", "jaw").Slot("eyes", "eyes", "open").Slot("front", "pool", "front");
         rig.Region("default", "water", "water", new RegionDef("ice_hole_water", 0, 8, 400, 80))
-            .Region("default", "front", "front", new RegionDef("water_front", 0, -6, 380, 70));
+            .Region("default", "front", "front", new RegionDef("water_front", 0, 4, 400, 90));
         OrcaRegions(rig);
         rig.Events("water", "eating");
         rig.Add("idle_1").Loop(1.6f, Pose.Of("body", 0, 0, 0).B("tail", 6), Pose.Of("body", 2, 0, 8).B("tail", -6));

@@ -20,7 +20,7 @@ public static class RigPreview
         }
         using var paint = new SKPaint { IsAntialias = true };
         using var sampling = new SKPaint();
-        foreach (var slot in rig.Slots)
+        foreach (var slot in OrderAt(rig, anim, time))
         {
             string? attachment = slot.Attachment;
             if (anim != null)
@@ -55,6 +55,40 @@ public static class RigPreview
             c.DrawImage(atlasImage, src, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), paint);
             c.Restore();
         }
+    }
+
+    // The slots back to front at that moment: the setup order with the last draw-order key's moves applied, as the
+    // engine's rig player does.
+    private static List<SlotDef> OrderAt(Rig rig, Anim? anim, float time)
+    {
+        var setup = rig.Slots;
+        float key = -1f;
+        if (anim != null)
+            foreach (var d in anim.DrawOrder)
+                if (d.Time <= time && d.Time > key)
+                    key = d.Time;
+        if (key < 0f)
+            return setup;
+        var order = new SlotDef?[setup.Count];
+        var moved = new HashSet<string>();
+        foreach (var d in anim!.DrawOrder)
+        {
+            if (d.Time != key || d.Offset == 0)
+                continue;
+            int index = setup.FindIndex(x => x.Name == d.Slot);
+            order[index + d.Offset] = setup[index];
+            moved.Add(d.Slot);
+        }
+        int next = 0;
+        for (int i = 0; i < order.Length; i++)
+        {
+            if (order[i] != null)
+                continue;
+            while (moved.Contains(setup[next].Name))
+                next++;
+            order[i] = setup[next++];
+        }
+        return new List<SlotDef>(order!);
     }
 
     private static BoneOffset Sample(Anim? anim, string bone, float time)

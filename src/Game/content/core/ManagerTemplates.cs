@@ -14,9 +14,9 @@ public static class ManagerTemplates
         var preLoaded = new List<GameObject?>
         {
             Manager<LocalizationManager>(),
-            Manager<GUIManager>(),
-            Manager<GUIScreenManager>(),
-            Manager<GUIPopupManager>(),
+            GuiTemplates.CreateGUIManagerTemplate(),
+            GuiTemplates.CreateScreenManagerTemplate(),
+            GuiTemplates.CreatePopupManagerTemplate(),
             Manager<StatisticsManager>(),
             Manager<AudioManager>(),
             SoundTemplates.CreateSoundsManagerTemplate(),
@@ -29,9 +29,9 @@ public static class ManagerTemplates
         };
         var postLoaded = new List<GameObject?>
         {
-            FlightTemplates.CreateUpgradeManagerTemplate(),
+            UpgradeTemplates.CreateUpgradeManagerTemplate(),
             Manager<MissionsManager>(),
-            Manager<LeagueManager>(),
+            LeagueTemplates.CreateLeagueManagerTemplate(),
             RunTemplates.CreateBackgroundManagerTemplate(),
             ObstacleGenerationTemplates.CreateObstacleManagerTemplate(),
             CameraTemplates.CreateCameraControllerTemplate(),

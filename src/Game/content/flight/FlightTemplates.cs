@@ -193,35 +193,6 @@ public static class FlightTemplates
         bear.whackVibration = HapticFeedbackType.MediumImpact;
     }
 
-    /// <summary>The upgrades the kick and the flight read: the kick force, the maximum speed and its return time.</summary>
-    public static GameObject CreateUpgradeManagerTemplate()
-    {
-        var template = GameObject.CreateTemplate(nameof(UpgradeManager));
-        var upgrades = template.AddComponent<UpgradeManager>();
-        upgrades.AddUpgrade(new UpgradeInfo(UpgradeType.BeatForce)
-        {
-            startValue = KickTuning.BEAT_FORCE_START,
-            finishValue = KickTuning.BEAT_FORCE_FINISH,
-        });
-        upgrades.AddUpgrade(new UpgradeInfo(UpgradeType.MaxVelocity)
-        {
-            startValue = FlightTuning.MAX_VELOCITY_START,
-            finishValue = FlightTuning.MAX_VELOCITY_FINISH,
-        });
-        upgrades.AddUpgrade(GroundTemplates.CreateReboundUpgrade());
-        upgrades.AddUpgrade(new UpgradeAutomaticCalculated(UpgradeType.MaxVelocityDecreaseTime)
-        {
-            startValue = FlightTuning.MAX_VELOCITY_DECREASE_TIME_START,
-            finishValue = FlightTuning.MAX_VELOCITY_DECREASE_TIME_FINISH,
-        });
-        upgrades.AddUpgrade(new UpgradeGeneration
-        {
-            startGeneration = ObstacleTuning.START_GENERATION,
-            finishGeneration = ObstacleTuning.FINISH_GENERATION,
-        });
-        return template;
-    }
-
     /// <summary>Names the layers the penguin's sweep leaves out.</summary>
     public static void RegisterLayers()
     {

@@ -18,12 +18,12 @@ public static class SkyEffectTemplates
     /// <summary>Covers the view at the widest zoom the flight allows.</summary>
     public static readonly Vector3 StarsArea = new(6000f, 3600f, 1f);
 
-    public const float STARS_RATE = 70f;
+    public const float STARS_RATE = 120f;
     public const float STARS_MIN_LIFETIME = 2.5f;
     public const float STARS_MAX_LIFETIME = 4.5f;
     public const float STARS_MIN_SIZE = 18f;
     public const float STARS_MAX_SIZE = 52f;
-    public const int STARS_MAX_COUNT = 400;
+    public const int STARS_MAX_COUNT = 600;
     public const float MILKY_WAY_SIZE = 3200f;
     public const float MILKY_WAY_ALPHA = 0.85f;
 

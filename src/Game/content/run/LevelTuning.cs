@@ -23,4 +23,10 @@ public static class LevelTuning
 
     /// <summary>Relative tolerance under which a flight counts as equal to the best distance.</summary>
     public const float SAME_DISTANCE_TOLERANCE = 0.000001f;
+
+    /// <summary>The shortest flight that leaves its dead penguin on the track for the next flights.</summary>
+    public const float MIN_DEAD_FLYING_CHARACTER_DISTANCE = 1000f;
+
+    /// <summary>How many dead penguins of earlier flights the track keeps.</summary>
+    public const int DEAD_FLYING_CHARACTERS_COUNT = 5;
 }

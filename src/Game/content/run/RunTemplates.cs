@@ -10,6 +10,9 @@ public static class RunTemplates
     public static readonly Vector3 FlyingCharacterMark = new(-150f, 0f, 0f);
     public static readonly Vector3 BeatingCharacterMark = new(150f, 0f, 0f);
 
+    /// <summary>The start scene's snow falls from above the top of the screen over both characters.</summary>
+    public static readonly Vector3 SnowStartMark = new(0f, 1400f, 0f);
+
     public static Level CreateLevelTemplate()
     {
         var template = GameObject.CreateTemplate(nameof(Level));
@@ -19,6 +22,8 @@ public static class RunTemplates
             LevelTuning.MIN_TIME_FOR_AUTOMATIC_SHOWING_MENU_SCREEN,
             [UpgradeType.GroundCollision, UpgradeType.MaxVelocity, UpgradeType.Ability],
             [UpgradeType.BeatForce]);
+        level.ConfigureMarkers(MarkerTemplates.CreateBestScoreFlagTemplate(), Vector3.Zero, MarkerTemplates.CreateBestScoreLineTemplate(), Vector3.Zero,
+            MarkerTemplates.CreateLeagueLineTemplate(), Vector3.Zero, LevelTuning.MIN_DEAD_FLYING_CHARACTER_DISTANCE, LevelTuning.DEAD_FLYING_CHARACTERS_COUNT);
         return level;
     }
 
@@ -53,6 +58,7 @@ public static class RunTemplates
         background.BackgroundType = BackgroundType.StartLocation;
         AddMark(template.Transform, ElementType.FlyingCharacter, FlyingCharacterMark);
         AddMark(template.Transform, ElementType.BeatingCharacter, BeatingCharacterMark);
+        AddMark(template.Transform, ElementType.SnowStart, SnowStartMark);
         BackgroundTemplates.AddStartLayers(background);
         return background;
     }

@@ -50,22 +50,24 @@ public static class GroundTemplates
     }
 
     /// <summary>The ground-rebound upgrade: the fast-landing speed grows with the level, the factor curve improves at the last.</summary>
-    public static UpgradeCollision CreateReboundUpgrade() => new()
+    public static UpgradeCollision CreateReboundUpgrade()
     {
-        maxLevel = WorldTuning.GROUND_REBOUND_MAX_LEVEL,
-        startVelocityInfo = new VelocityInfo
+        var upgrade = UpgradeTemplates.Definition<UpgradeCollision>(UpgradeType.GroundCollision);
+        upgrade.maxLevel = WorldTuning.GROUND_REBOUND_MAX_LEVEL;
+        upgrade.startVelocityInfo = new VelocityInfo
         {
             maxVelocity = WorldTuning.GROUND_REBOUND_MAX_VELOCITY_START,
             velocityCurve = AnimationCurve.Linear(0f, WorldTuning.GROUND_REBOUND_SLOW_FACTOR, 1f, WorldTuning.GROUND_REBOUND_FAST_FACTOR),
-        },
-        finishVelocityInfo = new VelocityInfo
+        };
+        upgrade.finishVelocityInfo = new VelocityInfo
         {
             maxVelocity = WorldTuning.GROUND_REBOUND_MAX_VELOCITY_FINISH,
             velocityCurve = AnimationCurve.Linear(0f, WorldTuning.GROUND_REBOUND_SLOW_FACTOR_FINISH, 1f, WorldTuning.GROUND_REBOUND_FAST_FACTOR_FINISH),
-        },
-        maxVelocityCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
-        velocityCurveCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f),
-    };
+        };
+        upgrade.maxVelocityCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        upgrade.velocityCurveCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        return upgrade;
+    }
 
     private static GroundTileInfo Piece(sprkSpriteCollectionData? collection, string spriteName)
     {

@@ -68,6 +68,22 @@ public static class ObstacleTuning
     public static readonly Vector2 WALRUS_TAIL_BOOST = new(3200f, 2400f);
     public static readonly Vector2 MUSHROOMS_BOOST = new(800f, 2800f);
     public static readonly Vector2 CHEST_BOOST = new(500f, 800f);
+    public static readonly Vector2 ARCHER_BOOST = new(1500f, 2600f);
+    public static readonly Vector2 MOOSE_BACK_BOOST = new(2000f, 2000f);
+    public static readonly Vector2 WHALE_BOOST = new(1800f, 2400f);
+    public static readonly Vector2 ICE_HILL_BOOST = new(1500f, 1800f);
+    public static readonly Vector2 ICE_HOLE_BOOST = new(1500f, 1500f);
+
+    // Deadly obstacles: the penguin is thrown back and falls under the flight's own falling gravity.
+    public const float FALL_GRAVITY = -3000f;
+    public const float FLAG_SLIP_DURATION = 1.2f;
+    // The swim under the ice is about two screens; the whale leaps half a second before the penguin reaches it,
+    // and a penguin slower than a strong kick is eaten.
+    public const float ICE_HOLE_SWIM_LENGTH = 1400f;
+    public const float WHALE_LEAD_TIME = 0.5f;
+    public const float WHALE_EATING_X_VELOCITY = 2500f;
+    public const float HAZARD_SHAKE_DURATION = 0.35f;
+    public const float HAZARD_SHAKE_RADIUS = 16f;
     public const float COLLIDE_SHAKE_DURATION = 0.2f;
     public const float COLLIDE_SHAKE_RADIUS = 8f;
 }

@@ -8,6 +8,7 @@ public sealed class Autoplayer : Behaviour
 {
     private float _aimAngle = float.NaN;
     private float _sinceLastTap;
+    private float _sinceResult;
 
     public int Taps { get; private set; }
 
@@ -36,10 +37,27 @@ public sealed class Autoplayer : Behaviour
                 if (_sinceLastTap >= AutoplayTuning.TAP_INTERVAL)
                     Tap();
                 break;
+            case LevelState.Finish:
+                CloseResultWhenSeen();
+                break;
             default:
                 _aimAngle = float.NaN;
                 break;
         }
+    }
+
+    private void CloseResultWhenSeen()
+    {
+        if (GUIScreenManager.Instance?.CurrentScreen is not { ScreenType: GUIScreenType.LeaderBoard } result)
+        {
+            _sinceResult = 0f;
+            return;
+        }
+        _sinceResult += Time.DeltaTime;
+        if (_sinceResult < AutoplayTuning.RESULT_VIEW_SECONDS)
+            return;
+        _sinceResult = 0f;
+        result.Hide();
     }
 
     private void TapAtAim(Level level)

@@ -39,7 +39,17 @@ public sealed class ContentManager : SingletonBehaviour<ContentManager>
     {
         flyingCharactersTemplatesList = flyingCharactersTemplates;
         beatingCharactersTemplatesList = beatingCharactersTemplates;
-        obstaclesTemplatesList = obstaclesTemplates;
+        obstaclesTemplatesList = new List<ObstacleGeneral>(obstaclesTemplates.Count);
+        for (int i = 0; i < obstaclesTemplates.Count; i++)
+        {
+            var template = obstaclesTemplates[i];
+            if (template is IObstacleTemplateCheck { TemplateError: { } error })
+            {
+                Log.Error("Obstacle template " + template.GameObject.Name + " is refused: " + error);
+                continue;
+            }
+            obstaclesTemplatesList.Add(template);
+        }
         currentDeadFlyingCharacterTemplate = deadFlyingCharacterTemplate;
     }
 

@@ -22,6 +22,8 @@ public sealed partial class Level
         GUIUpgradeControl.OnUpgradeBought += GUIUpgradeControl_OnUpgradeBought;
         BackgroundManager.OnNeedChangeBackground += BackgroundManager_OnNeedChangeBackground;
         BitsChoosingPopup.OnNewBitSelected += BitsChoosingPopup_OnNewBitSelected;
+        DeadCharacter.OnDeadFlyingCharacterRemoved += DeadCharacter_OnDeadFlyingCharacterRemoved;
+        UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
     }
 
     protected override void OnDisable()
@@ -43,6 +45,8 @@ public sealed partial class Level
         GUIUpgradeControl.OnUpgradeBought -= GUIUpgradeControl_OnUpgradeBought;
         BackgroundManager.OnNeedChangeBackground -= BackgroundManager_OnNeedChangeBackground;
         BitsChoosingPopup.OnNewBitSelected -= BitsChoosingPopup_OnNewBitSelected;
+        DeadCharacter.OnDeadFlyingCharacterRemoved -= DeadCharacter_OnDeadFlyingCharacterRemoved;
+        UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
     }
 
     private void GameManager_OnGameStart()
@@ -61,7 +65,7 @@ public sealed partial class Level
         {
             case FlyingCharacterState.Finish:
                 if (character.DeathType == FlyingCharacterDeathType.Eaten)
-                    Scheduler.Instance.CallMethodWithDelay(this, FinishFlight, killingPiranhasDelay);
+                    delayedFinishTask = Scheduler.Instance.CallMethodWithDelay(this, FinishFlight, killingPiranhasDelay);
                 else
                     FinishFlight();
                 break;
@@ -102,8 +106,22 @@ public sealed partial class Level
 
     private void BackgroundManager_OnNeedChangeBackground(BackgroundType type)
     {
-        if (BackgroundManager.Instance is { } backgrounds)
-            currentBackground = backgrounds.CreateBackground(type, Transform, true, true);
+        // A location without a template leaves the current one in place rather than no location at all.
+        if (BackgroundManager.Instance?.CreateBackground(type, Transform, true, true) is { } background)
+            currentBackground = background;
+    }
+
+    private void UpgradeManager_OnUpgradeLeveledUp(UpgradeType type)
+    {
+        if (type != UpgradeType.VelocityIncreasing)
+            return;
+        float previous = currentScoreMultiplier;
+        currentScoreMultiplier = VelocityIncreasingDistanceMultiplier();
+        if (currentScoreMultiplier == previous)
+            return;
+        OnScoreMultiplierUpdate?.Invoke(currentScoreMultiplier);
+        DestroyBestScoreMarkers();
+        CreateBestScoreMarkers();
     }
 
     private void BitsChoosingPopup_OnNewBitSelected() => CurrentBeatingCharacter?.ReceiveNewBit();

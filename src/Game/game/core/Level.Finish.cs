@@ -1,3 +1,4 @@
+using Modules.General;
 using System.Numerics;
 using PolarBat.Engine;
 
@@ -9,20 +10,53 @@ public sealed partial class Level
     public const string RENEW_LEVEL_WITH_TUTORIAL_REASON = "renew_level_with_tutorial";
     public const string WHACK_FINISHED_REASON = "whack_finished";
 
-    private bool isEndingLevel;
+    [SerializeField] private Board? bigBoardTemplate;
+    [SerializeField] private Board? smallBoardTemplate;
+    [SerializeField] private Board? bestScoreBoardTemplate;
+    [SerializeField] private BigboardMap? bigboardMapTemplate;
 
-    /// <summary>Rebuilds the attempt in place.</summary>
+    private bool isEndingLevel;
+    private SchedulerTask? delayedFinishTask;
+    private Board? bigBoard;
+    private Board? smallBoard;
+    private Board? bestScoreBoard;
+    private BigboardMap? currentBigboardMap;
+
+    public Board? BigBoard => IsAlive(bigBoard) ? bigBoard : null;
+
+    public Board? SmallBoard => IsAlive(smallBoard) ? smallBoard : null;
+
+    public Board? BestScoreBoard => IsAlive(bestScoreBoard) ? bestScoreBoard : null;
+
+    public BigboardMap? CurrentBigboardMap => IsAlive(currentBigboardMap) ? currentBigboardMap : null;
+
+    /// <summary>Content setup: the result boards and the league road map an editor would hold.</summary>
+    public void SetResultTemplates(Board? bigBoard, Board? smallBoard, Board? bestScoreBoard, BigboardMap? bigboardMap)
+    {
+        bigBoardTemplate = bigBoard;
+        smallBoardTemplate = smallBoard;
+        bestScoreBoardTemplate = bestScoreBoard;
+        bigboardMapTemplate = bigboardMap;
+    }
+
+    /// <summary>Rebuilds the attempt in place: the flight just ended becomes a marker, everything of the attempt goes.</summary>
     public void RestartLevel()
     {
+        CancelDelayedFinish();
+        AddDeadFlyingCharacterOfFinishedFlight();
         if (currentFlyingCharacter is not null && IsAlive(currentFlyingCharacter))
             Destroy(currentFlyingCharacter.GameObject);
         if (currentBeatingCharacter is not null && IsAlive(currentBeatingCharacter))
             Destroy(currentBeatingCharacter.GameObject);
         currentFlyingCharacter = null;
         currentBeatingCharacter = null;
+        DestroyResultObjects();
+        DestroyBestScoreMarkers();
+        DestroyLeagueLines();
         ObstacleManager.Instance?.ResetGeneration();
         BackgroundManager.Instance?.ResetBackgrounds();
         CameraController.Instance?.ResetCameraSettings();
+        DestroyDeadCharacters();
         InitLevel();
         ComboMax = 0;
     }
@@ -42,6 +76,7 @@ public sealed partial class Level
     // A flight that ends at or below zero goes to the whack-a-mole screen, so a run never stalls in Finish.
     private void FinishFlight()
     {
+        delayedFinishTask = null;
         if (distance > 0f)
             ShowLeaderBoard();
         CameraController.Instance?.EnableSwimming(false);
@@ -62,11 +97,19 @@ public sealed partial class Level
         var record = StatisticsManager.Instance;
         if (record is null)
             return;
+        var penguinPosition = CurrentFlyingCharacterPosition;
+        var finishPosition = new Vector3(penguinPosition.X, 0f, penguinPosition.Z);
         float best = record.MaxDistance;
         isRecordBroken = distance > best;
         var leagues = LeagueManager.Instance;
         if (leagues is { IsFakeLeague: true })
         {
+            if (CurrentBigboardMap is null && bigboardMapTemplate is not null)
+            {
+                currentBigboardMap = Instantiate(bigboardMapTemplate, Transform);
+                currentBigboardMap.Transform.Position = finishPosition;
+            }
+            CurrentBigboardMap?.ShowBigboard(finishPosition, distance);
             leagues.bestUserDistance = best;
             if (isRecordBroken)
                 StoreRecord(record);
@@ -76,9 +119,53 @@ public sealed partial class Level
             return;
         }
         if (isRecordBroken)
+        {
             StoreRecord(record);
-        if (record.MaxDistance > 0f && distance == record.MaxDistance)
-            record.PreviousDistance = distance;
+            if (BestScoreBoard is null)
+                bestScoreBoard = CreateBoard(bestScoreBoardTemplate, finishPosition);
+        }
+        else if (SmallBoard is null)
+        {
+            smallBoard = CreateBoard(smallBoardTemplate, finishPosition);
+        }
+        if (BigBoard is null && record.MaxDistance > 0f)
+        {
+            bigBoard = CreateBoard(bigBoardTemplate, finishPosition);
+            if (bigBoard is not null && distance == record.MaxDistance)
+                record.PreviousDistance = distance;
+        }
+    }
+
+    private Board? CreateBoard(Board? template, Vector3 finishPosition)
+    {
+        if (template is null)
+            return null;
+        var board = Instantiate(template, Transform);
+        board.InitBoard(finishPosition, distance, isRecordBroken);
+        return board;
+    }
+
+    private void DestroyResultObjects()
+    {
+        if (BigBoard is { } big)
+            Destroy(big.GameObject);
+        if (SmallBoard is { } small)
+            Destroy(small.GameObject);
+        if (BestScoreBoard is { } recordBoard)
+            Destroy(recordBoard.GameObject);
+        if (CurrentBigboardMap is { } map)
+            Destroy(map.GameObject);
+        bigBoard = smallBoard = bestScoreBoard = null;
+        currentBigboardMap = null;
+    }
+
+    // A finish still waiting after the penguin was eaten belongs to the attempt a restart throws away.
+    private void CancelDelayedFinish()
+    {
+        if (delayedFinishTask is null)
+            return;
+        Scheduler.InstanceIfExist?.UnscheduleTask(delayedFinishTask);
+        delayedFinishTask = null;
     }
 
     private void LeaderboardScrollView_OnScrollFinish() => CurrentLevelState = LevelState.Finish;
@@ -154,7 +241,7 @@ public sealed partial class Level
     private void FlyingCharacter_OnWhackFinished() =>
         GUIScreenManager.Instance?.HideCurrentAndShow(GUIScreenType.Game, WHACK_FINISHED_REASON, GameScreenAfterWhackShown, false, true, false);
 
-    private void GameScreenAfterWhackShown(GUIScreen screen)
+    private void GameScreenAfterWhackShown(GUIScreen? screen)
     {
         CurrentLevelState = LevelState.WaitingJump;
         if (CurrentFlyingCharacter is not { } penguin)

@@ -4,13 +4,16 @@ using PolarBat.Engine;
 
 public sealed partial class Level
 {
-    /// <summary>Builds an attempt: characters at their marks, the first location, and the first state.</summary>
+    /// <summary>Builds an attempt: characters at their marks, the first location, the markers, and the first state.</summary>
     public void InitLevel()
     {
+        currentScoreMultiplier = VelocityIncreasingDistanceMultiplier();
         IsAbilityUsed = false;
         currentTimeForAutomaticShowingMenuScreen = 0f;
+        InitMarkers();
         ContentManager.Instance?.InitializeTemplates();
-        var camera = CameraController.Instance;
+        EnsureParallaxObjects();
+        var camera = CachedCameraController;
         camera?.UpdateCameraController(Time.DeltaTime, Vector3.Zero, Vector3.Zero);
         var backgrounds = BackgroundManager.Instance;
         startBackground = backgrounds?.CreateBackground(BackgroundType.StartLocation, Transform, false, true) as StartBackground;
@@ -19,8 +22,16 @@ public sealed partial class Level
             Log.Warning("Background with type " + BackgroundType.StartLocation + " not found; the run cannot start.");
         if (backgrounds is not null)
             currentBackground = backgrounds.CreateBackground(backgrounds.InitialBackgroundType, Transform, true, false);
+        relativeDeadCharactersSpeed = CurrentBackground?.DecalsSpeed ?? Vector2.Zero;
         camera?.UpdateCameraController(Time.DeltaTime, CurrentFlyingCharacterPosition, Vector3.Zero);
+        currentDeadCharactersCount = deadFlyingCharactersCount;
         ObstacleManager.Instance?.InitObstacles();
+        if (StatisticsManager.Instance is { MaxDistance: > 0f })
+        {
+            CreateBestScoreMarkers();
+            isBestScoreReached = false;
+        }
+        InitLeagueLines();
         if (!hasCharacters)
         {
             CurrentLevelState = LevelState.MainMenu;
@@ -46,27 +57,46 @@ public sealed partial class Level
             BeatAtPredictedHeight();
     }
 
+    /// <summary>The run's frame step: penguin, camera, bear, then the world in its fixed order.</summary>
     public void UpdateLevel(float deltaTime)
     {
         var penguin = CurrentFlyingCharacter;
         if (penguin is null || CachedGameManager is { IsGamePaused: true })
             return;
         UpdateIdleTimer(deltaTime);
+        float leftCameraXPosition = CameraController.ScreenToWorldPoint(Vector3.Zero).X;
+        float rightCameraXPosition = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
         penguin.UpdateFlyingCharacter(deltaTime);
         var position = penguin.Transform.Position;
         var velocity = penguin.FlyingVelocity;
         var offset = CachedCameraController?.UpdateCameraController(deltaTime, position, new Vector3(velocity.X, velocity.Y, 0f)) ?? Vector2.Zero;
         float decalsSpeed = CurrentBackground?.DecalsSpeed.X ?? 0f;
-        CurrentBeatingCharacter?.UpdateBeatingCharacter(deltaTime, offset * decalsSpeed, 0f, currentLevelState == LevelState.Flying);
+        CurrentBeatingCharacter?.UpdateBeatingCharacter(deltaTime, offset * decalsSpeed, rightCameraXPosition, currentLevelState == LevelState.Flying);
         if (currentLevelState == LevelState.Flying)
         {
+            BackgroundManager.InstanceIfExist?.UpdateBackgroundManager(deltaTime, offset);
             float delta = (position.X - previousCurrentFlyingCharacterXPosition) * currentScoreMultiplier;
             CachedMissionsManager?.AddMissionProgress(MissionType.Marathon, -delta);
             Distance = distance - delta;
+            PlaceDeadCharactersInRange();
+            CreateLeagueLinesInRange();
+            CheckBestScoreCrossing();
+            CheckLeagueLineCrossing();
         }
         previousCurrentFlyingCharacterXPosition = position.X;
         if (currentLevelState == LevelState.WhackAMole)
             UpdateAutomaticWhack(deltaTime);
+        var obstacles = ObstacleManager.InstanceIfExist;
+        if (currentLevelState != LevelState.Finish)
+        {
+            obstacles?.UpdateObstacleManager(deltaTime, offset.X, this, velocity, leftCameraXPosition);
+            parallaxObjects?.UpdateParallaxObjects(deltaTime, offset);
+            UpdateMarkers(offset, leftCameraXPosition, rightCameraXPosition);
+        }
+        else if (penguin.DeathType == FlyingCharacterDeathType.Eaten)
+        {
+            obstacles?.UpdateObstacleManager(deltaTime, offset.X, this, velocity, leftCameraXPosition);
+        }
     }
 
     private bool CreateCharacters(StartBackground start)

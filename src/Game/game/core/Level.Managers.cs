@@ -47,4 +47,23 @@ public sealed partial class Level
             return cachedTutorialManager;
         }
     }
+
+    // World units to distance: the velocity-increasing upgrade's multiplier, 1 without that upgrade.
+    private static float VelocityIncreasingDistanceMultiplier()
+    {
+        if (UpgradeManager.InstanceIfExist?.GetUpgradeInfo(UpgradeType.VelocityIncreasing) is not UpgradeVelocityIncreasing upgrade)
+            return 1f;
+        float multiplier = upgrade.CurrentVelocityIncreasingValue.distanceMultiplier;
+        return float.IsFinite(multiplier) && multiplier > 0f ? multiplier : 1f;
+    }
+
+    // The distance as it would count at the upgrade's first level, for the generation's distance tables.
+    private static float DistanceNormalizeMultiplier()
+    {
+        if (UpgradeManager.InstanceIfExist?.GetUpgradeInfo(UpgradeType.VelocityIncreasing) is not UpgradeVelocityIncreasing upgrade)
+            return 1f;
+        float current = upgrade.CurrentVelocityIncreasingValue.distanceMultiplier;
+        float start = upgrade.startVelocityIncreasing.distanceMultiplier;
+        return current > 0f && start > 0f ? start / current : 1f;
+    }
 }

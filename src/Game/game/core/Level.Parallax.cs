@@ -3,46 +3,45 @@ using PolarBat.Engine;
 
 public sealed partial class Level
 {
-    private readonly List<(float SpeedCoefficient, Transform ObjectTransform)> parallaxObjects = new();
+    [SerializeField] private ParallaxObjects? parallaxObjectsTemplate;
+
+    private ParallaxObjects? parallaxObjects;
 
     /// <summary>A result board or the road map landed across the span.</summary>
     public static event Action<float, float>? OnBoardEndFalling;
 
-    public int ParallaxObjectsCount => parallaxObjects.Count;
+    public int ParallaxObjectsCount => parallaxObjects?.Count ?? 0;
 
     public void BoardEndFalling(float leftBorderPosition, float rightBorderPosition) => OnBoardEndFalling?.Invoke(leftBorderPosition, rightBorderPosition);
+
+    /// <summary>Where a decal of the current location placed now meets the penguin flying to the end position.</summary>
+    public float GetXOffsetForParallax(float endPosition) => (endPosition - CurrentFlyingCharacterPosition.X) * (CurrentBackground?.DecalsSpeed.X ?? 0f);
+
+    /// <summary>How far a decal at x drifts before the penguin meets it.</summary>
+    public float GetXOffsetForMeetWithObject(float xPosition)
+    {
+        float s = CurrentBackground?.DecalsSpeed.X ?? 0f;
+        return (CurrentFlyingCharacterPosition.X - xPosition) * s / (1f - s);
+    }
 
     /// <summary>A world object that moves with the current location's decals, like the obstacles.</summary>
     public void AddParallaxObject(Transform objectTransform) => AddParallaxObject(objectTransform, CurrentBackground?.DecalsSpeed.X ?? 0f);
 
-    public void AddParallaxObject(Transform objectTransform, float speedCoefficient) => parallaxObjects.Add((speedCoefficient, objectTransform));
+    public void AddParallaxObject(Transform objectTransform, float speedCoefficient) => EnsureParallaxObjects().AddParallaxObject(objectTransform, speedCoefficient);
 
     /// <summary>True when the object was in the set.</summary>
-    public bool RemoveParallaxObject(Transform objectTransform)
-    {
-        for (int i = 0; i < parallaxObjects.Count; i++)
-        {
-            if (ReferenceEquals(parallaxObjects[i].ObjectTransform, objectTransform))
-            {
-                parallaxObjects.RemoveAt(i);
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool RemoveParallaxObject(Transform objectTransform) => parallaxObjects?.RemoveParallaxObject(objectTransform) ?? false;
 
-    /// <summary>Moves every object of the set by the camera's move times its coefficient; objects gone are dropped.</summary>
-    public void UpdateParallaxObjects(Vector2 offset)
+    /// <summary>Content setup: the template of the level's set of loose parallax objects.</summary>
+    public void SetParallaxObjectsTemplate(ParallaxObjects? template) => parallaxObjectsTemplate = template;
+
+    private ParallaxObjects EnsureParallaxObjects()
     {
-        for (int i = parallaxObjects.Count - 1; i >= 0; i--)
-        {
-            var (coefficient, objectTransform) = parallaxObjects[i];
-            if (!IsAlive(objectTransform))
-            {
-                parallaxObjects.RemoveAt(i);
-                continue;
-            }
-            objectTransform.Position += new Vector3(offset.X * coefficient, offset.Y * coefficient, 0f);
-        }
+        if (parallaxObjects is not null && IsAlive(parallaxObjects))
+            return parallaxObjects;
+        parallaxObjects = parallaxObjectsTemplate is not null
+            ? Instantiate(parallaxObjectsTemplate, Transform)
+            : new GameObject(nameof(ParallaxObjects), Transform).AddComponent<ParallaxObjects>();
+        return parallaxObjects;
     }
 }

@@ -55,6 +55,9 @@ public sealed partial class Level : Behaviour
 
     public static event Action<int, Vector3>? OnCollisionWithObstacle;
 
+    /// <summary>The velocity-increasing upgrade changed how world units count as distance.</summary>
+    public static event Action<float>? OnScoreMultiplierUpdate;
+
     public GameType GameType
     {
         get => gameType;
@@ -86,6 +89,9 @@ public sealed partial class Level : Behaviour
     }
 
     public float ScoreCoefficient => currentScoreMultiplier;
+
+    /// <summary>The distance as it would count at the velocity-increasing upgrade's first level.</summary>
+    public float DistanceWithStartMultiplier => distance * DistanceNormalizeMultiplier();
 
     public BitKickType KickType { get; set; }
 

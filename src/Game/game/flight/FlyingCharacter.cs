@@ -167,6 +167,8 @@ public partial class FlyingCharacter : Behaviour
         FlyingCharacterAnimationCache.OnFlagQuimbonEnterEnded += CharacterAnimationCache_OnFlagDescentReady;
         FlyingCharacterAnimationCache.OnDescentFromFlagEnded += CharacterAnimationCache_OnFlagDescentReady;
         FlyingCharacterAnimationCache.OnSkeletonAnimationEnd += CharacterAnimationCache_OnSkeletonAnimationEnd;
+        IceHoleObstacle.OnFlyingCharacterReached += IceHoleObstacle_OnFlyingCharacterReached;
+        IceHoleObstacle.OnFlyingCharacterKilled += IceHoleObstacle_OnFlyingCharacterKilled;
     }
 
     protected override void OnDisable()
@@ -178,6 +180,8 @@ public partial class FlyingCharacter : Behaviour
         FlyingCharacterAnimationCache.OnFlagQuimbonEnterEnded -= CharacterAnimationCache_OnFlagDescentReady;
         FlyingCharacterAnimationCache.OnDescentFromFlagEnded -= CharacterAnimationCache_OnFlagDescentReady;
         FlyingCharacterAnimationCache.OnSkeletonAnimationEnd -= CharacterAnimationCache_OnSkeletonAnimationEnd;
+        IceHoleObstacle.OnFlyingCharacterReached -= IceHoleObstacle_OnFlyingCharacterReached;
+        IceHoleObstacle.OnFlyingCharacterKilled -= IceHoleObstacle_OnFlyingCharacterKilled;
     }
 
     /// <summary>Resets the penguin for a new attempt: standing at its mark, waiting for the jump.</summary>

@@ -2,6 +2,9 @@
 public sealed class GameScreen : GUIScreen
 {
     private bool isDistanceBarShown;
+
+    // The run's own screen keeps the sounds of the run at full volume.
+    public GameScreen() => isAffectMusicAndSoundsVolume = false;
     private TutorialSubScreen? tutorial;
 
     public static event Action? OnMainButtonClicked;

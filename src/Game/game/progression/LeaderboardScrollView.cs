@@ -9,6 +9,11 @@ public class LeaderboardScrollView : Behaviour
     /// <summary>The moving player row passed a league threshold row: the reached row and the next one.</summary>
     public static event Action<GUILeagueThresholdCell, GUILeagueThresholdCell>? OnLeagueReach;
 
+    /// <summary>Builds the leaderboard for the previous and the new score; the rows come with the leaderboard.</summary>
+    public virtual void CreateLeaderboardView(float prevScore, float newScore)
+    {
+    }
+
     protected static void RaiseScrollFinish() => OnScrollFinish?.Invoke();
 
     protected static void RaiseLeagueReach(GUILeagueThresholdCell reached, GUILeagueThresholdCell next) => OnLeagueReach?.Invoke(reached, next);

@@ -1,13 +1,17 @@
-/// <summary>An upgrade that levels itself with the upgrades it depends on; its value is read like any other's.</summary>
-[Serializable]
-public class UpgradeAutomaticCalculated : UpgradeInfo
+/// <summary>An automatic upgrade whose plain value is cached until a dependent levels up.</summary>
+public class UpgradeAutomaticCalculated : UpgradeAutomaticInfo
 {
-    public UpgradeAutomaticCalculated()
+    protected float cachedUpgradeValue = -1f;
+
+    public override float CurrentValue
     {
+        get
+        {
+            if (cachedUpgradeValue < 0f)
+                cachedUpgradeValue = base.CurrentValue;
+            return cachedUpgradeValue;
+        }
     }
 
-    public UpgradeAutomaticCalculated(UpgradeType type)
-        : base(type)
-    {
-    }
+    public override void ForceRecalculation() => cachedUpgradeValue = -1f;
 }

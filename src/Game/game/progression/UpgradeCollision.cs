@@ -1,7 +1,6 @@
 using PolarBat.Engine;
 
 /// <summary>The ground-rebound upgrade: how hard the ground throws the penguin back at each level.</summary>
-[Serializable]
 public class UpgradeCollision : UpgradeInfo
 {
     public List<VelocityInfo> velocityInfos = new();
@@ -10,12 +9,10 @@ public class UpgradeCollision : UpgradeInfo
     public AnimationCurve? maxVelocityCurve;
     public AnimationCurve? velocityCurveCurve;
 
-    public UpgradeCollision()
-        : base(UpgradeType.GroundCollision)
-    {
-    }
-
-    /// <summary>A copy of the rebound at the current level: along the curves, or the table's row.</summary>
+    /// <summary>
+    /// A copy of the rebound at the current level. Along the curves the factor curve switches from the start to the
+    /// finish curve only at the maximum level; in table mode it is the level's row.
+    /// </summary>
     public VelocityInfo CurrentVelocityValue
     {
         get
@@ -30,11 +27,9 @@ public class UpgradeCollision : UpgradeInfo
                 }
                 return velocityInfos[Math.Clamp(level, 0, velocityInfos.Count - 1)].Copy();
             }
-            float t = maxLevel > 0 ? Mathf.Clamp01((float)level / maxLevel) : 0f;
-            float k = maxVelocityCurve?.Evaluate(t) ?? t;
             return new VelocityInfo
             {
-                maxVelocity = Mathf.LerpUnclamped(startVelocityInfo.maxVelocity, finishVelocityInfo.maxVelocity, k),
+                maxVelocity = CalculateFloatValue(true, null, startVelocityInfo.maxVelocity, finishVelocityInfo.maxVelocity, maxVelocityCurve),
                 startCurve = startVelocityInfo.velocityCurve,
                 finishCurve = finishVelocityInfo.velocityCurve,
                 curveChangingCurve = velocityCurveCurve,

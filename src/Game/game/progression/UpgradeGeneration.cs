@@ -1,11 +1,7 @@
 using PolarBat.Engine;
 
-/// <summary>
-/// The upgrade that pushes the positive-obstacle ramp further along the flight. Until the upgrades that it depends on
-/// are configured, its own level over its maximum level places it between the start and the finish ramp.
-/// </summary>
-[Serializable]
-public class UpgradeGeneration : UpgradeAutomaticCalculated
+/// <summary>The automatic upgrade that moves the positive-obstacle ramp along the flight as the player upgrades.</summary>
+public class UpgradeGeneration : UpgradeAutomaticInfo
 {
     public GenerationInfo startGeneration = new();
     public GenerationInfo finishGeneration = new();
@@ -13,31 +9,27 @@ public class UpgradeGeneration : UpgradeAutomaticCalculated
     public AnimationCurve? finishGenerationDistanceCurve;
 
     private GenerationInfo? cachedGenerationInfo;
-    private int cachedLevel = -1;
 
-    public UpgradeGeneration()
-        : base(UpgradeType.Generation)
-    {
-    }
-
+    /// <summary>The ramp at the current level, kept until a dependent levels up.</summary>
     public GenerationInfo CurrentGenerationValue
     {
         get
         {
-            int level = Level;
-            if (cachedGenerationInfo is not null && cachedLevel == level)
+            if (cachedGenerationInfo is not null)
                 return cachedGenerationInfo;
-            float f = maxLevel > 0 ? (float)level / maxLevel : 0f;
-            float startFactor = startGenerationDistanceCurve?.Evaluate(f) ?? f;
-            float finishFactor = finishGenerationDistanceCurve?.Evaluate(f) ?? f;
+            float f = DependentsFactor();
             cachedGenerationInfo = new GenerationInfo(
-                Mathf.Lerp(startGeneration.startPositiveObstaclesGenerationDistance, finishGeneration.startPositiveObstaclesGenerationDistance, startFactor),
-                Mathf.Lerp(startGeneration.finishPositiveObstaclesGenerationDistance, finishGeneration.finishPositiveObstaclesGenerationDistance, finishFactor));
-            cachedLevel = level;
+                Lerp(startGeneration.startPositiveObstaclesGenerationDistance, finishGeneration.startPositiveObstaclesGenerationDistance, Along(startGenerationDistanceCurve, f)),
+                Lerp(startGeneration.finishPositiveObstaclesGenerationDistance, finishGeneration.finishPositiveObstaclesGenerationDistance, Along(finishGenerationDistanceCurve, f)));
             return cachedGenerationInfo;
         }
     }
 
-    /// <summary>Drops the cached ramp so that the next read computes it again.</summary>
-    public void ForceRecalculation() => cachedGenerationInfo = null;
+    public override void ForceRecalculation()
+    {
+        base.ForceRecalculation();
+        cachedGenerationInfo = null;
+    }
+
+    private static float Along(AnimationCurve? curve, float f) => curve?.Evaluate(f) ?? f;
 }

@@ -9,4 +9,6 @@ public enum UpgradeType
     Generation = 101,
     VelocityIncreasing = 102,
     MaxVelocityDecreaseTime = 103,
+    DraggingHeight = 104,
+    DraggingVelocityFactor = 105,
 }

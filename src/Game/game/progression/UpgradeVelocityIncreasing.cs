@@ -1,32 +1,52 @@
 using PolarBat.Engine;
 
 /// <summary>
-/// The upgrade that makes obstacles push harder and counts the distance further. This version moves from its start
-/// to its finish value along the upgrade's own level; the levelling by dependent upgrades comes with the menu.
+/// The automatic upgrade that counts the flown distance further and lets boosting obstacles push harder as the
+/// player upgrades.
 /// </summary>
-[Serializable]
-public class UpgradeVelocityIncreasing : UpgradeAutomaticCalculated
+public class UpgradeVelocityIncreasing : UpgradeAutomaticInfo
 {
     public VelocityIncreasingInfo startVelocityIncreasing = new();
     public VelocityIncreasingInfo finishVelocityIncreasing = new();
     public AnimationCurve? distanceMultiplierCurve;
     public AnimationCurve? xVelocityMultiplierCurve;
 
-    public UpgradeVelocityIncreasing()
-        : base(UpgradeType.VelocityIncreasing)
-    {
-    }
+    private float cachedDistanceNormalizeMultiplier = -1f;
+    private VelocityIncreasingInfo? cachedVelocityIncreasingInfo;
 
+    /// <summary>The multipliers at the current level, kept until a dependent levels up.</summary>
     public VelocityIncreasingInfo CurrentVelocityIncreasingValue
     {
         get
         {
-            float f = maxLevel > 0 ? Mathf.Clamp01((float)Level / maxLevel) : 0f;
-            float d = distanceMultiplierCurve?.Evaluate(f) ?? f;
-            float x = xVelocityMultiplierCurve?.Evaluate(f) ?? f;
-            return new VelocityIncreasingInfo(
-                Mathf.Lerp(startVelocityIncreasing.distanceMultiplier, finishVelocityIncreasing.distanceMultiplier, d),
-                Mathf.Lerp(startVelocityIncreasing.xVelocityMultiplier, finishVelocityIncreasing.xVelocityMultiplier, x));
+            if (cachedVelocityIncreasingInfo is not null)
+                return cachedVelocityIncreasingInfo;
+            float f = DependentsFactor();
+            cachedVelocityIncreasingInfo = new VelocityIncreasingInfo(
+                Lerp(startVelocityIncreasing.distanceMultiplier, finishVelocityIncreasing.distanceMultiplier, distanceMultiplierCurve?.Evaluate(f) ?? f),
+                Lerp(startVelocityIncreasing.xVelocityMultiplier, finishVelocityIncreasing.xVelocityMultiplier, xVelocityMultiplierCurve?.Evaluate(f) ?? f));
+            return cachedVelocityIncreasingInfo;
         }
+    }
+
+    /// <summary>Turns a counted distance back into the distance of the first level; 1 when the multiplier is 0.</summary>
+    public float DistanceNormalizeMultiplier
+    {
+        get
+        {
+            if (cachedDistanceNormalizeMultiplier < 0f)
+            {
+                float current = CurrentVelocityIncreasingValue.distanceMultiplier;
+                cachedDistanceNormalizeMultiplier = current != 0f ? startVelocityIncreasing.distanceMultiplier / current : 1f;
+            }
+            return cachedDistanceNormalizeMultiplier;
+        }
+    }
+
+    public override void ForceRecalculation()
+    {
+        base.ForceRecalculation();
+        cachedDistanceNormalizeMultiplier = -1f;
+        cachedVelocityIncreasingInfo = null;
     }
 }

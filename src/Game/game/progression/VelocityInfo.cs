@@ -20,6 +20,8 @@ public class VelocityInfo
             return velocityCurve.Evaluate(inputFactor);
         if (startCurve is null || finishCurve is null || curveChangingCurve is null)
             return inputFactor;
-        return Mathf.Lerp(startCurve.Evaluate(inputFactor), finishCurve.Evaluate(inputFactor), curveChangingCurve.Evaluate(curveChangingFactor));
+        float t = Mathf.Clamp01(curveChangingCurve.Evaluate(curveChangingFactor));
+        float start = startCurve.Evaluate(inputFactor);
+        return start + (finishCurve.Evaluate(inputFactor) - start) * t;
     }
 }

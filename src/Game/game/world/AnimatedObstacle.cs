@@ -24,17 +24,22 @@ public class AnimatedObstacle : ObstacleGeneral
     protected override void OnEnable()
     {
         base.OnEnable();
-        subscribedState = obstacleAnimation?.AnimationState;
+        var state = obstacleAnimation?.AnimationState;
+        if (ReferenceEquals(state, subscribedState))
+            return;
+        if (subscribedState is not null)
+            subscribedState.Complete -= ObstacleAnimation_State_Complete;
+        subscribedState = state;
         if (subscribedState is not null)
             subscribedState.Complete += ObstacleAnimation_State_Complete;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        base.OnDisable();
         if (subscribedState is not null)
             subscribedState.Complete -= ObstacleAnimation_State_Complete;
         subscribedState = null;
+        base.OnDestroy();
     }
 
     public override void Init(System.Numerics.Vector3 position, float maxRightBoundXPosition)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Modules.General;
 using PolarBat.Engine;
 
@@ -14,6 +15,7 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
     [SerializeField] private float spaceGradientOffset;
 
     private readonly List<Background> existingBackgrounds = new();
+    private float totalYBackgroundOffset;
 
     public const float DEFAULT_BACKGROUND_HEIGHT = 1800f;
 
@@ -95,6 +97,12 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         if (backgroundType != BackgroundType.Cosmos)
             NotifyBackgroundChanged(backgroundType);
         return background;
+    }
+
+    /// <summary>The backgrounds' step in flight, with the camera's move of the frame.</summary>
+    public void UpdateBackgroundManager(float deltaTime, Vector2 offset)
+    {
+        totalYBackgroundOffset += offset.Y;
     }
 
     public void ResetBackgrounds() => DestroyBackgrounds();

@@ -118,9 +118,11 @@ public class ObstacleGeneral : CollidableObject
         }
     }
 
-    protected override void OnEnable() => Level.OnBoardEndFalling += Level_OnBoardEndFalling;
+    // Obstacles switch on and off as the camera nears them; listening from wake to destroy keeps that free of
+    // allocations, and the handlers ignore the board while the obstacle is switched off.
+    protected override void Awake() => Level.OnBoardEndFalling += Level_OnBoardEndFalling;
 
-    protected override void OnDisable() => Level.OnBoardEndFalling -= Level_OnBoardEndFalling;
+    protected override void OnDestroy() => Level.OnBoardEndFalling -= Level_OnBoardEndFalling;
 
     /// <summary>Bounces like any collidable, then adds the boost and bounds each component of the result.</summary>
     public override Vector2 RecalculateFlyingVelocity(Vector2 currentVelocity, ref float yVelocityChangeDuration, Vector2 additionalVelocity)

@@ -22,32 +22,9 @@ public sealed partial class ObstacleManager
     /// <summary>The flight distance that the tables' appearance rules compare with.</summary>
     private float FlightDistance => Level?.Distance ?? 0f;
 
-    /// <summary>
-    /// How far an object standing at x drifts with the location's decals before the penguin reaches it, so that
-    /// x minus this is where the penguin really meets it.
-    /// </summary>
-    private float XOffsetForMeetWithObject(float xPosition)
-    {
-        var level = Level;
-        if (level is null)
-            return 0f;
-        float s = level.CurrentBackground?.DecalsSpeed.X ?? 0f;
-        if (s >= 1f)
-            return 0f;
-        float penguinX = level.CurrentFlyingCharacter?.Transform.Position.X ?? 0f;
-        return (penguinX - xPosition) * s / (1f - s);
-    }
+    private float XOffsetForMeetWithObject(float xPosition) => Level?.GetXOffsetForMeetWithObject(xPosition) ?? 0f;
 
-    /// <summary>How far the decals drift while the penguin flies from where it is to x.</summary>
-    private float XOffsetForParallax(float endPosition)
-    {
-        var level = Level;
-        if (level is null)
-            return 0f;
-        float s = level.CurrentBackground?.DecalsSpeed.X ?? 0f;
-        float penguinX = level.CurrentFlyingCharacter?.Transform.Position.X ?? 0f;
-        return (endPosition - penguinX) * s;
-    }
+    private float XOffsetForParallax(float endPosition) => Level?.GetXOffsetForParallax(endPosition) ?? 0f;
 
     /// <summary>The per-frame step during a flight: fills the track ahead, places money, steps everything and drops what fell behind.</summary>
     public void UpdateObstacleManager(float deltaTime, float offset, Level? level, Vector2 flyingCharacterVelocity, float leftCameraXPosition)
@@ -111,6 +88,7 @@ public sealed partial class ObstacleManager
                 float placedX = obstacle.CachedTransform.Position.X;
                 rule.lastWorldGenerationPosition = new Vector3(placedX - XOffsetForMeetWithObject(placedX), 0f, 0f);
             }
+            MoveMarkersPast(obstacle);
             existedObstacles.Add(obstacle);
         }
     }
@@ -147,6 +125,16 @@ public sealed partial class ObstacleManager
         return fallback;
     }
 
+    /// <summary>Markers of earlier flights lying where the obstacle now stands move past it.</summary>
+    private void MoveMarkersPast(ObstacleGeneral obstacle)
+    {
+        if (Level?.DeadFlyingCharacters is not Dictionary<DeadCharacter, Level.DeadFlyingCharacter> markers)
+            return;
+        foreach (var marker in markers.Keys)
+            if (IsAlive(marker))
+                obstacle.RecalculateDeadFlyingCharacterPosition(marker);
+    }
+
     /// <summary>A pooled obstacle of the kind, parented to the manager; none without a template.</summary>
     private ObstacleGeneral? TakeFromPool(ObstacleType kind)
     {
@@ -168,7 +156,7 @@ public sealed partial class ObstacleManager
         return GenerateObstacle(preGeneratedObstacles, DistanceWithStartMultiplier);
     }
 
-    private float DistanceWithStartMultiplier => FlightDistance;
+    private float DistanceWithStartMultiplier => Level?.DistanceWithStartMultiplier ?? 0f;
 
     /// <summary>Takes an obstacle or money item out of its list, cleans it and hands it back to its pool.</summary>
     public void RemoveObstacle(ObstacleGeneral obstacle)

@@ -206,6 +206,9 @@ public sealed partial class ObstacleManager : SingletonBehaviour<ObstacleManager
             countBounce++;
     }
 
+    /// <summary>The positive-obstacle ramp in use: the generation upgrade's, or the fallback without one.</summary>
+    public GenerationInfo CurrentGenerationInfo => currentGenerationInfo ?? fallbackGenerationInfo;
+
     private void ReadGenerationInfo()
     {
         var upgrade = UpgradeManager.Instance?.GetUpgradeInfo(UpgradeType.Generation) as UpgradeGeneration;

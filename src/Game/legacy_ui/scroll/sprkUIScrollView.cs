@@ -190,6 +190,11 @@ public partial class sprkUIScrollView : Behaviour
 
     protected virtual void FireOnContentPositionChangedEvent() => OnContentPositionChange?.Invoke();
 
+    /// <summary>For views that decide their own snaps on release.</summary>
+    protected void RaiseStartSnap(Transform? item) => OnStartSnap?.Invoke(item);
+
+    protected void RaiseFinishedSnap(Transform? item) => OnFinishedSnap?.Invoke(item);
+
     protected override void OnEnable()
     {
         downHandler ??= Down;

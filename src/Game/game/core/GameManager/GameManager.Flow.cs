@@ -65,13 +65,13 @@ public sealed partial class GameManager
 
     private void ForcedStartGame() => StartGame(true);
 
-    private void GameScreenShown(GUIScreen screen)
+    private void GameScreenShown(GUIScreen? screen)
     {
         CachedLevelsManager?.CurrentLevel?.StartLevel();
         OnGameStart?.Invoke();
     }
 
-    private void GameStopScreenShown(GUIScreen screen)
+    private void GameStopScreenShown(GUIScreen? screen)
     {
         CachedLevelsManager?.CurrentLevel?.StopLevel();
         OnGameStop?.Invoke();

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Runtime;
+using System.Runtime.InteropServices;
+
+namespace PolarBat.Bench;
+
+/// <summary>
+/// The project's own frame loop for what BenchmarkDotNet cannot host (a window, the whole game): warms up by time
+/// until the runtime stops compiling methods, then times several runs and reports min, median and max of each.
+/// </summary>
+internal static partial class SteadyLoop
+{
+    private static readonly TimeSpan CheckEvery = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan MinimumWarmUp = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan MaximumWarmUp = TimeSpan.FromSeconds(20);
+
+    /// <summary>Per-frame figures of one scene: wall time, the main thread's CPU time and bytes allocated, over the runs.</summary>
+    public readonly record struct Result(Spread WallMs, Spread CpuMs, long BytesPerFrame, TimeSpan WarmUp, int CompiledDuringRuns);
+
+    public readonly record struct Spread(double Min, double Median, double Max)
+    {
+        public override string ToString() => $"{Min:0.000} / {Median:0.000} / {Max:0.000}";
+
+        public static Spread Of(double[] values)
+        {
+            var sorted = (double[])values.Clone();
+            Array.Sort(sorted);
+            return new Spread(sorted[0], sorted[sorted.Length / 2], sorted[^1]);
+        }
+    }
+
+    /// <summary>One thing to time: what switches to it (outside the timing) and one frame of it.</summary>
+    public readonly record struct Scene(Action Enter, Action Frame)
+    {
+        /// <summary>A scene with nothing to switch.</summary>
+        public static Scene Of(Action frame) => new(static () => { }, frame);
+    }
+
+    /// <summary>Runs the scenes in turn until the compiled-method count has not risen for two checks in a row (and at least a second has passed).</summary>
+    public static TimeSpan WarmUp(Scene[] scenes)
+    {
+        const int Chunk = 20;
+        var watch = Stopwatch.StartNew();
+        long compiled = JitInfo.GetCompiledMethodCount();
+        var nextCheck = CheckEvery;
+        int quietChecks = 0;
+        while (watch.Elapsed < MaximumWarmUp)
+        {
+            for (int s = 0; s < scenes.Length; s++)
+            {
+                scenes[s].Enter();
+                for (int i = 0; i < Chunk; i++)
+                    scenes[s].Frame();
+            }
+            if (watch.Elapsed < nextCheck)
+                continue;
+            nextCheck = watch.Elapsed + CheckEvery;
+            long now = JitInfo.GetCompiledMethodCount();
+            quietChecks = now == compiled ? quietChecks + 1 : 0;
+            compiled = now;
+            if (quietChecks >= 2 && watch.Elapsed >= MinimumWarmUp)
+                break;
+        }
+        return watch.Elapsed;
+    }
+
+    /// <summary>Warms up, then times <paramref name="runs"/> runs of <paramref name="frames"/> frames of each scene, the scenes taking turns run by run.</summary>
+    public static Result[] Measure(Scene[] scenes, int frames, int runs)
+    {
+        var warm = WarmUp(scenes);
+        var wall = new double[scenes.Length, runs];
+        var cpu = new double[scenes.Length, runs];
+        var bytes = new long[scenes.Length];
+        long compiledBefore = JitInfo.GetCompiledMethodCount();
+        for (int r = 0; r < runs; r++)
+        {
+            for (int s = 0; s < scenes.Length; s++)
+            {
+                var scene = scenes[s];
+                scene.Enter();
+                scene.Frame();
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                double cpuStart = ThreadCpuSeconds();
+                long start = Stopwatch.GetTimestamp();
+                for (int i = 0; i < frames; i++)
+                    scene.Frame();
+                wall[s, r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+                cpu[s, r] = (ThreadCpuSeconds() - cpuStart) * 1000.0 / frames;
+                bytes[s] = Math.Max(bytes[s], (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames);
+            }
+        }
+        int compiled = (int)(JitInfo.GetCompiledMethodCount() - compiledBefore);
+        var results = new Result[scenes.Length];
+        for (int s = 0; s < scenes.Length; s++)
+            results[s] = new Result(Spread.Of(Row(wall, s)), Spread.Of(Row(cpu, s)), bytes[s], warm, compiled);
+        return results;
+    }
+
+    private static double[] Row(double[,] values, int row)
+    {
+        var result = new double[values.GetLength(1)];
+        for (int i = 0; i < result.Length; i++)
+            result[i] = values[row, i];
+        return result;
+    }
+
+    /// <summary>CPU seconds the calling thread has used; wall time where the platform cannot say.</summary>
+    public static double ThreadCpuSeconds()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var t) == 0)
+            return t.Seconds + t.Nanoseconds * 1e-9;
+        return Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+}

@@ -1,0 +1,336 @@
+using System.Numerics;
+using MiniJSON;
+using Modules.General;
+using Modules.General.HelperClasses;
+using PolarBat.Engine;
+
+public sealed partial class Level
+{
+    public const string DEAD_CHARACTERS_KEY = "dead_characters";
+    public const string PENGUIN_LINE_REACHED_SOUND = "penguin_esketit";
+    public const string ANNOUNCER_LINE_REACHED_SOUND = "announcer_amazing_kick";
+
+    [SerializeField] private float minDeadFlyingCharacterDistance = LevelTuning.MIN_DEAD_FLYING_CHARACTER_DISTANCE;
+    [SerializeField] private int deadFlyingCharactersCount = LevelTuning.DEAD_FLYING_CHARACTERS_COUNT;
+    [SerializeField] private Transform? deadFlyingCharactersParentTransform;
+    [SerializeField] private BestScoreFlag? bestScoreFlagTemplate;
+    [SerializeField] private Vector3 initBestScoreFlagOffset;
+    [SerializeField] private BestScoreLine? bestScoreLineTemplate;
+    [SerializeField] private Vector3 initBestScoreLineOffset;
+    [SerializeField] private LeagueLine? leagueLineTemplate;
+    [SerializeField] private Vector3 initLeagueLineOffset;
+
+    private List<DeadFlyingCharacter> deadFlyingCharactersSettings = new();
+    private readonly List<DeadFlyingCharacter> currentDeadCharacterSettings = new();
+    private readonly Dictionary<DeadCharacter, DeadFlyingCharacter> deadFlyingCharacters = new();
+    private readonly List<DeadCharacter> removedDeadFlyingCharacters = new();
+    private int currentDeadCharactersCount;
+    private Vector2 relativeDeadCharactersSpeed;
+    private BestScoreFlag? bestScoreFlag;
+    private BestScoreLine? bestScoreLine;
+    private List<LeagueLine> leagueLines = new();
+    private readonly List<League> currentLeagues = new();
+    private int currentLeagueLineIndex;
+    private bool isBestScoreReached;
+    private bool isDeadCharactersTextWarned;
+
+    /// <summary>The distance reached the stored best distance.</summary>
+    public static event Action? OnBestScoreLineReached;
+
+    /// <summary>The distance reached the next league line.</summary>
+    public static event Action? OnLeagueLineReached;
+
+    /// <summary>The markers of earlier flights placed in this attempt, with their records.</summary>
+    public IReadOnlyDictionary<DeadCharacter, DeadFlyingCharacter> DeadFlyingCharacters => deadFlyingCharacters;
+
+    public IReadOnlyList<DeadCharacter> RemovedDeadFlyingCharacters => removedDeadFlyingCharacters;
+
+    /// <summary>The saved markers as last read or written, oldest first.</summary>
+    public IReadOnlyList<DeadFlyingCharacter> DeadFlyingCharactersSettings => deadFlyingCharactersSettings;
+
+    public BestScoreFlag? BestScoreFlag => IsAlive(bestScoreFlag) ? bestScoreFlag : null;
+
+    public BestScoreLine? BestScoreLine => IsAlive(bestScoreLine) ? bestScoreLine : null;
+
+    public IReadOnlyList<LeagueLine> LeagueLines => leagueLines;
+
+    public bool IsBestScoreReached => isBestScoreReached;
+
+    /// <summary>Content setup: the markers' templates, offsets and limits an editor would hold.</summary>
+    public void ConfigureMarkers(BestScoreFlag? flagTemplate, Vector3 flagOffset, BestScoreLine? lineTemplate, Vector3 lineOffset,
+        LeagueLine? leagueTemplate, Vector3 leagueOffset, float minDeadDistance, int deadCount)
+    {
+        bestScoreFlagTemplate = flagTemplate;
+        initBestScoreFlagOffset = flagOffset;
+        bestScoreLineTemplate = lineTemplate;
+        initBestScoreLineOffset = lineOffset;
+        leagueLineTemplate = leagueTemplate;
+        initLeagueLineOffset = leagueOffset;
+        minDeadFlyingCharacterDistance = minDeadDistance;
+        deadFlyingCharactersCount = deadCount;
+    }
+
+    /// <summary>Content setup: where placed markers of earlier flights hang.</summary>
+    public void SetDeadFlyingCharactersParent(Transform? parent) => deadFlyingCharactersParentTransform = parent;
+
+    /// <summary>The saved marker of an earlier flight.</summary>
+    [Serializable]
+    public sealed class DeadFlyingCharacter
+    {
+        public float xPosition;
+        public string? animationName;
+        public string? skinName;
+
+        public DeadFlyingCharacter()
+        {
+        }
+
+        public DeadFlyingCharacter(float xPosition, string? animationName, string? skinName)
+        {
+            this.xPosition = xPosition;
+            this.animationName = animationName;
+            this.skinName = skinName;
+        }
+
+        public bool SameAs(DeadFlyingCharacter other) =>
+            xPosition == other.xPosition && animationName == other.animationName && skinName == other.skinName;
+    }
+
+    // A text the reader cannot take as a list is read as no records, with one warning; the stored text is kept.
+    private void ReadDeadCharactersSettings()
+    {
+        string text = CustomPlayerPrefs.GetString(DEAD_CHARACTERS_KEY, string.Empty);
+        if (string.IsNullOrEmpty(text))
+            return;
+        if (Json.TryDeserialize<List<DeadFlyingCharacter>>(text, out var records) && records is not null)
+        {
+            records.RemoveAll(static record => record is null);
+            deadFlyingCharactersSettings = records;
+            return;
+        }
+        if (!isDeadCharactersTextWarned)
+        {
+            isDeadCharactersTextWarned = true;
+            Log.Warning("The stored markers of earlier flights (\"" + DEAD_CHARACTERS_KEY + "\") cannot be read; the track shows none.");
+        }
+        deadFlyingCharactersSettings = new List<DeadFlyingCharacter>();
+    }
+
+    private void WriteDeadCharactersSettings() => CustomPlayerPrefs.SetString(DEAD_CHARACTERS_KEY, Json.Serialize(deadFlyingCharactersSettings));
+
+    private void InitMarkers()
+    {
+        ReadDeadCharactersSettings();
+        currentDeadCharacterSettings.Clear();
+        currentDeadCharacterSettings.AddRange(deadFlyingCharactersSettings);
+    }
+
+    /// <summary>The flight just ended leaves a marker when it was long enough and the penguin was not eaten.</summary>
+    private void AddDeadFlyingCharacterOfFinishedFlight()
+    {
+        if (currentLevelState != LevelState.Finish || distance < minDeadFlyingCharacterDistance || CurrentFlyingCharacter is not { } penguin
+            || penguin.DeathType == FlyingCharacterDeathType.Eaten)
+            return;
+        float x = MathF.Round((penguin.Transform.Position.X - initialCurrentFlyingChatacterXPosition) * currentScoreMultiplier);
+        deadFlyingCharactersSettings.Add(new DeadFlyingCharacter(x, penguin.SpecialDeadAnimationName, penguin.SkinAnimationName));
+        while (deadFlyingCharactersSettings.Count > currentDeadCharactersCount && deadFlyingCharactersSettings.Count > 0)
+            deadFlyingCharactersSettings.RemoveAt(0);
+        WriteDeadCharactersSettings();
+    }
+
+    private void PlaceDeadCharactersInRange()
+    {
+        for (int i = currentDeadCharacterSettings.Count - 1; i >= 0; i--)
+        {
+            var record = currentDeadCharacterSettings[i];
+            if (MathF.Abs(record.xPosition + distance) > MAX_DISTANCE_BETWEEN_DEAD_CHARACTER_AND_CAMERA)
+                continue;
+            PlaceDeadCharacter(record);
+            currentDeadCharacterSettings.RemoveAt(i);
+        }
+    }
+
+    private void PlaceDeadCharacter(DeadFlyingCharacter record)
+    {
+        var template = ContentManager.Instance?.DeadFlyingCharacterTemplate;
+        var parent = deadFlyingCharactersParentTransform ?? Transform;
+        if (template is null)
+            return;
+        var marker = Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
+        if (!string.IsNullOrEmpty(record.animationName))
+            marker.SkeletonAnimation?.AnimationState?.SetAnimation(0, record.animationName, true);
+        marker.Init(relativeDeadCharactersSpeed, (record.xPosition - distance) / currentScoreMultiplier);
+        marker.Transform.Position += new Vector3(initialCurrentFlyingChatacterXPosition, 0f, 0f);
+        deadFlyingCharacters[marker] = record;
+    }
+
+    private void DeadCharacter_OnDeadFlyingCharacterRemoved(DeadCharacter marker)
+    {
+        if (!deadFlyingCharacters.TryGetValue(marker, out var record))
+            return;
+        ReadDeadCharactersSettings();
+        for (int i = 0; i < deadFlyingCharactersSettings.Count; i++)
+        {
+            var saved = deadFlyingCharactersSettings[i];
+            if (saved.animationName == record.animationName && saved.xPosition == record.xPosition)
+            {
+                RemoveFirstEqual(saved);
+                WriteDeadCharactersSettings();
+                break;
+            }
+        }
+        deadFlyingCharacters.Remove(marker);
+        removedDeadFlyingCharacters.Add(marker);
+    }
+
+    private void RemoveFirstEqual(DeadFlyingCharacter wanted)
+    {
+        for (int i = 0; i < deadFlyingCharactersSettings.Count; i++)
+        {
+            if (deadFlyingCharactersSettings[i].SameAs(wanted))
+            {
+                deadFlyingCharactersSettings.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    private void CreateLeagueLinesInRange()
+    {
+        if (leagueLineTemplate is null || LeagueManager.InstanceIfExist is not { IsFakeLeague: true })
+            return;
+        float best = StatisticsManager.Instance?.MaxDistance ?? 0f;
+        for (int i = currentLeagues.Count - 1; i >= 0; i--)
+        {
+            var league = currentLeagues[i];
+            float reach = league.distanceForReach;
+            if (reach <= best || MathF.Abs(reach - distance) > MAX_DISTANCE_BETWEEN_DEAD_CHARACTER_AND_CAMERA)
+                continue;
+            var line = Instantiate(leagueLineTemplate, initLeagueLineOffset, Quaternion.Identity, Transform);
+            line.Init(relativeDeadCharactersSpeed, -(reach + distance) / currentScoreMultiplier, reach);
+            line.Transform.Position += new Vector3(initialCurrentFlyingChatacterXPosition, 0f, 0f);
+            currentLeagues.RemoveAt(i);
+            leagueLines.Add(line);
+        }
+    }
+
+    private void CheckBestScoreCrossing()
+    {
+        float best = StatisticsManager.Instance?.MaxDistance ?? 0f;
+        if (isBestScoreReached || best <= 0f || distance < best)
+            return;
+        isBestScoreReached = true;
+        if (BestScoreLine is { } line)
+            CelebrateCrossing(line);
+        PlayCrossingSounds();
+        OnBestScoreLineReached?.Invoke();
+    }
+
+    private void CheckLeagueLineCrossing()
+    {
+        if (leagueLines.Count == 0 || currentLeagueLineIndex >= leagueLines.Count)
+            return;
+        var line = leagueLines[currentLeagueLineIndex];
+        if (!IsAlive(line) || distance < line.LineDistanceForReach)
+            return;
+        CelebrateCrossing(line);
+        PlayCrossingSounds();
+        currentLeagueLineIndex++;
+        OnLeagueLineReached?.Invoke();
+    }
+
+    private static void CelebrateCrossing(BestScoreLine line)
+    {
+        line.StopLineReachEffect();
+        ParticleSystemManager.Instance?.CreateSystem(ParticleSystemKeys.PENGUIN_LINE_REACHED, false, Vector3.Zero, Quaternion.Identity,
+            line.Transform, TransformMode.Local)?.Play(true);
+    }
+
+    private static void PlayCrossingSounds()
+    {
+        var audio = AudioManager.Instance;
+        audio?.PlayAudioWithKey(PENGUIN_LINE_REACHED_SOUND);
+        audio?.PlayAudioWithKey(ANNOUNCER_LINE_REACHED_SOUND);
+    }
+
+    private void UpdateMarkers(Vector2 offset, float leftCameraXPosition, float rightCameraXPosition)
+    {
+        foreach (var marker in deadFlyingCharacters.Keys)
+            if (IsAlive(marker))
+                marker.UpdateDeadCharacter(offset, leftCameraXPosition, rightCameraXPosition);
+        for (int i = 0; i < removedDeadFlyingCharacters.Count; i++)
+            if (IsAlive(removedDeadFlyingCharacters[i]))
+                removedDeadFlyingCharacters[i].UpdateDeadCharacter(offset, leftCameraXPosition, rightCameraXPosition);
+        BestScoreFlag?.UpdateFlag(offset);
+        BestScoreLine?.UpdateLine(offset);
+        for (int i = 0; i < leagueLines.Count; i++)
+            if (IsAlive(leagueLines[i]))
+                leagueLines[i].UpdateLine(offset);
+    }
+
+    private void CreateBestScoreMarkers()
+    {
+        float best = StatisticsManager.Instance?.MaxDistance ?? 0f;
+        if (best <= 0f)
+            return;
+        if (bestScoreFlagTemplate is not null)
+        {
+            bestScoreFlag = Instantiate(bestScoreFlagTemplate, initBestScoreFlagOffset, Quaternion.Identity, Transform);
+            bestScoreFlag.Init(relativeDeadCharactersSpeed, -best / currentScoreMultiplier);
+            bestScoreFlag.Transform.Position += new Vector3(initialCurrentFlyingChatacterXPosition, 0f, 0f);
+        }
+        if (bestScoreLineTemplate is not null)
+        {
+            bestScoreLine = Instantiate(bestScoreLineTemplate, initBestScoreLineOffset, Quaternion.Identity, Transform);
+            bestScoreLine.Init(relativeDeadCharactersSpeed, -best / currentScoreMultiplier);
+            bestScoreLine.Transform.Position += new Vector3(initialCurrentFlyingChatacterXPosition, 0f, 0f);
+        }
+    }
+
+    private void DestroyBestScoreMarkers()
+    {
+        if (BestScoreFlag is { } flag)
+            Destroy(flag.GameObject);
+        if (BestScoreLine is { } line)
+        {
+            line.ReleaseEffects();
+            Destroy(line.GameObject);
+        }
+        bestScoreFlag = null;
+        bestScoreLine = null;
+    }
+
+    private void DestroyLeagueLines()
+    {
+        for (int i = 0; i < leagueLines.Count; i++)
+        {
+            if (!IsAlive(leagueLines[i]))
+                continue;
+            leagueLines[i].ReleaseEffects();
+            Destroy(leagueLines[i].GameObject);
+        }
+        leagueLines = new List<LeagueLine>();
+    }
+
+    private void DestroyDeadCharacters()
+    {
+        foreach (var marker in deadFlyingCharacters.Keys)
+            if (IsAlive(marker))
+                Destroy(marker.GameObject);
+        deadFlyingCharacters.Clear();
+        for (int i = 0; i < removedDeadFlyingCharacters.Count; i++)
+            if (IsAlive(removedDeadFlyingCharacters[i]))
+                Destroy(removedDeadFlyingCharacters[i].GameObject);
+        removedDeadFlyingCharacters.Clear();
+    }
+
+    private void InitLeagueLines()
+    {
+        currentLeagues.Clear();
+        if (LeagueManager.Instance is { } leagues)
+            for (int i = 0; i < leagues.leagues.Count; i++)
+                if (leagues.leagues[i] is { } league)
+                    currentLeagues.Add(league);
+        currentLeagueLineIndex = 0;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The main menu between runs.</summary>
+public class MenuScreen : GUIScreen
+{
+}
