@@ -33,12 +33,13 @@ public static class BackgroundTemplates
     public const float MID_BASE_Y = -30f;
 
     /// <summary>
-    /// Shares of the camera's move. Far strips nearly stay on the screen; the ground and everything standing on it
-    /// follow half the move, which is also the speed of the obstacles and of the furrow; the ground never moves up.
+    /// Shares of the camera's move. Far strips nearly stay on the screen, the middle band follows most of the move; the
+    /// ground and everything standing on it stay where they are in the world, so the penguin lands where it is seen
+    /// to land and meets obstacles where they stand.
     /// </summary>
     public static readonly Vector2 FarRelativeSpeed = new(0.9f, 0.85f);
     public static readonly Vector2 MidRelativeSpeed = new(0.75f, 0.6f);
-    public static readonly Vector2 GroundRelativeSpeed = new(0.5f, 0f);
+    public static readonly Vector2 GroundRelativeSpeed = Vector2.Zero;
     public static readonly Vector2 SpaceRelativeSpeed = new(0.97f, 0.3f);
     public static readonly Vector2 SpacePlanetsRelativeSpeed = new(0.9f, 0.2f);
 

@@ -412,6 +412,9 @@ public static class EffectTemplates
     private static ParticleSystem System(GameObject host, SpriteCollection? atlas, Part part, string name)
     {
         var system = host.AddComponent<ParticleSystem>();
+        // Effects draw on their own seeds, so showing one never shifts the random draws of the game itself.
+        system.UseAutoRandomSeed = false;
+        system.RandomSeed = Seed(host.Name);
         var main = system.Main;
         bool isLooped = part.IsLooped || part.Burst == 0;
         main.Loop = isLooped;
@@ -425,10 +428,12 @@ public static class EffectTemplates
         main.StartColor = part.Colours is { Length: > 1 } colours ? new MinMaxGradient(colours[0], colours[2]) : new MinMaxGradient(part.Colour);
         main.GravityModifier = new MinMaxCurve(part.Gravity * GRAVITY_PER_UNIT);
         main.SimulationSpace = part.IsWorldSpace ? ParticleSystemSimulationSpace.World : ParticleSystemSimulationSpace.Local;
-        main.MaxParticles = Math.Max(16, (int)(part.Burst + part.Rate * part.Lifetime * 2f) + 8);
+        // A loop's buffers are sized once, to a power of two that holds its busiest moment; its first burst fills them past
+        // half, so the particle and mesh buffers both take that size on the first frame and never grow during play.
+        int capacity = isLooped ? LoopCapacity(part) : Math.Max(16, part.Burst + 8);
+        main.MaxParticles = capacity;
         system.Emission.RateOverTime = new MinMaxCurve(part.Rate);
-        // A loop shows something from its first frame rather than waiting for its rate to add up.
-        int first = part.Burst > 0 ? part.Burst : Math.Max(1, (int)(part.Rate * part.Lifetime * 0.25f));
+        int first = isLooped ? capacity / 2 + 1 : part.Burst;
         system.Emission.Bursts = [new ParticleBurst(0f, first)];
         var shape = system.Shape;
         if (part.Box != Vector2.Zero)
@@ -476,6 +481,23 @@ public static class EffectTemplates
         }
         renderer.SharedMaterial = material;
         return system;
+    }
+
+    private static uint Seed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char ch in name)
+            h = (h ^ ch) * 16777619;
+        return h;
+    }
+
+    private static int LoopCapacity(Part part)
+    {
+        int needed = (int)MathF.Ceiling((part.Burst + part.Rate * part.Lifetime) * 1.8f) + 2;
+        int capacity = 16;
+        while (capacity < needed)
+            capacity *= 2;
+        return capacity;
     }
 
     private static Gradient Fade(bool isFadingIn)
