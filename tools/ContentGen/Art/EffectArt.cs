@@ -73,16 +73,10 @@ public static class EffectArt
 
     private static void Sparkle(SKCanvas c)
     {
-        using var star = new SKPath();
-        star.MoveTo(32, 2);
-        star.QuadTo(35, 29, 62, 32);
-        star.QuadTo(35, 35, 32, 62);
-        star.QuadTo(29, 35, 2, 32);
-        star.QuadTo(29, 29, 32, 2);
-        star.Close();
         using var glow = Soft(SKColors.White.WithAlpha(140), 4f);
         c.DrawCircle(32, 32, 12, glow);
-        Ink.Flat(c, star, SKColors.White);
+        c.Scale(Size / 48f);
+        ItemArt.Sparkle(c);
     }
 
     private static void Star(SKCanvas c)
