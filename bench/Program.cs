@@ -23,6 +23,7 @@ var benches = new (string Name, Action Run)[]
     ("flight", FlightBench.Run),
     ("startup", () => StartupBench.Run(args)),
     ("sound", SoundBench.Run),
+    ("obstacles", ObstacleBench.Run),
 };
 bool ran = false;
 foreach (var (name, run) in benches)

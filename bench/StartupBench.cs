@@ -86,6 +86,7 @@ public static class StartupBench
         Log.SetSinks();
         using var world = new World(new WorldOptions { Settings = new MemorySettingsStore(), Seed = 1 });
         Resources.DecodeImagesAhead();
+        Resources.ReadAhead<SkeletonData>("Rigs");
         phase.End("world");
         using var host = new WindowHost(world, Resources.LoadSettings<DisplaySettings>().ToWindowOptions());
         phase.End("window open");

@@ -67,6 +67,30 @@ public static class Resources
             PngDecoder.DecodeAhead(Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories));
     }
 
+    // Files read ahead on worker threads, by full path and asset type; each is taken by the first load that asks.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, Type Type), Task<Asset?>> Ahead = new();
+
+    /// <summary>
+    /// Starts reading every <typeparamref name="T"/> file of a Resources folder on worker threads, for assets that
+    /// start-up loads soon; only for asset kinds whose loader touches nothing but its file (rigs, for one).
+    /// </summary>
+    public static void ReadAhead<T>(string folder) where T : Asset
+    {
+        var loader = FindLoader<T>();
+        string root = Path.GetFullPath(Root);
+        var directory = InsideRoot(root, folder);
+        if (loader is null || directory is null || !Directory.Exists(directory))
+            return;
+        foreach (var extension in loader.Extensions)
+        {
+            foreach (var file in Directory.EnumerateFiles(directory, "*" + extension, SearchOption.AllDirectories))
+            {
+                string path = Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace('\\', '/');
+                Ahead.TryAdd((file, typeof(T)), Task.Run(() => (Asset?)loader.Load(file, path)));
+            }
+        }
+    }
+
     /// <summary>Releases what the asset holds and forgets it; the next load of its path reads the file again.</summary>
     public static void Unload(Asset asset)
     {
@@ -103,7 +127,7 @@ public static class Resources
             T? asset;
             try
             {
-                asset = loader.Load(file, path);
+                asset = Ahead.TryRemove((file, typeof(T)), out var ahead) ? (T?)ahead.GetAwaiter().GetResult() : loader.Load(file, path);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

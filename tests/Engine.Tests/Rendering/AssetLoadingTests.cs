@@ -60,6 +60,22 @@ public class AssetLoadingTests
     }
 
     [Fact]
+    public void Rigs_read_ahead_load_as_read_now_and_a_broken_one_is_still_reported()
+    {
+        using var t = WorldWithResources();
+        Write("Rigs/good.json", """{ "bones": [ { "name": "root" } ] }""");
+        Write("Rigs/bad.json", "{ not json");
+        Resources.ReadAhead<SkeletonData>("Rigs");
+
+        var rig = Resources.Load<SkeletonData>("Rigs/good");
+        Assert.NotNull(rig);
+        Assert.Equal("Rigs/good", rig.ResourcePath);
+        Assert.NotNull(rig.FindBone("root"));
+        Assert.Null(Resources.Load<SkeletonData>("Rigs/bad"));
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("bad.json"));
+    }
+
+    [Fact]
     public void A_broken_png_is_reported_and_loads_as_nothing()
     {
         using var t = WorldWithResources();

@@ -79,3 +79,24 @@ public partial class CommittedAssetTests
         throw new InvalidOperationException("Tests run outside the repository.");
     }
 }
+
+public class ObstacleSoundTests
+{
+    [Fact]
+    public void Every_sound_the_obstacles_play_has_a_committed_file()
+    {
+        using var t = new TestWorld();
+        var ids = new HashSet<string>();
+        foreach (var obstacle in ObstacleTemplates.All())
+            if (!string.IsNullOrEmpty(obstacle.collideSoundName))
+                ids.Add(obstacle.collideSoundName);
+        foreach (var type in new[] { typeof(CoinObstacle), typeof(StoneObstacle), typeof(IceArcherObstacle), typeof(MooseObstacle), typeof(IceHillObstacle),
+                     typeof(KillerWhaleJumpingObstacle), typeof(KillerWhaleSwimmingObstacle), typeof(IceHoleObstacle) })
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+                if (field.IsLiteral && field.Name.EndsWith("_SOUND", StringComparison.Ordinal) && field.GetValue(null) is string id)
+                    ids.Add(id);
+        Assert.True(ids.Count > 15, "only " + ids.Count + " sound ids found");
+        var missing = ids.Where(id => !File.Exists(Path.Combine(Application.DataPath, "Resources", "Sounds", id + ".wav"))).ToList();
+        Assert.Empty(missing);
+    }
+}

@@ -323,3 +323,43 @@ public class DeadlyObstacleTests
         Assert.False(hole.iceHoleHider!.ActiveSelf);
     }
 }
+
+public class ObstacleFaultTests
+{
+    [Fact]
+    public void A_swim_under_a_location_whose_decals_keep_pace_with_the_camera_still_ends()
+    {
+        using var t = new TestWorld();
+        var track = new TrackFixture(t);
+        track.Level.CurrentBackground!.DecalsSpeed = Vector2.One;
+        var hole = ObstacleFixture.Place(t, ObstacleTemplates.IceHole());
+        var penguin = ObstacleFixture.Penguin(new Vector2(-3000f, -600f), new Vector3(40f, 40f, 0f));
+        ObstacleFixture.Hit(hole, hole.enterIceHoleCollider, penguin, new Vector3(20f, 10f, 0f));
+        Assert.Equal(FlyingCharacterState.Swimming, penguin.CurrentFlyingCharacterState);
+        int frames = 0;
+        while (penguin.CurrentFlyingCharacterState == FlyingCharacterState.Swimming && frames < 1000)
+        {
+            penguin.UpdateFlyingCharacter(TestWorld.DefaultStep);
+            frames++;
+        }
+        Assert.InRange(frames, 1, (int)((hole.maxSwimmingDuration + 0.1f) / TestWorld.DefaultStep));
+    }
+
+    [Fact]
+    public void Templates_without_snowmen_or_swim_curves_are_refused_at_load_with_an_error()
+    {
+        using var t = new TestWorld();
+        var hill = ObstacleTemplates.IceHill();
+        hill.iceHillEnters.Clear();
+        var hole = ObstacleTemplates.IceHole();
+        hole.swimmingCurves.Clear();
+        var content = ContentManager.Instance!;
+        content.SetTemplates(null, null, null, [hill, hole, ObstacleTemplates.Stone()], null);
+        content.InitializeTemplates();
+        Assert.Null(content.ObstacleTemplateByType(ObstacleType.IceHill));
+        Assert.Null(content.ObstacleTemplateByType(ObstacleType.IceHole));
+        Assert.NotNull(content.ObstacleTemplateByType(ObstacleType.Stone));
+        Assert.True(t.LogCapture.Contains(LogLevel.Error, "snowman"));
+        Assert.True(t.LogCapture.Contains(LogLevel.Error, "swimming curve"));
+    }
+}

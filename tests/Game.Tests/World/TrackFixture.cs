@@ -6,8 +6,8 @@ using PolarBat.Engine;
 namespace PolarBat.Game.Tests.World;
 
 /// <summary>
-/// The real game booted to its menu with the real obstacle templates and manager; a test flies the camera along
-/// the track and steps the obstacle manager as the level's frame step does during a flight.
+/// The real game booted to its menu with the real obstacle templates and manager; a test carries the penguin along
+/// the track, the camera follows it and the level's frame step steps the obstacle manager.
 /// </summary>
 public sealed class TrackFixture
 {
@@ -26,7 +26,7 @@ public sealed class TrackFixture
         tune?.Invoke(Manager);
         Manager.InitObstacles();
         Manager.SetGenerationObstaclesAvailability(true);
-        LeftCameraX = Level.CurrentFlyingCharacterPosition.X - 200f;
+        LeftCameraX = CameraController.ScreenToWorldPoint(Vector3.Zero).X;
     }
 
     public TestWorld World { get; }
@@ -37,15 +37,15 @@ public sealed class TrackFixture
 
     public float LeftCameraX { get; private set; }
 
-    /// <summary>Moves the camera on toward the flight and steps the obstacle manager, frame by frame.</summary>
+    /// <summary>Carries the penguin on toward the flight, frame by frame.</summary>
     public void Fly(int frames, Action? everyFrame = null)
     {
+        var penguin = Level.CurrentFlyingCharacter!;
         for (int i = 0; i < frames; i++)
         {
+            penguin.Transform.Position -= new Vector3(CameraSpeed * TestWorld.DefaultStep, 0f, 0f);
             World.StepFrames();
-            float offset = -CameraSpeed * TestWorld.DefaultStep;
-            LeftCameraX += offset;
-            Manager.UpdateObstacleManager(TestWorld.DefaultStep, offset, Level, new Vector2(-CameraSpeed, 0f), LeftCameraX);
+            LeftCameraX = CameraController.ScreenToWorldPoint(Vector3.Zero).X;
             everyFrame?.Invoke();
         }
     }

@@ -67,7 +67,9 @@ public class AnimatedObstacle : ObstacleGeneral
 
     public void CacheAnimations()
     {
-        cachedIdleAnimations = new Dictionary<string, Animation?>(StringComparer.Ordinal);
+        // Rebuilt at every placement: the map is cleared rather than made anew, so placing allocates nothing.
+        cachedIdleAnimations ??= new Dictionary<string, Animation?>(StringComparer.Ordinal);
+        cachedIdleAnimations.Clear();
         var data = obstacleAnimation?.SkeletonData;
         for (int i = 0; i < idleAnimationSequence.Count; i++)
         {

@@ -94,8 +94,7 @@ public class IceArcherObstacle : ObstacleGeneral
     {
         if (!isNegativeCollide)
             return base.RecalculateFlyingVelocity(currentVelocity, ref yVelocityChangeDuration, additionalVelocity);
-        yVelocityChangeDuration = -1f;
-        return isFlyingCharacterFiery ? currentVelocity : Vector2.Zero;
+        return ObstacleHits.DeadlyPartVelocity(currentVelocity, isFlyingCharacterFiery, ref yVelocityChangeDuration);
     }
 
     protected override void Level_OnBoardEndFalling(float leftBorderPosition, float rightBorderPosition)
@@ -103,14 +102,13 @@ public class IceArcherObstacle : ObstacleGeneral
         if (!canDestroyOnResult)
             return;
         base.Level_OnBoardEndFalling(leftBorderPosition, rightBorderPosition);
-        float left = LeftObstaclePosition.X, right = RightObstaclePosition.X;
-        if (!((left >= leftBorderPosition && left <= rightBorderPosition) || (right >= leftBorderPosition && right <= rightBorderPosition)))
+        if (!ObstacleHits.IsUnderBoard(LeftObstaclePosition.X, RightObstaclePosition.X, leftBorderPosition, rightBorderPosition))
             return;
         obstacleAnimation?.GameObject.SetActive(false);
         if (resultObstacleAnimation is null)
             return;
         resultObstacleAnimation.GameObject.SetActive(true);
-        string? name = CachedTransform.Position.X < (leftBorderPosition + rightBorderPosition) / 2f ? leftBoardResultAnimationName : rightBoardResultAnimationName;
+        string? name = ObstacleHits.BoardSideAnimation(this, leftBorderPosition, rightBorderPosition, leftBoardResultAnimationName, rightBoardResultAnimationName);
         if (name is not null)
             resultObstacleAnimation.AnimationState?.SetAnimation(0, name, false);
     }

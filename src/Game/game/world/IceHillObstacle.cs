@@ -215,8 +215,7 @@ public class IceHillObstacle : ObstacleGeneral, IObstacleTemplateCheck
     {
         if (!isObstacleActive || !canPlayEffectOnResult)
             return;
-        float left = LeftColliderXPosition, right = RightColliderXPosition;
-        if (!((left >= leftBorderPosition && left <= rightBorderPosition) || (right >= leftBorderPosition && right <= rightBorderPosition)))
+        if (!ObstacleHits.IsUnderBoard(LeftColliderXPosition, RightColliderXPosition, leftBorderPosition, rightBorderPosition))
             return;
         if (!string.IsNullOrEmpty(resultDestructionEffectName))
             PlayEffect(resultDestructionEffectName, false, resultDestructionTransform?.Position ?? CachedTransform.Position, Quaternion.Identity, null, TransformMode.World);

@@ -109,8 +109,7 @@ public class MooseObstacle : ObstacleGeneral
     {
         if (!isNegativeCollide)
             return base.RecalculateFlyingVelocity(currentVelocity, ref yVelocityChangeDuration, additionalVelocity);
-        yVelocityChangeDuration = -1f;
-        return isFlyingCharacterFiery ? currentVelocity : Vector2.Zero;
+        return ObstacleHits.DeadlyPartVelocity(currentVelocity, isFlyingCharacterFiery, ref yVelocityChangeDuration);
     }
 
     protected override void Level_OnBoardEndFalling(float leftBorderPosition, float rightBorderPosition)
@@ -118,10 +117,9 @@ public class MooseObstacle : ObstacleGeneral
         if (!canLeaveOnResult)
             return;
         base.Level_OnBoardEndFalling(leftBorderPosition, rightBorderPosition);
-        float left = LeftObstaclePosition.X, right = RightObstaclePosition.X;
-        if (!((left >= leftBorderPosition && left <= rightBorderPosition) || (right >= leftBorderPosition && right <= rightBorderPosition)))
+        if (!ObstacleHits.IsUnderBoard(LeftObstaclePosition.X, RightObstaclePosition.X, leftBorderPosition, rightBorderPosition))
             return;
-        string? name = CachedTransform.Position.X < (leftBorderPosition + rightBorderPosition) / 2f ? leftBoardResultAnimationName : rightBoardResultAnimationName;
+        string? name = ObstacleHits.BoardSideAnimation(this, leftBorderPosition, rightBorderPosition, leftBoardResultAnimationName, rightBoardResultAnimationName);
         if (mooseAnimation is not null && name is not null)
             mooseAnimation.AnimationState?.SetAnimation(0, name, false);
     }

@@ -37,4 +37,19 @@ public static class ObstacleHits
             return contact.X;
         return (contact.Y - (b.Y - b.X * k)) / k;
     }
+
+    /// <summary>Either end of the span [left, right] lies on the board that landed across [boardLeft, boardRight].</summary>
+    public static bool IsUnderBoard(float left, float right, float boardLeft, float boardRight) =>
+        (left >= boardLeft && left <= boardRight) || (right >= boardLeft && right <= boardRight);
+
+    /// <summary>The reaction for the side of the board's middle that the obstacle stands on.</summary>
+    public static string? BoardSideAnimation(ObstacleGeneral obstacle, float boardLeft, float boardRight, string? leftName, string? rightName) =>
+        obstacle.CachedTransform.Position.X < (boardLeft + boardRight) / 2f ? leftName : rightName;
+
+    /// <summary>A hit on a deadly part: a burning penguin keeps its velocity, any other is stopped, both at once.</summary>
+    public static Vector2 DeadlyPartVelocity(Vector2 currentVelocity, bool isFiery, ref float yVelocityChangeDuration)
+    {
+        yVelocityChangeDuration = -1f;
+        return isFiery ? currentVelocity : Vector2.Zero;
+    }
 }

@@ -41,17 +41,10 @@ public class WalrusObstacle : AnimatedObstacle
     protected override void Level_OnBoardEndFalling(float leftBorderPosition, float rightBorderPosition)
     {
         base.Level_OnBoardEndFalling(leftBorderPosition, rightBorderPosition);
-        if (!IsUnderBoard(leftBorderPosition, rightBorderPosition))
+        if (!ObstacleHits.IsUnderBoard(LeftObstaclePosition.X, RightObstaclePosition.X, leftBorderPosition, rightBorderPosition))
             return;
-        string? name = CachedTransform.Position.X < (leftBorderPosition + rightBorderPosition) / 2f ? leftResultAnimationName : rightResultAnimationName;
+        string? name = ObstacleHits.BoardSideAnimation(this, leftBorderPosition, rightBorderPosition, leftResultAnimationName, rightResultAnimationName);
         if (AnimationByName(name) is { } animation)
             obstacleAnimation?.AnimationState?.SetAnimation(0, animation, false);
-    }
-
-    /// <summary>The obstacle's left or right border lies within the board's span.</summary>
-    protected bool IsUnderBoard(float leftBorderPosition, float rightBorderPosition)
-    {
-        float left = LeftObstaclePosition.X, right = RightObstaclePosition.X;
-        return (left >= leftBorderPosition && left <= rightBorderPosition) || (right >= leftBorderPosition && right <= rightBorderPosition);
     }
 }

@@ -209,4 +209,24 @@ public static class SizeHelper
         text.scale = RecalculateByFactor(text.scale, factorType);
         text.scale = RoundVector3(text.scale, preference);
     }
+
+    public static void RecalculateGrid(Grid? grid, SizeFactor factorType, RoundFloatEnum preference)
+    {
+        if (grid is null)
+            return;
+        grid.cellWidth = RoundFloat(RecalculateValue(grid.cellWidth, factorType), preference);
+        grid.cellHeight = RoundFloat(RecalculateValue(grid.cellHeight, factorType), preference);
+    }
+
+    public static void RecalculateSizeColorQuad(ColorQuad? quad, SizeFactor factorType, RoundFloatEnum preference)
+    {
+        if (quad is not null)
+            quad.Size = RoundVector2(RecalculateByFactor(quad.Size, factorType), preference);
+    }
+
+    public static void RecalculateSizeGradientQuad(GradientQuad? quad, SizeFactor factorType, RoundFloatEnum preference)
+    {
+        if (quad is not null)
+            quad.Size = RoundVector2(RecalculateByFactor(quad.Size, factorType), preference);
+    }
 }

@@ -211,37 +211,38 @@ public abstract partial class Tweener : IgnoreTimeScale, ITweener
     /// <summary>Eases <paramref name="value"/> and applies it.</summary>
     public void Sample(float value, bool isFinished)
     {
+        float a = Ease(value, method, steeperCurves);
+        if (useCurve && animationCurve is not null)
+            a = animationCurve.Evaluate(a);
+        TweenUpdateRuntime(a, isFinished);
+    }
+
+    /// <summary>A factor clamped to 0..1 and eased by the method, the steeper variants on request.</summary>
+    public static float Ease(float value, Method method, bool steeper)
+    {
         float a = Mathf.Clamp01(value);
         switch (method)
         {
             case Method.EaseIn:
             {
                 float c = MathF.Sin((1f - a) * -MathF.PI * 0.5f) + 1f;
-                a = steeperCurves ? c * c : c;
-                break;
+                return steeper ? c * c : c;
             }
             case Method.EaseOut:
                 a = MathF.Sin(a * MathF.PI * 0.5f);
-                if (steeperCurves)
-                    a = 1f - (1f - a) * (1f - a);
-                break;
+                return steeper ? 1f - (1f - a) * (1f - a) : a;
             case Method.EaseInOut:
-                if (steeperCurves)
+                if (steeper)
                 {
                     float c = 2f * a - 1f;
                     float s = c < 0f ? -1f : 1f;
                     float r = 1f - c * s;
-                    a = s * (1f - r * r) * 0.5f + 0.5f;
+                    return s * (1f - r * r) * 0.5f + 0.5f;
                 }
-                else
-                {
-                    a -= MathF.Sin(2f * MathF.PI * a) / (2f * MathF.PI);
-                }
-                break;
+                return a - MathF.Sin(2f * MathF.PI * a) / (2f * MathF.PI);
+            default:
+                return a;
         }
-        if (useCurve && animationCurve is not null)
-            a = animationCurve.Evaluate(a);
-        TweenUpdateRuntime(a, isFinished);
     }
 
     private void StartRun(float delay, TweenCallback? callback, bool reversed)

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Modules.General.HelperClasses;
+using Modules.General.Obsolete;
+using PolarBat.Engine;
+
+namespace PolarBat.Game.Tests.World;
+
+/// <summary>
+/// Many whole runs of the real game under the scripted player, each world with its own seed, with random taps in
+/// flight: nothing throws, nothing turns NaN, the pools stay bounded, and the runs differ from one another.
+/// </summary>
+public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    private const int Worlds = 50;
+    private const int RunsPerWorld = 20;
+    private const int MaxFramesPerRun = 6000;
+    private const float TapChancePerFrame = 0.02f;
+    private const int MaxPooledObjects = 400;
+
+    private sealed class RunRecord
+    {
+        public float Distance;
+        public BitKickType Kick;
+        public bool Chest;
+        public readonly List<CollidableType> Met = new();
+    }
+
+    [Fact]
+    public void A_thousand_runs_with_random_taps_and_seeds_end_cleanly_and_differ()
+    {
+        var records = new List<RunRecord>();
+        for (int w = 0; w < Worlds; w++)
+            Soak(1000 + w * 7919, records);
+
+        Assert.Equal(Worlds * RunsPerWorld, records.Count);
+        var distances = new HashSet<int>();
+        var kicks = new HashSet<BitKickType>();
+        var met = new HashSet<CollidableType>();
+        foreach (var run in records)
+        {
+            distances.Add((int)run.Distance);
+            kicks.Add(run.Kick);
+            met.UnionWith(run.Met);
+        }
+        int chests = records.FindAll(r => r.Chest).Count;
+        int hits = 0;
+        foreach (var run in records)
+            hits += run.Met.Count;
+        output.WriteLine($"{records.Count} runs: distances {records.Min(r => r.Distance):0} to {records.Max(r => r.Distance):0} ({distances.Count} different), " +
+            $"kicks {string.Join(",", kicks)}, {hits} collisions with {met.Count} kinds ({string.Join(",", met)}), {chests} chests");
+        Assert.True(distances.Count > records.Count / 4, $"only {distances.Count} different distances in {records.Count} runs");
+        Assert.True(kicks.Count >= 2, "every kick was " + string.Join(",", kicks));
+        Assert.True(met.Count >= 6, "the runs met only " + string.Join(",", met));
+    }
+
+    private static void Check(int seed, int run, RunRecord current)
+    {
+        var level = LevelsManager.Instance?.CurrentLevel;
+        if (level?.CurrentFlyingCharacter is not { } penguin)
+            return;
+        var p = penguin.Transform.Position;
+        var v = penguin.FlyingVelocity;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(v.X) && float.IsFinite(v.Y),
+            $"seed {seed}, run {run}: penguin at {p} moving {v} in {penguin.CurrentFlyingCharacterState}");
+        if (level.CurrentLevelState == LevelState.Finish && StatisticsManager.Instance is { IsGameChestGot: true } record)
+        {
+            // The chest popup and its roulette, which would take the chest from here, are not in the game yet.
+            current.Chest = true;
+            record.IsGameChestGot = false;
+        }
+        if (level.CurrentLevelState != LevelState.Flying)
+            return;
+        current.Distance = level.Distance;
+        current.Kick = level.KickType;
+        if (PolarBat.Engine.Random.Value < TapChancePerFrame)
+            GUIScreenManager.Instance?.ScreenByType<GameScreen>(GUIScreenType.Game)?.MainButtonClick();
+    }
+
+    private static void Soak(int seed, List<RunRecord> records)
+    {
+        using var t = new TestWorld(seed);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
+        // Later worlds play as a player some way in, so every row of the tables can come up.
+        CustomPlayerPrefs.SetInt(StatisticsManager.MATCHES_COUNT_KEY, seed % 40);
+        GameBootstrap.Start(isCheatBuild: false, isVerbose: false, isAutoplay: true);
+        var current = new RunRecord();
+        int restarts = 0;
+        Action onRestart = () => restarts++;
+        Action<CollidableType, CollisionReactionType> onCollide = (type, _) => current.Met.Add(type);
+        GameManager.OnGameRestart += onRestart;
+        FlyingCharacter.OnCollide += onCollide;
+        try
+        {
+            for (int run = 0; run < RunsPerWorld; run++)
+            {
+                int target = restarts + 1;
+                int frames = 0;
+                while (restarts < target)
+                {
+                    t.StepFrames();
+                    Check(seed, run, current);
+                    if (++frames > MaxFramesPerRun)
+                    {
+                        var level = LevelsManager.Instance?.CurrentLevel;
+                        Assert.Fail($"seed {seed}: run {run} did not end within {MaxFramesPerRun} frames (level {level?.CurrentLevelState}, " +
+                            $"penguin {level?.CurrentFlyingCharacter?.CurrentFlyingCharacterState} at {level?.CurrentFlyingCharacterPosition}, " +
+                            $"screen {GUIScreenManager.Instance?.CurrentScreen?.ScreenType})");
+                    }
+                }
+                records.Add(current);
+                current = new RunRecord();
+                int pooled = 0;
+                foreach (var pool in PoolManager.Instance.Pools)
+                    pooled += pool.GetObjectsCount();
+                var manager = ObstacleManager.Instance!;
+                Assert.InRange(pooled + manager.ExistedObstacles.Count + manager.ExistedMoney.Count, 0, MaxPooledObjects);
+                Assert.Empty(manager.ExistedObstacles);
+            }
+        }
+        finally
+        {
+            GameManager.OnGameRestart -= onRestart;
+            FlyingCharacter.OnCollide -= onCollide;
+        }
+    }
+}
