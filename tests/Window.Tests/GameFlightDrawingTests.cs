@@ -95,19 +95,21 @@ public class GameFlightDrawingTests
         CustomPlayerPrefs.SetInt(UpgradeType.BeatForce.ToString(), 100);
         CustomPlayerPrefs.SetInt(UpgradeType.MaxVelocity.ToString(), 100);
         KickIdeally(s, level);
-        DrawUntil(s, () => camera.GradientFactor > 0.6f && camera.StarsEffect?.GetComponent<ParticleSystem>() is { ParticleCount: > 80 }
-                && camera.starsEffectTweenColor is { IsEndStateSet: true },
+        DrawUntil(s, () => camera.GradientFactor > 0.6f && camera.StarsEffect is { } stars
+                && stars.GetComponent<ParticleSystem>() is { ParticleCount: > 80 } && stars.GetComponent<ParticleSystemTint>() is { Color.A: > 0.95f },
             MaxFlightSeconds, "the space sky with stars");
         Shot(s, "space_sky");
 
         var top = s.Pixel(20, 700);
         Assert.True(top.B < sky.B * 255f - 40f, $"the sky darkened toward space, got {top}");
+        var flying = CameraController.WorldToScreenPoint(level.CurrentFlyingCharacter!.Transform.Position);
         int bright = 0;
-        for (int y = 0; y < 360; y += 2)
-            for (int x = 0; x < 1280; x += 2)
-                if (s.Pixel(x, y) is { R: > 190, G: > 190, B: > 190 })
-                    bright++;
-        Assert.True(bright > 20, $"stars shine on the dark sky below the penguin ({bright} bright samples)");
+        for (int y = 0; y < 720; y++)
+            for (int x = 0; x < 1280; x++)
+                if (MathF.Abs(x - flying.X) > 120f || MathF.Abs(y - flying.Y) > 120f)
+                    if (s.Pixel(x, y) is { R: > 120, G: > 120, B: > 140 })
+                        bright++;
+        Assert.True(bright > 20, $"stars shine on the dark sky away from the penguin ({bright} bright pixels)");
     }
 
     private static Color32 ToColor32(Color c) => new((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), 255);

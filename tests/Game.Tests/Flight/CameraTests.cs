@@ -129,6 +129,24 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_restart_during_a_shake_brings_the_camera_back_to_its_default_place_once_the_shake_is_over()
+    {
+        using var t = new TestWorld();
+        var camera = CreateCamera(t);
+        camera.isFlyingZoomingAvailable = false;
+        camera.ApplyShakeWithDuration(0.2f, 20f, CameraShakeConstraints.None);
+        camera.UpdateCameraController(TestWorld.DefaultStep, Vector3.Zero, Vector3.Zero);
+        Assert.NotEqual(0f, camera.ScreenCamera!.Transform.LocalPosition.Y);
+
+        camera.ResetCameraSettings();
+        for (int i = 0; i < 30; i++)
+            camera.UpdateCameraController(TestWorld.DefaultStep, Vector3.Zero, Vector3.Zero);
+
+        Assert.False(camera.IsShaking);
+        Assert.Equal(camera.DefaultCameraPosition.Y, camera.CachedTransform.Position.Y, 3);
+    }
+
+    [Fact]
     public void Two_senders_fade_the_screen_in_once_and_it_fades_out_only_when_both_let_go()
     {
         using var t = new TestWorld();

@@ -312,6 +312,40 @@ public class TrackMarkerTests
         Assert.False(level.IsBestScoreReached);
     }
 
+    [Fact]
+    public void Diving_into_an_ice_hole_mirrors_the_lines_that_stand_over_it()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        var effects = ParticleSystemManager.Instance!;
+        effects.SetSystemLinks([
+            EffectTemplates.Link(ParticleSystemKeys.BEST_SCORE_LINE_IDLE, PolarBat.Game.Tests.World.WorldFixture.EffectTemplate(ParticleSystemKeys.BEST_SCORE_LINE_IDLE)),
+            EffectTemplates.Link(ParticleSystemKeys.BEST_SCORE_LINE_IDLE_REFLECTION,
+                PolarBat.Game.Tests.World.WorldFixture.EffectTemplate(ParticleSystemKeys.BEST_SCORE_LINE_IDLE_REFLECTION)),
+        ]);
+        effects.FillParticlesDictionary();
+        var level = WithMarkerTemplates(t, gameManager, 1500f, 2000f, 9000f);
+        StartFlight(t, gameManager);
+        FlyTo(t, 1300f);
+        var leagueLine = Assert.Single(level.LeagueLines);
+        var bestLine = level.BestScoreLine!;
+        Assert.False(leagueLine.ReflectionEffect!.GameObject.ActiveSelf);
+
+        float x = leagueLine.Transform.Position.X;
+        RaiseIceHoleEntered(new Vector3(x + 100f, 0f, 0f), new Vector3(x - 100f, 0f, 0f));
+
+        Assert.True(leagueLine.ReflectionEffect.GameObject.ActiveSelf);
+        Assert.True(leagueLine.ReflectionEffect.IsPlaying);
+        Assert.False(bestLine.ReflectionEffect!.GameObject.ActiveSelf);
+    }
+
+    private static void RaiseIceHoleEntered(Vector3 right, Vector3 left)
+    {
+        var field = typeof(IceHoleObstacle).GetField(nameof(IceHoleObstacle.OnIceHoleEntered),
+            System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
+        ((Action<Vector3, Vector3>?)field.GetValue(null))?.Invoke(right, left);
+    }
+
     private static List<float> ReachDistances(Level level) => level.LeagueLines.Select(line => line.LineDistanceForReach).ToList();
 
     // The marker's hit event is raised by the penguin's collision with it; the test stands in for that collision.

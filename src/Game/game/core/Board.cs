@@ -13,7 +13,7 @@ public sealed class Board : Behaviour
     public const string APPEAR_ANIMATION = "appear";
     public const string APPEAR_GLOBAL_ANIMATION = "appear_global";
     public const string IDLE_ANIMATION = "idle";
-    public const string DISTANCE_LABEL_KEY = "ui.board.distance.label";
+    public const string DISTANCE_LABEL_KEY = LocalizationKeys.DISTANCE_LABEL;
     public const string RESULT_APPEARED_SOUND = "result_appeared";
 
     [SerializeField] public bool isBigLeaderboard;

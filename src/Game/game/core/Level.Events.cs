@@ -24,6 +24,7 @@ public sealed partial class Level
         BitsChoosingPopup.OnNewBitSelected += BitsChoosingPopup_OnNewBitSelected;
         DeadCharacter.OnDeadFlyingCharacterRemoved += DeadCharacter_OnDeadFlyingCharacterRemoved;
         UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
+        IceHoleObstacle.OnIceHoleEntered += IceHoleObstacle_OnIceHoleEntered;
     }
 
     protected override void OnDisable()
@@ -47,6 +48,7 @@ public sealed partial class Level
         BitsChoosingPopup.OnNewBitSelected -= BitsChoosingPopup_OnNewBitSelected;
         DeadCharacter.OnDeadFlyingCharacterRemoved -= DeadCharacter_OnDeadFlyingCharacterRemoved;
         UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
+        IceHoleObstacle.OnIceHoleEntered -= IceHoleObstacle_OnIceHoleEntered;
     }
 
     private void GameManager_OnGameStart()

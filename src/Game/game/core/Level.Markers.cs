@@ -324,6 +324,18 @@ public sealed partial class Level
         removedDeadFlyingCharacters.Clear();
     }
 
+    // The lines standing over the hole the penguin dived into mirror in its water; the best-distance line as well.
+    private void IceHoleObstacle_OnIceHoleEntered(Vector3 rightEdge, Vector3 leftEdge)
+    {
+        for (int i = 0; i < leagueLines.Count; i++)
+            if (IsAlive(leagueLines[i]) && IsOverHole(leagueLines[i].Transform.Position.X, leftEdge.X, rightEdge.X))
+                leagueLines[i].StartReflectionEffect();
+        if (BestScoreLine is { } line && IsOverHole(line.Transform.Position.X, leftEdge.X, rightEdge.X))
+            line.StartReflectionEffect();
+    }
+
+    private static bool IsOverHole(float x, float leftX, float rightX) => x >= MathF.Min(leftX, rightX) && x <= MathF.Max(leftX, rightX);
+
     private void InitLeagueLines()
     {
         currentLeagues.Clear();

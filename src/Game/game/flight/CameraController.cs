@@ -91,7 +91,9 @@ public sealed partial class CameraController : SingletonBehaviour<CameraControll
             if (mainCamera is null)
                 return;
             mainCamera.ZoomFactor = value;
-            float groundWorldY = ToWorld(new Vector3(0f, GroundLinePixels, 0f)).Y;
+            // Measured as if unshaken: a zoom set mid-shake must not keep the shake's offset for good.
+            float shakeY = shakeTransform?.LocalPosition.Y ?? 0f;
+            float groundWorldY = ToWorld(new Vector3(0f, GroundLinePixels, 0f)).Y - shakeY;
             zoomingAdditionalOffset = new Vector3(0f, CachedTransform.Position.Y - groundWorldY - defaultCameraPosition.Y, 0f);
         }
     }
