@@ -20,13 +20,22 @@ internal sealed unsafe class GpuTextures : IDisposable
             return 0;
         if (_entries.TryGetValue(texture, out var entry))
         {
-            if (entry.Version != texture.Version)
+            if (entry.Version == texture.Version)
+                return entry.Id;
+            if (entry.Owned && entry.Width == texture.Width && entry.Height == texture.Height)
             {
                 Update(texture, entry.Id);
-                entry.Version = texture.Version;
-                _entries[texture] = entry;
+                _entries[texture] = entry with { Version = texture.Version };
+                return entry.Id;
             }
-            return entry.Id;
+            // A texture that changed size needs a new GPU copy; the old one goes first.
+            _entries.Remove(texture);
+            texture.Released -= _onReleased;
+            if (entry.Owned && Raylib_cs.Raylib.IsWindowReady())
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.UnloadTexture(entry.Id);
+            }
         }
         uint id;
         fixed (Color32* pixels = texture.Pixels)
@@ -35,12 +44,12 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             Log.Warning($"Texture \"{texture.Name}\" ({texture.Width}x{texture.Height}) could not be uploaded; it draws as white.");
             id = Rlgl.GetTextureIdDefault();
-            _entries[texture] = new Entry(id, texture.Version, Owned: false);
+            _entries[texture] = new Entry(id, texture.Version, texture.Width, texture.Height, Owned: false);
             texture.Released += _onReleased;
             return id;
         }
         ApplySampling(texture, id);
-        _entries[texture] = new Entry(id, texture.Version, Owned: true);
+        _entries[texture] = new Entry(id, texture.Version, texture.Width, texture.Height, Owned: true);
         texture.Released += _onReleased;
         return id;
     }
@@ -81,5 +90,5 @@ internal sealed unsafe class GpuTextures : IDisposable
         _entries.Clear();
     }
 
-    private record struct Entry(uint Id, int Version, bool Owned);
+    private record struct Entry(uint Id, int Version, int Width, int Height, bool Owned);
 }

@@ -36,6 +36,7 @@ public sealed class Generator
     {
         Images(face);
         RigFiles();
+        SplashFile(face);
         FontFiles(face);
         SoundFiles();
         if (music)
@@ -51,7 +52,6 @@ public sealed class Generator
         EffectAtlas();
         ObstacleAtlas();
         UiAtlas(face);
-        Splash(face);
         SkyTextures();
         MarkerAtlas();
     }
@@ -64,9 +64,6 @@ public sealed class Generator
         Write("assets/Resources/Textures/Sky/stars.png", PngWriter.Encode(RgbaImage.Render(SkyArt.StarSheetSize, SkyArt.StarSheetSize, SkyArt.StarSheet)));
         Write("assets/Resources/Textures/Sky/milky_way.png", PngWriter.Encode(RgbaImage.Render(SkyArt.MilkyWaySize, SkyArt.MilkyWaySize, SkyArt.MilkyWay)));
     }
-
-    public void Splash(SKTypeface face) =>
-        Write("assets/Resources/Splash/splash.png", PngWriter.Encode(RgbaImage.Render(SplashArt.Width, SplashArt.Height, c => SplashArt.Draw(c, face))));
 
     public void CharacterAtlas()
     {
@@ -115,6 +112,17 @@ public sealed class Generator
             Rigs.Add(rig);
             Write($"assets/Resources/Rigs/{rig.Name}.json", System.Text.Encoding.UTF8.GetBytes(rig.ToJson()));
         }
+    }
+
+    /// <summary>The loader's start-up picture, where the package keeps its drawable resources; needs the atlases and rigs.</summary>
+    public void SplashFile(SKTypeface face)
+    {
+        var bear = Rigs.Find(r => r.Name == "bear")!;
+        var penguin = Rigs.Find(r => r.Name == "penguin")!;
+        var bearAtlas = Atlases[bear.Atlas.Substring("Atlases/".Length)];
+        var penguinAtlas = Atlases[penguin.Atlas.Substring("Atlases/".Length)];
+        var image = RgbaImage.Render(SplashArt.Width, SplashArt.Height, c => SplashArt.Draw(c, face, bear, bearAtlas, penguin, penguinAtlas));
+        Write("assets/res/drawable/splash.png", PngWriter.Encode(image));
     }
 
     public void FontFiles(SKTypeface face)

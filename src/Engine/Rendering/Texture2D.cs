@@ -22,18 +22,14 @@ public sealed class Texture2D : Asset
     /// <summary>Wraps bottom-up pixels without copying them.</summary>
     public Texture2D(int width, int height, Color32[] pixels)
     {
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width}x{height}.");
-        ArgumentNullException.ThrowIfNull(pixels);
-        if (pixels.Length != width * height)
-            throw new ArgumentException($"{width}x{height} needs {width * height} pixels, got {pixels.Length}.", nameof(pixels));
+        CheckImage(width, height, pixels);
         Width = width;
         Height = height;
         _pixels = pixels;
     }
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
 
     /// <summary>Rises whenever the pixels or sampling change, so the backend knows to upload again.</summary>
     public int Version { get; private set; } = 1;
@@ -93,6 +89,28 @@ public sealed class Texture2D : Asset
         if (pixels.Length != _pixels.Length)
             throw new ArgumentException($"{Width}x{Height} needs {_pixels.Length} pixels, got {pixels.Length}.", nameof(pixels));
         pixels.CopyTo(_pixels);
+    }
+
+    /// <summary>
+    /// Takes another image's size and pixels in place (without copying them), so everything that already holds this
+    /// texture shows the new image: a placeholder filled once its file arrives.
+    /// </summary>
+    public void Reinitialize(int width, int height, Color32[] pixels)
+    {
+        CheckImage(width, height, pixels);
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+        Version++;
+    }
+
+    private static void CheckImage(int width, int height, Color32[] pixels)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width}x{height}.");
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height)
+            throw new ArgumentException($"{width}x{height} needs {width * height} pixels, got {pixels.Length}.", nameof(pixels));
     }
 
     /// <summary>Marks the pixels changed: the backend uploads them before the next draw.</summary>

@@ -1,109 +1,142 @@
+using PolarBat.ContentGen.Rigs;
 using SkiaSharp;
 
 namespace PolarBat.ContentGen.Art;
 
-/// <summary>The start-up picture: a polar night over snowy hills, the game's name and the bat, a coin and a gem.</summary>
+/// <summary>
+/// The start-up picture the loader shows while the game loads: a polar night with an aurora, the bear on a snowdrift
+/// after the swing and the penguin flying off under the title. It fills the 1280×720 logical screen.
+/// </summary>
 public static class SplashArt
 {
     public const int Width = 1280;
     public const int Height = 720;
     public const string Title = "Polar Bat";
 
-    public static void Draw(SKCanvas c, SKTypeface face)
+    public static void Draw(SKCanvas c, SKTypeface face, Rig bear, Atlas bearAtlas, Rig penguin, Atlas penguinAtlas)
     {
         Sky(c);
-        Stars(c);
         Aurora(c);
+        Stars(c);
+        Moon(c, 1080, 140, 52);
         Hills(c);
-        Bat(c);
+        using (var atlasBitmap = bearAtlas.Image.ToSkiaBitmap())
+        using (var image = SKImage.FromBitmap(atlasBitmap))
+        {
+            c.Save();
+            c.Translate(310, 615);
+            c.Scale(-1.12f, -1.12f);
+            RigPreview.Draw(c, bear, bearAtlas, image, "strike_end", 0f, BatArt.Names[0]);
+            c.Restore();
+        }
+        using (var atlasBitmap = penguinAtlas.Image.ToSkiaBitmap())
+        using (var image = SKImage.FromBitmap(atlasBitmap))
+        {
+            SnowTrail(c);
+            c.Save();
+            c.Translate(820, 400);
+            c.RotateDegrees(-18);
+            c.Scale(-1.1f, -1.1f);
+            RigPreview.Draw(c, penguin, penguinAtlas, image, "fly", 0.4f);
+            c.Restore();
+        }
         TitleText(c, face);
-        Pickups(c);
     }
 
     private static void Sky(SKCanvas c)
     {
-        using var p = new SKPaint { IsAntialias = true };
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, Height),
-            [Palette.Darken(Palette.Night, 0.4f), Palette.Night, Palette.Mix(Palette.Night, Palette.IceDeep, 0.55f), Palette.Ice], [0f, 0.35f, 0.7f, 1f], SKShaderTileMode.Clamp);
-        c.DrawRect(0, 0, Width, Height, p);
-    }
-
-    private static void Stars(SKCanvas c)
-    {
-        var random = new Random(7301);
-        for (int i = 0; i < 90; i++)
-        {
-            float x = (float)random.NextDouble() * Width;
-            float y = (float)random.NextDouble() * Height * 0.55f;
-            float r = 0.8f + (float)random.NextDouble() * 1.8f;
-            byte alpha = (byte)(90 + random.Next(150));
-            Ink.Dot(c, x, y, r, Palette.Snow.WithAlpha(alpha));
-        }
+        using var paint = new SKPaint();
+        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, Height),
+            [Palette.Darken(Palette.Night, 0.35f), Palette.Night, Palette.Mix(Palette.Night, Palette.IceDeep, 0.55f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+        c.DrawRect(0, 0, Width, Height, paint);
     }
 
     private static void Aurora(SKCanvas c)
     {
-        (SKColor Colour, float Y, float Amplitude, float Phase)[] bands =
-            [(Palette.Green, 170, 40, 0.4f), (Palette.Gem, 220, 55, 1.7f), (Palette.Purple, 130, 30, 2.9f)];
-        foreach (var (colour, y, amplitude, phase) in bands)
+        using var band = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30) };
+        (SKColor Colour, float Y, float Amplitude, float Phase, float Width, byte Alpha)[] bands =
+        [
+            (Palette.Green, 170, 46, 0.0f, 70, 90),
+            (Palette.Gem, 215, 38, 1.3f, 50, 80),
+            (Palette.Purple, 135, 30, 2.4f, 40, 70),
+        ];
+        foreach (var (colour, y, amplitude, phase, width, alpha) in bands)
         {
             using var path = new SKPath();
-            path.MoveTo(-20, y);
-            for (int x = -20; x <= Width + 20; x += 20)
-                path.LineTo(x, y + MathF.Sin(x / 190f + phase) * amplitude);
-            using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 70, StrokeCap = SKStrokeCap.Round, Color = colour.WithAlpha(60) };
-            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 26);
-            c.DrawPath(path, p);
+            for (int x = -60; x <= Width + 60; x += 20)
+            {
+                float wave = y + amplitude * MathF.Sin(x / 210f + phase) + amplitude * 0.4f * MathF.Sin(x / 83f + phase * 2f);
+                if (x == -60)
+                    path.MoveTo(x, wave);
+                else
+                    path.LineTo(x, wave);
+            }
+            band.StrokeWidth = width;
+            band.Color = colour.WithAlpha(alpha);
+            c.DrawPath(path, band);
         }
+    }
+
+    private static void Stars(SKCanvas c)
+    {
+        var random = new System.Random(2207);
+        using var star = new SKPaint { IsAntialias = true };
+        for (int i = 0; i < 160; i++)
+        {
+            float x = (float)random.NextDouble() * Width, y = (float)random.NextDouble() * Height * 0.62f;
+            float r = 0.7f + (float)random.NextDouble() * (random.Next(9) == 0 ? 2.2f : 1.2f);
+            star.Color = (random.Next(4) == 0 ? SkyArt.StarBlue : SkyArt.StarWhite).WithAlpha((byte)(120 + random.Next(135)));
+            c.DrawCircle(x, y, r, star);
+        }
+    }
+
+    private static void Moon(SKCanvas c, float x, float y, float r)
+    {
+        using var glow = new SKPaint { IsAntialias = true };
+        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), r * 3f, [SkyArt.StarWhite.WithAlpha(70), SkyArt.StarWhite.WithAlpha(0)], [0f, 1f], SKShaderTileMode.Clamp);
+        c.DrawCircle(x, y, r * 3f, glow);
+        Ink.Shape(c, Ink.Oval(x, y, r, r), Palette.Snow, 0, shade: false);
+        Ink.Dot(c, x - r * 0.3f, y - r * 0.2f, r * 0.18f, Palette.SnowShade);
+        Ink.Dot(c, x + r * 0.35f, y + r * 0.3f, r * 0.12f, Palette.SnowShade);
+        Ink.Dot(c, x + r * 0.1f, y - r * 0.5f, r * 0.08f, Palette.SnowShade);
     }
 
     private static void Hills(SKCanvas c)
     {
-        var far = Ink.Blob(-40, 560, 220, 500, 470, 540, 760, 480, 1040, 530, 1320, 500, 1320, 760, -40, 760);
-        Ink.Shape(c, far, Palette.SnowShade, 0, shade: false);
-        var near = Ink.Blob(-40, 630, 300, 590, 640, 640, 960, 600, 1320, 620, 1320, 760, -40, 760);
-        Ink.Shape(c, near, Palette.Snow, Ink.Line, shade: false);
-        Ink.Shine(c, 300, 612, 150, 8, 120);
-        Ink.Shine(c, 980, 620, 170, 8, 120);
+        using var back = Ink.Blob(-80, 560, 200, 500, 520, 545, 820, 490, 1100, 530, 1380, 500, 1380, 760, -80, 760);
+        Ink.Shape(c, back, Palette.Mix(Palette.SnowShade, Palette.IceDeep, 0.35f), 0, shade: false);
+        using var front = Ink.Blob(-80, 640, 160, 585, 420, 600, 700, 650, 1000, 615, 1380, 640, 1380, 780, -80, 780);
+        Ink.Shape(c, front, Palette.Snow, Ink.Line, shade: true);
     }
 
-    private static void Bat(SKCanvas c)
+    private static void SnowTrail(SKCanvas c)
     {
-        c.Save();
-        c.Translate(Width * 0.5f + 460, 300);
-        c.RotateDegrees(32);
-        c.Scale(1.35f);
-        c.Translate(-BatArt.Width / 2f, -BatArt.Height / 2f);
-        BatArt.Draw(c, "bit");
-        c.Restore();
+        using var puff = new SKPaint { IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) };
+        for (int i = 0; i < 9; i++)
+        {
+            float t = i / 8f;
+            float x = 420 + 360 * t, y = 540 - 140 * t - 40 * MathF.Sin(t * MathF.PI);
+            puff.Color = Palette.Snow.WithAlpha((byte)(40 + 140 * t));
+            c.DrawCircle(x, y, 6 + 10 * t, puff);
+        }
     }
 
     private static void TitleText(SKCanvas c, SKTypeface face)
     {
-        using var font = new SKFont(face, 150);
+        using var font = new SKFont(face, 132);
         float width = font.MeasureText(Title);
-        float x = (Width - width) / 2f, y = 330;
+        float x = (Width - width) / 2f, y = 168;
         using var path = font.GetTextPath(Title, new SKPoint(x, y));
-        using var shadow = new SKPath(path);
-        shadow.Transform(SKMatrix.CreateTranslation(0, 10));
-        Ink.Flat(c, shadow, Palette.Outline.WithAlpha(150));
+        using var shadow = new SKPaint { IsAntialias = true, Color = Palette.Outline.WithAlpha(120), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8) };
+        c.Save();
+        c.Translate(0, 8);
+        c.DrawPath(path, shadow);
+        c.Restore();
         using var outline = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 16, Color = Palette.Outline, StrokeJoin = SKStrokeJoin.Round };
         c.DrawPath(path, outline);
         using var fill = new SKPaint { IsAntialias = true };
-        fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, y - 110), new SKPoint(0, y + 10),
+        fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, y - 100), new SKPoint(0, y + 8),
             [Palette.White, Palette.Ice, Palette.IceDeep], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
         c.DrawPath(path, fill);
-    }
-
-    private static void Pickups(SKCanvas c)
-    {
-        c.Save();
-        c.Translate(Width * 0.5f - 420, 420);
-        ItemArt.Coin(c, 84);
-        c.Restore();
-        c.Save();
-        c.Translate(Width * 0.5f - 330, 470);
-        ItemArt.Gem(c, 64, 64);
-        c.Restore();
     }
 }

@@ -212,7 +212,7 @@ public class AssetLink : Asset
     }
 
     /// <summary>A live copy of a template; other assets are shared, not copied.</summary>
-    public object? GetInstance() => Instance(GetAsset());
+    public object? GetInstance() => InstanceOf(GetAsset());
 
     public StreamingFileRead? GetWWW()
     {
@@ -221,51 +221,17 @@ public class AssetLink : Asset
         return loadedWWW;
     }
 
-    public void GetAssetAsync(Action<object?>? callback)
-    {
-        if (callback is null)
-            return;
-        if (IsLoaded)
-            callback(GetAsset());
-        else
-            LoadAsync(() => callback(IsLoaded ? loadedAsset : null));
-    }
+    public void GetAssetAsync(Action<object?>? callback) => Answer(callback, GetAsset, () => IsLoaded ? loadedAsset : null);
 
-    public void GetInstanceAsync(Action<object?>? callback)
-    {
-        if (callback is null)
-            return;
-        if (IsLoaded)
-            callback(GetInstance());
-        else
-            LoadAsync(() => callback(IsLoaded ? Instance(loadedAsset) : null));
-    }
+    public void GetInstanceAsync(Action<object?>? callback) => Answer(callback, GetInstance, () => IsLoaded ? InstanceOf(loadedAsset) : null);
 
-    public void GetWWWAsync(Action<StreamingFileRead?>? callback)
-    {
-        if (callback is null)
-            return;
-        if (IsLoaded)
-            callback(GetWWW());
-        else
-            LoadAsync(() => callback(loadedWWW));
-    }
-
-    private static object? Instance(object? asset) =>
-        asset is GameObject template ? EngineObject.Instantiate(template) : asset;
+    public void GetWWWAsync(Action<StreamingFileRead?>? callback) => Answer(callback, GetWWW, () => loadedWWW);
 
     private object? LoadResource()
     {
         if (Templates.ContainsKey(ResourcePath))
             return FindTemplate(ResourcePath);
-        return Path.GetExtension(FullPath).ToLowerInvariant() switch
-        {
-            ".png" => Resources.Load<Texture2D>(ResourcePath),
-            ".wav" or ".ogg" => Resources.Load<AudioClip>(ResourcePath),
-            ".fnt" => Resources.Load<BitmapFont>(ResourcePath),
-            ".txt" or ".json" or ".csv" or ".bytes" => Resources.Load<TextAsset>(ResourcePath),
-            _ => Missing(),
-        };
+        return ResourceByPath.TryLoad(FullPath, ResourcePath, out var asset) ? asset : Missing();
     }
 
     private object? Missing()

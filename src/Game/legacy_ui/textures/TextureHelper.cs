@@ -71,6 +71,12 @@ public sealed class TextureHelper : SingletonBehaviour<TextureHelper>
             Log.Warning(string.Format(LoadErrorFormat, path, e.Message));
             return null;
         }
+        return DecodeImage(bytes, path, format);
+    }
+
+    /// <summary>The image in <paramref name="bytes"/> as a texture, or null with one warning naming the path.</summary>
+    public static Texture2D? DecodeImage(byte[] bytes, string path, Format format)
+    {
         var texture = PngDecoder.Decode(bytes, out var error);
         if (texture is null)
         {

@@ -29,11 +29,11 @@ public sealed partial class GameCenterManager : SingletonBehaviour<GameCenterMan
 
     public bool IsAuthenticated => isAuthenticated;
 
-    public string LeaderboardDistanceID => BundlePrefix.PrefixLeaderboardID + HIGH_SCORE_DISTANCE_POSTFIX_ID;
+    public string LeaderboardDistanceID => BundlePrefix.PrefixLeaderboardID() + HIGH_SCORE_DISTANCE_POSTFIX_ID;
 
-    public string LeaderboardWinsID => BundlePrefix.PrefixLeaderboardID + HIGH_SCORE_WINS_POSTFIX_ID;
+    public string LeaderboardWinsID => BundlePrefix.PrefixLeaderboardID() + HIGH_SCORE_WINS_POSTFIX_ID;
 
-    public string AchievementPrefixID => BundlePrefix.PrefixAchievementID;
+    public string AchievementPrefixID => BundlePrefix.PrefixAchievementID();
 
     protected override void Start() => StartCoroutine(LoginAfterDelay());
 

@@ -3,10 +3,9 @@ using PolarBat.Engine;
 
 namespace Modules.General.Utilities;
 
-/// <summary>The picture the game shows while it starts, sized to the screen.</summary>
+/// <summary>The platform's start-up picture for the loader screen, with its size on screen in pixels.</summary>
 public interface ISplashHelper
 {
-    /// <summary>The on-screen size of the loaded picture in pixels.</summary>
     Vector2 SplashSize { get; }
 
     Texture2D? LoadSplash();

@@ -3,12 +3,12 @@ using PolarBat.Engine;
 
 namespace Modules.General.Utilities;
 
-/// <summary>The platform's splash source, made on first use.</summary>
-public sealed class SplashHelper : ISplashHelper
+/// <summary>The loader screen's splash source: forwards to the platform's helper, made on first use.</summary>
+public class SplashHelper : ISplashHelper
 {
     private ISplashHelper? splashHelperImplementor;
 
-    public ISplashHelper SplashHelperImplementor => splashHelperImplementor ??= new SplashHelperDesktop();
+    public ISplashHelper SplashHelperImplementor => splashHelperImplementor ??= new SplashHelperAndroid();
 
     public Vector2 SplashSize => SplashHelperImplementor.SplashSize;
 
