@@ -165,4 +165,39 @@ public class SkeletonAnimationTests
         Assert.Equal(new Vector3(3f, 4f, 0f), follower.Transform.Position);
         Assert.Equal(1, t.LogCapture.Count(LogLevel.Warning));
     }
+
+    /// <summary>Asks its sibling's skeleton for the animation state while it is enabled, before that skeleton wakes.</summary>
+    private sealed class EarlyListener : Behaviour
+    {
+        public SkeletonAnimation? Skeleton;
+        public AnimationState? Heard;
+        public int Completions;
+
+        protected override void OnEnable()
+        {
+            Heard = Skeleton?.AnimationState;
+            if (Heard is not null)
+                Heard.Complete += _ => Completions++;
+        }
+    }
+
+    [Fact]
+    public void A_state_handed_out_before_the_skeleton_wakes_is_the_one_that_plays()
+    {
+        using var t = WorldWithRig();
+        var template = GameObject.CreateTemplate("Obstacle");
+        var listener = template.AddComponent<EarlyListener>();
+        var art = new GameObject("Art", template.Transform);
+        var skeleton = art.AddComponent<SkeletonAnimation>();
+        skeleton.SkeletonData = Resources.Load<SkeletonData>("Rigs/penguin");
+        listener.Skeleton = skeleton;
+
+        var copy = EngineObject.Instantiate(template).GetComponent<EarlyListener>()!;
+        t.StepFrames();
+        var state = copy.Skeleton!.AnimationState!;
+        Assert.Same(copy.Heard, state);
+        state.SetAnimation(0, "idle", false);
+        t.RunUntil(() => copy.Completions > 0, 600, "the listener to hear the animation complete");
+        Assert.NotNull(copy.Skeleton.Mesh);
+    }
 }

@@ -4,7 +4,7 @@ using PolarBat.Engine;
 /// Base of the game's dialog windows: a popup type, an optional close button, a result telling how the popup was
 /// left, the in-game sounds and the music lowered while it is up, a sound on show, and static show and hide events.
 /// </summary>
-public class GUIPopup : GUIControl
+public class GUIPopup : GUITransitionControl
 {
     public const string RESULT_CLOSE = "close";
     public const string RESULT_ACCEPT = "accept";
@@ -14,11 +14,8 @@ public class GUIPopup : GUIControl
 
     [SerializeField] protected GUIPopupType popupType;
     [SerializeField] protected sprkUIItem? closeButton;
-    [SerializeField] protected bool isAffectMusicAndSoundsVolume = true;
     [SerializeField] protected string resultPopUp = RESULT_CLOSE;
 
-    private bool isInShow;
-    private bool isInHide;
     private Action? closeButtonClicked;
 
     /// <summary>A show begins.</summary>
@@ -48,12 +45,6 @@ public class GUIPopup : GUIControl
         set => closeButton = value;
     }
 
-    public bool IsAffectMusicAndSoundsVolume
-    {
-        get => isAffectMusicAndSoundsVolume;
-        set => isAffectMusicAndSoundsVolume = value;
-    }
-
     /// <summary>How the popup was left: "close" unless the popup set "accept", "get" or "buy" before hiding.</summary>
     public string Result
     {
@@ -61,52 +52,21 @@ public class GUIPopup : GUIControl
         set => resultPopUp = value;
     }
 
-    public override void Show(Action<GUIControl>? onFinished, string showReason, bool immediately, float delay, bool callInvokes)
+    protected override void RaiseShowStart() => OnShowStart?.Invoke(this);
+
+    protected override void RaiseShown() => OnShow?.Invoke(this);
+
+    protected override void RaiseHidden() => OnHide?.Invoke(this);
+
+    protected override void BeforeLowering() => AudioManager.InstanceIfExist?.PlayAudioWithKey(POPUP_SHOW_SOUND);
+
+    protected override void AfterLowering(string showReason)
     {
-        if (isInShow)
-        {
-            base.Show(onFinished, showReason, immediately, delay, callInvokes);
-            return;
-        }
-        OnShowStart?.Invoke(this);
-        GUIManager.InputDisable(this);
-        AudioManager.InstanceIfExist?.PlayAudioWithKey(POPUP_SHOW_SOUND);
-        if (isAffectMusicAndSoundsVolume)
-            GUIManager.Instance?.VolumeLowering.Lower(this, GUIManager.Instance.VolumeLowering.Volumes.MutedSoundsVolume);
         SendShowPopup(popupType, showReason);
         resultPopUp = RESULT_CLOSE;
-        isInShow = true;
-        try
-        {
-            base.Show(_ => ShowFinished(onFinished), showReason, immediately, delay, callInvokes);
-        }
-        finally
-        {
-            isInShow = false;
-        }
     }
 
-    public override void Hide(Action<GUIControl>? onFinished, bool immediately, float delay, bool callInvokes)
-    {
-        if (isInHide)
-        {
-            base.Hide(onFinished, immediately, delay, callInvokes);
-            return;
-        }
-        GUIManager.InputDisable(this);
-        if (isAffectMusicAndSoundsVolume)
-            GUIManager.InstanceIfExist?.VolumeLowering.Restore(this);
-        SendClosePopup(popupType, LastShowReason, resultPopUp);
-        isInHide = true;
-        try
-        {
-            base.Hide(_ => HideFinished(onFinished), immediately, delay, callInvokes);
-        }
-        finally
-        {
-            isInHide = false;
-        }
-    }
+    protected override void AfterRestoring() => SendClosePopup(popupType, LastShowReason, resultPopUp);
 
     /// <summary>The close button's action; popups that close in their own way override it.</summary>
     public virtual void CloseButton_OnClick() => Hide();
@@ -128,25 +88,5 @@ public class GUIPopup : GUIControl
         if (closeButton is not null)
             closeButton.OnClick -= closeButtonClicked;
         base.OnDisable();
-    }
-
-    protected override void OnDestroy()
-    {
-        GUIManager.ReleaseSender(this);
-        base.OnDestroy();
-    }
-
-    private void ShowFinished(Action<GUIControl>? onFinished)
-    {
-        GUIManager.InputEnable(this);
-        onFinished?.Invoke(this);
-        OnShow?.Invoke(this);
-    }
-
-    private void HideFinished(Action<GUIControl>? onFinished)
-    {
-        GUIManager.InputEnable(this);
-        onFinished?.Invoke(this);
-        OnHide?.Invoke(this);
     }
 }

@@ -5,7 +5,7 @@ using PolarBat.Engine;
 /// A rectangle coloured by a gradient across or up it, one strip between each two key times. A gradient with fewer
 /// than two key times has no strips to draw: it is reported once and the quad shows nothing.
 /// </summary>
-public sealed class GradientQuad : Behaviour
+public sealed class GradientQuad : QuadMesh
 {
     public enum GradientDirectionEnum
     {
@@ -15,32 +15,10 @@ public sealed class GradientQuad : Behaviour
 
     public const string TooFewKeysWarning = "A gradient needs colour or alpha keys at two times at least; nothing is drawn on ";
 
-    [SerializeField] private Mesh? mesh;
-    [SerializeField] private QuadAnchor.AnchorEnum anchor = QuadAnchor.AnchorEnum.MiddleCenter;
-    [SerializeField] private Vector2 size;
-    [SerializeField] private Vector2 sizeMultiplier = Vector2.One;
-    [SerializeField] private Vector2 scale = Vector2.One;
-    [SerializeField] private Vector2 offset;
     [SerializeField] private GradientDirectionEnum gradientDirection;
     [SerializeField] private Gradient gradientColors = new();
     [SerializeField] private List<float> portions = new();
-    public bool isUpdate = true;
-    private Transform? cachedTransform;
-    private MeshRenderer? cachedRenderer;
-    private MeshFilter? cachedFilter;
     private bool isReportedRefused;
-
-    public Mesh? Mesh
-    {
-        get => mesh;
-        set => mesh = value;
-    }
-
-    public Transform CachedTransform => cachedTransform ??= Transform;
-
-    public MeshRenderer CachedRenderer => cachedRenderer ??= GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-
-    private MeshFilter CachedFilter => cachedFilter ??= GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
 
     public IReadOnlyList<float> Portions => portions;
 
@@ -54,32 +32,6 @@ public sealed class GradientQuad : Behaviour
         }
     }
 
-    public QuadAnchor.AnchorEnum Anchor
-    {
-        get => anchor;
-        set
-        {
-            if (anchor == value)
-                return;
-            anchor = value;
-            UpdateMesh();
-        }
-    }
-
-    public Vector2 Size
-    {
-        get => size;
-        set
-        {
-            if (!QuadAnchor.Differs(size, value))
-                return;
-            size = value;
-            UpdateMesh();
-        }
-    }
-
-    public Vector2 SizeMultiplier => sizeMultiplier;
-
     public GradientDirectionEnum GradientDirection
     {
         get => gradientDirection;
@@ -92,54 +44,16 @@ public sealed class GradientQuad : Behaviour
         }
     }
 
-    public Vector2 Scale
-    {
-        get => scale;
-        set
-        {
-            if (!QuadAnchor.Differs(scale, value))
-                return;
-            scale = value;
-            UpdateMesh();
-        }
-    }
-
-    public Vector2 Offset
-    {
-        get => offset;
-        set
-        {
-            if (!QuadAnchor.Differs(offset, value))
-                return;
-            offset = value;
-            UpdateOffset();
-        }
-    }
-
     public void Configure(Vector2 quadSize, Gradient gradient, GradientDirectionEnum direction)
     {
-        size = quadSize;
+        SetShape(quadSize, QuadAnchor.AnchorEnum.MiddleCenter);
         gradientColors = gradient;
         gradientDirection = direction;
     }
 
-    public void InitMaterial()
+    public override void UpdateMesh()
     {
-    }
-
-    public void UpdateMeshRenderer()
-    {
-    }
-
-    public void UpdateOffset()
-    {
-        if (CachedRenderer.SharedMaterial is { } material)
-            material.MainTextureOffset = offset;
-    }
-
-    public void UpdateMesh()
-    {
-        var quad = QuadAnchor.Prepare(CachedFilter, mesh);
+        var (quad, x0, bottom, top) = BeginMesh();
         CollectKeyTimes(gradientColors, portions);
         if (portions.Count < 2)
         {
@@ -154,8 +68,8 @@ public sealed class GradientQuad : Behaviour
         var uvs = new Vector2[vertices.Length];
         var colors = new Color32[vertices.Length];
         var triangles = new int[6 * strips];
-        var (x0, bottom, top) = QuadAnchor.Place(anchor, size);
-        var s = scale * sizeMultiplier;
+        var s = ShownScale;
+        var size = Size;
         for (int k = 0; k < portions.Count; k++)
         {
             float p = portions[k];
@@ -192,8 +106,7 @@ public sealed class GradientQuad : Behaviour
         quad.Colors = colors;
         quad.Triangles = triangles;
         quad.RecalculateBounds();
-        var local = CachedTransform.LocalScale;
-        CachedTransform.LocalScale = new Vector3(s.X, s.Y, local.Z);
+        ApplyShownScale();
     }
 
     /// <summary>Every distinct time of the colour keys, then of the alpha keys, in ascending order.</summary>
