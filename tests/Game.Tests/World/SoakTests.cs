@@ -13,8 +13,10 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int Worlds = 50;
     private const int RunsPerWorld = 20;
-    private const int MaxFramesPerRun = 6000;
-    private const float TapChancePerFrame = 0.02f;
+    // A tap in flight dives: dives chained onto seals and walruses can keep one flight up for minutes, and a penguin
+    // that dives off its predicted path misses the chest placed on it, so taps come about every few seconds.
+    private const int MaxFramesPerRun = 36000;
+    private const float TapChancePerFrame = 0.005f;
     private const int MaxPooledObjects = 400;
 
     private sealed class RunRecord

@@ -38,6 +38,7 @@ public static class ManagerTemplates
             RunTemplates.CreateBackgroundManagerTemplate(),
             ObstacleGenerationTemplates.CreateObstacleManagerTemplate(),
             CameraTemplates.CreateCameraControllerTemplate(),
+            FatalityTemplates.CreateFatalityManagerTemplate(),
             LevelsManagerTemplate(),
         };
         gameManager.SetManagerTemplates(preLoaded, postLoaded);

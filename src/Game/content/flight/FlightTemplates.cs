@@ -42,6 +42,7 @@ public static class FlightTemplates
         penguin.fartEffectTransform = Anchor(root, "FartEffect", new Vector3(FlightTuning.COLLIDER_WIDTH * 0.5f, FlightTuning.COLLIDER_CENTER_Y * 0.6f, 0f));
         penguin.skeletonBubblesEffectTransform = Anchor(root, "SkeletonBubblesEffect", new Vector3(0f, FlightTuning.COLLIDER_CENTER_Y, 0f));
         ConfigureFlight(penguin);
+        PenguinDecorationTemplates.Configure(penguin, root);
         foreach (var row in cache.animationsEventSettings)
             RigEventCheck.Require(rig, PENGUIN_RIG, row.animationEventName, "the penguin's " + row.animationEventType + " reaction");
         return penguin;
@@ -79,6 +80,8 @@ public static class FlightTemplates
         penguin.flyingCharactersSkinsInfos.Clear();
         penguin.flyingCharactersSkinsInfos.Add(new FlyingCharacter.FlyingCharacterSkinInfo(FlyingCharacterSkinType.Default, DEFAULT_SKIN));
         penguin.flyingCharactersSkinsInfos.Add(new FlyingCharacter.FlyingCharacterSkinInfo(FlyingCharacterSkinType.Naked, NAKED_SKIN));
+        PenguinDecorationTemplates.ConfigureTrails(penguin, null);
+        PenguinDecorationTemplates.ConfigureShadow(penguin);
     }
 
     /// <summary>One squash or stretch per kind the collidables and the swim ask for.</summary>

@@ -24,6 +24,8 @@ public sealed partial class Level
         BitsChoosingPopup.OnNewBitSelected += BitsChoosingPopup_OnNewBitSelected;
         DeadCharacter.OnDeadFlyingCharacterRemoved += DeadCharacter_OnDeadFlyingCharacterRemoved;
         UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
+        Board.OnBoardAppeared += Board_OnBoardAppeared;
+        BigboardMap.OnBigboardAppear += BigboardMap_OnBigboardAppear;
         IceHoleObstacle.OnIceHoleEntered += IceHoleObstacle_OnIceHoleEntered;
     }
 
@@ -48,6 +50,8 @@ public sealed partial class Level
         BitsChoosingPopup.OnNewBitSelected -= BitsChoosingPopup_OnNewBitSelected;
         DeadCharacter.OnDeadFlyingCharacterRemoved -= DeadCharacter_OnDeadFlyingCharacterRemoved;
         UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
+        Board.OnBoardAppeared -= Board_OnBoardAppeared;
+        BigboardMap.OnBigboardAppear -= BigboardMap_OnBigboardAppear;
         IceHoleObstacle.OnIceHoleEntered -= IceHoleObstacle_OnIceHoleEntered;
     }
 

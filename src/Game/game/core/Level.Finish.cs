@@ -42,6 +42,7 @@ public sealed partial class Level
     /// <summary>Rebuilds the attempt in place: the flight just ended becomes a marker, everything of the attempt goes.</summary>
     public void RestartLevel()
     {
+        FatalityManager.InstanceIfExist?.StopFatality();
         CancelDelayedFinish();
         AddDeadFlyingCharacterOfFinishedFlight();
         if (currentFlyingCharacter is not null && IsAlive(currentFlyingCharacter))

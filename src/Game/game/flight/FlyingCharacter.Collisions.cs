@@ -98,6 +98,7 @@ public partial class FlyingCharacter
         if (!collisionAffectedCollidables.Contains(collidable))
             collisionAffectedCollidables.Add(collidable);
         RaiseCollide(collidable.Type, collidable.CollisionAction);
+        RefreshAirTrailAfterCollision();
         collidable.CollidePostBegin(collision);
         if (collidable.CanFlyingCharacterScaleAfterCollision)
             StartCharacterScaling(collidable.CharacterScalingType, velocityBeforeCollision);
@@ -108,13 +109,8 @@ public partial class FlyingCharacter
         if (currentFlyingCharacterState == FlyingCharacterState.SpaceLaunch)
             CurrentFlyingCharacterState = FlyingCharacterState.Flying;
         isNeedRecalculatePredictions = true;
-        isFlyingCharacterFiery = flyingVelocity.X <= fieryFlyingCharacterMinSpeed;
+        IsFlyingCharacterFiery = flyingVelocity.X <= fieryFlyingCharacterMinSpeed;
         lastCollideXVelocity = flyingVelocity.X;
-    }
-
-    /// <summary>The dive's check against what was hit; the dive itself comes with the ability.</summary>
-    protected virtual void CheckAbilityCollision(CollidableObject? collidable)
-    {
     }
 
     private void ResolveCollision(CollidableObject collidable, bool isGround, bool isMoney, Vector2 velocity, float yVelocityChangeDuration)

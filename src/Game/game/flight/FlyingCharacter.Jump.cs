@@ -23,6 +23,7 @@ public partial class FlyingCharacter
             return;
         }
         jumpDownFinishPosition = finishPosition;
+        StopMenuEffectsBeforeJump();
         StartJumpStage(false, CachedTransform.Position + new Vector3(0f, jumpUpOffset, 0f));
         CurrentFlyingCharacterState = FlyingCharacterState.JumpDown;
     }
@@ -43,7 +44,8 @@ public partial class FlyingCharacter
             return false;
         isFallingAfterJump = false;
         flyingVelocity = kickVelocity;
-        isFlyingCharacterFiery = kickVelocity.X <= fieryFlyingCharacterMinSpeed;
+        StartCharacterScaling(ScalingType.Stretch, kickVelocity);
+        IsFlyingCharacterFiery = kickVelocity.X <= fieryFlyingCharacterMinSpeed;
         isNeedRecalculatePredictions = true;
         lastCollideXVelocity = kickVelocity.X;
         CurrentFlyingCharacterState = FlyingCharacterState.SpaceLaunch;
@@ -75,6 +77,7 @@ public partial class FlyingCharacter
         currentJumpCurve = isDownStage ? jumpDownCurve : jumpUpCurve;
         jumpStartPosition = CachedTransform.Position;
         jumpPositionsDifference = finish - jumpStartPosition;
+        ReturnPlayingRainbow();
     }
 
     private void UpdateJump(float deltaTime)

@@ -128,5 +128,6 @@ public partial class FlyingCharacter
         CachedTransform.LocalRotation = Quaternion.Identity;
         if (characterCollider is not null)
             characterCollider.Enabled = false;
+        DisableAllTrails();
     }
 }

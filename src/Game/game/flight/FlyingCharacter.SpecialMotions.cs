@@ -53,7 +53,6 @@ public partial class FlyingCharacter
     private Vector2 swimmingLastPosition;
     private bool canScaleAfterSwimming;
     private ScalingType afterSwimmingScalingType;
-    private bool isWaterTrailActive;
     private float rollingXVelocity;
     private Vector2 rollingFinishVelocity;
     private int rollingRaycastMask;
@@ -79,8 +78,6 @@ public partial class FlyingCharacter
     public int DeathSlidingFartsCount => currentDeathSlidingFartMaxCount;
 
     public bool IsRollingFallingFinished => isRollingFallingFinished;
-
-    public bool IsWaterTrailActive => isWaterTrailActive;
 
     public bool CanDescentsFromFlag => canDescentsFromFlag;
 
@@ -158,7 +155,7 @@ public partial class FlyingCharacter
             CustomDebug.LogWarning(CANT_ROLL_WARNING + currentFlyingCharacterState);
             return;
         }
-        StopCommonAbility();
+        StopAbility();
         rollingXVelocity = xVelocity;
         rollingFinishVelocity = finishVelocity;
         rollingRaycastMask = raycastMask;
@@ -213,7 +210,6 @@ public partial class FlyingCharacter
         currentDeathSlidingFartMaxCount = 0;
         isFlagDescentPrepared = false;
         canDescentsFromFlag = false;
-        isWaterTrailActive = false;
         isRollingFallingFinished = false;
         if (skeletonBubblesHandler is not null)
         {
@@ -268,6 +264,7 @@ public partial class FlyingCharacter
             }
         }
         VibrationManager.Instance?.PlayVibration(deathSlidingVibration);
+        DisableAllTrails();
     }
 
     private void UpdateDeathSliding(float deltaTime)
@@ -322,6 +319,7 @@ public partial class FlyingCharacter
     {
         currentStateUpdate = flagFallingStep;
         CachedTransform.LocalRotation = Quaternion.Identity;
+        DisableAllTrails();
     }
 
     private void PrepareFlagDescent(Vector3 end, float duration, Action? callback)
@@ -401,7 +399,7 @@ public partial class FlyingCharacter
             swimmingCurrentDuration += deltaTime;
             float t = Mathf.Clamp01(swimmingCurrentDuration / swimmingTotalDuration);
             if (t >= FACTOR_FOR_ENABLE_WATER_TRAIL)
-                isWaterTrailActive = true;
+                IsWaterTrailActive = true;
             float k = swimmingCurve?.Evaluate(t) ?? t;
             var local = CachedTransform.LocalPosition;
             var next = new Vector3(local.X + swimmingXVelocity * deltaTime, -(1f - k) * swimmingDepth, local.Z);
@@ -414,7 +412,7 @@ public partial class FlyingCharacter
         }
         flyingVelocity = swimmingFinishVelocity;
         timeBeforeNextGroundCollision = MIN_DELAY_BETWEEN_GROUND_COLLISION;
-        isWaterTrailActive = false;
+        IsWaterTrailActive = false;
         MissionsManager.InstanceIfExist?.AddMissionProgress(MissionType.Subzero, 1f);
         if (canScaleAfterSwimming)
             StartCharacterScaling(afterSwimmingScalingType, flyingVelocity);
@@ -426,6 +424,7 @@ public partial class FlyingCharacter
         currentStateUpdate = deathSwimmingStep;
         deathSwimmingStartPosition = CachedTransform.Position;
         currentDeathSwimmingDuration = 0f;
+        DisableAllTrails();
     }
 
     private void UpdateDeathSwimmingSliding(float deltaTime)
@@ -461,12 +460,14 @@ public partial class FlyingCharacter
             if (y + dy < rollingFallingHeight)
                 dy = rollingFallingHeight - y;
             offset.Y = dy;
+            DisableAllTrails();
             rollingFallingVelocity += a;
         }
         if (y + offset.Y == rollingFallingHeight && !isRollingFallingFinished)
         {
             isRollingFallingFinished = true;
             RaiseRollingFallingFinished();
+            IsSnowBallTrailActive = true;
             SetAnimation(FlyingCharacterAnimationType.SnowballAppear, false);
             characterAnimationCache?.AddAnimation(FlyingCharacterAnimationType.SnowballIdle, true, 0f);
         }
@@ -480,6 +481,7 @@ public partial class FlyingCharacter
         flyingVelocity = rollingFinishVelocity;
         timeBeforeNextGroundCollision = MIN_DELAY_BETWEEN_GROUND_COLLISION;
         isRollingFallingFinished = false;
+        IsSnowBallTrailActive = false;
         CurrentFlyingCharacterState = FlyingCharacterState.Flying;
     }
 

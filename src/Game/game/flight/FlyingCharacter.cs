@@ -92,8 +92,6 @@ public partial class FlyingCharacter : Behaviour
         set => deathType = value;
     }
 
-    public bool IsAbilityAvailable => isAbilityAvailable;
-
     public IFlyingCharacterAbility? FlyingCharacterAbility { get; protected set; }
 
     public FlyingCharacterAnimationCache? CharacterAnimationCache => characterAnimationCache;
@@ -103,8 +101,6 @@ public partial class FlyingCharacter : Behaviour
 
     /// <summary>The name of the skeletal animation now playing.</summary>
     public string CurrentAnimationName => characterAnimationCache?.CurrentAnimationName ?? string.Empty;
-
-    public bool IsFlyingCharacterFiery => isFlyingCharacterFiery;
 
     /// <summary>The horizontal speed after the kick or the last counted collision.</summary>
     public float LastCollideXVelocity => lastCollideXVelocity;
@@ -155,11 +151,14 @@ public partial class FlyingCharacter : Behaviour
         jumpStep = UpdateJump;
         flyingStep = UpdateFlying;
         spaceLaunchStep = UpdateSpaceLaunch;
+        grumbuckStep = UpdateGrumbuckAbility;
         CreateSpecialMotionSteps();
     }
 
     protected override void OnEnable()
     {
+        BindAbility();
+        SubscribeDecorationEvents();
         BeatingCharacter.OnIdealKick += BeatingCharacter_OnIdealKick;
         UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
         FlyingCharacterAnimationCache.OnWhackAnimationEnd += CharacterAnimationCache_OnWhackAnimationEnd;
@@ -173,6 +172,7 @@ public partial class FlyingCharacter : Behaviour
 
     protected override void OnDisable()
     {
+        UnsubscribeDecorationEvents();
         BeatingCharacter.OnIdealKick -= BeatingCharacter_OnIdealKick;
         UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
         FlyingCharacterAnimationCache.OnWhackAnimationEnd -= CharacterAnimationCache_OnWhackAnimationEnd;
@@ -187,8 +187,11 @@ public partial class FlyingCharacter : Behaviour
     /// <summary>Resets the penguin for a new attempt: standing at its mark, waiting for the jump.</summary>
     public virtual void InitFlyingCharacter(bool isCharacterFlipped)
     {
+        currentGrumbuckAbilityActiveTime = 0f;
+        wasAbilityUsed = false;
+        trailsHelper.CreateTrails(CachedTransform);
         IsFlipped = isCharacterFlipped;
-        isFlyingCharacterFiery = false;
+        IsFlyingCharacterFiery = false;
         flyingVelocity = Vector2.Zero;
         isYMoveFreeze = false;
         isMaxVelocityCrossed = false;
@@ -196,6 +199,8 @@ public partial class FlyingCharacter : Behaviour
         timeBeforeNextGroundCollision = -1f;
         CurrentFlyingCharacterState = FlyingCharacterState.BeforeJumpDown;
         CurrentFlyingCharacterSkinType = FlyingCharacterSkinType.Default;
+        SetUpShadow();
+        DestroyEggs();
         deathType = FlyingCharacterDeathType.None;
         ResetSpecialMotions();
         SetDefaultScale();
@@ -207,11 +212,15 @@ public partial class FlyingCharacter : Behaviour
     /// <summary>The per-frame step, with the scaled frame time.</summary>
     public virtual void UpdateFlyingCharacter(float deltaTime)
     {
+        currentGrumbuckAbilityActiveTime += deltaTime;
         if (timeBeforeNextGroundCollision >= 0f)
             timeBeforeNextGroundCollision -= deltaTime;
         currentStateUpdate?.Invoke(deltaTime);
         if (scaleCharacterHelper is { CanScale: true } scaling)
             scaling.UpdateScale(CachedTransform, deltaTime);
+        UpdateCharacterShadow(deltaTime);
+        FlyingCharacterAbility?.UpdateAbility(deltaTime);
+        UpdateEggs(deltaTime);
         if (isNeedRecalculatePredictions)
         {
             isNeedRecalculatePredictions = false;
@@ -225,7 +234,11 @@ public partial class FlyingCharacter : Behaviour
             return;
         currentFlyingCharacterState = state;
         currentStateUpdate = null;
-        isAbilityAvailable = state is FlyingCharacterState.Flying or FlyingCharacterState.SpaceLaunch or FlyingCharacterState.AbilityGrumbuck;
+        UpdateShadowVisibilityForState(state);
+        CheckTrailsVisibility();
+        IsAbilityAvailable = state is FlyingCharacterState.Flying or FlyingCharacterState.SpaceLaunch || state == currentAbilityFlyingCharacterState;
+        if (state is not (FlyingCharacterState.Flying or FlyingCharacterState.SpaceLaunch))
+            IsAbilityTrailActive = false;
         switch (state)
         {
             case FlyingCharacterState.BeforeJumpDown:
@@ -236,15 +249,20 @@ public partial class FlyingCharacter : Behaviour
                 currentStateUpdate = jumpStep;
                 if (characterAnimationCache is not null)
                     SetAnimation(PolarBat.Engine.Random.Value <= JUMP_ANIMATION_CHANCE ? FlyingCharacterAnimationType.Jump : FlyingCharacterAnimationType.Diving, true);
+                if (Shadow is { } shadowSprite)
+                    shadowSprite.GameObject.SetActive(true);
                 AudioManager.Instance?.PlayAudioWithKey(PENGUIN_JUMP_SOUND);
+                StopUpgradeEffects();
                 break;
             case FlyingCharacterState.Flying:
                 currentStateUpdate = flyingStep;
+                FlyingCharacterAbility?.InitializeAbility();
                 characterAnimationCache?.PlayRandomFlyAnimation(false, flyingVelocity.Y > minYVelocityForSpecialAnimation);
                 currentDeathSlidingFartMaxCount = 0;
                 break;
             case FlyingCharacterState.SpaceLaunch:
                 currentStateUpdate = spaceLaunchStep;
+                FlyingCharacterAbility?.InitializeAbility();
                 characterAnimationCache?.PlayRandomFlyAnimation(false, flyingVelocity.Y > minYVelocityForSpecialAnimation);
                 currentDeathSlidingFartMaxCount = 0;
                 break;
@@ -268,6 +286,9 @@ public partial class FlyingCharacter : Behaviour
                 break;
             case FlyingCharacterState.Finish:
                 EnterFinish();
+                break;
+            case FlyingCharacterState.AbilityGrumbuck:
+                EnterAbilityGrumbuck();
                 break;
         }
         SetDeathSlidingEffectActive(state == FlyingCharacterState.DeathSliding);
