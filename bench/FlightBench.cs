@@ -9,7 +9,7 @@ namespace PolarBat.Bench;
 /// </summary>
 public static class FlightBench
 {
-    private const int Frames = 1000;
+    private const int Frames = 100;
     private const int Runs = 7;
     private const int MaxSetupFrames = 2000;
 
@@ -20,7 +20,7 @@ public static class FlightBench
         var flying = Measure(fly: true);
         Console.WriteLine($"flight (the real game: level, bear, penguin, camera and managers; per frame, min / median / max of {Runs} runs of {Frames} frames after a time-based warm-up)");
         Console.WriteLine($"  in the menu:     {Us(menu.WallMs)} us/frame, {menu.BytesPerFrame} bytes/frame (warmed {menu.WarmUp.TotalSeconds:0.0} s)");
-        Console.WriteLine($"  in flight:       {Us(flying.WallMs)} us/frame, {flying.BytesPerFrame} bytes/frame (warmed {flying.WarmUp.TotalSeconds:0.0} s, {flying.CompiledDuringRuns} methods compiled while timing)");
+        Console.WriteLine($"  in flight:       {Us(flying.WallMs)} us/frame, {flying.FewestBytesPerFrame} to {flying.BytesPerFrame} bytes/frame (warmed {flying.WarmUp.TotalSeconds:0.0} s, {flying.CompiledDuringRuns} methods compiled while timing)");
         Console.WriteLine($"  flight's share:  {(flying.WallMs.Median - menu.WallMs.Median) * 1000:0.0} us/frame over the menu (medians)");
     }
 
@@ -28,7 +28,49 @@ public static class FlightBench
 
     private static SteadyLoop.Result Measure(bool fly)
     {
-        using var world = new World(new WorldOptions { Seed = 1, Settings = new MemorySettingsStore() });
+        using var session = new Session(fly);
+        return SteadyLoop.Measure([new SteadyLoop.Scene(session.Refresh, session.Frame)], Frames, Runs)[0];
+    }
+
+    /// <summary>
+    /// One game brought to the menu or into a steady flight. A flight lasts a limited number of frames, so a warm-up
+    /// measured in seconds would outlast it: before a run that could reach its end, a fresh flight is set up.
+    /// </summary>
+    private sealed class Session(bool fly) : IDisposable
+    {
+        // A kicked flight of today's game lands after some 400 frames; runs stay inside that, after a pre-roll in which
+        // the new world's pools fill as the flight meets its first coins and obstacles.
+        private const int FramesPerFlight = 380;
+        private const int PreRoll = 100;
+        private World? _world;
+        private Level? _level;
+        private int _frames;
+
+        public void Frame()
+        {
+            _world!.Step(1f / 60f);
+            _frames++;
+        }
+
+        public void Refresh()
+        {
+            if (_world is not null && fly && _level!.CurrentFlyingCharacter?.CurrentFlyingCharacterState != FlyingCharacterState.Flying)
+                throw new InvalidOperationException($"The penguin stopped flying while it was timed ({_level.CurrentFlyingCharacter?.CurrentFlyingCharacterState} after {_frames} frames of its flight).");
+            if (_world is not null && (!fly || _frames + Frames + 1 < FramesPerFlight))
+                return;
+            _world?.Dispose();
+            _world = new World(new WorldOptions { Seed = 1, Settings = new MemorySettingsStore() });
+            _level = Start(_world, fly);
+            _frames = 0;
+            for (int i = 0; i < PreRoll; i++)
+                Frame();
+        }
+
+        public void Dispose() => _world?.Dispose();
+    }
+
+    private static Level Start(World world, bool fly)
+    {
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
@@ -48,10 +90,7 @@ public static class FlightBench
             // Past the launch, as after the first landing: the steady flight with its speed return and height guard.
             penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
         }
-        var result = SteadyLoop.Measure([SteadyLoop.Scene.Of(() => world.Step(1f / 60f))], Frames, Runs)[0];
-        if (fly && level.CurrentFlyingCharacter?.CurrentFlyingCharacterState != FlyingCharacterState.Flying)
-            throw new InvalidOperationException("The penguin stopped flying while it was timed.");
-        return result;
+        return level;
     }
 
     private static void StepUntil(World world, Func<bool> condition)

@@ -15,7 +15,7 @@ internal static partial class SteadyLoop
     private static readonly TimeSpan MaximumWarmUp = TimeSpan.FromSeconds(20);
 
     /// <summary>Per-frame figures of one scene: wall time, the main thread's CPU time and bytes allocated, over the runs.</summary>
-    public readonly record struct Result(Spread WallMs, Spread CpuMs, long BytesPerFrame, TimeSpan WarmUp, int CompiledDuringRuns);
+    public readonly record struct Result(Spread WallMs, Spread CpuMs, long BytesPerFrame, long FewestBytesPerFrame, TimeSpan WarmUp, int CompiledDuringRuns);
 
     public readonly record struct Spread(double Min, double Median, double Max)
     {
@@ -71,6 +71,8 @@ internal static partial class SteadyLoop
         var wall = new double[scenes.Length, runs];
         var cpu = new double[scenes.Length, runs];
         var bytes = new long[scenes.Length];
+        var fewest = new long[scenes.Length];
+        Array.Fill(fewest, long.MaxValue);
         long compiledBefore = JitInfo.GetCompiledMethodCount();
         for (int r = 0; r < runs; r++)
         {
@@ -86,13 +88,15 @@ internal static partial class SteadyLoop
                     scene.Frame();
                 wall[s, r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
                 cpu[s, r] = (ThreadCpuSeconds() - cpuStart) * 1000.0 / frames;
-                bytes[s] = Math.Max(bytes[s], (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames);
+                long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
+                bytes[s] = Math.Max(bytes[s], perFrame);
+                fewest[s] = Math.Min(fewest[s], perFrame);
             }
         }
         int compiled = (int)(JitInfo.GetCompiledMethodCount() - compiledBefore);
         var results = new Result[scenes.Length];
         for (int s = 0; s < scenes.Length; s++)
-            results[s] = new Result(Spread.Of(Row(wall, s)), Spread.Of(Row(cpu, s)), bytes[s], warm, compiled);
+            results[s] = new Result(Spread.Of(Row(wall, s)), Spread.Of(Row(cpu, s)), bytes[s], fewest[s], warm, compiled);
         return results;
     }
 

@@ -39,7 +39,7 @@ public class ButtonAnimatorDrawingTests
 
         animator.OnPointerDown();
         DrawFor(scene, 0.25);
-        scene.Host.SaveScreenshot(Path.Combine(Path.GetTempPath(), "polar-bat-button-pressed.png"));
+        scene.Host.SaveScreenshot(TestPictures.PathOf("button-pressed.png"));
         AssertColor(Orange, scene.Pixel(640f, 360f), 2);
         AssertColor(Sky, scene.Pixel(720f, 360f), 2);
         AssertColor(Sky, scene.Pixel(640f, 395f), 2);

@@ -14,6 +14,8 @@ public class CommonUtilityTests
     [InlineData(20003f, 20002f, 40004f)]
     [InlineData(0.3f, 0.1f, 0.3f)]
     [InlineData(7f, 0f, 7f)]
+    [InlineData(3e38f, 1f, 3e38f)]
+    [InlineData(5f, 3e38f, 3e38f)]
     public void Rounding_goes_up_to_a_multiple_of_the_step(float value, float step, float expected) =>
         Assert.Equal(expected, CommonUtility.RoundToValue(value, step));
 

@@ -7,19 +7,12 @@ namespace PolarBat.Game.Tests.Flight;
 /// <summary>The real game, its real bear and penguin: a tap, the beat's hit moment, the launch and the flight.</summary>
 public class KickAndFlightRunTests
 {
-    private const int MaxStartFrames = 900;
     private const int MaxKickFrames = 120;
 
     private static Level BootToTheJump(TestWorld t)
     {
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
-        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
-        t.RunUntil(() => gameManager.IsRunning, 10, "the first tick");
+        var gameManager = PolarBat.Game.Tests.Run.RealGame.Boot(t);
         var level = LevelsManager.Instance!.CurrentLevel!;
-        t.RunUntil(() => level.IsGameStartAvailable, MaxStartFrames, "both characters shown for real");
         gameManager.StartGame(false);
         t.StepFrames();
         Assert.Equal(LevelState.WaitingKick, level.CurrentLevelState);
@@ -29,16 +22,8 @@ public class KickAndFlightRunTests
 
     private static void Tap() => GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!.MainButtonClick();
 
-    /// <summary>Waits, falling, until the bear would launch at an angle the test accepts, then taps.</summary>
-    private static void TapWhen(TestWorld t, Level level, Func<float, bool> isWantedAngle, string description)
-    {
-        var penguin = level.CurrentFlyingCharacter!;
-        var bear = level.CurrentBeatingCharacter!;
-        t.RunUntil(() => penguin.IsJumpDown
-            && isWantedAngle(bear.CalculateBeatAngle(penguin.CalculateYPositionInMomentOfFallingDown(Level.BEAT_PREDICTION_TIME))),
-            MaxKickFrames, description);
-        Tap();
-    }
+    private static void TapWhen(TestWorld t, Level level, Func<float, bool> isWantedAngle, string description) =>
+        PolarBat.Game.Tests.Run.RealGame.TapWhen(t, level, isWantedAngle, description);
 
     [Fact]
     public void An_ideal_tap_is_amazing_the_beat_event_launches_the_penguin_and_the_slow_motion_comes_and_goes()

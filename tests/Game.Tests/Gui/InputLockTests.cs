@@ -69,4 +69,22 @@ public class InputLockTests
         Assert.True(GUIManager.IsInputEnabled);
         Assert.NotNull(shown);
     }
+
+    [Fact]
+    public void A_loading_screen_keeps_input_locked_after_its_animated_show_until_it_hides()
+    {
+        using var t = new TestWorld(step: 0.05f);
+        var screens = Screens([ScreenTemplate<LoadingScreen>(GUIScreenType.Loading, duration: 0.3f)]);
+        bool shown = false;
+        screens.ShowScreen(GUIScreenType.Loading, "load", _ => shown = true);
+        t.RunUntil(() => shown, 40, "the loading screen shown");
+        t.StepFrames(5);
+        Assert.False(GUIManager.IsInputEnabled);
+        Assert.Equal(GUIManager.Instance!.GUICameraPosition.Z - screens.Transform.Position.Z + 20f, Z(screens.CurrentScreen!));
+
+        bool hidden = false;
+        screens.HideCurrentScreen(_ => hidden = true);
+        t.RunUntil(() => hidden, 40, "the loading screen hidden");
+        Assert.True(GUIManager.IsInputEnabled);
+    }
 }

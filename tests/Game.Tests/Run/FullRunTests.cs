@@ -1,4 +1,3 @@
-using Modules.General.HelperClasses;
 using Modules.General.Obsolete;
 using PolarBat.Engine;
 
@@ -7,21 +6,7 @@ namespace PolarBat.Game.Tests.Run;
 /// <summary>The real game with its real bear, penguin, world and camera, from the menu through a whole run and back.</summary>
 public class FullRunTests
 {
-    private const int MaxStartFrames = 900;
-    private const int MaxKickFrames = 240;
     private const int MaxFlightFrames = 60 * 90;
-
-    private static GameManager Boot(TestWorld t)
-    {
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
-        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
-        t.RunUntil(() => gameManager.IsRunning && LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true }, MaxStartFrames,
-            "the start scene with both characters");
-        return gameManager;
-    }
 
     /// <summary>Pooled objects of the run that are out of their pools now, by pool; sounds and music play on past a run.</summary>
     private static Dictionary<string, int> ObjectsOutOfPools(TestWorld t)
@@ -39,33 +24,18 @@ public class FullRunTests
         return counts;
     }
 
-    private static void KickAtAngle(TestWorld t, Level level, float minAngle, float maxAngle)
-    {
-        GameManager.Instance!.StartGame(false);
-        t.RunUntil(() => level.CurrentLevelState == LevelState.WaitingKick, 10, "the jump");
-        var penguin = level.CurrentFlyingCharacter!;
-        var bear = level.CurrentBeatingCharacter!;
-        t.RunUntil(() =>
-        {
-            if (!penguin.IsJumpDown)
-                return false;
-            float angle = bear.CalculateBeatAngle(penguin.CalculateYPositionInMomentOfFallingDown(Level.BEAT_PREDICTION_TIME));
-            return angle >= minAngle && angle <= maxAngle;
-        }, MaxKickFrames, "a kicking moment");
-        GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!.MainButtonClick();
-        t.RunUntil(() => level.CurrentLevelState == LevelState.Flying, MaxKickFrames, "the launch");
-    }
-
     [Fact]
     public void A_whole_run_from_the_menu_to_the_result_and_back_leaves_nothing_behind()
     {
         using var t = new TestWorld();
-        var gameManager = Boot(t);
+        var gameManager = RealGame.Boot(t);
         var level = LevelsManager.Instance!.CurrentLevel!;
         var atStart = ObjectsOutOfPools(t);
         var bear = level.CurrentBeatingCharacter!;
 
-        KickAtAngle(t, level, bear.minIdealAngle, bear.maxIdealAngle);
+        gameManager.StartGame(false);
+        RealGame.TapWhen(t, level, angle => angle >= bear.minIdealAngle && angle <= bear.maxIdealAngle, "the ideal moment");
+        t.RunUntil(() => level.CurrentLevelState == LevelState.Flying, RealGame.MaxKickFrames, "the launch");
         t.RunUntil(() => level.CurrentLevelState == LevelState.Finish, MaxFlightFrames, "the penguin's flight ending on the ground");
 
         Assert.True(level.Distance > 0f);

@@ -210,21 +210,12 @@ public class TrackMarkerTests
         using var t = new TestWorld();
         var gameManager = Boot(t);
         var level = WithMarkerTemplates(t, gameManager, 0f);
-        int crossings = 0;
-        Action counter = () => crossings++;
-        Level.OnBestScoreLineReached += counter;
-        try
-        {
-            StartFlight(t, gameManager);
-            FlyTo(t, 3000f);
-            Assert.Null(level.BestScoreFlag);
-            Assert.Null(level.BestScoreLine);
-            Assert.Equal(0, crossings);
-        }
-        finally
-        {
-            Level.OnBestScoreLineReached -= counter;
-        }
+        using var crossings = new EventCount(h => Level.OnBestScoreLineReached += h, h => Level.OnBestScoreLineReached -= h);
+        StartFlight(t, gameManager);
+        FlyTo(t, 3000f);
+        Assert.Null(level.BestScoreFlag);
+        Assert.Null(level.BestScoreLine);
+        Assert.Equal(0, crossings.Count);
     }
 
     [Fact]
@@ -233,31 +224,22 @@ public class TrackMarkerTests
         using var t = new TestWorld();
         var gameManager = Boot(t);
         var level = WithMarkerTemplates(t, gameManager, 2000f);
-        int crossings = 0;
-        Action counter = () => crossings++;
-        Level.OnBestScoreLineReached += counter;
-        try
-        {
-            var line = level.BestScoreLine!;
-            Assert.NotNull(level.BestScoreFlag);
-            StartFlight(t, gameManager);
-            FlyTo(t, 1999f);
-            Assert.Equal(0, crossings);
-            FlyTo(t, 2000f);
-            Assert.Equal(1, crossings);
-            Assert.True(level.IsBestScoreReached);
-            Assert.True(SoundsManager.IsPlaying(Level.PENGUIN_LINE_REACHED_SOUND), "the penguin cheers at the line");
-            t.StepFrames(FramesFor(line.highScoreCrossingTimeScaleDuration) + 1);
-            Assert.Equal(line.highScoreCrossingTimeScale, Time.TimeScale, 2);
-            FlyTo(t, 2500f);
-            Assert.Equal(1, crossings);
-            t.StepFrames(FramesFor(2f * line.highScoreCrossingTimeScaleDuration / line.highScoreCrossingTimeScale) + 2);
-            Assert.Equal(1f, Time.TimeScale, 2);
-        }
-        finally
-        {
-            Level.OnBestScoreLineReached -= counter;
-        }
+        using var crossings = new EventCount(h => Level.OnBestScoreLineReached += h, h => Level.OnBestScoreLineReached -= h);
+        var line = level.BestScoreLine!;
+        Assert.NotNull(level.BestScoreFlag);
+        StartFlight(t, gameManager);
+        FlyTo(t, 1999f);
+        Assert.Equal(0, crossings.Count);
+        FlyTo(t, 2000f);
+        Assert.Equal(1, crossings.Count);
+        Assert.True(level.IsBestScoreReached);
+        Assert.True(SoundsManager.IsPlaying(Level.PENGUIN_LINE_REACHED_SOUND), "the penguin cheers at the line");
+        t.StepFrames(FramesFor(line.highScoreCrossingTimeScaleDuration) + 1);
+        Assert.Equal(line.highScoreCrossingTimeScale, Time.TimeScale, 2);
+        FlyTo(t, 2500f);
+        Assert.Equal(1, crossings.Count);
+        t.StepFrames(FramesFor(2f * line.highScoreCrossingTimeScaleDuration / line.highScoreCrossingTimeScale) + 2);
+        Assert.Equal(1f, Time.TimeScale, 2);
     }
 
     [Fact]
@@ -266,25 +248,16 @@ public class TrackMarkerTests
         using var t = new TestWorld();
         var gameManager = Boot(t);
         var level = WithMarkerTemplates(t, gameManager, 100f, 1500f, 1800f, 9000f);
-        int crossings = 0;
-        Action counter = () => crossings++;
-        Level.OnLeagueLineReached += counter;
-        try
-        {
-            StartFlight(t, gameManager);
-            FlyTo(t, 900f);
-            Assert.Equal([1800f, 1500f], ReachDistances(level));
-            FlyTo(t, 1900f);
-            Assert.Equal(1, crossings);
-            t.StepFrames();
-            Assert.Equal(2, crossings);
-            t.StepFrames();
-            Assert.Equal(2, crossings);
-        }
-        finally
-        {
-            Level.OnLeagueLineReached -= counter;
-        }
+        using var crossings = new EventCount(h => Level.OnLeagueLineReached += h, h => Level.OnLeagueLineReached -= h);
+        StartFlight(t, gameManager);
+        FlyTo(t, 900f);
+        Assert.Equal([1800f, 1500f], ReachDistances(level));
+        FlyTo(t, 1900f);
+        Assert.Equal(1, crossings.Count);
+        t.StepFrames();
+        Assert.Equal(2, crossings.Count);
+        t.StepFrames();
+        Assert.Equal(2, crossings.Count);
     }
 
     [Fact]
@@ -344,6 +317,24 @@ public class TrackMarkerTests
         var field = typeof(IceHoleObstacle).GetField(nameof(IceHoleObstacle.OnIceHoleEntered),
             System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
         ((Action<Vector3, Vector3>?)field.GetValue(null))?.Invoke(right, left);
+    }
+
+    /// <summary>Counts how often a static event of the level is raised while it lives.</summary>
+    private sealed class EventCount : IDisposable
+    {
+        private readonly Action handler;
+        private readonly Action<Action> unsubscribe;
+
+        public EventCount(Action<Action> subscribe, Action<Action> unsubscribe)
+        {
+            handler = () => Count++;
+            this.unsubscribe = unsubscribe;
+            subscribe(handler);
+        }
+
+        public int Count { get; private set; }
+
+        public void Dispose() => unsubscribe(handler);
     }
 
     private static List<float> ReachDistances(Level level) => level.LeagueLines.Select(line => line.LineDistanceForReach).ToList();

@@ -28,9 +28,7 @@ public static class MarkerTemplates
 
     public static BestScoreLine CreateBestScoreLineTemplate()
     {
-        var root = GameObject.CreateTemplate(nameof(BestScoreLine));
-        AddSprite(root, BEST_LINE_SPRITE, new Vector3(1f, LINE_HEIGHT_SCALE, 1f));
-        var line = root.AddComponent<BestScoreLine>();
+        var line = CreateLineTemplate<BestScoreLine>(BEST_LINE_SPRITE);
         line.highScoreCrossingTimeScale = CROSSING_TIME_SCALE;
         line.highScoreCrossingTimeScaleDuration = CROSSING_TIME_SCALE_DURATION;
         return line;
@@ -38,12 +36,17 @@ public static class MarkerTemplates
 
     public static LeagueLine CreateLeagueLineTemplate()
     {
-        var root = GameObject.CreateTemplate(nameof(LeagueLine));
-        AddSprite(root, LEAGUE_LINE_SPRITE, new Vector3(1f, LINE_HEIGHT_SCALE, 1f));
-        var line = root.AddComponent<LeagueLine>();
+        var line = CreateLineTemplate<LeagueLine>(LEAGUE_LINE_SPRITE);
         line.leagueCrossingTimeScale = CROSSING_TIME_SCALE;
         line.leagueCrossingTimeScaleDuration = CROSSING_TIME_SCALE_DURATION;
         return line;
+    }
+
+    private static T CreateLineTemplate<T>(string spriteName) where T : BestScoreLine, new()
+    {
+        var root = GameObject.CreateTemplate(typeof(T).Name);
+        AddSprite(root, spriteName, new Vector3(1f, LINE_HEIGHT_SCALE, 1f));
+        return root.AddComponent<T>();
     }
 
     private static void AddSprite(GameObject root, string spriteName, Vector3 scale)

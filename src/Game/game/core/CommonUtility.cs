@@ -35,6 +35,7 @@ public static class CommonUtility
 
     private const double DECIMAL_SAFE_STEPS = 1e18;
     private const float DECIMAL_MIN_STEP = 1e-6f;
+    private const float DECIMAL_MAX_STEP = 1e9f;
 
     /// <summary>The smallest multiple of the step that is not below the value; a zero or non-finite step leaves it as it is.</summary>
     public static float RoundToValue(float sourceValue, float roundedValue)
@@ -43,10 +44,11 @@ public static class CommonUtility
         if (step == 0f || !float.IsFinite(step) || !float.IsFinite(sourceValue))
             return sourceValue;
         double steps = Math.Ceiling((double)sourceValue / step);
-        // The quotient carries float noise either way: settle on the multiple itself, never one below the value.
-        while (Multiple(steps, step) < sourceValue)
+        // The quotient carries float noise either way: settle on the multiple itself, never one below the value. A
+        // step or two settles it; past 2^53 steps a step no longer changes the count.
+        for (int i = 0; i < 2 && Multiple(steps, step) < sourceValue; i++)
             steps++;
-        while (Multiple(steps - 1, step) >= sourceValue)
+        for (int i = 0; i < 2 && Multiple(steps - 1, step) >= sourceValue; i++)
             steps--;
         return Multiple(steps, step);
     }
@@ -65,7 +67,9 @@ public static class CommonUtility
 
     // Decimal keeps a step such as 0.001 exact, so a multiple reads back as itself.
     private static float Multiple(double steps, float step) =>
-        Math.Abs(steps) < DECIMAL_SAFE_STEPS && step >= DECIMAL_MIN_STEP ? (float)((decimal)steps * (decimal)step) : (float)(steps * step);
+        Math.Abs(steps) < DECIMAL_SAFE_STEPS && step >= DECIMAL_MIN_STEP && step <= DECIMAL_MAX_STEP
+            ? (float)((decimal)steps * (decimal)step)
+            : (float)(steps * step);
 
     /// <summary>Real roots of a x² + b x + c = 0, smaller first; both -1 when there are none.</summary>
     public static bool SolveQuadraticEquation(float a, float b, float c, out float minRoot, out float maxRoot)
