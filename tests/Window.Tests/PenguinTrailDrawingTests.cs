@@ -46,11 +46,11 @@ public class PenguinTrailDrawingTests
         s.Host.SaveScreenshot(file);
         var withTrail = s.Pixels();
 
-        // The penguin's feet sit at the middle of the screen's width, 50 units under its body's centre.
-        int cx = s.Width / 2, body = 360 + 50;
-        var penguinBox = (Left: cx - 60, Right: cx + 60, Bottom: 360 - 10, Top: 360 + 110);
+        // The camera is on the penguin's root; lying in flight, the penguin reaches about 100 ahead (its head, -x) and 60 back.
+        int cx = s.Width / 2, body = 360 + 20;
+        var penguinBox = (Left: cx - 110, Right: cx + 60, Bottom: 360 - 50, Top: 360 + 80);
         int behind = CountTrail(withTrail, s.Width, cx + 70, s.Width - 1, body - 80, body + 80);
-        int ahead = CountTrail(withTrail, s.Width, 0, cx - 70, body - 80, body + 80);
+        int ahead = CountTrail(withTrail, s.Width, 0, cx - 120, body - 80, body + 80);
         Assert.True(behind > 800, $"the {trail} trail shows behind the penguin: {behind} px ({file})");
         Assert.True(ahead * 20 < behind, $"the {trail} trail stays behind the penguin: {ahead} px ahead, {behind} behind ({file})");
 
