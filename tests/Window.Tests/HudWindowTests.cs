@@ -33,8 +33,9 @@ public class HudWindowTests
         Assert.Equal(record.CoinsString, hud.coinsLabel!.text);
         Assert.Equal(record.GemsString, hud.gemsLabel!.text);
         Assert.True(record.Coins >= 4321f);
-        Assert.EndsWith(" m", screen.distanceLabel!.text);
-        Assert.Equal(((int)level.Distance).ToString(), screen.currentDistancePointer.distanceLabel!.text.Replace(" ", string.Empty));
+        Assert.Equal((int)level.Distance, screen.distanceLabel!.ShownValue);
+        // The pointer follows in the screen's own step, which may come before the level's in a frame.
+        Assert.InRange(screen.currentDistancePointer.distanceLabel!.ShownValue, (int)level.Distance - 60, (int)level.Distance);
         // Gold on the coin icon, ice blue on the gem, the dark plate behind the counter's figures.
         var coin = PixelAt(s, hud.coinsEffectParentTransform!.Position);
         Assert.True(coin.R > 180 && coin.G > 120 && coin.R > coin.B + 80, $"coin icon colour {coin}");

@@ -31,7 +31,7 @@ public static class GuiTemplates
         {
             HudTemplates.CreateGameScreen(),
             Screen<MenuScreen>(GUIScreenType.Menu),
-            Screen<GUIScreen>(GUIScreenType.WhackAMole),
+            HudTemplates.CreateWhackAMoleScreen(),
             Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
             HudTemplates.CreateUniversalScreen(),
         };

@@ -184,8 +184,28 @@ public static class HudTemplates
         screen.currentDistancePointer = Pointer(bar.Transform, "CurrentPointer", "white", HudTuning.POINTER_RISE, Color.White);
         screen.maxDistancePointer = Pointer(bar.Transform, "BestPointer", "white", -HudTuning.POINTER_RISE, HudTuning.BEST_POINTER_COLOR);
 
-        screen.distanceLabel = Label(root, FONT_MEDIUM, string.Empty, new Vector3(0f, HalfHeight - HudTuning.DISTANCE_DROP, -1f), HudTuning.HUD_ORDER, Color.White);
-        screen.distanceLabel.colorS = HudTuning.ANNOUNCER_OUTLINE;
+        var distance = Node(root, "Distance", new Vector3(0f, HalfHeight - HudTuning.DISTANCE_DROP, -1f));
+        screen.distanceLabel = Digits(distance.Transform, Vector3.Zero, HudTuning.DISTANCE_DIGIT_SCALE, HudTuning.HUD_ORDER, Color.White);
+        screen.distanceUnitLabel = Label(distance.Transform, FONT_MEDIUM, LocalizationKeys.DISTANCE_UNIT_KEY,
+            new Vector3(0f, -6f, 0f), HudTuning.HUD_ORDER, Color.White);
+        screen.distanceUnitLabel.anchor = TextMeshAnchor.MiddleLeft;
+        screen.distanceLabel.trailingTransform = screen.distanceUnitLabel.Transform;
+        screen.distanceLabel.SetValue(1);
+        screen.distanceLabel.SetValue(0);
+        return screen;
+    }
+
+    public static WhackAMoleScreen CreateWhackAMoleScreen()
+    {
+        var screen = GuiTemplates.Screen<WhackAMoleScreen>(GUIScreenType.WhackAMole);
+        var root = screen.Transform;
+        var tap = Node(root, "MainButton", new Vector3(0f, 0f, 10f));
+        screen.mainButton = Button(tap, new Vector2(ScreenDimensions.Width, ScreenDimensions.Height), UISoundType.None);
+        var hint = Node(root, "WhackHint", new Vector3(0f, 0f, -2f));
+        screen.miniHelpControlInfo = new TweensControlInfo { control = ScaleControl(hint, Vector3.Zero, Vector3.One) };
+        Sprite<sprkSlicedSprite>(hint.Transform, "Plate", "panel_dark", new Vector3(0f, HudTuning.HINT_RISE, 0f), HudTuning.HUD_ORDER)
+            .dimensions = HudTuning.WHACK_HINT_PLATE_SIZE;
+        Label(hint.Transform, FONT_MEDIUM, LocalizationKeys.WHACK_A_MOLE_HINT, new Vector3(0f, HudTuning.HINT_RISE + 4f, -1f), HudTuning.HUD_ORDER + 1, Color.White);
         return screen;
     }
 
@@ -195,8 +215,26 @@ public static class HudTemplates
         var tick = Sprite<sprkSprite>(marker.Transform, "Mark", sprite, Vector3.Zero, HudTuning.HUD_ORDER + 8);
         tick.color = colour;
         tick.Transform.LocalScale = HudTuning.POINTER_TICK_SCALE;
-        var label = Label(marker.Transform, FONT_SMALL, "0", new Vector3(0f, labelRise, -1f), HudTuning.HUD_ORDER + 9, colour);
+        var label = Digits(marker.Transform, new Vector3(0f, labelRise, -1f), HudTuning.POINTER_DIGIT_SCALE, HudTuning.HUD_ORDER + 9, colour);
         return new DistancePointer { distanceObject = marker, distanceLabel = label };
+    }
+
+    /// <summary>A counter of digit sprites, up to seven places, scaled as a group.</summary>
+    public static DigitsCounter Digits(Transform parent, Vector3 position, float scale, int order, Color colour)
+    {
+        var root = Node(parent, "Digits", position);
+        root.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var counter = root.AddComponent<DigitsCounter>();
+        counter.digitStep = HudTuning.DIGIT_STEP;
+        var digits = new sprkSprite?[HudTuning.DIGIT_PLACES];
+        for (int i = 0; i < digits.Length; i++)
+        {
+            digits[i] = Sprite<sprkSprite>(root.Transform, "Digit" + i, "digit_0", Vector3.Zero, order);
+            digits[i]!.color = colour;
+        }
+        counter.digits = digits;
+        counter.SetValue(0);
+        return counter;
     }
 
     public static GameObject Node(Transform parent, string name, Vector3 position)

@@ -30,6 +30,7 @@ public static class HudTuning
         GemsCounterPosition(halfWidth, halfHeight) - new Vector3(0f, 110f, 0f);
 
     public static readonly Vector2 HINT_PLATE_SIZE = new(330f, 76f);
+    public static readonly Vector2 WHACK_HINT_PLATE_SIZE = new(560f, 76f);
     // The hint sits above the bear's tutorial point, not over the bear itself.
     public const float HINT_RISE = 260f;
 
@@ -128,6 +129,9 @@ public static class HudTuning
     public static readonly Vector3 POINTER_TICK_SCALE = new(0.6f, 5f, 1f);
     public static readonly Color BEST_POINTER_COLOR = new(1f, 0.84f, 0.25f);
     public const float DISTANCE_DROP = 215f;
+    public const int DIGIT_PLACES = 7;
+    public const float DISTANCE_DIGIT_SCALE = 0.7f;
+    public const float POINTER_DIGIT_SCALE = 0.35f;
 
     /// <summary>The colour of each location's part of the distance bar, the later locations drawn first.</summary>
     public static IEnumerable<(BackgroundType, Color)> LocationColours() =>

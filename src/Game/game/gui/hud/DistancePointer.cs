@@ -2,7 +2,7 @@
 [Serializable]
 public class DistancePointer
 {
-    public sprkTextMesh? distanceLabel;
+    public DigitsCounter? distanceLabel;
     public GUILayoutCell? leftDistanceCell;
     public GUILayoutCell? rightDistanceCell;
     public PolarBat.Engine.GameObject? distanceObject;

@@ -9,7 +9,8 @@ using PolarBat.Engine;
 public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
 {
     public sprkUIItem? mainButton;
-    public sprkTextMesh? distanceLabel;
+    public DigitsCounter? distanceLabel;
+    public sprkTextMesh? distanceUnitLabel;
     public sprkTextMesh? targetDistanceLabel;
     public GameObject? tutorialTemplate;
     public GUILayoutCell? tutorialParentCell;
@@ -29,6 +30,8 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
     private ParticleSystemHandler? progressBarEffect;
     private Action? mainButtonDown;
     private Action? mainButtonRelease;
+    // Texts are rewritten only when their whole number changes, so a steady flight builds no strings.
+    private int shownTarget = -1;
 
     // The run's own screen keeps the sounds of the run at full volume.
     public GameScreen() => isAffectMusicAndSoundsVolume = false;
@@ -111,6 +114,8 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
         base.Start();
         currentLevel = LevelsManager.InstanceIfExist?.CurrentLevel;
         CreateTutorial();
+        if (GetComponent<GameScreenTapInput>() is null)
+            GameObject.AddComponent<GameScreenTapInput>();
     }
 
     private void CreateTutorial()
@@ -145,8 +150,7 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
 
     private void Level_OnDistanceChanged(float distance)
     {
-        if (distanceLabel is not null)
-            distanceLabel.text = DistanceText(distance);
+        distanceLabel?.SetValue((int)distance);
     }
 
     private static string DistanceText(float distance) =>
@@ -171,8 +175,11 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
             progressBarEffect?.Play(true);
         }
         distanceBar?.UpdateFill(distance, false);
-        if (targetDistanceLabel is not null)
+        if (targetDistanceLabel is not null && (int)target != shownTarget)
+        {
+            shownTarget = (int)target;
             targetDistanceLabel.text = DistanceText(target);
+        }
         PlacePointer(currentDistancePointer, part, distance);
         float best = StatisticsManager.InstanceIfExist?.MaxDistance ?? 0f;
         if (distance < best)
@@ -195,7 +202,6 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
             var local = marker.Transform.LocalPosition;
             marker.Transform.LocalPosition = new Vector3(pointerTrackLeft + part * pointerTrackWidth, local.Y, local.Z);
         }
-        if (pointer.distanceLabel is not null)
-            pointer.distanceLabel.text = ((int)distance).ToString(CultureInfo.InvariantCulture);
+        pointer.distanceLabel?.SetValue((int)distance);
     }
 }
