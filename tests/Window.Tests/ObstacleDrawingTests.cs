@@ -15,6 +15,7 @@ public class ObstacleDrawingTests
     private const float Cell = 480f;
     private const float IdleGround = 150f;
     private const float HitGround = -550f;
+    private const float ReactionSeconds = 0.2f;
     private static readonly Color Backdrop = new(0.66f, 0.82f, 0.93f);
 
     private static readonly string[][] Sheets =
@@ -55,7 +56,13 @@ public class ObstacleDrawingTests
         var before = s.Pixels();
         foreach (var (obstacle, name) in hit)
             React(obstacle, name);
-        s.Draw(18);
+        // Frames through the window take real time, which a fast machine makes tiny: the reactions are moved on by a
+        // fixed time so that the picture shows them part-way whatever the machine.
+        s.Draw(2);
+        foreach (var (obstacle, _) in hit)
+            foreach (var skeleton in obstacle.GetComponentsInChildren<SkeletonAnimation>())
+                skeleton.Update(ReactionSeconds);
+        s.Draw(2);
         string file = TestPictures.PathOf($"obstacles-{index + 1}.png");
         s.Host.SaveScreenshot(file);
         var after = s.Pixels();

@@ -1,33 +1,19 @@
-using Modules.General.HelperClasses;
 using PolarBat.Engine;
+using PolarBat.Game.Tests.Run;
 
 namespace PolarBat.Game.Tests.Progression;
 
 /// <summary>The real game's kick, flight, level and obstacle generation read what the shipped upgrades give.</summary>
 public class UpgradeReadersTests
 {
-    private const int MaxStartFrames = 900;
-
-    private static Level Boot(TestWorld t)
-    {
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
-        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
-        t.RunUntil(() => gameManager.IsRunning, 10, "the first tick");
-        var level = LevelsManager.Instance!.CurrentLevel!;
-        t.RunUntil(() => level.IsGameStartAvailable, MaxStartFrames, "both characters shown for real");
-        return level;
-    }
-
     private static float Booster(BitBoosterType type) => BitManager.Instance!.GetBoosterMultiplier(type);
 
     [Fact]
     public void Buying_every_menu_upgrade_to_the_top_reaches_the_kick_the_flight_the_distance_and_the_obstacles()
     {
         using var t = new TestWorld();
-        var level = Boot(t);
+        RealGame.Boot(t);
+        var level = LevelsManager.Instance!.CurrentLevel!;
         var upgrades = UpgradeManager.Instance!;
         var bear = level.CurrentBeatingCharacter!;
         var penguin = level.CurrentFlyingCharacter!;

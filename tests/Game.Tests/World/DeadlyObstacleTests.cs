@@ -316,11 +316,16 @@ public class DeadlyObstacleTests
         using var t = new TestWorld();
         var hole = Place(t, ObstacleTemplates.IceHole());
         var penguin = Penguin(new Vector2(-3000f, -600f), new Vector3(40f, 40f, 0f));
+        Assert.True(hole.fadeOutControl!.IsShown);
         Hit(hole, hole.enterIceHoleCollider, penguin, new Vector3(20f, 10f, 0f));
         Assert.False(hole.exitIceHole!.ActiveSelf);
+        t.StepFrames(30);
+        Assert.True(hole.fadeOutControl.IsHidden);
         penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
         Assert.True(hole.exitIceHole.ActiveSelf);
         Assert.False(hole.iceHoleHider!.ActiveSelf);
+        t.StepFrames(30);
+        Assert.True(hole.fadeOutControl.IsShown);
     }
 }
 

@@ -13,13 +13,13 @@ public sealed class TrackFixture
 {
     public const float CameraSpeed = 3000f;
 
-    public TrackFixture(TestWorld t, Action<ObstacleManager>? tune = null)
+    public TrackFixture(TestWorld t, Action<ObstacleManager>? tune = null, bool isHitTutorial = false)
     {
         World = t;
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, !isHitTutorial);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, !isHitTutorial);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, !isHitTutorial);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, !isHitTutorial);
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         t.RunUntil(() => gameManager.IsRunning, 10, "the first tick");
         Manager = ObstacleManager.Instance!;

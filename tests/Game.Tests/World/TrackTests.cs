@@ -163,4 +163,38 @@ public class TrackTests
         track.Fly(10);
         Assert.Empty(track.Manager.ExistedObstacles);
     }
+
+    [Fact]
+    public void In_the_hit_tutorial_each_obstacle_goes_where_the_penguin_lands_once_that_point_is_off_screen_and_beyond_the_last()
+    {
+        using var t = new TestWorld();
+        var track = new TrackFixture(t, m => m.hitTutorialGenerationSettings = [ObstacleType.Seal, ObstacleType.WalrusCarl, ObstacleType.Mushrooms],
+            isHitTutorial: true);
+        Assert.True(TutorialManager.Instance!.IsHitTutorialActive);
+        var manager = track.Manager;
+        var path = track.Level.FlyingCharacterPositions!;
+        void LandAt(float x)
+        {
+            path.Clear();
+            path.Add(new Vector3(x, 0f, 0f));
+            t.StepFrames(2);
+        }
+
+        LandAt(track.LeftCameraX + 300f);
+        Assert.Empty(manager.ExistedObstacles);
+
+        float far = track.LeftCameraX - 3000f;
+        LandAt(far);
+        Assert.Single(manager.ExistedObstacles);
+        Assert.Equal(ObstacleType.Seal, manager.ExistedObstacles[0].ObstacleType);
+        Assert.Equal(far, manager.ExistedObstacles[0].CachedTransform.Position.X, 1);
+
+        LandAt(far);
+        LandAt(far + 100f);
+        Assert.Single(manager.ExistedObstacles);
+
+        LandAt(far - 4000f);
+        Assert.Equal(2, manager.ExistedObstacles.Count);
+        Assert.Equal(ObstacleType.WalrusCarl, manager.ExistedObstacles[1].ObstacleType);
+    }
 }

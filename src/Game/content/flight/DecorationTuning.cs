@@ -29,8 +29,8 @@ public static class DecorationTuning
     public const int FIRE_STAR_PRIORITY = 6;
     public const int HEARTS_PRIORITY = 7;
 
-    /// <summary>Trails stream from the middle of the body.</summary>
-    public static readonly Vector3 TrailAnchor = new(0f, FlightTuning.COLLIDER_CENTER_Y, 0f);
+    /// <summary>Trails stream from the middle of the body as it lies in flight, a little above the feet.</summary>
+    public static readonly Vector3 TrailAnchor = new(0f, 20f, 0f);
 
     /// <summary>Trails draw behind the penguin (which draws at 0) and in front of the ground and the markers.</summary>
     public const int TRAIL_SORTING_ORDER = -10;

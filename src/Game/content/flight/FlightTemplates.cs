@@ -140,6 +140,13 @@ public static class FlightTemplates
         cache.batStrikeAppearEventName = CharacterAnimationTables.BAT_STRIKE_APPEAR_EVENT_NAME;
         cache.batStrikeHideEventName = CharacterAnimationTables.BAT_STRIKE_HIDE_EVENT_NAME;
         cache.poopSitEventName = CharacterAnimationTables.POOP_SIT_EVENT_NAME;
+        var batFollower = new GameObject("BatEffect", root.Transform).AddComponent<BoneFollower>();
+        batFollower.SkeletonAnimation = animation;
+        batFollower.BoneName = KickTuning.BAT_BONE;
+        cache.epicBatEffectParentTransform = batFollower.Transform;
+        cache.epicBatSnowEffectParentTransform = batFollower.Transform;
+        cache.epicBatStrikeEffectParentTransform = Anchor(root, "StrikeEffect", KickTuning.StrikeEffectAnchor);
+        cache.poopEffectParentTransform = Anchor(root, "PoopEffect", KickTuning.PoopEffectAnchor);
         var tutorialPoint = new GameObject("TutorialPoint", root.Transform);
         tutorialPoint.Transform.LocalPosition = new Vector3(0f, KickTuning.TUTORIAL_POINT_HEIGHT, 0f);
         var bear = root.AddComponent<BeatingCharacter>();
@@ -187,6 +194,10 @@ public static class FlightTemplates
             beatMediumAnimationType = BeatingCharacterAnimationType.StrikeMedium,
             beatUpAnimationType = BeatingCharacterAnimationType.StrikeUpper,
             missAnimationType = BeatingCharacterAnimationType.StrikeMiss,
+            beatLowEffectName = ParticleSystemKeys.BEATING_CHARACTER_HIT_LOWER,
+            beatMediumEffectName = ParticleSystemKeys.BEATING_CHARACTER_HIT_MEDIUM,
+            beatUpEffectName = ParticleSystemKeys.BEATING_CHARACTER_HIT_UPPER,
+            missEffectName = ParticleSystemKeys.BEATING_CHARACTER_MISS,
         });
         bear.delayBeforeNextKickAfterMissing = KickTuning.DELAY_BEFORE_NEXT_KICK_AFTER_MISSING;
         bear.leftBorderXOffset = KickTuning.LEFT_BORDER_X_OFFSET;

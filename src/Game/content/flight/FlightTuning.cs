@@ -102,6 +102,12 @@ public static class FlightTuning
     /// <summary>Seconds a flag-pole stage waits for its animation before it goes on without it: the longest flag animation and a margin.</summary>
     public const float FLAG_DESCENT_WAIT_TIMEOUT = 2f;
 
+    /// <summary>Seconds an eaten penguin waits for its skeleton animation's end: the animation and a margin.</summary>
+    public const float SKELETON_END_WAIT_TIMEOUT = 4f;
+
+    /// <summary>Seconds beyond the last whack's animation that the whack-a-mole waits for its end.</summary>
+    public const float WHACK_END_WAIT_MARGIN = 1f;
+
     /// <summary>Squash and stretch: reach and return in a tenth of a second, held briefly, deeper for faster hits.</summary>
     public const float SCALE_TIME = 0.08f;
     public const float SCALE_IDLE_TIME = 0.05f;

@@ -25,4 +25,11 @@ public static class KickTuning
 
     /// <summary>Where the tutorial's hint points, above the bear's head.</summary>
     public const float TUTORIAL_POINT_HEIGHT = 330f;
+
+    /// <summary>The subscription bat's lightning rides on the rig's bat bone.</summary>
+    public const string BAT_BONE = "bat";
+
+    /// <summary>The strike's flash comes in front of the bear, where the bat meets the penguin; the poop under its seat.</summary>
+    public static readonly System.Numerics.Vector3 StrikeEffectAnchor = new(-120f, 150f, 0f);
+    public static readonly System.Numerics.Vector3 PoopEffectAnchor = new(10f, 30f, 0f);
 }

@@ -195,7 +195,8 @@ public static partial class ObstacleTemplates
         water.scale = new Vector3((ICE_HOLE_SWIM_LENGTH + 300f) / 420f, 1.3f, 1f);
         water.SortingOrder = OBSTACLE_SORTING_ORDER - 2;
         var enter = new GameObject("Enter", hole.Transform);
-        Sprite(enter, "Water", "ice_hole_water", new Vector3(0f, 4f, 0f));
+        hole.fadeOutControl = WaterFade(Sprite(enter, "Water", "ice_hole_water", new Vector3(0f, 4f, 0f)));
+        hole.fadeOutDuration = ICE_HOLE_FADE_DURATION;
         Sprite(enter, "Rim", "ice_hole_rim", new Vector3(0f, 4f, 0f));
         hole.enterIceHole = enter;
         hole.enterIceHoleCollider = Box(enter, "Collider", new Vector2(220f, 30f), new Vector2(0f, 10f));
@@ -289,6 +290,19 @@ public static partial class ObstacleTemplates
         Bounce(whale, WHALE_BOOST, "swimming_killer_whale_boom");
         whale.collideSoundName = null;
         return whale;
+    }
+
+    /// <summary>The hole's dark water, which clears as the penguin dives through it and darkens again when it is out.</summary>
+    private static GUIControl WaterFade(sprkSprite water)
+    {
+        var control = water.GameObject.AddComponent<GUIControl>();
+        var tween = water.GameObject.AddComponent<Modules.Legacy.Tweens.TweenColor>();
+        tween.beginColor = new Color(1f, 1f, 1f, ICE_HOLE_CLEAR_ALPHA);
+        tween.endColor = new Color(1f, 1f, 1f, 1f);
+        tween.useChanelMask = [false, false, false, true];
+        tween.Enabled = false;
+        control.TweensData.Add(new TweenData { tween = tween });
+        return control;
     }
 
     private static sprkSprite Sprite(GameObject parent, string name, string sprite, Vector3 local)

@@ -81,6 +81,8 @@ public static class ObstacleTuning
     // and a penguin slower than a strong kick is eaten.
     public const float ICE_HOLE_SWIM_LENGTH = 1400f;
     public const float WHALE_LEAD_TIME = 0.5f;
+    public const float ICE_HOLE_FADE_DURATION = 0.3f;
+    public const float ICE_HOLE_CLEAR_ALPHA = 0.35f;
     public const float WHALE_EATING_X_VELOCITY = 2500f;
     public const float HAZARD_SHAKE_DURATION = 0.35f;
     public const float HAZARD_SHAKE_RADIUS = 16f;

@@ -133,24 +133,25 @@ public partial class BeatingCharacter
 
     private void ShowBeat(float y)
     {
+        StopUpgradeEffects();
         if (!TryGetWindow(out var o))
         {
-            PlayBeat(currentBeatSettings?.missAnimationType ?? BeatingCharacterAnimationType.None, BEAR_MISS_SOUND);
+            PlayBeat(currentBeatSettings?.missAnimationType ?? BeatingCharacterAnimationType.None, currentBeatSettings?.missEffectName, BEAR_MISS_SOUND);
             return;
         }
         var settings = currentBeatSettings!;
         string bitSound = CachedBitManager?.CurrentBitInfo?.AudioName ?? string.Empty;
         if (y <= o[0] || y > o[3])
-            PlayBeat(settings.missAnimationType, BEAR_MISS_SOUND);
+            PlayBeat(settings.missAnimationType, settings.missEffectName, BEAR_MISS_SOUND);
         else if (y <= o[1])
-            PlayBeat(settings.beatLowAnimationType, bitSound);
+            PlayBeat(settings.beatLowAnimationType, settings.beatLowEffectName, bitSound);
         else if (y <= o[2])
-            PlayBeat(settings.beatMediumAnimationType, bitSound);
+            PlayBeat(settings.beatMediumAnimationType, settings.beatMediumEffectName, bitSound);
         else
-            PlayBeat(settings.beatUpAnimationType, bitSound);
+            PlayBeat(settings.beatUpAnimationType, settings.beatUpEffectName, bitSound);
     }
 
-    private void PlayBeat(BeatingCharacterAnimationType animationType, string hitSound)
+    private void PlayBeat(BeatingCharacterAnimationType animationType, string? effectName, string hitSound)
     {
         var audio = AudioManager.Instance;
         if (isIdealKick)
@@ -159,6 +160,7 @@ public partial class BeatingCharacter
             hitSound = BEAR_HIT_PERFECT_SOUND;
         }
         SetAnimation(animationType, false);
+        PlayBeatEffect(effectName ?? string.Empty);
         audio?.PlayAudioWithKey(hitSound.Length > 0 ? hitSound : BEAR_HIT_SOUND);
     }
 
@@ -179,6 +181,7 @@ public partial class BeatingCharacter
         idealKickTimeScaleStartTask = null;
         isIdealKickTimeScaleActive = true;
         GameManager.InstanceIfExist?.ChangeTimeScale(idealKickTimeScale);
+        PlayIdealKickSplash();
     }
 
     private void FinishIdealKickTimeScale()

@@ -102,6 +102,8 @@ public partial class BeatingCharacter : Behaviour
         cache.OnShot += CharacterAnimationCache_OnShot;
         cache.OnWhack += CharacterAnimationCache_OnWhack;
         cache.OnWhackIdle += CharacterAnimationCache_OnWhackIdle;
+        cache.OnJoy += CharacterAnimationCache_OnJoy;
+        cache.OnStrike += CharacterAnimationCache_OnStrike;
     }
 
     protected override void OnDisable()
@@ -113,6 +115,8 @@ public partial class BeatingCharacter : Behaviour
         cache.OnShot -= CharacterAnimationCache_OnShot;
         cache.OnWhack -= CharacterAnimationCache_OnWhack;
         cache.OnWhackIdle -= CharacterAnimationCache_OnWhackIdle;
+        cache.OnJoy -= CharacterAnimationCache_OnJoy;
+        cache.OnStrike -= CharacterAnimationCache_OnStrike;
         subscribedCache = null;
     }
 
@@ -163,9 +167,9 @@ public partial class BeatingCharacter : Behaviour
     public virtual void PlayUpgradeJoyAnimation()
     {
         var cache = characterAnimationCache;
-        if (cache is null || cache.CurrentAnimationType == BeatingCharacterAnimationType.UpgradeJoy)
-            return;
-        cache.SetAnimation(BeatingCharacterAnimationType.UpgradeJoy, false);
+        if (cache is not null && cache.CurrentAnimationType != BeatingCharacterAnimationType.UpgradeJoy)
+            cache.SetAnimation(BeatingCharacterAnimationType.UpgradeJoy, false);
+        StartUpgradeEffect();
     }
 
     public virtual void ReceiveNewBit()

@@ -47,7 +47,11 @@ public sealed partial class BeatingCharacterAnimationCache
         }
     }
 
-    public void BitManager_OnBitChanged() => ApplyCurrentBitSkin();
+    public void BitManager_OnBitChanged()
+    {
+        ApplyCurrentBitSkin();
+        UpdateBatEffect();
+    }
 
     public void FlyingCharacterAnimationCache_OnSynchronizedAnimationStart(FlyingCharacterAnimationType type)
     {
@@ -88,6 +92,8 @@ public sealed partial class BeatingCharacterAnimationCache
             OnJoy?.Invoke();
         else if (ReferenceEquals(data, CachedStrikeEvent))
             OnStrike?.Invoke();
+        else
+            HandleEffectEvent(data);
     }
 
     private void ApplyCurrentBitSkin()

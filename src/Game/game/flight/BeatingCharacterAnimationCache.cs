@@ -105,6 +105,7 @@ public sealed partial class BeatingCharacterAnimationCache : CharacterAnimationC
         specialBeatingAnimations.AddRange([BeatingCharacterAnimationType.StrikeLower, BeatingCharacterAnimationType.StrikeMedium,
             BeatingCharacterAnimationType.StrikeUpper]);
         ApplyCurrentBitSkin();
+        UpdateBatEffect();
     }
 
     /// <summary>Sets the kind's animation on track 0 and, until the bear has seen a flight, a special idle's sound.</summary>

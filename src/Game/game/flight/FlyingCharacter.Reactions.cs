@@ -39,6 +39,7 @@ public partial class FlyingCharacter
         {
             SetAnimation(FlyingCharacterAnimationType.BitKillImmediately, false);
             IsShadowVisible = false;
+            ArmWhackEndTimeout(FlyingCharacterAnimationType.BitKillImmediately);
         }
         else
         {
@@ -57,6 +58,7 @@ public partial class FlyingCharacter
                     SetAnimation(FlyingCharacterAnimationType.BitThirdWhack, false);
                     cache?.AddAnimation(FlyingCharacterAnimationType.BitThirdWhackIdle, true, 0f);
                     IsShadowVisible = false;
+                    ArmWhackEndTimeout(FlyingCharacterAnimationType.BitThirdWhack);
                     break;
             }
         }

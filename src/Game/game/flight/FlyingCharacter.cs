@@ -290,6 +290,9 @@ public partial class FlyingCharacter : Behaviour
             case FlyingCharacterState.AbilityGrumbuck:
                 EnterAbilityGrumbuck();
                 break;
+            case FlyingCharacterState.DeathSwimming:
+                EnterDeathSwimming();
+                break;
         }
         SetDeathSlidingEffectActive(state == FlyingCharacterState.DeathSliding);
         OnFlyingCharacterStateChanged?.Invoke(this, state);
@@ -306,8 +309,6 @@ public partial class FlyingCharacter : Behaviour
     }
 
     private void BeatingCharacter_OnIdealKick() => CurrentFlyingCharacterSkinType = FlyingCharacterSkinType.Naked;
-
-    private void CharacterAnimationCache_OnWhackAnimationEnd() => RaiseWhackFinished();
 
     private void CharacterAnimationCache_OnCrapStarted() => RaiseCrapStart();
 

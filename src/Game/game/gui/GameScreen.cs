@@ -18,7 +18,12 @@ public sealed class GameScreen : GUIScreen
 
     public void ShowDistanceBar(bool isShowNeeded) => isDistanceBarShown = isShowNeeded;
 
-    protected override void Start() => tutorial = GetComponent<TutorialSubScreen>() ?? GameObject.AddComponent<TutorialSubScreen>();
+    protected override void Start()
+    {
+        tutorial = GetComponent<TutorialSubScreen>() ?? GameObject.AddComponent<TutorialSubScreen>();
+        if (GetComponent<GameScreenTapInput>() is null)
+            GameObject.AddComponent<GameScreenTapInput>();
+    }
 
     /// <summary>The main tap area went down.</summary>
     public void MainButtonClick() => OnMainButtonClicked?.Invoke();
