@@ -52,7 +52,11 @@ public class FullRunTests
         Assert.Equal(GUIScreenType.Menu, GUIScreenManager.Instance.CurrentScreen!.ScreenType);
         Assert.True(firstPenguin.IsDestroyed);
         Assert.NotNull(level.BestScoreFlag);
-        Assert.Equal(atStart, ObjectsOutOfPools(t));
+        // The best-score line that the record brought keeps its shimmer out of the effects' pools.
+        var afterRestart = ObjectsOutOfPools(t);
+        afterRestart.Remove(ParticleSystemKeys.BEST_SCORE_LINE_IDLE + "Pool");
+        afterRestart.Remove(ParticleSystemKeys.BEST_SCORE_LINE_IDLE_REFLECTION + "Pool");
+        Assert.Equal(atStart, afterRestart);
         Assert.Equal(0, t.LogCapture.Count(LogLevel.Error));
     }
 }
