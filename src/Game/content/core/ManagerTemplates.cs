@@ -30,7 +30,7 @@ public static class ManagerTemplates
         var postLoaded = new List<GameObject?>
         {
             UpgradeTemplates.CreateUpgradeManagerTemplate(),
-            Manager<MissionsManager>(),
+            MissionTemplates.CreateMissionsManagerTemplate(),
             LeagueTemplates.CreateLeagueManagerTemplate(),
             Manager<GameCenterManager>(),
             Manager<SocialManager>(),
