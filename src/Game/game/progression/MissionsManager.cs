@@ -139,7 +139,8 @@ public sealed class MissionsManager : SingletonBehaviour<MissionsManager>
 
     private void CheckActiveMissions()
     {
-        if (currentMissions.Count > 0 || !IsMissionsStarted)
+        // Without configured missions there is nothing to draw, and drawing again at every read would save each time.
+        if (currentMissions.Count > 0 || !IsMissionsStarted || allMissions.Count == 0)
             return;
         if (!IsBonusRewardWasClaimed)
         {
