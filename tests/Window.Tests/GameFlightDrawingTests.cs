@@ -13,7 +13,7 @@ public class GameFlightDrawingTests
     private const float MaxFlightSeconds = 40f;
 
     /// <summary>Writes the screen to the test's data folder, or to POLAR_BAT_SHOTS when set, to be looked at.</summary>
-    private static string Shot(WindowScene s, string name)
+    internal static string Shot(WindowScene s, string name)
     {
         string folder = Environment.GetEnvironmentVariable("POLAR_BAT_SHOTS") is { Length: > 0 } kept ? kept : Path.Combine(s.Test.DataPath, "shots");
         string file = Path.Combine(folder, name + ".png");
@@ -22,10 +22,10 @@ public class GameFlightDrawingTests
     }
 
     /// <summary>
-    /// Frames through the window, each a fixed step of the game, until the condition holds, then reads the screen back.
-    /// Gives up once both the game and the clock have run past the limit: streamed loads still take real time.
+    /// Frames through the window until the condition holds, then reads the screen back. Gives up once both a frame
+    /// count worth the limit at 60 frames a second and the clock have run past it: streamed loads take real time.
     /// </summary>
-    private static void DrawUntil(WindowScene s, Func<bool> condition, float maxSeconds, string description)
+    internal static void DrawUntil(WindowScene s, Func<bool> condition, float maxSeconds, string description)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         float gameSeconds = 0f;
@@ -43,7 +43,7 @@ public class GameFlightDrawingTests
             $"level {LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentLevelState}).");
     }
 
-    private static Level BootToTheMenu(WindowScene s)
+    internal static Level BootToTheMenu(WindowScene s)
     {
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
@@ -56,7 +56,7 @@ public class GameFlightDrawingTests
     }
 
     /// <summary>Starts a run and taps when the bear would launch at the ideal angle.</summary>
-    private static void KickIdeally(WindowScene s, Level level)
+    internal static void KickIdeally(WindowScene s, Level level)
     {
         GameManager.Instance!.StartGame(false);
         var penguin = level.CurrentFlyingCharacter!;
