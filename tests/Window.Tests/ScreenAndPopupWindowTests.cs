@@ -185,4 +185,62 @@ public class ScreenAndPopupWindowTests
         var buttonAgain = s.Pixel(buttonOnScreen.X, buttonOnScreen.Y);
         Assert.True(buttonAgain.G > buttonAgain.R && buttonAgain.G > buttonAgain.B, $"menu button colour {buttonAgain}");
     }
+    /// <summary>A plain screen with one round button that opens the popup under test.</summary>
+    private static GUIScreen OpenerScreen(string icon)
+    {
+        var screen = GuiTemplates.Screen<GUIScreen>(GUIScreenType.Game);
+        var root = screen.Transform;
+        Sliced(root, "Backdrop", "panel_dark", new Vector2(1200f, 700f), Vector3.Zero, 0);
+        var go = new GameObject("OpenButton", root);
+        go.Transform.LocalPosition = new Vector3(-420f, 220f, -1f);
+        go.AddComponent<sprkSprite>().SetSprite(Atlas, "button_round");
+        Icon(go.Transform, icon, new Vector3(0f, 4f, -1f), 2);
+        Button(go, new Vector2(110f, 110f));
+        return screen;
+    }
+
+    [WindowTheory]
+    [InlineData(GUIPopupType.Pause, "icon_pause", "pause")]
+    [InlineData(GUIPopupType.Settings, "icon_settings", "settings")]
+    public void A_click_opens_the_switches_popup_a_switch_flips_its_label_and_escape_closes_it(GUIPopupType type, string icon, string name)
+    {
+        using var s = new WindowScene();
+        s.Camera(new Color(0.12f, 0.16f, 0.26f), 360f);
+        _ = sprkUIManager.Instance;
+        _ = LocalizationManager.Instance;
+        _ = AudioManager.Instance;
+        _ = VibrationManager.Instance;
+        var screens = GUIScreenManager.Instance!;
+        screens.Configure([OpenerScreen(icon)], [], [], null, null);
+        var popups = GUIPopupManager.Instance!;
+        popups.SetPopupTemplates(PopupTemplates.All());
+        bool shown = false;
+        screens.ShowScreen(GUIScreenType.Game, "start_game", _ => shown = true);
+        RunUntil(s, () => shown && GUIManager.IsInputEnabled, "the opener screen");
+        var opener = screens.CurrentScreen!.GetComponentInChildren<sprkUIItem>()!;
+        opener.OnClick += () => popups.ShowPopup(type, "click_back");
+
+        Click(s, opener.Transform.Position);
+        RunUntil(s, () => popups.IsPopupActive(type) && GUIManager.IsInputEnabled, name + " opening");
+        s.Draw(3);
+        s.Host.SaveScreenshot(Shot("popup-" + name));
+        var popup = popups.ActivePopups[0];
+        var labels = popup.GetComponentsInChildren<sprkTextMesh>().Select(l => l.FormattedText.ToString()).ToList();
+        Assert.DoesNotContain(labels, l => l.StartsWith("ui.", StringComparison.Ordinal));
+        Assert.Contains("Vibration On", labels);
+
+        var vibration = popup.Transform.Find("VibrationButton")!;
+        Click(s, vibration.Position);
+        s.Draw(2);
+        s.Host.SaveScreenshot(Shot("popup-" + name + "-switched"));
+        Assert.False(VibrationManager.Instance!.IsEnabledVibration);
+        Assert.Equal("icon_vibration_off", vibration.GameObject.GetComponent<GUISwitchIcon>()!.CurrentSpriteName);
+        Assert.Contains("Vibration Off", popup.GetComponentsInChildren<sprkTextMesh>().Select(l => l.FormattedText.ToString()));
+
+        XTestInput.Escape(true);
+        s.Draw(2);
+        XTestInput.Escape(false);
+        RunUntil(s, () => !popups.IsAnyPopupActive, "Escape closing the popup");
+        Assert.True(popup.IsDestroyed);
+    }
 }
