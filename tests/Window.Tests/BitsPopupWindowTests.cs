@@ -1,0 +1,97 @@
+using System.Numerics;
+using Modules.General.HelperClasses;
+using PolarBat.Engine;
+
+namespace PolarBat.Window.Tests;
+
+/// <summary>The bats popup in the real game: opened by a click, a bat bought and chosen, Escape closing it.</summary>
+public class BitsPopupWindowTests
+{
+    private const float MaxSeconds = 30f;
+
+    private static void DrawUntil(WindowScene s, Func<bool> condition, string description)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < MaxSeconds)
+        {
+            s.Host.Frame();
+            if (condition())
+                return;
+        }
+        Assert.Fail(description + " did not happen within " + MaxSeconds + " s.");
+    }
+
+    private static Vector2 DesktopPoint(WindowScene s, Vector3 world)
+    {
+        var logical = GUIManager.WorldToScreenPoint(world);
+        return Raylib_cs.Raylib.GetWindowPosition() + s.Host.Letterbox.LogicalToWindow(new Vector2(logical.X, logical.Y));
+    }
+
+    /// <summary>A click that waits for the pointer to arrive first, so a busy display cannot press where it was.</summary>
+    private static void Click(WindowScene s, Vector3 world)
+    {
+        var target = GUIManager.WorldToScreenPoint(world);
+        var point = DesktopPoint(s, world);
+        XTestInput.Mouse(point, null);
+        DrawUntil(s, () => Vector2.Distance(new Vector2(Input.MousePosition.X, Input.MousePosition.Y), new Vector2(target.X, target.Y)) < 4f,
+            "the pointer reaching the button");
+        XTestInput.Mouse(point, true);
+        s.Draw(3);
+        XTestInput.Mouse(point, false);
+        s.Draw(3);
+    }
+
+    private static string Shot(string name) => TestPictures.PathOf(name + ".png");
+
+    [WindowFact]
+    public void A_click_opens_the_bats_a_gem_bat_is_bought_and_chosen_and_escape_closes_the_list()
+    {
+        using var s = new WindowScene();
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
+        var game = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
+        DrawUntil(s, () => game.IsRunning && GUIManager.IsInputEnabled && LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true },
+            "the start scene");
+        StatisticsManager.Instance!.AddGems(100f, "test", "test");
+        var popups = GUIPopupManager.Instance!;
+
+        // The menu's bats button stands in as a round button with the bat icon.
+        var opener = new GameObject("BitsButton", GUIScreenManager.Instance!.Transform);
+        opener.Transform.LocalPosition = new Vector3(-500f, -250f, -10f);
+        opener.AddComponent<sprkSprite>().SetSprite(PopupParts.Atlas!, "button_round");
+        opener.SetLayerRecursively(GUIManager.GUILayer);
+        PopupParts.TouchArea(opener, new Vector2(110f, 110f)).OnClick +=
+            () => popups.ShowPopup(GUIPopupType.BitsChoosingPopup, "click_choose_bits");
+        s.Draw(2);
+
+        Click(s, opener.Transform.Position);
+        DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.BitsChoosingPopup) && GUIManager.IsInputEnabled, "the bats opening");
+        s.Draw(3);
+        s.Host.SaveScreenshot(Shot("popup-bits"));
+        var popup = (BitsChoosingPopup)popups.ActivePopups[0];
+        var texts = popup.GetComponentsInChildren<sprkTextMesh>().Where(l => l.GameObject.ActiveInHierarchy)
+            .Select(l => l.FormattedText.ToString()).ToList();
+        Assert.DoesNotContain(texts, l => l.Contains("ui.", StringComparison.Ordinal));
+        Assert.Contains("Selected", texts);
+
+        var flamingo = (GUIScrollGemsItem)popup.ScrollItems[BitType.Flamingo];
+        Assert.True(flamingo.IsPriceShown, "price row");
+        Assert.Equal(GUIScrollGemsItem.GREEN_SPRITE_NAME, flamingo.ButtonSpriteName);
+        Click(s, flamingo.Transform.Position);
+        Assert.Equal(BitType.Flamingo, BitManager.Instance!.CurrentBitType);
+        Assert.Equal(100f - flamingo.CurrentInfo!.PriceGems, StatisticsManager.Instance.Gems);
+        Assert.True(flamingo.IsSelectedShown);
+        s.Draw(2);
+        s.Host.SaveScreenshot(Shot("popup-bits-bought"));
+        DrawUntil(s, () => !popups.IsAnyPopupActive, "the bats closing after the choice");
+
+        Click(s, opener.Transform.Position);
+        DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.BitsChoosingPopup) && GUIManager.IsInputEnabled, "the bats opening again");
+        var again = popups.ActivePopups[0];
+        XTestInput.Escape(true);
+        s.Draw(2);
+        XTestInput.Escape(false);
+        DrawUntil(s, () => !popups.IsAnyPopupActive, "Escape closing the bats");
+        Assert.True(again.IsDestroyed);
+    }
+}
