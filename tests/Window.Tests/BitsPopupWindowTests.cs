@@ -21,26 +21,6 @@ public class BitsPopupWindowTests
         Assert.Fail(description + " did not happen within " + MaxSeconds + " s.");
     }
 
-    private static Vector2 DesktopPoint(WindowScene s, Vector3 world)
-    {
-        var logical = GUIManager.WorldToScreenPoint(world);
-        return Raylib_cs.Raylib.GetWindowPosition() + s.Host.Letterbox.LogicalToWindow(new Vector2(logical.X, logical.Y));
-    }
-
-    /// <summary>A click that waits for the pointer to arrive first, so a busy display cannot press where it was.</summary>
-    private static void Click(WindowScene s, Vector3 world)
-    {
-        var target = GUIManager.WorldToScreenPoint(world);
-        var point = DesktopPoint(s, world);
-        XTestInput.Mouse(point, null);
-        DrawUntil(s, () => Vector2.Distance(new Vector2(Input.MousePosition.X, Input.MousePosition.Y), new Vector2(target.X, target.Y)) < 4f,
-            "the pointer reaching the button");
-        XTestInput.Mouse(point, true);
-        s.Draw(3);
-        XTestInput.Mouse(point, false);
-        s.Draw(3);
-    }
-
     private static string Shot(string name) => TestPictures.PathOf(name + ".png");
 
     [WindowFact]
@@ -64,8 +44,8 @@ public class BitsPopupWindowTests
             () => popups.ShowPopup(GUIPopupType.BitsChoosingPopup, "click_choose_bits");
         s.Draw(2);
 
-        Click(s, opener.Transform.Position);
-        DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.BitsChoosingPopup) && GUIManager.IsInputEnabled, "the bats opening");
+        GuiClicks.ClickUntil(s, opener.Transform.Position, () => popups.IsPopupActive(GUIPopupType.BitsChoosingPopup) && GUIManager.IsInputEnabled,
+            "the bats opening");
         s.Draw(3);
         s.Host.SaveScreenshot(Shot("popup-bits"));
         var popup = (BitsChoosingPopup)popups.ActivePopups[0];
@@ -77,7 +57,7 @@ public class BitsPopupWindowTests
         var flamingo = (GUIScrollGemsItem)popup.ScrollItems[BitType.Flamingo];
         Assert.True(flamingo.IsPriceShown, "price row");
         Assert.Equal(GUIScrollGemsItem.GREEN_SPRITE_NAME, flamingo.ButtonSpriteName);
-        Click(s, flamingo.Transform.Position);
+        GuiClicks.ClickUntil(s, flamingo.Transform.Position, () => BitManager.Instance!.CurrentBitType == BitType.Flamingo, "the flamingo bought");
         Assert.Equal(BitType.Flamingo, BitManager.Instance!.CurrentBitType);
         Assert.Equal(100f - flamingo.CurrentInfo!.PriceGems, StatisticsManager.Instance.Gems);
         Assert.True(flamingo.IsSelectedShown);
@@ -85,8 +65,8 @@ public class BitsPopupWindowTests
         s.Host.SaveScreenshot(Shot("popup-bits-bought"));
         DrawUntil(s, () => !popups.IsAnyPopupActive, "the bats closing after the choice");
 
-        Click(s, opener.Transform.Position);
-        DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.BitsChoosingPopup) && GUIManager.IsInputEnabled, "the bats opening again");
+        GuiClicks.ClickUntil(s, opener.Transform.Position, () => popups.IsPopupActive(GUIPopupType.BitsChoosingPopup) && GUIManager.IsInputEnabled,
+            "the bats opening again");
         var again = popups.ActivePopups[0];
         XTestInput.Escape(true);
         s.Draw(2);

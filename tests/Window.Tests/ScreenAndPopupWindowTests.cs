@@ -185,16 +185,6 @@ public class ScreenAndPopupWindowTests
         var buttonAgain = s.Pixel(buttonOnScreen.X, buttonOnScreen.Y);
         Assert.True(buttonAgain.G > buttonAgain.R && buttonAgain.G > buttonAgain.B, $"menu button colour {buttonAgain}");
     }
-    /// <summary>A click that waits for the pointer to arrive first, so a busy display cannot press where it was.</summary>
-    private static void SettledClick(WindowScene s, Vector3 world)
-    {
-        var target = GUIManager.WorldToScreenPoint(world);
-        XTestInput.Mouse(DesktopPoint(s, world), null);
-        RunUntil(s, () => Vector2.Distance(new Vector2(Input.MousePosition.X, Input.MousePosition.Y), new Vector2(target.X, target.Y)) < 4f,
-            "the pointer reaching the button");
-        Click(s, world);
-    }
-
     /// <summary>A plain screen with one round button that opens the popup under test.</summary>
     private static GUIScreen OpenerScreen(string icon)
     {
@@ -230,8 +220,7 @@ public class ScreenAndPopupWindowTests
         var opener = screens.CurrentScreen!.GetComponentInChildren<sprkUIItem>()!;
         opener.OnClick += () => popups.ShowPopup(type, "click_back");
 
-        SettledClick(s, opener.Transform.Position);
-        RunUntil(s, () => popups.IsPopupActive(type) && GUIManager.IsInputEnabled, name + " opening");
+        GuiClicks.ClickUntil(s, opener.Transform.Position, () => popups.IsPopupActive(type) && GUIManager.IsInputEnabled, name + " opening");
         s.Draw(3);
         s.Host.SaveScreenshot(Shot("popup-" + name));
         var popup = popups.ActivePopups[0];
@@ -240,7 +229,7 @@ public class ScreenAndPopupWindowTests
         Assert.Contains("Vibration On", labels);
 
         var vibration = popup.Transform.Find("VibrationButton")!;
-        SettledClick(s, vibration.Position);
+        GuiClicks.ClickUntil(s, vibration.Position, () => !VibrationManager.Instance!.IsEnabledVibration, "vibration switching off");
         s.Draw(2);
         s.Host.SaveScreenshot(Shot("popup-" + name + "-switched"));
         Assert.False(VibrationManager.Instance!.IsEnabledVibration);
