@@ -19,6 +19,18 @@ public static class MoneyPopupTemplates
     public const string MEMBERSHIP_URL = "";
     public const int OFFERS_COUNT = 4;
 
+    private static readonly string[] CoinsOfferKeys =
+    [
+        "ui.popup.mini.bank.header.label.coins1", "ui.popup.mini.bank.header.label.coins2",
+        "ui.popup.mini.bank.header.label.coins3", "ui.popup.mini.bank.header.label.coins4",
+    ];
+
+    private static readonly string[] GemsOfferKeys =
+    [
+        "ui.popup.mini.bank.header.label.gems1", "ui.popup.mini.bank.header.label.gems2",
+        "ui.popup.mini.bank.header.label.gems3", "ui.popup.mini.bank.header.label.gems4",
+    ];
+
     public static List<GUIPopup> All() =>
         [MiniBank(GUIPopupType.MiniBankCoins), MiniBank(GUIPopupType.MiniBankGems), WarningInterstitial(), CancelMembership()];
 
@@ -36,7 +48,7 @@ public static class MoneyPopupTemplates
         {
             var x = (i - (OFFERS_COUNT - 1) * 0.5f) * 225f;
             var card = PopupParts.Plate(root, "Offer" + (i + 1), "panel_dark", new Vector2(210f, 300f), new Vector3(x, -30f, -1f), 2);
-            var header = (gems ? "ui.popup.mini.bank.header.label.gems" : "ui.popup.mini.bank.header.label.coins") + (i + 1);
+            var header = (gems ? GemsOfferKeys : CoinsOfferKeys)[i];
             PopupParts.Label(card.Transform, header, new Vector3(0f, 110f, -1f), 4, Color.White, scale: 0.45f);
             // Bigger offers show a bigger heap.
             var icon = PopupParts.Icon(card.Transform, gems ? "icon_gem" : "icon_coin", new Vector3(0f, 15f, -1f), 4, 1.1f + 0.2f * i);
