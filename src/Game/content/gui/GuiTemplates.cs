@@ -29,11 +29,11 @@ public static class GuiTemplates
         var manager = root.AddComponent<GUIScreenManager>();
         var screens = new List<GUIScreen>
         {
-            Screen<GameScreen>(GUIScreenType.Game),
+            HudTemplates.CreateGameScreen(),
             Screen<MenuScreen>(GUIScreenType.Menu),
-            Screen<GUIScreen>(GUIScreenType.WhackAMole),
+            HudTemplates.CreateWhackAMoleScreen(),
             Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
-            Screen<UniversalScreen>(GUIScreenType.Universal),
+            HudTemplates.CreateUniversalScreen(),
         };
         manager.Configure(screens, [.. GuiTuning.CLEARING_HISTORY_SCREENS], [.. GuiTuning.ALWAYS_EXIST_SCREENS],
             CreateSwitchPlaneTemplate(), CreateLoaderTemplate());

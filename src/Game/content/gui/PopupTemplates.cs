@@ -4,7 +4,7 @@ using PolarBat.Engine;
 /// <summary>The popup templates as an editor would lay them out.</summary>
 public static class PopupTemplates
 {
-    public const string PAUSE_TITLE_KEY = "ui.popup.pause.header";
+    public const string PAUSE_TITLE_KEY = LocalizationKeys.PAUSE_HEADER;
     public const string PAUSE_MENU_KEY = "ui.popup.pause.button.menu";
     public const string SETTINGS_TITLE_KEY = "ui.popup.settings.header";
     public const string VIBRATION_BUTTON_SPRITE = "button_round";
