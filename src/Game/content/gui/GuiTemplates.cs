@@ -34,6 +34,7 @@ public static class GuiTemplates
             Screen<GUIScreen>(GUIScreenType.WhackAMole),
             Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
             Screen<UniversalScreen>(GUIScreenType.Universal),
+            RewardTemplates.CreateRouletteScreenTemplate(),
         };
         manager.Configure(screens, [.. GuiTuning.CLEARING_HISTORY_SCREENS], [.. GuiTuning.ALWAYS_EXIST_SCREENS],
             CreateSwitchPlaneTemplate(), CreateLoaderTemplate());
@@ -44,7 +45,7 @@ public static class GuiTemplates
     {
         var root = GameObject.CreateTemplate(nameof(GUIPopupManager));
         root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
-        root.AddComponent<GUIPopupManager>().SetPopupTemplates(new List<GUIPopup>());
+        root.AddComponent<GUIPopupManager>().SetPopupTemplates(new List<GUIPopup> { RewardTemplates.CreateChestPopupTemplate() });
         return root;
     }
 
