@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.Legacy.Tweens;
 using PolarBat.Engine;
 
 /// <summary>The roulette manager with its tables, the roulette screen with its wheel and slot, and the chest popup.</summary>
@@ -12,9 +13,12 @@ public static class RewardTemplates
     public const string CHEST_TITLE_KEY = "ui.chest.title";
     public const string CHEST_OPEN_KEY = "ui.chest.open";
     public const int WHEEL_SLOTS = 8;
+    private const float POP_BEGIN_SCALE = 0.6f;
+    private const float POP_DURATION = 0.25f;
     private const string MAIN_FONT = "Fonts/main_48";
     private const string SMALL_FONT = "Fonts/main_32";
-    private static readonly Vector3 WheelPosition = new(0f, 10f, -1f);
+    private static readonly Vector3 WheelPosition = new(0f, 8f, -1f);
+    private const float WHEEL_SCALE = 0.88f;
     private static readonly Color Ink = new(0.10f, 0.15f, 0.23f, 1f);
 
     public static GameObject CreateRouletteManagerTemplate()
@@ -29,15 +33,16 @@ public static class RewardTemplates
         var screen = GuiTemplates.Screen<RouletteScreen>(GUIScreenType.Roulette);
         var root = screen.Transform;
         Sliced(root, "Backdrop", "panel_dark", new Vector2(ScreenDimensions.Width, ScreenDimensions.Height) * 1.1f, Vector3.Zero, 0);
-        Label(root, "Title", ROULETTE_TITLE_KEY, new Vector3(0f, 300f, -1f), 2, Color.White, MAIN_FONT);
+        Label(root, "Title", ROULETTE_TITLE_KEY, new Vector3(0f, 292f, -1f), 2, Color.White, MAIN_FONT);
 
         var glowHolder = new GameObject("WinnerGlow", root);
-        glowHolder.Transform.LocalPosition = WheelPosition + new Vector3(0f, RouletteSlotRadius, 0f);
+        glowHolder.Transform.LocalPosition = WheelPosition + new Vector3(0f, RouletteSlotRadius * WHEEL_SCALE, 0f);
         var glow = Sprite(glowHolder.Transform, "Rays", "shine_rays", Vector3.Zero, 1, 1.3f);
         screen.hideControl = Control(glowHolder, glow.GameObject);
 
         var wheelObject = new GameObject("Wheel", root);
         wheelObject.Transform.LocalPosition = WheelPosition;
+        wheelObject.Transform.LocalScale = new Vector3(WHEEL_SCALE, WHEEL_SCALE, 1f);
         wheelObject.AddComponent<MeshFilter>();
         wheelObject.AddComponent<MeshRenderer>().SortingOrder = 2;
         var wheel = wheelObject.AddComponent<SkeletonAnimation>();
@@ -57,7 +62,7 @@ public static class RewardTemplates
         screen.slotPrefab = CreateSlotTemplate();
 
         var won = new GameObject("WonLabel", root);
-        won.Transform.LocalPosition = new Vector3(0f, -300f, -1f);
+        won.Transform.LocalPosition = new Vector3(0f, -278f, -4f);
         var backing = Sliced(won.Transform, "Backing", "panel_header", new Vector2(320f, 84f), Vector3.Zero, 6);
         screen.wonLabel = Label(won.Transform, "Text", string.Empty, new Vector3(0f, 4f, -1f), 7, Color.White, MAIN_FONT);
         screen.wonLabelBacking = backing;
@@ -75,8 +80,8 @@ public static class RewardTemplates
     {
         var popup = GuiTemplates.Popup<GameChestPopup>(GUIPopupType.GameChest);
         var root = popup.Transform;
-        Sliced(root, "Panel", "panel", new Vector2(620f, 470f), Vector3.Zero, 0);
-        Sliced(root, "Header", "panel_header", new Vector2(460f, 92f), new Vector3(0f, 212f, -1f), 1);
+        Sliced(root, "Panel", "panel", new Vector2(660f, 470f), Vector3.Zero, 0);
+        Sliced(root, "Header", "panel_header", new Vector2(540f, 92f), new Vector3(0f, 212f, -1f), 1);
         Label(root, "Title", CHEST_TITLE_KEY, new Vector3(0f, 216f, -2f), 2, Color.White, MAIN_FONT);
 
         var shine = new GameObject("Shine", root);
@@ -99,7 +104,7 @@ public static class RewardTemplates
         popup.claimButton = Button(claim.GameObject, new Vector2(300f, 104f), UISoundType.OkButton);
 
         var close = new GameObject("CloseButton", root);
-        close.Transform.LocalPosition = new Vector3(286f, 212f, -3f);
+        close.Transform.LocalPosition = new Vector3(316f, 222f, -3f);
         Sprite(close.Transform, "Round", "button_round", Vector3.Zero, 6, 0.9f);
         Sprite(close.Transform, "Icon", "icon_close", new Vector3(0f, 3f, -1f), 7, 0.75f);
         popup.CloseButton = Button(close, new Vector2(90f, 90f), UISoundType.CancelButton);
@@ -135,17 +140,25 @@ public static class RewardTemplates
 
         var cover = new GameObject("Cover", root.Transform);
         cover.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
-        var dim = Sprite(cover.Transform, "Dim", "glow", Vector3.Zero, 5, 1.4f);
-        dim.color = new Color(0.05f, 0.08f, 0.16f, 0.75f);
+        var dim = Sprite(cover.Transform, "Dim", "glow", Vector3.Zero, 5, 1.6f);
+        dim.color = new Color(0.05f, 0.08f, 0.16f, 0.9f);
         slot.hideControl = Control(cover, dim.GameObject);
         root.SetLayerRecursively(GUIManager.GUILayer);
         return slot;
     }
 
+    // The shown part pops in from a smaller size and is switched off once hidden.
     private static GUIControl Control(GameObject holder, GameObject shown)
     {
         var control = holder.AddComponent<GUIControl>();
         control.deactivateOnHideObjects = [shown];
+        var tween = shown.AddComponent<TweenScale>();
+        tween.beginScale = shown.Transform.LocalScale * POP_BEGIN_SCALE;
+        tween.endScale = shown.Transform.LocalScale;
+        tween.duration = POP_DURATION;
+        tween.method = Method.EaseOut;
+        tween.Enabled = false;
+        control.TweensData.Add(new TweenData { tween = tween });
         return control;
     }
 

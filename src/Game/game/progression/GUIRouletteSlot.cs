@@ -88,7 +88,8 @@ public class GUIRouletteSlot : Behaviour
         {
             case RouletteRewardType.Upgrade:
                 SetLabel(currentUpgradeInfo!.RouletteText);
-                SetSprite(currentUpgradeInfo.RouletteSpriteName);
+                // The menu's own icon stands in when the upgrade has no picture of its own for the wheel.
+                SetSprite(currentUpgradeInfo.RouletteSpriteName.Length > 0 ? currentUpgradeInfo.RouletteSpriteName : currentUpgradeInfo.SpriteName);
                 scale = UPGRADE_REWARD_SPRITE_SCALE;
                 break;
             case RouletteRewardType.Emoji:
@@ -188,10 +189,12 @@ public class GUIRouletteSlot : Behaviour
 
     private void SetSprite(string spriteName)
     {
-        if (rewardSprite is null || string.IsNullOrEmpty(spriteName))
+        if (rewardSprite is null)
             return;
-        rewardSprite.GameObject.SetActive(true);
-        rewardSprite.SetSprite(spriteName);
+        bool isShown = !string.IsNullOrEmpty(spriteName) && rewardSprite.Collection?.GetSpriteIdByName(spriteName, -1) is >= 0;
+        rewardSprite.GameObject.SetActive(isShown);
+        if (isShown)
+            rewardSprite.SetSprite(spriteName);
     }
 
     private void SetLabel(string text)

@@ -121,9 +121,7 @@ public class RouletteScreen : GUIScreen
                 for (int i = 0; i < slotsInfo.Count; i++)
                     if (slotsInfo[i].Type == RouletteSlotType.Nearby && k-- == 0)
                     {
-                        var info = slotsInfo[i];
-                        info.ChangeType(RouletteSlotType.FakeItem);
-                        slotsInfo[i] = info;
+                        slotsInfo[i].ChangeType(RouletteSlotType.FakeItem);
                         break;
                     }
             }
