@@ -44,6 +44,7 @@ public static class RunTemplates
         templates.AddRange(BackgroundTemplates.CreateLocationTemplates());
         manager.SetBackgroundTemplates(templates);
         manager.SetSpace(CreateSpaceBackgroundTemplate(), CameraTuning.SPACE_GRADIENT_OFFSET);
+        manager.SetChanges(BackgroundChangeTemplates.Changes(), BackgroundChangeTemplates.Snow());
         return template;
     }
 
