@@ -13,7 +13,7 @@ public class GameFlightDrawingTests
     private const float MaxFlightSeconds = 40f;
 
     /// <summary>Writes the screen to the test's data folder, or to POLAR_BAT_SHOTS when set, to be looked at.</summary>
-    private static string Shot(WindowScene s, string name)
+    internal static string Shot(WindowScene s, string name)
     {
         string folder = Environment.GetEnvironmentVariable("POLAR_BAT_SHOTS") is { Length: > 0 } kept ? kept : Path.Combine(s.Test.DataPath, "shots");
         string file = Path.Combine(folder, name + ".png");
@@ -22,7 +22,7 @@ public class GameFlightDrawingTests
     }
 
     /// <summary>Frames through the window (real frame times) until the condition holds, then reads the screen back.</summary>
-    private static void DrawUntil(WindowScene s, Func<bool> condition, float maxSeconds, string description)
+    internal static void DrawUntil(WindowScene s, Func<bool> condition, float maxSeconds, string description)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < maxSeconds)

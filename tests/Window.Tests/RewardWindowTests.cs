@@ -1,35 +1,13 @@
 using System.Numerics;
 using Modules.General.HelperClasses;
 using PolarBat.Engine;
+using static PolarBat.Window.Tests.GameFlightDrawingTests;
 
 namespace PolarBat.Window.Tests;
 
 /// <summary>The chest popup and the roulette in the real game and a real window.</summary>
 public class RewardWindowTests
 {
-    private static string Shot(WindowScene s, string name)
-    {
-        string folder = Environment.GetEnvironmentVariable("POLAR_BAT_SHOTS") is { Length: > 0 } kept ? kept : Path.Combine(s.Test.DataPath, "shots");
-        string file = Path.Combine(folder, name + ".png");
-        s.Host.SaveScreenshot(file);
-        return file;
-    }
-
-    private static void DrawUntil(WindowScene s, Func<bool> condition, float maxSeconds, string description)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < maxSeconds)
-        {
-            s.Host.Frame();
-            if (condition())
-            {
-                s.Draw();
-                return;
-            }
-        }
-        Assert.Fail($"{description} did not happen within {maxSeconds} s.");
-    }
-
     private static Vector2 ScreenPoint(Vector3 world)
     {
         var point = GUIManager.WorldToScreenPoint(world);

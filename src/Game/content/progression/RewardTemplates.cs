@@ -9,6 +9,7 @@ public static class RewardTemplates
     public const string CHEST_RIG = "Rigs/chest";
     public const string PENGUIN_RIG = "Rigs/penguin";
     public const string SPIN_ANIMATION = "spin";
+    public const string IDLE_ANIMATION = "idle";
     public const string ROULETTE_TITLE_KEY = "ui.roulette.title";
     public const string CHEST_TITLE_KEY = "ui.chest.title";
     public const string CHEST_OPEN_KEY = "ui.chest.open";
@@ -40,13 +41,8 @@ public static class RewardTemplates
         var glow = Sprite(glowHolder.Transform, "Rays", "shine_rays", Vector3.Zero, 1, 1.3f);
         screen.hideControl = Control(glowHolder, glow.GameObject);
 
-        var wheelObject = new GameObject("Wheel", root);
-        wheelObject.Transform.LocalPosition = WheelPosition;
-        wheelObject.Transform.LocalScale = new Vector3(WHEEL_SCALE, WHEEL_SCALE, 1f);
-        wheelObject.AddComponent<MeshFilter>();
-        wheelObject.AddComponent<MeshRenderer>().SortingOrder = 2;
-        var wheel = wheelObject.AddComponent<SkeletonAnimation>();
-        wheel.SkeletonData = Resources.Load<SkeletonData>(ROULETTE_RIG);
+        var wheel = Skeleton(root, "Wheel", ROULETTE_RIG, null, WheelPosition, WHEEL_SCALE, 2);
+        var wheelObject = wheel.GameObject;
         wheel.Loop = false;
         screen.rouletteAnimation = wheel;
         screen.spinAnimationName = SPIN_ANIMATION;
@@ -88,16 +84,8 @@ public static class RewardTemplates
         shine.Transform.LocalPosition = new Vector3(0f, 40f, -1f);
         popup.gemsEffectParentTransform = shine.Transform;
         Sprite(shine.Transform, "Rays", "shine_rays", Vector3.Zero, 1, 1.6f);
-        var chestObject = new GameObject("Chest", root);
-        chestObject.Transform.LocalPosition = new Vector3(0f, -20f, -2f);
-        chestObject.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
-        chestObject.AddComponent<MeshFilter>();
-        chestObject.AddComponent<MeshRenderer>().SortingOrder = 3;
-        var chest = chestObject.AddComponent<SkeletonAnimation>();
-        chest.SkeletonData = Resources.Load<SkeletonData>(CHEST_RIG);
-        chest.InitialAnimation = "idle";
-        popup.chestAnimation = chest;
-        popup.idleAnimationName = "idle";
+        popup.chestAnimation = Skeleton(root, "Chest", CHEST_RIG, IDLE_ANIMATION, new Vector3(0f, -20f, -2f), 1.5f, 3);
+        popup.idleAnimationName = IDLE_ANIMATION;
 
         var claim = Sliced(root, "ClaimButton", "button_green", new Vector2(300f, 104f), new Vector3(0f, -160f, -2f), 4);
         Label(claim.Transform, "Label", CHEST_OPEN_KEY, new Vector3(0f, 6f, -1f), 5, Color.White, MAIN_FONT);
@@ -127,15 +115,8 @@ public static class RewardTemplates
         slot.effectParentTransform = holder.Transform;
         slot.rewardLabel = Label(root.Transform, "Label", string.Empty, new Vector3(0f, -36f, -2f), 4, Ink, SMALL_FONT);
 
-        var penguinObject = new GameObject("Penguin", root.Transform);
-        penguinObject.Transform.LocalPosition = new Vector3(0f, -10f, -1f);
-        penguinObject.Transform.LocalScale = new Vector3(0.32f, 0.32f, 1f);
-        penguinObject.AddComponent<MeshFilter>();
-        penguinObject.AddComponent<MeshRenderer>().SortingOrder = 3;
-        var penguin = penguinObject.AddComponent<SkeletonAnimation>();
-        penguin.SkeletonData = Resources.Load<SkeletonData>(PENGUIN_RIG);
-        penguin.InitialAnimation = "idle";
-        penguinObject.SetActive(false);
+        var penguin = Skeleton(root.Transform, "Penguin", PENGUIN_RIG, IDLE_ANIMATION, new Vector3(0f, -10f, -1f), 0.32f, 3);
+        penguin.GameObject.SetActive(false);
         slot.penguinAnimation = penguin;
 
         var cover = new GameObject("Cover", root.Transform);
@@ -148,6 +129,19 @@ public static class RewardTemplates
     }
 
     // The shown part pops in from a smaller size and is switched off once hidden.
+    private static SkeletonAnimation Skeleton(Transform parent, string name, string rig, string? animation, Vector3 position, float scale, int order)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>().SortingOrder = order;
+        var skeleton = go.AddComponent<SkeletonAnimation>();
+        skeleton.SkeletonData = Resources.Load<SkeletonData>(rig);
+        skeleton.InitialAnimation = animation;
+        return skeleton;
+    }
+
     private static GUIControl Control(GameObject holder, GameObject shown)
     {
         var control = holder.AddComponent<GUIControl>();
