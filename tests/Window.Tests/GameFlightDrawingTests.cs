@@ -38,7 +38,7 @@ public class GameFlightDrawingTests
             $"level {LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentLevelState}).");
     }
 
-    private static Level BootToTheMenu(WindowScene s)
+    internal static Level BootToTheMenu(WindowScene s)
     {
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
@@ -51,7 +51,7 @@ public class GameFlightDrawingTests
     }
 
     /// <summary>Starts a run and taps when the bear would launch at the ideal angle.</summary>
-    private static void KickIdeally(WindowScene s, Level level)
+    internal static void KickIdeally(WindowScene s, Level level)
     {
         GameManager.Instance!.StartGame(false);
         var penguin = level.CurrentFlyingCharacter!;

@@ -29,11 +29,11 @@ public static class GuiTemplates
         var manager = root.AddComponent<GUIScreenManager>();
         var screens = new List<GUIScreen>
         {
-            Screen<GameScreen>(GUIScreenType.Game),
+            HudTemplates.CreateGameScreen(),
             Screen<MenuScreen>(GUIScreenType.Menu),
-            Screen<GUIScreen>(GUIScreenType.WhackAMole),
+            HudTemplates.CreateWhackAMoleScreen(),
             Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
-            Screen<UniversalScreen>(GUIScreenType.Universal),
+            HudTemplates.CreateUniversalScreen(),
             RewardTemplates.CreateRouletteScreenTemplate(),
         };
         manager.Configure(screens, [.. GuiTuning.CLEARING_HISTORY_SCREENS], [.. GuiTuning.ALWAYS_EXIST_SCREENS],
@@ -45,7 +45,11 @@ public static class GuiTemplates
     {
         var root = GameObject.CreateTemplate(nameof(GUIPopupManager));
         root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
-        root.AddComponent<GUIPopupManager>().SetPopupTemplates(new List<GUIPopup> { RewardTemplates.CreateChestPopupTemplate() });
+        root.AddComponent<GUIPopupManager>().SetPopupTemplates(new List<GUIPopup>
+        {
+            HudTemplates.CreatePausePopupTemplate(),
+            RewardTemplates.CreateChestPopupTemplate(),
+        });
         return root;
     }
 
