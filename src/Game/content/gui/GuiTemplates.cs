@@ -45,11 +45,7 @@ public static class GuiTemplates
     {
         var root = GameObject.CreateTemplate(nameof(GUIPopupManager));
         root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
-        root.AddComponent<GUIPopupManager>().SetPopupTemplates(new List<GUIPopup>
-        {
-            HudTemplates.CreatePausePopupTemplate(),
-            RewardTemplates.CreateChestPopupTemplate(),
-        });
+        root.AddComponent<GUIPopupManager>().SetPopupTemplates([.. PopupTemplates.All(), RewardTemplates.CreateChestPopupTemplate()]);
         return root;
     }
 
