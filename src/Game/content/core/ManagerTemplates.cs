@@ -30,6 +30,7 @@ public static class ManagerTemplates
         var postLoaded = new List<GameObject?>
         {
             UpgradeTemplates.CreateUpgradeManagerTemplate(),
+            RewardTemplates.CreateRouletteManagerTemplate(),
             MissionTemplates.CreateMissionsManagerTemplate(),
             LeagueTemplates.CreateLeagueManagerTemplate(),
             Manager<GameCenterManager>(),
