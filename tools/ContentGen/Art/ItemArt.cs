@@ -91,6 +91,22 @@ public static class ItemArt
         Ink.Shine(c, w * 0.34f, h * 0.24f, w * 0.1f, h * 0.05f, 220);
     }
 
+    /// <summary>The closed chest, lid on its box, fitted into a square icon.</summary>
+    public static void ChestIcon(SKCanvas c, int size)
+    {
+        const float width = 124f, height = 110f;
+        float scale = (size - 4) / width;
+        c.Save();
+        c.Translate(2, (size - height * scale) / 2f);
+        c.Scale(scale);
+        c.Save();
+        c.Translate(2, 34);
+        ChestBase(c);
+        c.Restore();
+        ChestLid(c);
+        c.Restore();
+    }
+
     private static void ChestBase(SKCanvas c)
     {
         var box = Ink.RoundRect(4, 4, 112, 68, 10);

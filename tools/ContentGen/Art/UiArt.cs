@@ -37,6 +37,8 @@ public static class UiArt
         yield return new SpriteArt("icon_lock", 64, 64, Lock);
         yield return new SpriteArt("icon_settings", 64, 64, Gear);
         yield return new SpriteArt("icon_bat", 64, 64, c => { c.Translate(32, 32); c.RotateDegrees(-40); c.Scale(0.42f); c.Translate(-BatArt.Width / 2f, -BatArt.Height / 2f); BatArt.Draw(c, "bit"); });
+        yield return new SpriteArt("icon_gift", 64, 64, Gift);
+        yield return new SpriteArt("icon_chest", 64, 64, c => ItemArt.ChestIcon(c, 64));
         yield return new SpriteArt("badge", 36, 36, Badge);
         for (int d = 0; d <= 9; d++)
         {
@@ -186,6 +188,18 @@ public static class UiArt
         Ink.Stroke(c, teeth, Palette.Snow, 8);
         IconShape(c, Ink.Oval(32, 32, 19, 19));
         Ink.Shape(c, Ink.Oval(32, 32, 7, 7), Palette.IceDeep, 3, shade: false);
+    }
+
+    // A red present tied with a gold ribbon and bow.
+    private static void Gift(SKCanvas c)
+    {
+        Ink.Shape(c, Ink.RoundRect(11, 30, 42, 28, 5), Palette.Red);
+        Ink.Shape(c, Ink.RoundRect(7, 21, 50, 13, 4), Palette.Red);
+        Ink.Shape(c, Ink.RoundRect(28, 21, 8, 37, 2), Palette.Gold, 2.5f, shade: false);
+        Ink.Shape(c, Ink.Oval(23, 14, 9, 6), Palette.Gold, 3);
+        Ink.Shape(c, Ink.Oval(41, 14, 9, 6), Palette.Gold, 3);
+        Ink.Shape(c, Ink.Oval(32, 17, 5, 5), Palette.GoldDeep, 2.5f, shade: false);
+        Ink.Shine(c, 18, 25, 6, 2, 150);
     }
 
     private static void Badge(SKCanvas c)

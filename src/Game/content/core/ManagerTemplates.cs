@@ -31,6 +31,9 @@ public static class ManagerTemplates
         {
             UpgradeTemplates.CreateUpgradeManagerTemplate(),
             RewardTemplates.CreateRouletteManagerTemplate(),
+            GiftTemplates.CreateProposalManagerTemplate(),
+            GiftTemplates.CreateGiftManagerTemplate(),
+            Manager<NotificationManager>(),
             MissionTemplates.CreateMissionsManagerTemplate(),
             LeagueTemplates.CreateLeagueManagerTemplate(),
             Manager<GameCenterManager>(),

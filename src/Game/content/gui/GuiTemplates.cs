@@ -30,11 +30,12 @@ public static class GuiTemplates
         var screens = new List<GUIScreen>
         {
             HudTemplates.CreateGameScreen(),
-            Screen<MenuScreen>(GUIScreenType.Menu),
+            Menu(),
             HudTemplates.CreateWhackAMoleScreen(),
             Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
             HudTemplates.CreateUniversalScreen(),
             RewardTemplates.CreateRouletteScreenTemplate(),
+            GiftTemplates.CreateDailyGiftScreenTemplate(),
         };
         manager.Configure(screens, [.. GuiTuning.CLEARING_HISTORY_SCREENS], [.. GuiTuning.ALWAYS_EXIST_SCREENS],
             CreateSwitchPlaneTemplate(), CreateLoaderTemplate());
@@ -45,8 +46,15 @@ public static class GuiTemplates
     {
         var root = GameObject.CreateTemplate(nameof(GUIPopupManager));
         root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
-        root.AddComponent<GUIPopupManager>().SetPopupTemplates([.. PopupTemplates.All(), RewardTemplates.CreateChestPopupTemplate()]);
+        root.AddComponent<GUIPopupManager>().SetPopupTemplates([.. PopupTemplates.All(), RewardTemplates.CreateChestPopupTemplate(), .. RewardPopupTemplates.All()]);
         return root;
+    }
+
+    private static MenuScreen Menu()
+    {
+        var menu = Screen<MenuScreen>(GUIScreenType.Menu);
+        GiftTemplates.AddDailyGiftProposal(menu.Transform, GuiTuning.DAILY_GIFT_PROPOSAL_POSITION);
+        return menu;
     }
 
     public static T Screen<T>(GUIScreenType type) where T : GUIScreen, new()

@@ -13,6 +13,9 @@ public static class GuiTuning
     // The GUI managers sit far below the track, so the scene camera never sees a screen or a popup.
     public static readonly Vector3 GUI_ROOT_POSITION = new(0f, -100000f, 0f);
 
+    /// <summary>The menu's gift button, at the left under the menu's round buttons.</summary>
+    public static readonly Vector3 DAILY_GIFT_PROPOSAL_POSITION = new(-500f, -80f, -1f);
+
     public const float COVER_SCALE_DURATION = 0.5f;
 
     // Slightly larger than the display, so its rounded corners stay outside when it has grown.

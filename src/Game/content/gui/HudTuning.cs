@@ -39,6 +39,7 @@ public static class HudTuning
     [
         new() { screenType = GUIScreenType.Game, backButtonIconSpriteName = "icon_pause" },
         new() { screenType = GUIScreenType.WhackAMole, backButtonIconSpriteName = "icon_back" },
+        new() { screenType = GUIScreenType.DailyGift, backButtonIconSpriteName = "icon_back" },
         new() { screenType = GUIScreenType.Menu, isBackButtonActive = false },
         new() { screenType = GUIScreenType.LeaderBoard, isBackButtonActive = false },
     ];

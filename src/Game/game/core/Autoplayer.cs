@@ -17,6 +17,8 @@ public sealed class Autoplayer : Behaviour
         _sinceLastTap += Time.DeltaTime;
         if (GameManager.Instance is not { IsRunning: true } game || LevelsManager.Instance?.CurrentLevel is not { } level)
             return;
+        if (ClaimShownReward())
+            return;
         switch (level.CurrentLevelState)
         {
             case LevelState.MainMenu:
@@ -63,6 +65,29 @@ public sealed class Autoplayer : Behaviour
             return;
         }
         result.Hide();
+    }
+
+    // A reward popup up (the welcome gift, coins earned away or for the run) is taken as a player would, by its plain claim.
+    private bool ClaimShownReward()
+    {
+        if (GUIPopupManager.InstanceIfExist is not { IsAnyPopupActive: true } popups)
+            return false;
+        var popup = popups.ActivePopups[^1];
+        if (popup.IsDestroyed || !popup.IsShown || _sinceLastTap < AutoplayTuning.TAP_INTERVAL)
+            return popup is SubscriptionRewardPopup or MoneyOfflinePopup;
+        switch (popup)
+        {
+            case SubscriptionRewardPopup welcome:
+                _sinceLastTap = 0f;
+                welcome.ClaimButton_OnClick();
+                return true;
+            case MoneyOfflinePopup money:
+                _sinceLastTap = 0f;
+                money.ClaimButton_OnClick();
+                return true;
+            default:
+                return false;
+        }
     }
 
     // The chest the run collected is opened as a player would: its popup, then the free claim once it is up.

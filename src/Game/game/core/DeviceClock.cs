@@ -27,6 +27,25 @@ public sealed class DeviceClock : WorldSystem
         return ToUniversal(to, zone) - ToUniversal(from, zone);
     }
 
+    /// <summary>A stored moment (universal or local) as the local wall-clock time of the running world's zone.</summary>
+    public static DateTime ToLocalTime(DateTime moment)
+    {
+        var zone = Current?.zone ?? TimeZoneInfo.Local;
+        return ToLocal(ToUniversal(moment, zone), zone);
+    }
+
+    /// <summary>A stored moment (universal or local) with its offset from universal time, for the platform's planners.</summary>
+    public static DateTimeOffset ToOffset(DateTime moment)
+    {
+        var zone = Current?.zone ?? TimeZoneInfo.Local;
+        var utc = ToUniversal(moment, zone);
+        var offset = zone.GetUtcOffset(utc);
+        // The ends of the calendar have no room for an offset.
+        if (utc < DateTime.MinValue + offset.Duration() || utc > DateTime.MaxValue - offset.Duration())
+            return new DateTimeOffset(utc);
+        return new DateTimeOffset(utc).ToOffset(offset);
+    }
+
     private static DeviceClock? Current => World.Current?.GetSystem<DeviceClock>();
 
     public DateTime UniversalNow => (fixedUtcNow ?? SystemUtcNow()) + offset;
