@@ -24,6 +24,7 @@ public partial class LocalizationTableTests
     private static readonly HashSet<string> KnownTags =
     [
         "%tag_line%", "%tag_comma%", "%tag_user%", "%tag_target%", "%tag_type%", "%tag_key%", "%tag_number%", "%tag_start_color%",
+        "%tag_time%",
     ];
 
     private static string EnglishTable => Path.Combine(Application.DataPath, "Resources", "Localization", "en.json");

@@ -13,6 +13,8 @@ public class Constants
         public const string TYPE = "%tag_type%";
         public const string KEY = "%tag_key%";
         public const string NUMBER = "%tag_number%";
+        /// <summary>A time left, as hours, minutes and seconds.</summary>
+        public const string TIME = "%tag_time%";
         public const string START_COLOR = "%tag_start_color%";
         public const string END_COLOR = "%tag_end_color%";
     }

@@ -13,7 +13,7 @@ public sealed class DailyGiftScreen : GUIScreen, IGUIScreenBackButton
     public const string DAILY_GIFT_ITEM_ID = "daily_gift";
     public const string DAILY_GIFT_CATEGORY = "action_reward";
     public const string DAILY_GIFT_CHEST_REASON = "daily_gift_chest";
-    public const string TIME_TAG = "%tag_time%";
+    public const string TIME_TAG = Constants.LocalizationTags.TIME;
 
     public GUIDailyGiftCell? cellPrefab;
     public List<Transform> cellParents = new();

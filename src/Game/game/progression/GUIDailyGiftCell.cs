@@ -4,7 +4,7 @@ using PolarBat.Engine;
 /// <summary>One day of the daily-gift sequence: its plate, icon, day text and, for gifts still to take, the amount.</summary>
 public sealed class GUIDailyGiftCell : Behaviour
 {
-    public const string DAY_NUMBER_TAG = "%tag_number%";
+    public const string DAY_NUMBER_TAG = Modules.General.HelperClasses.Constants.LocalizationTags.NUMBER;
 
     public sprkSlicedSprite? backgroundImage;
     public sprkSprite? iconImage;

@@ -206,8 +206,17 @@ public sealed class NotificationManager : SingletonBehaviour<NotificationManager
         Scheduler.InstanceIfExist?.UnscheduleAllMethodForTarget(this);
     }
 
+    // The planned list is read once here, so steady frames only walk it.
+    protected override void Start()
+    {
+        if (IsRegisteredForNotifications)
+            _ = LocalNotifications.Scheduled.Count;
+    }
+
     protected override void Update()
     {
+        if (!IsRegisteredForNotifications)
+            return;
         sinceDueCheck += Time.UnscaledDeltaTime;
         if (sinceDueCheck < DUE_CHECK_INTERVAL)
             return;
