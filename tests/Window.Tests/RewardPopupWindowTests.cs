@@ -42,11 +42,13 @@ public class RewardPopupWindowTests
         return GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
     }
 
+    private static bool IsLoaderGone => GUIScreenManager.Instance?.Loader is not { IsDestroyed: false, IsShown: true };
+
     private static T ShownPopup<T>(WindowScene s) where T : GUIPopup
     {
         T? popup = null;
-        DrawUntil(s, () => (popup = GUIPopupManager.Instance?.GetComponentInChildren<T>()) is { IsShown: true } && GUIManager.IsInputEnabled,
-            typeof(T).Name + " showing");
+        DrawUntil(s, () => (popup = GUIPopupManager.Instance?.GetComponentInChildren<T>()) is { IsShown: true } && GUIManager.IsInputEnabled
+            && IsLoaderGone, typeof(T).Name + " showing");
         s.Draw(3);
         return popup!;
     }
@@ -60,6 +62,10 @@ public class RewardPopupWindowTests
         return texts;
     }
 
+    // A number as shown, grouped by threes: its digits with the gaps between the groups taken out.
+    private static bool ShowsNumber(List<string> texts, string number) =>
+        texts.Exists(text => text.Replace(" ", "", StringComparison.Ordinal).Replace("\u0011", "", StringComparison.Ordinal) == number);
+
     [WindowFact]
     public void The_welcome_gift_shows_at_the_first_start_and_a_click_on_claim_gives_it()
     {
@@ -68,7 +74,7 @@ public class RewardPopupWindowTests
         var popup = ShownPopup<SubscriptionRewardPopup>(s);
         Shot(s, "welcome-gift");
         var texts = ShownTexts(popup);
-        Assert.Contains("+2500", texts);
+        Assert.True(ShowsNumber(texts, "+2500"), string.Join(" | ", texts));
         Assert.Contains("Epic Thor Hammer", texts);
         // The claim button is green under its centre.
         var point = GUIManager.WorldToScreenPoint(popup.claimButton!.Transform.Position + new Vector3(-110f, 0f, 0f));
@@ -92,11 +98,12 @@ public class RewardPopupWindowTests
         Shot(s, "money-offline");
         var texts = ShownTexts(popup);
         string coins = popup.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Contains(texts, text => text.Replace(" ", "", StringComparison.Ordinal) == coins);
+        Assert.True(ShowsNumber(texts, coins), string.Join(" | ", texts));
         Assert.Contains("Take x4", texts);
         float before = StatisticsManager.Instance!.Coins;
 
-        GuiClicks.ClickUntil(s, popup.claimXButton!.Transform.Position, () => popup.IsDestroyed || popup.IsHidden, "the coins taken");
+        GuiClicks.ClickUntil(s, popup.claimXButton!.Transform.Position, () => StatisticsManager.Instance!.Coins > before, "the coins taken");
+        Assert.Equal(GUIPopup.RESULT_GET, popup.Result);
         Assert.Equal(before + 4 * popup.Coins, StatisticsManager.Instance!.Coins);
         DrawUntil(s, () => popup.IsDestroyed, "the money popup closing");
     }
@@ -106,8 +113,8 @@ public class RewardPopupWindowTests
     {
         using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
         var game = Start(s, tutorialsDone: true);
-        DrawUntil(s, () => game.IsRunning && GUIManager.IsInputEnabled && GUIScreenManager.Instance?.CurrentScreen is MenuScreen { IsShown: true },
-            "the menu");
+        DrawUntil(s, () => game.IsRunning && GUIManager.IsInputEnabled && GUIScreenManager.Instance?.CurrentScreen is MenuScreen { IsShown: true }
+            && IsLoaderGone, "the menu");
         s.Draw(10);
         var proposal = GUIScreenManager.Instance!.CurrentScreen!.GetComponentInChildren<GUIDailyGiftProposal>()!;
         Shot(s, "menu-gift-button");
@@ -120,7 +127,7 @@ public class RewardPopupWindowTests
         Shot(s, "daily-gift");
         Assert.Equal(GiftManager.GIFTS_COUNT, screen!.Cells.Count);
         var texts = ShownTexts(screen);
-        Assert.Contains("Day 1", texts);
+        Assert.True(texts.Contains("Day 1"), string.Join(" | ", texts));
         Assert.Contains("Day 15", texts);
         float before = StatisticsManager.Instance!.Coins;
         int gift = GiftManager.Instance!.RewardByType(GiftManager.Instance.CurrentGiftType);
@@ -139,7 +146,7 @@ public class RewardPopupWindowTests
     {
         using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
         var game = Start(s, tutorialsDone: true);
-        DrawUntil(s, () => game.IsRunning && GUIManager.IsInputEnabled, "the start");
+        DrawUntil(s, () => game.IsRunning && GUIManager.IsInputEnabled && IsLoaderGone, "the start");
         GUIPopupManager.Instance!.ShowPopup(GUIPopupType.RenewableSubscription, GUIScrollSubscriptionItem.GET_BIT_REASON);
         DrawUntil(s, () => GUIPopupManager.Instance!.ActivePopups.Count > 0 && GUIPopupManager.Instance.ActivePopups[0].IsShown, "the offer");
         var popup = GUIPopupManager.Instance!.ActivePopups[0];

@@ -68,7 +68,7 @@ public static class RewardPopupTemplates
         var gems = Card(root, "Gems", "icon_gem", new Vector3(0f, 10f, -1f), 1.3f);
         popup.gemsLabel = PopupParts.Label(gems.Card, string.Empty, new Vector3(0f, -62f, -1f), 4, Color.White, scale: 0.7f);
         var bat = Card(root, "Bat", WELCOME_BAT_ICON, new Vector3(235f, 10f, -1f), 1.1f);
-        PopupParts.Label(bat.Card, WELCOME_BAT_KEY, new Vector3(0f, -62f, -1f), 4, Color.White, scale: 0.42f);
+        PopupParts.Label(bat.Card, WELCOME_BAT_KEY, new Vector3(0f, -62f, -1f), 4, Color.White, scale: 0.36f);
         popup.effectParentsTransforms.AddRange([coins.Icon, gems.Icon, bat.Icon]);
         popup.claimButton = PopupParts.TextButton(root, "ClaimButton", "button_green", WELCOME_CLAIM_KEY, new Vector2(300f, 100f),
             new Vector3(0f, -170f, -1f), UISoundType.OkButton);

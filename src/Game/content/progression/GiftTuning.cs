@@ -5,9 +5,9 @@ using PolarBat.Engine;
 public static class GiftTuning
 {
     /// <summary>Coins gifts are this many times the average upgrade price, rounded up to whole hundreds.</summary>
-    public const float COINS_SMALL_MULTIPLIER = 1f;
-    public const float COINS_MEDIUM_MULTIPLIER = 2f;
-    public const float COINS_LARGE_MULTIPLIER = 3f;
+    public const float COINS_SMALL_MULTIPLIER = 2f;
+    public const float COINS_MEDIUM_MULTIPLIER = 4f;
+    public const float COINS_LARGE_MULTIPLIER = 8f;
     public const int GEMS_SMALL_REWARD = 5;
     public const int GEMS_MEDIUM_REWARD = 10;
     public const int GEMS_LARGE_REWARD = 20;
@@ -36,7 +36,7 @@ public static class GiftTuning
         new([CM, CM, GS, CL, CM, GM, CH, CL, CL, GM, CL, CH, GM, CL, GL]),
     ];
 
-    /// <summary>Every gift on every kind of day: claimed days greyed without their amount, today's gold and larger.</summary>
+    /// <summary>Every gift on every kind of day: claimed days greyed without their amount, today's gold and larger, amount and all.</summary>
     public static List<DailyGiftCellInfo> Cells()
     {
         var cells = new List<DailyGiftCellInfo>();
@@ -44,7 +44,7 @@ public static class GiftTuning
         {
             cells.Add(new DailyGiftCellInfo(type, DailyGiftCellDayType.Previous, sprite, Vector3.One * (scale * 0.85f), CLAIMED_TEXT_KEY, Ink,
                 PreviousBack, AmountBack));
-            cells.Add(new DailyGiftCellInfo(type, DailyGiftCellDayType.Current, sprite, Vector3.One * (scale * 1.15f), DAY_TEXT_KEY, Ink,
+            cells.Add(new DailyGiftCellInfo(type, DailyGiftCellDayType.Current, sprite, Vector3.One * (scale * 1.35f), DAY_TEXT_KEY, Ink,
                 CurrentBack, CurrentAmountBack));
             cells.Add(new DailyGiftCellInfo(type, DailyGiftCellDayType.Next, sprite, Vector3.One * scale, DAY_TEXT_KEY, Ink, NextBack, AmountBack));
         }
@@ -53,8 +53,8 @@ public static class GiftTuning
 
     private static IEnumerable<(DailyGiftCellType Type, string Sprite, float Scale)> Icons() =>
     [
-        (CS, "icon_coin", 0.8f), (CM, "icon_coin", 0.95f), (CL, "icon_coin", 1.1f),
-        (GS, "icon_gem", 0.8f), (GM, "icon_gem", 0.95f), (GL, "icon_gem", 1.1f),
-        (CH, "icon_chest", 1.1f),
+        (CS, "icon_coin", 0.7f), (CM, "icon_coin", 0.8f), (CL, "icon_coin", 0.9f),
+        (GS, "icon_gem", 0.7f), (GM, "icon_gem", 0.8f), (GL, "icon_gem", 0.9f),
+        (CH, "icon_chest", 0.95f),
     ];
 }
