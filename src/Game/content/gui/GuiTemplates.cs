@@ -32,7 +32,7 @@ public static class GuiTemplates
             HudTemplates.CreateGameScreen(),
             Screen<MenuScreen>(GUIScreenType.Menu),
             HudTemplates.CreateWhackAMoleScreen(),
-            Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
+            BoardTemplates.CreateLeaderBoardScreen(),
             HudTemplates.CreateUniversalScreen(),
             RewardTemplates.CreateRouletteScreenTemplate(),
         };
