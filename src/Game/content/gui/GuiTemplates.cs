@@ -30,7 +30,7 @@ public static class GuiTemplates
         var screens = new List<GUIScreen>
         {
             Screen<GameScreen>(GUIScreenType.Game),
-            Screen<MenuScreen>(GUIScreenType.Menu),
+            MenuTemplates.CreateMenuScreenTemplate(),
             Screen<GUIScreen>(GUIScreenType.WhackAMole),
             Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
             Screen<UniversalScreen>(GUIScreenType.Universal),
