@@ -88,8 +88,8 @@ public class GameFlightDrawingTests
         // The penguin's dark back shows a little above its feet; the location's sky fills the top of the screen.
         Assert.True(HasInk(s, penguin), "the penguin is drawn at its mark");
         Assert.True(HasInk(s, bear + new Vector3(0f, 60f, 0f)), "the bear is drawn at its mark");
-        var sky = level.StartBackground!.MainCameraBackgroundColor;
-        AssertColor(ToColor32(sky), s.Pixel(640, 700), tolerance: 2);
+        var sky = BackgroundManager.Instance!.LastExistingBackground!.MainCameraBackgroundColor;
+        AssertColor(ToColor32(sky), s.Pixel(640, 719), tolerance: 2);
 
         // A fully upgraded kick launches the penguin high enough for the sky to turn.
         CustomPlayerPrefs.SetInt(UpgradeType.BeatForce.ToString(), 100);
@@ -110,7 +110,37 @@ public class GameFlightDrawingTests
                     if (s.Pixel(x, y) is { R: > 120, G: > 120, B: > 140 })
                         bright++;
         Assert.True(bright > 20, $"stars shine on the dark sky away from the penguin ({bright} bright pixels)");
+
+        // Back down over the ground: the penguin in flight with the snow under it and the location's sky above.
+        var flyer = level.CurrentFlyingCharacter!;
+        DrawUntil(s, () => flyer.CurrentFlyingCharacterState == FlyingCharacterState.Flying
+            && CameraController.WorldToScreenPoint(flyer.Transform.Position) is { Y: > 150f and < 420f, X: > 60f and < 1220f }
+            && camera.GradientFactor == 0f, MaxFlightSeconds, "the penguin flying low over the ground");
+        Shot(s, "flight");
+        var inFlight = CameraController.WorldToScreenPoint(flyer.Transform.Position);
+        Assert.True(HasInk(s, inFlight - new Vector3(0f, 40f, 0f)), "the penguin is drawn where it flies");
+        var flightSky = ToColor32(BackgroundManager.Instance!.LastExistingBackground!.MainCameraBackgroundColor);
+        AssertColor(flightSky, s.Pixel(640, 719), tolerance: 2);
+        // Under the ground line the location's ground fills the bottom of the screen, unlike the sky.
+        for (int x = 40; x < 1280; x += 300)
+            Assert.True(Distance(s.Pixel(x, 20), flightSky) > 60, $"the ground lies at the bottom of the screen, got {s.Pixel(x, 20)} at x {x}");
+
+        DrawUntil(s, () => level.CurrentLevelState == LevelState.Finish, MaxFlightSeconds, "the end of the flight");
+        GUIScreenManager.Instance!.CurrentScreen!.Hide();
+        DrawUntil(s, () => level.CurrentLevelState == LevelState.MainMenu && level.IsGameStartAvailable && !camera.IsShaking, MaxStartSeconds,
+            "the start scene again");
+        Shot(s, "after_restart");
+        var again = CameraController.WorldToScreenPoint(level.CurrentFlyingCharacter!.Transform.Position);
+        Assert.Equal(penguin.X, again.X, 1);
+        Assert.Equal(penguin.Y, again.Y, 1);
+        Assert.True(HasInk(s, again), "the new penguin stands at its mark");
+        Assert.True(IsSnow(s.Pixel(640, 20)), $"the start scene's snow lies under the characters, got {s.Pixel(640, 20)}");
+        Assert.NotNull(level.BestScoreFlag);
     }
+
+    private static int Distance(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    private static bool IsSnow(Color32 c) => c.R > 180 && c.G > 190 && c.B > 200;
 
     private static Color32 ToColor32(Color c) => new((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), 255);
 

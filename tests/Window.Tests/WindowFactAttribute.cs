@@ -7,7 +7,12 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!WindowHost.HasDisplay() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-            Skip = "No display to open a window on (set DISPLAY, or run under xvfb-run).";
+        Skip = NoWindowReason;
     }
+
+    /// <summary>Why no window can open here, or null when one can (or CI insists on trying).</summary>
+    public static string? NoWindowReason =>
+        !WindowHost.HasDisplay() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))
+            ? "No display to open a window on (set DISPLAY, or run under xvfb-run)."
+            : null;
 }

@@ -48,6 +48,8 @@ public sealed class Generator
         CharacterAtlas();
         ItemAtlas();
         WorldAtlas();
+        LocationAtlases();
+        EffectAtlas();
         ObstacleAtlas();
         UiAtlas(face);
         SkyTextures();
@@ -74,6 +76,17 @@ public sealed class Generator
     }
 
     public void WorldAtlas() => WriteAtlas(Atlas.Build("world", new List<SpriteArt>(WorldArt.Sprites()), 1));
+
+    /// <summary>One atlas per location, and the space background's.</summary>
+    public void LocationAtlases()
+    {
+        WriteAtlas(Atlas.Build("back_start", new List<SpriteArt>(LocationArt.Sprites("start")), 1));
+        foreach (string key in LocationArt.TilingLocations)
+            WriteAtlas(Atlas.Build("back_" + key, new List<SpriteArt>(LocationArt.Sprites(key)), 1));
+        WriteAtlas(Atlas.Build("back_space", new List<SpriteArt>(LocationArt.SpaceSprites()), 1));
+    }
+
+    public void EffectAtlas() => WriteAtlas(Atlas.Build("effects", new List<SpriteArt>(EffectArt.Sprites()), 1));
 
     public void ObstacleAtlas()
     {

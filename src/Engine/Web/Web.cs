@@ -23,7 +23,7 @@ public static class Web
         return new("POST", Checked(url), body, contentType, null);
     }
 
-    /// <summary>A GET whose body is written to <paramref name="outputPath"/> (replaced only by a successful answer).</summary>
+    /// <summary>A GET whose body is written to <paramref name="outputPath"/> (replaced only by a 2xx answer).</summary>
     public static WebRequest Download(string url, string outputPath)
     {
         ArgumentException.ThrowIfNullOrEmpty(outputPath);

@@ -42,7 +42,7 @@ public sealed class WebRequest : IDisposable
 
     public string? ContentType { get; private set; }
 
-    /// <summary>The file a download writes; it is replaced only by a successful answer.</summary>
+    /// <summary>The file a download writes; it is replaced only by a 2xx answer.</summary>
     public string? OutputPath { get; }
 
     /// <summary>How long the whole exchange may take, from sending to the last byte.</summary>
@@ -236,8 +236,8 @@ public sealed class WebRequest : IDisposable
             await using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, CopyBufferBytes, useAsync: true))
             await using (var body = await reply.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
                 await body.CopyToAsync(file, CopyBufferBytes, token).ConfigureAwait(false);
-            // Only a good answer replaces the file; an error page never overwrites what was there.
-            if (result == WebResult.Success)
+            // Only a good answer with a body replaces the file: an error page or a 304 never overwrites what was there.
+            if (result == WebResult.Success && status is >= 200 and < 300)
                 File.Move(partial, OutputPath!, overwrite: true);
             return new WebResponse(result, status, headers, null, null, OutputPath, error);
         }

@@ -8,6 +8,10 @@ public class FullRunTests
 {
     private const int MaxFlightFrames = 60 * 90;
 
+    // The camera keeps its sky, snow and location-change effects for good; they are not the run's.
+    private static bool IsKeptByTheCamera(Transform transform) =>
+        CameraController.InstanceIfExist is { } camera && transform.IsChildOf(camera.CachedTransform);
+
     /// <summary>Pooled objects of the run that are out of their pools now, by pool; sounds and music play on past a run.</summary>
     private static Dictionary<string, int> ObjectsOutOfPools(TestWorld t)
     {
@@ -16,7 +20,7 @@ public class FullRunTests
         var counts = new Dictionary<string, int>();
         foreach (var info in infos)
         {
-            if (info.IsDestroyed || info.inPool || info.GetComponent<SoundObject>() is not null)
+            if (info.IsDestroyed || info.inPool || info.GetComponent<SoundObject>() is not null || IsKeptByTheCamera(info.Transform))
                 continue;
             string pool = info.poolReference?.Name ?? info.GameObject.Name;
             counts[pool] = counts.GetValueOrDefault(pool) + 1;
@@ -25,7 +29,7 @@ public class FullRunTests
     }
 
     [Fact]
-    public void A_whole_run_from_the_menu_to_the_result_and_back_leaves_nothing_behind()
+    public void A_whole_run_from_the_menu_over_two_locations_to_the_result_and_back_leaves_nothing_behind()
     {
         using var t = new TestWorld();
         var gameManager = RealGame.Boot(t);
@@ -36,7 +40,19 @@ public class FullRunTests
         gameManager.StartGame(false);
         RealGame.TapWhen(t, level, angle => angle >= bear.minIdealAngle && angle <= bear.maxIdealAngle, "the ideal moment");
         t.RunUntil(() => level.CurrentLevelState == LevelState.Flying, RealGame.MaxKickFrames, "the launch");
-        t.RunUntil(() => level.CurrentLevelState == LevelState.Finish, MaxFlightFrames, "the penguin's flight ending on the ground");
+        var locations = new List<BackgroundType>();
+        Action<BackgroundType> seen = locations.Add;
+        BackgroundManager.OnBackgroundChanged += seen;
+        try
+        {
+            t.RunUntil(() => level.CurrentLevelState == LevelState.Finish, MaxFlightFrames, "the penguin's flight ending on the ground");
+        }
+        finally
+        {
+            BackgroundManager.OnBackgroundChanged -= seen;
+        }
+        // The ideal kick flies past the first location into the next one.
+        Assert.Contains(BackgroundType.IceArcticLocation, locations);
 
         Assert.True(level.Distance > 0f);
         Assert.NotEmpty(ObjectsOutOfPools(t));
@@ -52,7 +68,11 @@ public class FullRunTests
         Assert.Equal(GUIScreenType.Menu, GUIScreenManager.Instance.CurrentScreen!.ScreenType);
         Assert.True(firstPenguin.IsDestroyed);
         Assert.NotNull(level.BestScoreFlag);
-        Assert.Equal(atStart, ObjectsOutOfPools(t));
+        // The best-score line that the record brought keeps its shimmer out of the effects' pools.
+        var afterRestart = ObjectsOutOfPools(t);
+        afterRestart.Remove(ParticleSystemKeys.BEST_SCORE_LINE_IDLE + "Pool");
+        afterRestart.Remove(ParticleSystemKeys.BEST_SCORE_LINE_IDLE_REFLECTION + "Pool");
+        Assert.Equal(atStart, afterRestart);
         Assert.Equal(0, t.LogCapture.Count(LogLevel.Error));
     }
 }

@@ -29,6 +29,13 @@ public class GroundRunTests
 
     private static void Tap() => GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!.MainButtonClick();
 
+    /// <summary>Keeps the track clear, so the flight meets nothing but the ground and its money.</summary>
+    private static void ClearTrack(LevelState state, Vector3 _)
+    {
+        if (state == LevelState.Flying)
+            ObstacleManager.Instance!.SetGenerationObstaclesAvailability(false);
+    }
+
     [Theory]
     [InlineData(15f)]
     [InlineData(30f)]
@@ -43,6 +50,7 @@ public class GroundRunTests
         var groundHits = 0;
         Action<CollidableType, CollisionReactionType> count = (type, _) => groundHits += type == CollidableType.Ground ? 1 : 0;
         FlyingCharacter.OnCollide += count;
+        Level.OnLevelStateChanged += ClearTrack;
         try
         {
             t.RunUntil(() => penguin.IsJumpDown
@@ -70,6 +78,7 @@ public class GroundRunTests
         finally
         {
             FlyingCharacter.OnCollide -= count;
+            Level.OnLevelStateChanged -= ClearTrack;
         }
     }
 

@@ -52,13 +52,14 @@ public class GroundTests
     }
 
     [Theory]
-    [InlineData(-40f)]
-    [InlineData(40f)]
-    public void The_furrow_grows_with_the_camera_s_move_and_scrolls_the_way_the_tiles_do(float cameraMove)
+    [InlineData(-40f, 0.5f)]
+    [InlineData(40f, 0.5f)]
+    [InlineData(-40f, 0f)]
+    public void The_furrow_grows_with_the_camera_s_move_and_scrolls_the_way_the_tiles_do(float cameraMove, float scroll)
     {
         using var t = new TestWorld();
         var ground = Ground(t);
-        ground.RelativeSpeed = new Vector2(0.5f, 0f);
+        ground.RelativeSpeed = new Vector2(scroll, 0f);
         ground.StartDrawing(At(-500f, 0f));
         var start = ground.initialSpriteObjectsList[0].Transform;
         var end = ground.finalSpriteObjectsList[0].Transform;
@@ -68,12 +69,14 @@ public class GroundTests
         for (int i = 0; i < 10; i++)
         {
             ground.UpdateGround(new Vector2(cameraMove, 0f));
-            tile.Position += new Vector3(cameraMove * 0.5f, 0f, 0f);
+            tile.Position += new Vector3(cameraMove * scroll, 0f, 0f);
         }
 
+        // The furrow's far end advances by the part of the move the ground does not scroll: with the penguin.
+        float grown = 10f * MathF.Abs(cameraMove) * (1f - scroll);
         Assert.Equal(tile.Position.X, start.Position.X, 3);
-        Assert.Equal(tile.Position.X - 10f * MathF.Abs(cameraMove) / 2f, end.Position.X, 3);
-        Assert.Equal(10f * MathF.Abs(cameraMove) / 2f, ground.NeededWidth, 3);
+        Assert.Equal(tile.Position.X - grown, end.Position.X, 3);
+        Assert.Equal(grown, ground.NeededWidth, 3);
         float width = ground.MiddleCollisionSprite!.GetBounds().Size.X * ground.MiddleCollisionSprite.Transform.LocalScale.X;
         Assert.Equal(ground.NeededWidth, width, 1);
     }

@@ -7,13 +7,24 @@ public static class WorldArt
 {
     public const int FurrowHeight = 44;
 
+    /// <summary>The pieces are drawn at this multiple of their design size, so the furrow reads at the track's zoom.</summary>
+    public const float Scale = 1.6f;
+
     public static IEnumerable<SpriteArt> Sprites()
     {
         // The furrow runs from the touchdown (its start, on the right) toward the flight (its end, on the left).
-        yield return new SpriteArt("furrow_start", 56, FurrowHeight, c => FurrowCap(c, 56, rightCap: true)) { PivotX = 0.3f, PivotY = 0.5f };
-        yield return new SpriteArt("furrow_middle", 64, FurrowHeight, c => FurrowMiddle(c, 64)) { PivotX = 0.5f, PivotY = 0.5f };
-        yield return new SpriteArt("furrow_end", 56, FurrowHeight, c => FurrowCap(c, 56, rightCap: false)) { PivotX = 0.7f, PivotY = 0.5f };
+        yield return Piece("furrow_start", 56, 0.3f, c => FurrowCap(c, 56, rightCap: true));
+        yield return Piece("furrow_middle", 64, 0.5f, c => FurrowMiddle(c, 64));
+        yield return Piece("furrow_end", 56, 0.7f, c => FurrowCap(c, 56, rightCap: false));
     }
+
+    private static SpriteArt Piece(string name, int width, float pivotX, Action<SKCanvas> draw) =>
+        new(name, (int)(width * Scale), (int)(FurrowHeight * Scale), c =>
+        {
+            c.Scale(Scale);
+            draw(c);
+        })
+        { PivotX = pivotX, PivotY = 0.5f };
 
     private static readonly SKColor Groove = new(0x8F, 0xAE, 0xCB);
     private static readonly SKColor GrooveDeep = new(0x6A, 0x8C, 0xB0);

@@ -40,8 +40,11 @@ public static class RunTemplates
     {
         var template = GameObject.CreateTemplate(nameof(BackgroundManager));
         var manager = template.AddComponent<BackgroundManager>();
-        manager.SetBackgroundTemplates([CreateStartBackgroundTemplate(), CreateLocationTemplate(BackgroundType.SnowArcticLocation)]);
+        var templates = new List<Background> { CreateStartBackgroundTemplate() };
+        templates.AddRange(BackgroundTemplates.CreateLocationTemplates());
+        manager.SetBackgroundTemplates(templates);
         manager.SetSpace(CreateSpaceBackgroundTemplate(), CameraTuning.SPACE_GRADIENT_OFFSET);
+        manager.SetChanges(BackgroundChangeTemplates.Changes(), BackgroundChangeTemplates.Snow());
         return template;
     }
 
@@ -57,18 +60,11 @@ public static class RunTemplates
         AddMark(template.Transform, ElementType.FlyingCharacter, FlyingCharacterMark);
         AddMark(template.Transform, ElementType.BeatingCharacter, BeatingCharacterMark);
         AddMark(template.Transform, ElementType.SnowStart, SnowStartMark);
+        BackgroundTemplates.AddStartLayers(background);
         return background;
     }
 
-    public static Background CreateLocationTemplate(BackgroundType type)
-    {
-        var template = GameObject.CreateTemplate(type.ToString());
-        var background = template.AddComponent<Background>();
-        background.BackgroundType = type;
-        background.DecalsSpeed = Vector2.Zero;
-        GroundTemplates.AddGround(template.Transform);
-        return background;
-    }
+    public static Background CreateLocationTemplate(BackgroundType type) => BackgroundTemplates.CreateLocationTemplate(type);
 
     /// <summary>The night above the locations, whose colour the sky blends into as the penguin rises.</summary>
     public static Background CreateSpaceBackgroundTemplate()
@@ -77,6 +73,7 @@ public static class RunTemplates
         var background = template.AddComponent<Background>();
         background.BackgroundType = BackgroundType.Cosmos;
         background.MainCameraBackgroundColor = SpaceColor;
+        BackgroundTemplates.AddSpaceLayers(background);
         return background;
     }
 

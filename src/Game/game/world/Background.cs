@@ -1,15 +1,33 @@
 using System.Numerics;
 using PolarBat.Engine;
 
-/// <summary>A location background. This version carries only its type and the relative speed of its decals.</summary>
+/// <summary>
+/// A location's scenery: strips of equal tiles, each following its own share of the camera's move. A tiling
+/// background keeps every strip covering the screen with room to spare; the start scene's strips simply scroll away.
+/// Stepped by the background manager in the level's frame step.
+/// </summary>
 public class Background : Behaviour
 {
+    public const float INTERVAL_BETWEEN_CHECK_LEFT_BORDERS = 0.05f;
+    public const float MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH = 1000f;
+    public const float SCREENS_COUNT_FOR_BACKGROUND_WIDTH_INCREASING = 1f;
+
     [SerializeField] protected BackgroundType backgroundType;
-    [SerializeField] protected Vector2 decalsSpeed;
     [SerializeField] protected Color mainCameraBackgroundColor = new(0.55f, 0.78f, 0.93f, 1f);
+    [SerializeField] protected List<BackgroundLayer> layerTemplates = new();
+    [SerializeField] protected Vector2 decalsSpeed;
+
+    protected readonly List<BackgroundLayer> layers = new();
+    protected bool isTilingBackground;
+    protected float backgroundIncreasingWidth;
+    protected float checkLeftBorderTimer;
+    protected float gameScoreCoefficient;
 
     private Ground? cachedGround;
     private bool isGroundLookedUp;
+
+    /// <summary>Raised when the last layer of a background that does not tile has gone.</summary>
+    public static event Action<Background>? OnBackgroundEnd;
 
     public BackgroundType BackgroundType
     {
@@ -41,9 +59,105 @@ public class Background : Behaviour
     /// <summary>The top of the location in the world: its y plus the manager's location height.</summary>
     public float BackgroundHeight => Transform.Position.Y + (BackgroundManager.InstanceIfExist?.BackgroundHeight ?? BackgroundManager.DEFAULT_BACKGROUND_HEIGHT);
 
+    /// <summary>The relative speed of the decals layer: how every world object that is not a layer follows the camera.</summary>
     public Vector2 DecalsSpeed
     {
         get => decalsSpeed;
         set => decalsSpeed = value;
+    }
+
+    public IReadOnlyList<BackgroundLayer> Layers => layers;
+
+    public IReadOnlyList<BackgroundLayer> LayerTemplates => layerTemplates;
+
+    public bool IsTilingBackground => isTilingBackground;
+
+    /// <summary>The leftmost end of the location's ground strips; the largest float when it has none.</summary>
+    public float LeftBackgroundBorder
+    {
+        get
+        {
+            float border = float.MaxValue;
+            for (int i = 0; i < layers.Count; i++)
+                if (IsAlive(layers[i]) && layers[i].BackgroundLayerType == BackgroundLayerType.Ground)
+                    border = MathF.Min(border, layers[i].LayerLeftBorder);
+            return border;
+        }
+    }
+
+    /// <summary>Content setup: the layer templates an editor would hold, back to front.</summary>
+    public void SetLayerTemplates(IEnumerable<BackgroundLayer> templates) => layerTemplates = new List<BackgroundLayer>(templates);
+
+    /// <summary>Builds the layers, each placed at the offset and filled with tiles.</summary>
+    public void InitBackground(float scoreCoefficient, float xOffset, bool isNeedTile)
+    {
+        isTilingBackground = isNeedTile;
+        backgroundIncreasingWidth = WorldView.ScreenWidth * SCREENS_COUNT_FOR_BACKGROUND_WIDTH_INCREASING;
+        gameScoreCoefficient = scoreCoefficient;
+        for (int i = 0; i < layerTemplates.Count; i++)
+        {
+            var template = layerTemplates[i];
+            if (template is null)
+                continue;
+            var layer = Instantiate(template);
+            layer.GameObject.Name = template.GameObject.Name;
+            var t = layer.Transform;
+            t.SetParent(Transform, true);
+            t.LocalPosition = new Vector3(xOffset, 0f, template.Transform.LocalPosition.Z);
+            t.LocalScale = Vector3.One;
+            layer.InitLayer(gameScoreCoefficient, isTilingBackground);
+            if (layer.BackgroundLayerType == BackgroundLayerType.Decals)
+                decalsSpeed = layer.RelativeSpeed;
+            layers.Add(layer);
+        }
+    }
+
+    /// <summary>The background's step with the camera's move of the frame.</summary>
+    public void UpdateBackground(float deltaTime, Vector2 characterOffset)
+    {
+        for (int i = layers.Count - 1; i >= 0; i--)
+        {
+            if (IsAlive(layers[i]))
+            {
+                layers[i].UpdateLayer(characterOffset);
+                continue;
+            }
+            layers.RemoveAt(i);
+            if (layers.Count == 0)
+                OnBackgroundEnd?.Invoke(this);
+        }
+        CachedGround?.UpdateGround(characterOffset);
+        checkLeftBorderTimer += deltaTime;
+        if (checkLeftBorderTimer < INTERVAL_BETWEEN_CHECK_LEFT_BORDERS)
+            return;
+        checkLeftBorderTimer = 0f;
+        float left = WorldView.LeftEdge;
+        float right = WorldView.RightEdge;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            if (!IsAlive(layer))
+                continue;
+            if (isTilingBackground && left - MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH <= layer.LayerLeftBorder)
+                layer.IncreaseLayer(backgroundIncreasingWidth);
+            if (right + MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH <= layer.FirstTileLeftBorder)
+                layer.DeleteTile();
+        }
+    }
+
+    /// <summary>Gives back every tile of every layer; before the background is destroyed.</summary>
+    public void DeleteLayers()
+    {
+        for (int i = 0; i < layers.Count; i++)
+            if (IsAlive(layers[i]))
+                layers[i].DeleteTiles();
+        layers.Clear();
+    }
+
+    public void ResetTilesLocalYPosition()
+    {
+        for (int i = 0; i < layers.Count; i++)
+            if (IsAlive(layers[i]))
+                layers[i].ResetTilesYPosition();
     }
 }

@@ -1,32 +1,51 @@
 using System.Numerics;
 using Modules.General;
+using Modules.General.Obsolete;
 using PolarBat.Engine;
 
 /// <summary>
-/// The location backgrounds. This version builds a background of a type from its template under the level and
-/// reports it; placement, tiling, the change list and the per-frame step come with the world.
+/// The location backgrounds of a run: builds a location from its template where the last one's ground ends, walks the
+/// ordered change list by flight distance, puts the space background above the last location during the space launch,
+/// keeps one full-screen snow per location and steps every background in flight.
 /// </summary>
 public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
 {
+    public const float UNLOAD_BACKGROUND_SPRITE_COLLECTIONS_DELAY = 0.1f;
+    public const float SPACE_BACKGROUND_HEIGHT = 2500f;
+    public const float DEFAULT_BACKGROUND_HEIGHT = 1800f;
+
     [SerializeField] private List<Background> backgroundTemplates = new();
-    [SerializeField] private BackgroundType initialBackgroundType = BackgroundType.SnowArcticLocation;
     [SerializeField] private Background? spaceBackgroundTemplate;
+    [SerializeField] private List<BackgroundChangeInfo> backgroundsChangeInfos = new();
+    [SerializeField] private List<BackgroundEffectInfo> backgroundsEffectInfos = new();
     [SerializeField] private float backgroundHeight = DEFAULT_BACKGROUND_HEIGHT;
     [SerializeField] private float spaceGradientOffset;
 
     private readonly List<Background> existingBackgrounds = new();
     private float totalYBackgroundOffset;
-
-    public const float DEFAULT_BACKGROUND_HEIGHT = 1800f;
+    private int currentBackgroundChangeInfoIndex;
+    private SpriteCollectionsManager? cachedSpriteCollectionsManager;
+    private ParticleSystemHandler? snowEffectHandler;
+    private bool isFlyingStateActivated;
+    private LevelState currentLevelState;
+    private Background? spaceBackground;
 
     public static event Action<BackgroundType>? OnBackgroundChanged;
 
     /// <summary>Asks the level for the location of the type to come next.</summary>
     public static event Action<BackgroundType>? OnNeedChangeBackground;
 
-    public BackgroundType InitialBackgroundType => initialBackgroundType;
+    /// <summary>The first location of the change list; snowy arctic when the list is empty.</summary>
+    public BackgroundType InitialBackgroundType =>
+        backgroundsChangeInfos.Count > 0 ? backgroundsChangeInfos[0].type : BackgroundType.SnowArcticLocation;
 
     public IReadOnlyList<Background> ExistingBackgrounds => existingBackgrounds;
+
+    public IReadOnlyList<BackgroundChangeInfo> BackgroundsChangeInfos => backgroundsChangeInfos;
+
+    /// <summary>The entry of the current location in the change list; none after the last.</summary>
+    public BackgroundChangeInfo? CurrentBackgroundChangeInfo =>
+        currentBackgroundChangeInfoIndex < backgroundsChangeInfos.Count ? backgroundsChangeInfos[currentBackgroundChangeInfoIndex] : null;
 
     public float BackgroundHeight => backgroundHeight;
 
@@ -34,6 +53,12 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
     public float SpaceGradientOffset => spaceGradientOffset;
 
     public Color SpaceBackgroundColor => spaceBackgroundTemplate?.MainCameraBackgroundColor ?? new Color(0f, 0f, 0f, 1f);
+
+    public Background? SpaceBackground => IsAlive(spaceBackground) ? spaceBackground : null;
+
+    public float TotalYBackgroundOffset => totalYBackgroundOffset;
+
+    public ParticleSystemHandler? SnowEffect => IsAlive(snowEffectHandler) ? snowEffectHandler : null;
 
     /// <summary>The newest location background still alive; none when there is none.</summary>
     public Background? LastExistingBackground
@@ -47,6 +72,103 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         }
     }
 
+    private SpriteCollectionsManager? CachedSpriteCollectionsManager =>
+        IsAlive(cachedSpriteCollectionsManager) ? cachedSpriteCollectionsManager : cachedSpriteCollectionsManager = SpriteCollectionsManager.Instance;
+
+    /// <summary>Content setup: the background templates an editor would hold.</summary>
+    public void SetBackgroundTemplates(IEnumerable<Background> templates) => backgroundTemplates = new List<Background>(templates);
+
+    /// <summary>Content setup: the space background and the height over which the sky blends into it.</summary>
+    public void SetSpace(Background? template, float gradientOffset)
+    {
+        spaceBackgroundTemplate = template;
+        spaceGradientOffset = gradientOffset;
+    }
+
+    /// <summary>Content setup: the locations in flight order and the snow of each location.</summary>
+    public void SetChanges(IEnumerable<BackgroundChangeInfo> changes, IEnumerable<BackgroundEffectInfo> effects)
+    {
+        backgroundsChangeInfos = new List<BackgroundChangeInfo>(changes);
+        backgroundsEffectInfos = new List<BackgroundEffectInfo>(effects);
+        currentBackgroundChangeInfoIndex = 0;
+    }
+
+    /// <summary>Tells listeners a location background of the type was made.</summary>
+    public void NotifyBackgroundChanged(BackgroundType type) => OnBackgroundChanged?.Invoke(type);
+
+    protected override void OnEnable()
+    {
+        GameManager.OnGameRestart += GameManager_OnGameRestart;
+        Background.OnBackgroundEnd += Background_OnBackgroundEnd;
+        Level.OnDistanceChanged += Level_OnDistanceChanged;
+        Level.OnLevelStateChanged += Level_OnLevelStateChanged;
+        FlyingCharacter.OnFlyingCharacterStateChanged += FlyingCharacter_OnFlyingCharacterStateChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnGameRestart -= GameManager_OnGameRestart;
+        Background.OnBackgroundEnd -= Background_OnBackgroundEnd;
+        Level.OnDistanceChanged -= Level_OnDistanceChanged;
+        Level.OnLevelStateChanged -= Level_OnLevelStateChanged;
+        FlyingCharacter.OnFlyingCharacterStateChanged -= FlyingCharacter_OnFlyingCharacterStateChanged;
+    }
+
+    /// <summary>
+    /// Builds the location of the type where the existing ground ends (or at the screen's right edge), shifted up by
+    /// the camera's whole vertical travel; none, with an error, when no template has that type.
+    /// </summary>
+    public Background? CreateBackground(BackgroundType backgroundType, Transform parentTransform, bool isNeedTile, bool isNeedDeletePrevious)
+    {
+        var template = TemplateByType(backgroundType);
+        if (template is null)
+        {
+            CustomDebug.LogError("Background prefab with type " + backgroundType + " is missing!");
+            Log.Warning("Background prefab with type " + backgroundType + " is missing; the current location stays.");
+            return null;
+        }
+        if (isNeedDeletePrevious)
+        {
+            for (int i = existingBackgrounds.Count - 1; i >= 0; i--)
+                DestroyBackground(existingBackgrounds[i]);
+            existingBackgrounds.Clear();
+        }
+        float xOffset = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
+        for (int i = 0; i < existingBackgrounds.Count; i++)
+            if (IsAlive(existingBackgrounds[i]))
+                xOffset = MathF.Min(xOffset, existingBackgrounds[i].LeftBackgroundBorder);
+        var background = Instantiate(template, parentTransform);
+        background.GameObject.Name = template.GameObject.Name;
+        background.Transform.LocalPosition = Vector3.Zero;
+        background.Transform.LocalScale = template.Transform.LocalScale;
+        background.InitBackground(LevelsManager.Instance?.ScoreCoefficient ?? 1f, xOffset, isNeedTile);
+        background.UpdateBackground(0f, new Vector2(0f, totalYBackgroundOffset));
+        existingBackgrounds.Add(background);
+        OnBackgroundChanged?.Invoke(backgroundType);
+        CachedSpriteCollectionsManager?.UnloadAllBackgroundSpriteCollections(backgroundType, UNLOAD_BACKGROUND_SPRITE_COLLECTIONS_DELAY);
+        ChangeSnowFullEffect(backgroundType);
+        return background;
+    }
+
+    /// <summary>The backgrounds' step in flight, with the camera's move of the frame.</summary>
+    public void UpdateBackgroundManager(float deltaTime, Vector2 offset)
+    {
+        totalYBackgroundOffset += offset.Y;
+        for (int i = existingBackgrounds.Count - 1; i >= 0; i--)
+            if (i < existingBackgrounds.Count && IsAlive(existingBackgrounds[i]))
+                existingBackgrounds[i].UpdateBackground(deltaTime, offset);
+        SpaceBackground?.UpdateBackground(deltaTime, offset);
+    }
+
+    /// <summary>The first live background of the type; none, with a warning, when there is none.</summary>
+    public Background? BackgroundByType(BackgroundType type)
+    {
+        var found = FindBackground(type);
+        if (found is null)
+            CustomDebug.LogWarning("Background with type " + type + " not found!");
+        return found;
+    }
+
     /// <summary>The first live background of the type, without a warning when there is none.</summary>
     public Background? FindBackground(BackgroundType type)
     {
@@ -56,62 +178,158 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         return null;
     }
 
-    /// <summary>Content setup: the sky's space blend.</summary>
-    public void SetSpace(Background? template, float gradientOffset)
+    /// <summary>Back to the start of the change list with no background left; at the level's restart.</summary>
+    public void ResetBackgrounds()
     {
-        spaceBackgroundTemplate = template;
-        spaceGradientOffset = gradientOffset;
+        DestroyBackgrounds();
+        currentBackgroundChangeInfoIndex = 0;
+        totalYBackgroundOffset = 0f;
     }
 
-    /// <summary>Content setup: the background templates an editor would hold.</summary>
-    public void SetBackgroundTemplates(IEnumerable<Background> templates) => backgroundTemplates = new List<Background>(templates);
-
-    /// <summary>Tells listeners a location background of the type was made.</summary>
-    public void NotifyBackgroundChanged(BackgroundType type) => OnBackgroundChanged?.Invoke(type);
-
-    /// <summary>Asks for the next location, as the change list does when its distance is reached.</summary>
-    public void RequestBackgroundChange(BackgroundType type) => OnNeedChangeBackground?.Invoke(type);
-
-    public Background? CreateBackground(BackgroundType backgroundType, Transform parentTransform, bool isNeedTile, bool isNeedDeletePrevious)
+    /// <summary>Every location and the space background go, their tiles back to their pools.</summary>
+    public void DestroyBackgrounds()
     {
-        Background? template = null;
+        for (int i = existingBackgrounds.Count - 1; i >= 0; i--)
+            DestroyBackground(existingBackgrounds[i]);
+        existingBackgrounds.Clear();
+        DestroySpaceBackground();
+    }
+
+    private Background? TemplateByType(BackgroundType type)
+    {
         for (int i = 0; i < backgroundTemplates.Count; i++)
+            if (backgroundTemplates[i] is { } candidate && candidate.BackgroundType == type)
+                return candidate;
+        return null;
+    }
+
+    private static void DestroyBackground(Background? background)
+    {
+        if (background is null || !IsAlive(background))
+            return;
+        background.DeleteLayers();
+        Destroy(background.GameObject);
+    }
+
+    private void DestroySpaceBackground()
+    {
+        if (SpaceBackground is { } space)
+            DestroyBackground(space);
+        spaceBackground = null;
+    }
+
+    // One report moves at most one entry along the list, so no location is skipped.
+    private void Level_OnDistanceChanged(float distance)
+    {
+        if (CurrentBackgroundChangeInfo is not { } current || distance < current.distanceForNextBackground)
+            return;
+        currentBackgroundChangeInfoIndex++;
+        if (CurrentBackgroundChangeInfo is { } next)
+            OnNeedChangeBackground?.Invoke(next.type);
+    }
+
+    private void Background_OnBackgroundEnd(Background background)
+    {
+        existingBackgrounds.Remove(background);
+        DestroyBackground(background);
+        CachedSpriteCollectionsManager?.UnloadBackgroundSpriteCollections(background.BackgroundType, UNLOAD_BACKGROUND_SPRITE_COLLECTIONS_DELAY);
+    }
+
+    private void FlyingCharacter_OnFlyingCharacterStateChanged(FlyingCharacter character, FlyingCharacterState state)
+    {
+        if (state == FlyingCharacterState.SpaceLaunch)
+            CreateSpaceBackground();
+        else if (state == FlyingCharacterState.Flying)
+            DestroySpaceBackground();
+    }
+
+    // The space background sits on top of the last location: at its top, its height counted once.
+    private void CreateSpaceBackground()
+    {
+        if (spaceBackgroundTemplate is null || LevelsManager.Instance?.CurrentLevel is not { } level)
+            return;
+        DestroySpaceBackground();
+        float xOffset = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
+        var space = Instantiate(spaceBackgroundTemplate, level.Transform);
+        space.GameObject.Name = spaceBackgroundTemplate.GameObject.Name;
+        var last = LastExistingBackground;
+        if (last is not null)
         {
-            if (backgroundTemplates[i] is { } candidate && candidate.BackgroundType == backgroundType)
+            var position = last.Transform.Position;
+            space.Transform.Position = new Vector3(position.X, last.BackgroundHeight, position.Z);
+        }
+        else
+        {
+            CustomDebug.LogWarning("There are not any existing backgrounds!");
+            space.Transform.Position = new Vector3(0f, SPACE_BACKGROUND_HEIGHT, 0f);
+        }
+        space.InitBackground(LevelsManager.Instance.ScoreCoefficient, xOffset, true);
+        space.UpdateBackground(0f, new Vector2(0f, totalYBackgroundOffset));
+        spaceBackground = space;
+    }
+
+    private void ChangeSnowFullEffect(BackgroundType type)
+    {
+        BackgroundEffectInfo? info = null;
+        for (int i = 0; i < backgroundsEffectInfos.Count; i++)
+        {
+            if (backgroundsEffectInfos[i].type == type)
             {
-                template = candidate;
+                info = backgroundsEffectInfos[i];
                 break;
             }
         }
-        if (template is null)
+        if (info is null)
+            return;
+        ReleaseSnowEffect();
+        if (string.IsNullOrEmpty(info.backgroundChangeEffectName))
+            return;
+        var effects = ParticleSystemManager.Instance;
+        if (effects is null || !effects.HasEffect(info.backgroundChangeEffectName))
         {
-            CustomDebug.LogError("Background prefab with type " + backgroundType + " is missing!");
-            return null;
+            CustomDebug.LogWarning("The snow of " + type + " is not among the effects: " + info.backgroundChangeEffectName);
+            return;
         }
-        if (isNeedDeletePrevious)
-            DestroyBackgrounds();
-        var background = Instantiate(template, parentTransform);
-        background.GameObject.Name = template.GameObject.Name;
-        background.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        existingBackgrounds.Add(background);
-        if (backgroundType != BackgroundType.Cosmos)
-            NotifyBackgroundChanged(backgroundType);
-        return background;
+        var parent = CameraController.InstanceIfExist?.SnowFullEffectParentTransform;
+        snowEffectHandler = effects.CreateSystem(info.backgroundChangeEffectName, true, Vector3.Zero, Quaternion.Identity,
+            parent, TransformMode.Local);
+        if (snowEffectHandler is null)
+            return;
+        if (currentLevelState == LevelState.Flying)
+            snowEffectHandler.Play(true);
+        else
+            snowEffectHandler.Stop();
     }
 
-    /// <summary>The backgrounds' step in flight, with the camera's move of the frame.</summary>
-    public void UpdateBackgroundManager(float deltaTime, Vector2 offset)
+    // The snow goes back to its pool rather than being destroyed, so the next location can reuse it.
+    private void ReleaseSnowEffect()
     {
-        totalYBackgroundOffset += offset.Y;
+        if (SnowEffect is { } snow)
+        {
+            snow.Stop();
+            snow.Clear();
+            ObjectPoolHelper.ReturnToPool(snow.GameObject);
+        }
+        snowEffectHandler = null;
     }
 
-    public void ResetBackgrounds() => DestroyBackgrounds();
-
-    private void DestroyBackgrounds()
+    private void Level_OnLevelStateChanged(LevelState state, Vector3 flyingCharacterPosition)
     {
-        for (int i = existingBackgrounds.Count - 1; i >= 0; i--)
-            if (IsAlive(existingBackgrounds[i]))
-                Destroy(existingBackgrounds[i].GameObject);
-        existingBackgrounds.Clear();
+        currentLevelState = state;
+        if (state == LevelState.Flying)
+        {
+            isFlyingStateActivated = true;
+            SnowEffect?.Play(true);
+        }
+        else if (state == LevelState.Finish && isFlyingStateActivated)
+        {
+            SnowEffect?.Stop();
+        }
+    }
+
+    private void GameManager_OnGameRestart()
+    {
+        isFlyingStateActivated = false;
+        ChangeSnowFullEffect(BackgroundType.StartLocation);
     }
 }

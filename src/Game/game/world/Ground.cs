@@ -170,20 +170,21 @@ public class Ground : CollidableObject
     /// <summary>The background's step with the camera's move: the furrow grows while drawn and scrolls like the tiles.</summary>
     public void UpdateGround(Vector2 offset)
     {
-        float a = MathF.Abs(offset.X);
+        // The end keeps up with the penguin the camera follows: the part of the move the ground does not scroll itself.
+        float a = MathF.Abs(offset.X) * (1f - relativeSpeed.X);
         if (isCollising && middleCollisionSprite is not null && IsAlive(middleCollisionSprite))
         {
             var middle = middleCollisionSprite.Transform;
             if (offset.X != 0f)
             {
-                neededWidth += a / 2f;
+                neededWidth += a;
                 float width = SpriteWidth(middleCollisionSprite);
                 float factor = width > 0f ? neededWidth / width : 1f;
                 middle.LocalScale = new Vector3(middle.LocalScale.X * factor, 1f, 1f);
             }
-            middle.Position -= new Vector3(a / 4f, 0f, 0f);
+            middle.Position -= new Vector3(a / 2f, 0f, 0f);
             if (finalSpriteObjectsList.Count > 0)
-                finalSpriteObjectsList[^1].Transform.Position -= new Vector3(a / 2f, 0f, 0f);
+                finalSpriteObjectsList[^1].Transform.Position -= new Vector3(a, 0f, 0f);
         }
         // The pieces scroll exactly as the background's tiles do, by the signed move.
         var scroll = new Vector3(offset.X * relativeSpeed.X, offset.Y * relativeSpeed.Y, 0f);
@@ -262,9 +263,7 @@ public class Ground : CollidableObject
 
     private void RecyclePieces()
     {
-        if (CameraController.InstanceIfExist is null)
-            return;
-        float r = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X + MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH;
+        float r = WorldView.RightEdge + MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH;
         Recycle(initialSpriteObjectsList, r, false);
         Recycle(finalSpriteObjectsList, r, false);
         Recycle(middleSpriteObjectsList, r, true);

@@ -146,7 +146,14 @@ public class ParticleSystemHandler : Behaviour, IPoolCallback
     // An effect parked under another pooled object goes back to its own pool with it.
     public void OnReturnToPool() => ObjectPoolHelper.ReturnToPool(GameObject);
 
-    public void OnPop() => useCount++;
+    public void OnPop()
+    {
+        useCount++;
+        // An effect on its own seed varies from one use to the next without drawing on the world's random.
+        for (int i = 0; i < particleSystems.Count; i++)
+            if (EngineObject.IsAlive(particleSystems[i]) && !particleSystems[i]!.UseAutoRandomSeed)
+                particleSystems[i]!.RandomSeed = unchecked(particleSystems[i]!.RandomSeed * 1664525u + 1013904223u);
+    }
 
     public void OnPush()
     {

@@ -1,0 +1,6 @@
+namespace Http;
+
+/// <summary>A GET whose body is read as text.</summary>
+public interface IHttpGetRequest : IHttpRequest<IHttpGetResponse>
+{
+}

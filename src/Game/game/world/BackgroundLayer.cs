@@ -1,0 +1,204 @@
+using System.Numerics;
+using Modules.General.Obsolete;
+using PolarBat.Engine;
+
+/// <summary>
+/// One strip of a location: equal tiles laid from right to left, moved by a share of the camera's move. Tiles come
+/// from the layer's own pool, at most <see cref="maxTilesCount"/> at a time.
+/// </summary>
+public class BackgroundLayer : Behaviour
+{
+    public const int DEFAULT_SCREENS_COUNT_FOR_TILE = 2;
+
+    public float layerWidth;
+    [SerializeField] protected float widthBetweenTiles;
+    public Transform? backgroundTileTemplate;
+    [SerializeField] protected Vector2 relativeSpeed;
+    [SerializeField] protected BackgroundLayerType backgroundLayerType;
+    public int maxTilesCount = 100;
+
+    protected Vector3 defaultTileLocalPosition;
+    protected readonly List<Transform> backgroundTiles = new();
+    protected ObjectPool? layerPool;
+
+    private Transform? cachedTransform;
+
+    public Transform CachedTransform => cachedTransform ??= Transform;
+
+    public float WidthBetweenTiles
+    {
+        get => widthBetweenTiles;
+        set
+        {
+            if (widthBetweenTiles != value)
+                widthBetweenTiles = value;
+        }
+    }
+
+    public Vector2 RelativeSpeed
+    {
+        get => relativeSpeed;
+        set => relativeSpeed = value;
+    }
+
+    public BackgroundLayerType BackgroundLayerType
+    {
+        get => backgroundLayerType;
+        set => backgroundLayerType = value;
+    }
+
+    /// <summary>One tile and its gap: the step between tiles.</summary>
+    public float LayerTileWidth => layerWidth + widthBetweenTiles;
+
+    /// <summary>The tiles, rightmost first.</summary>
+    public IReadOnlyList<Transform> BackgroundTiles => backgroundTiles;
+
+    public ObjectPool? LayerPool => layerPool;
+
+    /// <summary>The strip's left end in the world.</summary>
+    public float LayerLeftBorder => backgroundTiles.Count == 0 ? CachedTransform.Position.X : backgroundTiles[^1].Position.X - LayerTileWidth / 2f;
+
+    /// <summary>A whole step left of the rightmost tile: once this passes the screen's right edge far enough, that tile goes.</summary>
+    public float FirstTileLeftBorder => backgroundTiles.Count == 0 ? CachedTransform.Position.X : backgroundTiles[0].Position.X - LayerTileWidth;
+
+    public virtual void InitLayer(float scoreCoefficient, bool isNeedTile)
+    {
+        if (backgroundTileTemplate is null)
+            return;
+        defaultTileLocalPosition = backgroundTileTemplate.LocalPosition;
+        int count = 1;
+        if (isNeedTile && LayerTileWidth > 0f)
+        {
+            count = (int)MathF.Ceiling(WorldView.ScreenWidth * DEFAULT_SCREENS_COUNT_FOR_TILE / LayerTileWidth / WorldScaleX);
+            layerPool = PoolManager.Instance.PoolForObject(backgroundTileTemplate.GameObject);
+        }
+        CreateTiles(count);
+    }
+
+    public virtual void UpdateLayer(Vector2 characterOffset)
+    {
+        var move = new Vector3(characterOffset.X * relativeSpeed.X, characterOffset.Y * relativeSpeed.Y, 0f);
+        if (move == Vector3.Zero)
+            return;
+        for (int i = 0; i < backgroundTiles.Count; i++)
+            backgroundTiles[i].Position += move;
+    }
+
+    /// <summary>The first tile half a step left of the template's place, each further one a step further left.</summary>
+    public virtual void SetTilePosition(Transform tile)
+    {
+        float x = backgroundTiles.Count == 0 ? defaultTileLocalPosition.X - LayerTileWidth / 2f : backgroundTiles[^1].LocalPosition.X - LayerTileWidth;
+        tile.LocalPosition = new Vector3(x, defaultTileLocalPosition.Y, defaultTileLocalPosition.Z);
+    }
+
+    public void CreateTiles(int tilesCount)
+    {
+        if (backgroundTileTemplate is null || backgroundTiles.Count >= maxTilesCount)
+            return;
+        int n = Math.Clamp(tilesCount, 0, maxTilesCount - backgroundTiles.Count);
+        for (int i = 0; i < n; i++)
+        {
+            Transform? tile;
+            if (backgroundTiles.Count == 0 && !IsParked(backgroundTileTemplate))
+            {
+                tile = backgroundTileTemplate;
+                if (layerPool is not null)
+                {
+                    var info = tile.GameObject.GetComponent<PoolableObjectInfo>() ?? tile.GameObject.AddComponent<PoolableObjectInfo>();
+                    info.poolReference = layerPool;
+                    info.inPool = false;
+                }
+            }
+            else
+            {
+                tile = layerPool?.Pop()?.Transform;
+                if (tile is null)
+                    return;
+            }
+            if (tile.Parent != CachedTransform)
+                tile.SetParent(CachedTransform, true);
+            if (backgroundLayerType != BackgroundLayerType.Space)
+                tile.LocalScale = Vector3.One;
+            SetTilePosition(tile);
+            backgroundTiles.Add(tile);
+        }
+    }
+
+    public void IncreaseLayer(float xLength)
+    {
+        if (LayerTileWidth <= 0f)
+            return;
+        CreateTiles((int)MathF.Ceiling(xLength / LayerTileWidth / WorldScaleX));
+    }
+
+    /// <summary>Gives back the rightmost tile; a layer that does not tile goes as a whole.</summary>
+    public void DeleteTile()
+    {
+        if (layerPool is null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        if (backgroundTiles.Count == 0)
+            return;
+        var tile = backgroundTiles[0];
+        backgroundTiles.RemoveAt(0);
+        layerPool.Push(tile.GameObject);
+    }
+
+    public void DeleteTiles()
+    {
+        for (int i = backgroundTiles.Count; i > 0; i--)
+            DeleteTile();
+        backgroundTiles.Clear();
+    }
+
+    public void ResetTilesYPosition()
+    {
+        for (int i = 0; i < backgroundTiles.Count; i++)
+        {
+            var local = backgroundTiles[i].LocalPosition;
+            backgroundTiles[i].LocalPosition = new Vector3(local.X, defaultTileLocalPosition.Y, local.Z);
+        }
+    }
+
+    /// <summary>Sets the tile width to the width of the meshes below the layer.</summary>
+    public void Align()
+    {
+        var renderers = new List<Renderer>();
+        GameObject.GetComponentsInChildren(renderers, true);
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var bounds = renderers[i].Bounds;
+            if (bounds.Size.X <= 0f)
+                continue;
+            min = MathF.Min(min, bounds.Min.X);
+            max = MathF.Max(max, bounds.Max.X);
+        }
+        if (max > min)
+            layerWidth = max - min;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (layerPool is null)
+            return;
+        PoolManager.InstanceIfExist?.RemoveObjectPool(layerPool);
+        if (IsAlive(layerPool))
+            Destroy(layerPool.GameObject);
+        layerPool = null;
+    }
+
+    private float WorldScaleX
+    {
+        get
+        {
+            float scale = MathF.Abs(CachedTransform.LossyScale.X);
+            return scale > 0f ? scale : 1f;
+        }
+    }
+
+    // A pool may have handed out the template tile already (a layer that lost and regained all its tiles).
+    private static bool IsParked(Transform tile) => tile.GameObject.GetComponent<PoolableObjectInfo>() is { inPool: true };
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using PolarBat.Engine;
+using static PolarBat.Game.Tests.Run.RunStartup;
+
+namespace PolarBat.Game.Tests.World;
+
+/// <summary>The locations of a run: where the first one starts, changes by distance, the space background, a missing location.</summary>
+public class BackgroundManagerTests
+{
+    private static float StartX => RunTemplates.FlyingCharacterMark.X;
+
+    private static void FlyTo(TestWorld t, float distance)
+    {
+        Penguin.Transform.Position = new Vector3(StartX - distance, 0f, 0f);
+        t.StepFrames();
+    }
+
+    private static void StartFlight(TestWorld t, GameManager gameManager)
+    {
+        StartRun(t, gameManager);
+        Kick(t);
+    }
+
+    [Fact]
+    public void The_first_location_begins_where_the_start_scene_s_ground_ends_or_at_the_screen_s_right_edge()
+    {
+        using var t = new TestWorld();
+        Boot(t);
+        var level = CurrentLevel;
+        var start = level.StartBackground!;
+        var first = level.CurrentBackground!;
+
+        Assert.Equal(BackgroundManager.Instance!.InitialBackgroundType, first.BackgroundType);
+        float rightEdge = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
+        float expected = MathF.Min(rightEdge, start.LeftBackgroundBorder);
+        Assert.NotEmpty(first.Layers);
+        Assert.Equal(expected, first.Layers[0].Transform.LocalPosition.X, 1);
+    }
+
+    [Fact]
+    public void Locations_follow_the_change_list_one_entry_per_distance_report_and_stop_after_the_last()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        var asked = new List<BackgroundType>();
+        Action<BackgroundType> listener = asked.Add;
+        BackgroundManager.OnNeedChangeBackground += listener;
+        try
+        {
+            var level = CurrentLevel;
+            StartFlight(t, gameManager);
+            FlyTo(t, 2999f);
+            Assert.Empty(asked);
+            Assert.Equal(BackgroundType.SnowArcticLocation, level.CurrentBackground!.BackgroundType);
+
+            FlyTo(t, 9000f);
+            Assert.Equal([BackgroundType.IceArcticLocation], asked);
+            Assert.Equal(BackgroundType.IceArcticLocation, level.CurrentBackground!.BackgroundType);
+            Assert.Single(BackgroundManager.Instance!.ExistingBackgrounds);
+
+            FlyTo(t, 9001f);
+            Assert.Equal([BackgroundType.IceArcticLocation, BackgroundType.TundraLocation], asked);
+            for (float d = 10000f; d < 200000f; d += 5000f)
+                FlyTo(t, d);
+            Assert.Equal([BackgroundType.IceArcticLocation, BackgroundType.TundraLocation, BackgroundType.QuimboLocation, BackgroundType.ColonyLocation],
+                asked);
+            Assert.Equal(BackgroundType.ColonyLocation, level.CurrentBackground!.BackgroundType);
+        }
+        finally
+        {
+            BackgroundManager.OnNeedChangeBackground -= listener;
+        }
+    }
+
+    [Fact]
+    public void A_location_without_a_template_leaves_the_current_one_in_place_with_a_warning()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        BackgroundManager.Instance!.SetBackgroundTemplates([RunTemplates.CreateStartBackgroundTemplate(),
+            RunTemplates.CreateLocationTemplate(BackgroundType.SnowArcticLocation)]);
+        var level = CurrentLevel;
+        StartFlight(t, gameManager);
+        var snow = level.CurrentBackground!;
+
+        FlyTo(t, 3000f);
+
+        Assert.Same(snow, level.CurrentBackground);
+        Assert.False(snow.IsDestroyed);
+        Assert.True(t.LogCapture.Contains(LogLevel.Warning, "IceArcticLocation"));
+    }
+
+    [Fact]
+    public void The_space_background_stands_on_the_last_location_s_top_during_the_space_launch_only()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        var backgrounds = BackgroundManager.Instance!;
+        StartFlight(t, gameManager);
+
+        Penguin.CurrentFlyingCharacterState = FlyingCharacterState.SpaceLaunch;
+        var space = backgrounds.SpaceBackground!;
+        var last = backgrounds.LastExistingBackground!;
+        Assert.Equal(last.Transform.Position.Y + backgrounds.BackgroundHeight, space.Transform.Position.Y, 2);
+        Assert.DoesNotContain(space, backgrounds.ExistingBackgrounds);
+
+        Penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
+        t.StepFrames();
+        Assert.Null(backgrounds.SpaceBackground);
+        Assert.True(space.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_restart_goes_back_to_the_first_location_of_the_list()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        StartFlight(t, gameManager);
+        FlyTo(t, 3500f);
+        Assert.Equal(BackgroundType.IceArcticLocation, CurrentLevel.CurrentBackground!.BackgroundType);
+
+        gameManager.RestartGame();
+        t.StepFrames();
+
+        var backgrounds = BackgroundManager.Instance!;
+        Assert.Equal(BackgroundType.SnowArcticLocation, CurrentLevel.CurrentBackground!.BackgroundType);
+        Assert.Same(backgrounds.BackgroundsChangeInfos[0], backgrounds.CurrentBackgroundChangeInfo);
+        Assert.Equal(2, backgrounds.ExistingBackgrounds.Count);
+    }
+}
