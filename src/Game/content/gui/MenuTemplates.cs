@@ -36,7 +36,8 @@ public static class MenuTemplates
         }
 
         var content = new GameObject("Content", root);
-        screen.showHideControl = ScaleControl(content, Vector3.One * 0.9f);
+        // The screen cover hides the change between screens, and the run must start on the tap: the content does not move.
+        screen.showHideControl = content.AddComponent<GUIControl>();
 
         var play = Sliced(atlas, content.Transform, "StartButton", "button_green", PLAY_SIZE, new Vector3(-90f, 190f, -1f), 1);
         Icon(atlas, play.Transform, "icon_play", new Vector3(-100f, 6f, -1f), 2, 1.1f);
