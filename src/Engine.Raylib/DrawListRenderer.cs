@@ -95,7 +95,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         _stateValid = false;
     }
 
-    private void DrawItem(in DrawItem item, Matrix4x4 worldToClip, bool partialViewport, Rect viewport)
+    private void DrawItem(in DrawItem item, in Matrix4x4 worldToClip, bool partialViewport, Rect viewport)
     {
         var batch = _batch!;
         var material = item.Material;
@@ -113,7 +113,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         Bind(textureId, blend, hasClip, clip);
 
         var mesh = item.Mesh;
-        var m = item.LocalToWorld * worldToClip;
+        ref readonly var l = ref item.LocalToWorld;
         var vertices = mesh.Vertices;
         var uvs = mesh.Uv;
         var colors = mesh.Colors;
@@ -130,9 +130,20 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         var white = new Color32(255, 255, 255, 255);
         TriangleCount += triangles.Length / 3;
 
-        // Drawing is flat: only x and y of the clip position are kept, so two rows of the matrix are all a vertex needs.
-        var xRow = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var yRow = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        // Drawing is flat: only x and y of the clip position are kept, so two columns of (local to world) x (world to
+        // clip) are all a vertex needs.
+        var xColumn = new Vector4(worldToClip.M11, worldToClip.M21, worldToClip.M31, worldToClip.M41);
+        var yColumn = new Vector4(worldToClip.M12, worldToClip.M22, worldToClip.M32, worldToClip.M42);
+        var xRow = new Vector4(
+            Vector4.Dot(new Vector4(l.M11, l.M12, l.M13, l.M14), xColumn),
+            Vector4.Dot(new Vector4(l.M21, l.M22, l.M23, l.M24), xColumn),
+            Vector4.Dot(new Vector4(l.M31, l.M32, l.M33, l.M34), xColumn),
+            Vector4.Dot(new Vector4(l.M41, l.M42, l.M43, l.M44), xColumn));
+        var yRow = new Vector4(
+            Vector4.Dot(new Vector4(l.M11, l.M12, l.M13, l.M14), yColumn),
+            Vector4.Dot(new Vector4(l.M21, l.M22, l.M23, l.M24), yColumn),
+            Vector4.Dot(new Vector4(l.M31, l.M32, l.M33, l.M34), yColumn),
+            Vector4.Dot(new Vector4(l.M41, l.M42, l.M43, l.M44), yColumn));
         if (vertices.Length <= TriangleBatch.MaxVertices && triangles.Length <= TriangleBatch.MaxIndices)
         {
             if (!batch.Fits(vertices.Length, triangles.Length))

@@ -47,15 +47,45 @@ public sealed class DrawList
     {
         if (ItemCount == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
-        ref var item = ref _items[ItemCount++];
-        item = default;
-        return ref item;
+        // Every field is written by the caller, so the slot is not cleared first.
+        return ref _items[ItemCount++];
+    }
+
+    private int _orderedFrom = -1;
+    private bool _inOrder;
+
+    /// <summary>Starts watching the order of the items added from here on, so an unchanged pass needs no sorting pass.</summary>
+    internal void BeginOrderedItems()
+    {
+        _orderedFrom = ItemCount;
+        _inOrder = true;
+    }
+
+    /// <summary>Compares the item just added with the one before it; called after its sort keys are set.</summary>
+    internal void CheckLastInOrder()
+    {
+        int last = ItemCount - 1;
+        if (_inOrder && last > _orderedFrom && Compare(_items[last], _items[last - 1]) < 0)
+            _inOrder = false;
+    }
+
+    private static int Compare(in DrawItem a, in DrawItem b)
+    {
+        int c = a.LayerValue.CompareTo(b.LayerValue);
+        if (c != 0)
+            return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0)
+            return c;
+        // Farther first.
+        c = b.Distance.CompareTo(a.Distance);
+        return c != 0 ? c : a.Id.CompareTo(b.Id);
     }
 
     /// <summary>Sorts a pass's items; false when they were already in order and nothing moved.</summary>
     internal bool SortItems(int first, int count)
     {
-        if (count < 2)
+        if (count < 2 || (_inOrder && first == _orderedFrom))
             return false;
         // Sort small keys, then move the (large) items once, instead of swapping items while sorting.
         if (_keys.Length < count)

@@ -143,6 +143,7 @@ public sealed class RenderSystem : WorldSystem
             pass.ClearFlags = camera.ClearFlags;
             pass.BackgroundColor = camera.BackgroundColor;
             pass.FirstItem = list.ItemCount;
+            list.BeginOrderedItems();
             Collect(camera, pass.WorldToScreen, pass.PixelRect, list);
             pass.ItemCount = list.ItemCount - pass.FirstItem;
             if (list.SortItems(pass.FirstItem, pass.ItemCount))
@@ -185,6 +186,9 @@ public sealed class RenderSystem : WorldSystem
             item.Material = g.SharedMaterial;
             item.HasClip = clip.HasValue;
             item.Clip = clip ?? default;
+            item.LayerValue = 0;
+            item.SortingOrder = 0;
+            item.Distance = 0f;
             item.Id = g.InstanceId;
         }
         pass.ItemCount = list.ItemCount - pass.FirstItem;
@@ -267,6 +271,7 @@ public sealed class RenderSystem : WorldSystem
         item.SortingOrder = r.SortingOrder;
         item.Distance = distance;
         item.Id = r.InstanceId;
+        list.CheckLastInOrder();
     }
 
     private readonly List<Renderer> _maskRenderers = new(8);
