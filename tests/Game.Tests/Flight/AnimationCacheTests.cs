@@ -8,23 +8,10 @@ public class AnimationCacheTests
 {
     private const int MaxFrames = 600;
 
-    private static FlyingCharacter Penguin(TestWorld t, Action<FlyingCharacterAnimationCache>? tune = null)
-    {
-        var template = FlightTemplates.CreateFlyingCharacterTemplate();
-        tune?.Invoke(template.characterAnimationCache!);
-        var penguin = EngineObject.Instantiate(template);
-        t.StepFrames();
-        penguin.InitFlyingCharacter(false);
-        return penguin;
-    }
+    private static FlyingCharacter Penguin(TestWorld t, Action<FlyingCharacterAnimationCache>? tune = null) =>
+        GamePenguin(t, tune is null ? null : p => tune(p.characterAnimationCache!));
 
-    private static BeatingCharacter Bear(TestWorld t)
-    {
-        var bear = EngineObject.Instantiate(FlightTemplates.CreateBeatingCharacterTemplate());
-        t.StepFrames();
-        bear.InitCharacter();
-        return bear;
-    }
+    private static BeatingCharacter Bear(TestWorld t) => GameBear(t);
 
     [Fact]
     public void Every_animation_and_event_kind_of_both_characters_plays_from_the_shipped_rigs()

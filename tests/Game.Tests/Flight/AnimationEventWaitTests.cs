@@ -29,10 +29,8 @@ public class AnimationEventWaitTests
     public void The_last_whack_ends_the_phase_even_when_the_rig_lacks_its_animation(bool isImmediately, int count)
     {
         using var t = new TestWorld();
-        var template = FlightTemplates.CreateFlyingCharacterTemplate();
-        template.characterAnimationCache!.animationsSettings.RemoveAll(row => row.animationType is FlyingCharacterAnimationType.BitKillImmediately
-            or FlyingCharacterAnimationType.BitThirdWhack);
-        var penguin = Penguin(t, template);
+        var penguin = GamePenguin(t, p => p.characterAnimationCache!.animationsSettings.RemoveAll(row =>
+            row.animationType is FlyingCharacterAnimationType.BitKillImmediately or FlyingCharacterAnimationType.BitThirdWhack));
         using var whacks = new WhackLog();
 
         penguin.WhackAMole(isImmediately, count);
@@ -49,7 +47,7 @@ public class AnimationEventWaitTests
     public void A_whack_ends_the_phase_once_whether_its_end_comes_before_or_after_the_wait(bool isEndLate)
     {
         using var t = new TestWorld();
-        var penguin = Penguin(t, FlightTemplates.CreateFlyingCharacterTemplate());
+        var penguin = GamePenguin(t);
         float length = penguin.characterAnimationCache!.AnimationByType(FlyingCharacterAnimationType.BitThirdWhack)!.Duration;
         if (isEndLate)
             penguin.whackEndWaitMargin = -length / 2f;
@@ -73,13 +71,5 @@ public class AnimationEventWaitTests
         public void Dispose() => FlyingCharacter.OnWhackFinished -= Count;
 
         private void Count() => Finished++;
-    }
-
-    private static FlyingCharacter Penguin(TestWorld t, FlyingCharacter template)
-    {
-        var penguin = EngineObject.Instantiate(template);
-        t.StepFrames();
-        penguin.InitFlyingCharacter(false);
-        return penguin;
     }
 }

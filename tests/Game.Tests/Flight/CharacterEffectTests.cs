@@ -33,21 +33,13 @@ public class CharacterEffectTests
         return count;
     }
 
-    private static BeatingCharacter Bear(TestWorld t)
-    {
-        var bear = EngineObject.Instantiate(FlightTemplates.CreateBeatingCharacterTemplate());
-        t.StepFrames();
-        bear.InitCharacter();
-        return bear;
-    }
-
     [Fact]
     public void A_subscription_bat_crackles_with_lightning_that_its_swing_moves_and_another_bat_puts_out()
     {
         using var t = new TestWorld();
         Effects();
         var bats = EngineObject.Instantiate(BitTemplates.CreateBitManagerTemplate()).GetComponent<BitManager>()!;
-        var bear = Bear(t);
+        var bear = FlightFixture.GameBear(t);
         var cache = bear.characterAnimationCache!;
         Assert.Null(cache.EpicBatEffect);
 
@@ -75,7 +67,7 @@ public class CharacterEffectTests
     {
         using var t = new TestWorld();
         Effects();
-        var bear = Bear(t);
+        var bear = FlightFixture.GameBear(t);
         bear.beatAnimationSettings[0].beatYOffsets = [100f, 200f, 300f, 400f];
         bear.InitCharacter();
         bear.delayBeforeNextKickAfterMissing = 0f;
@@ -103,9 +95,7 @@ public class CharacterEffectTests
     {
         using var t = new TestWorld();
         Effects();
-        var penguin = EngineObject.Instantiate(FlightTemplates.CreateFlyingCharacterTemplate());
-        t.StepFrames();
-        penguin.InitFlyingCharacter(false);
+        var penguin = FlightFixture.GamePenguin(t);
         var cache = penguin.characterAnimationCache!;
 
         foreach (var (animation, effect) in new[] { (FlyingCharacterAnimationType.IdleRainbow, ParticleSystemKeys.FLYING_CHARACTER_RAINBOW),

@@ -134,6 +134,18 @@ public class DiveTests
         Assert.False(penguin.IsFlyingCharacterWithGrumbuckAbilityHitObstacle(obstacle), "no hint while the dive already runs");
     }
 
+    [Fact]
+    public void A_dive_left_without_its_type_warns_and_a_tap_does_nothing()
+    {
+        using var t = new TestWorld();
+        var penguin = Diving(new Vector2(-2500f, 0f), new Vector3(0f, 1000f, 0f), dive => dive.abilityType = FlyingCharacterAbilityType.None);
+
+        penguin.StartAbility();
+
+        Assert.True(t.LogCapture.Contains(LogLevel.Warning, FlyingCharacter.ABILITY_WITHOUT_TYPE_WARNING));
+        Assert.Equal(FlyingCharacterState.Flying, penguin.CurrentFlyingCharacterState);
+    }
+
     /// <summary>A penguin in flight with the game's dive, enabled again so it takes the dive as its ability.</summary>
     private static FlyingCharacter Diving(Vector2 velocity, Vector3 position, Action<FlyingCharacterGrumbuckAbility>? tuneDive = null,
         Action<FlyingCharacter>? tune = null, bool withCollider = false)

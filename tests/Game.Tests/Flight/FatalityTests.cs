@@ -166,10 +166,8 @@ public class FatalityTests
     /// <summary>The game's penguin at the end of a flight, resting in the pose named.</summary>
     private static FlyingCharacter FinishedPenguin(TestWorld t, string pose)
     {
-        var penguin = EngineObject.Instantiate(FlightTemplates.CreateFlyingCharacterTemplate());
-        penguin.InitFlyingCharacter(false);
+        var penguin = FlightFixture.GamePenguin(t);
         penguin.Transform.Position = new Vector3(-2000f, 0f, 0f);
-        t.StepFrames();
         penguin.CurrentFlyingCharacterState = FlyingCharacterState.Finish;
         Pose(penguin, pose);
         return penguin;

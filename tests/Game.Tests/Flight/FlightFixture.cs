@@ -29,6 +29,26 @@ public static class FlightFixture
         return penguin;
     }
 
+    /// <summary>The game's penguin from its template (tuned first when asked), shown for real and reset for an attempt.</summary>
+    public static FlyingCharacter GamePenguin(TestWorld t, Action<FlyingCharacter>? tune = null)
+    {
+        var template = FlightTemplates.CreateFlyingCharacterTemplate();
+        tune?.Invoke(template);
+        var penguin = EngineObject.Instantiate(template);
+        t.StepFrames();
+        penguin.InitFlyingCharacter(false);
+        return penguin;
+    }
+
+    /// <summary>The game's bear from its template, shown for real and standing idle.</summary>
+    public static BeatingCharacter GameBear(TestWorld t)
+    {
+        var bear = EngineObject.Instantiate(FlightTemplates.CreateBeatingCharacterTemplate());
+        t.StepFrames();
+        bear.InitCharacter();
+        return bear;
+    }
+
     /// <summary>A bear with the game's kick tuning and no rig, its beat window at the heights given.</summary>
     public static BeatingCharacter BareBear(params float[] beatYOffsets)
     {

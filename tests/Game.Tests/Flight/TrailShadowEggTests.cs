@@ -171,8 +171,7 @@ public class TrailShadowEggTests
     public void A_penguin_pinned_by_a_stone_lays_an_egg_that_lands_and_goes_with_the_next_attempt()
     {
         using var t = new TestWorld();
-        var penguin = EngineObject.Instantiate(FlightTemplates.CreateFlyingCharacterTemplate());
-        penguin.InitFlyingCharacter(false);
+        var penguin = GamePenguin(t);
         penguin.Transform.Position = new Vector3(0f, 200f, 0f);
         penguin.Jump(penguin.Transform.Position);
         Assert.True(penguin.TryKick(new Vector2(-2000f, 500f), false));

@@ -73,8 +73,8 @@ public static class FatalityTemplates
         shark.jumpEventName = SHARK_JUMP_EVENT;
         shark.biteEventName = SHARK_BITE_EVENT;
         shark.goOutEventName = SHARK_GO_OUT_EVENT;
-        shark.jumpEffectTransform = Anchor(sharkRoot, "JumpEffect", SharkJumpAnchor);
-        shark.biteEffectTransform = Anchor(sharkRoot, "BiteEffect", SharkBiteAnchor);
+        shark.jumpEffectTransform = FlightTemplates.Anchor(sharkRoot, "JumpEffect", SharkJumpAnchor);
+        shark.biteEffectTransform = FlightTemplates.Anchor(sharkRoot, "BiteEffect", SharkBiteAnchor);
         scene.sharkTemplate = shark;
         return scene;
     }
@@ -119,12 +119,5 @@ public static class FatalityTemplates
         animation.InitialSkin = skin;
         animation.SkeletonData = Resources.Load<SkeletonData>(rig);
         return animation;
-    }
-
-    private static Transform Anchor(GameObject root, string name, Vector3 position)
-    {
-        var anchor = new GameObject(name, root.Transform);
-        anchor.Transform.LocalPosition = position;
-        return anchor.Transform;
     }
 }

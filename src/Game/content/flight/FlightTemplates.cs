@@ -110,7 +110,8 @@ public static class FlightTemplates
         speedRelativeScaleCurve = EaseOut(),
     };
 
-    private static Transform Anchor(GameObject root, string name, Vector3 position)
+    /// <summary>An empty child at the local position: where an effect or a follower hangs.</summary>
+    public static Transform Anchor(GameObject root, string name, Vector3 position)
     {
         var anchor = new GameObject(name, root.Transform);
         anchor.Transform.LocalPosition = position;

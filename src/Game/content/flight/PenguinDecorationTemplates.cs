@@ -10,17 +10,17 @@ public static class PenguinDecorationTemplates
     public static void Configure(FlyingCharacter penguin, GameObject root)
     {
         ConfigureDive(penguin, root.AddComponent<FlyingCharacterGrumbuckAbility>());
-        ConfigureTrails(penguin, Anchor(root, "TrailAnchor", DecorationTuning.TrailAnchor));
+        ConfigureTrails(penguin, FlightTemplates.Anchor(root, "TrailAnchor", DecorationTuning.TrailAnchor));
         penguin.shadowTemplate = CreateShadowTemplate();
         ConfigureShadow(penguin);
-        penguin.rainbowParentTransform = Anchor(root, "RainbowEffect", DecorationTuning.RainbowAnchor);
-        penguin.heartsParentTransform = Anchor(root, "HeartsEffect", DecorationTuning.HeartsAnchor);
+        penguin.rainbowParentTransform = FlightTemplates.Anchor(root, "RainbowEffect", DecorationTuning.RainbowAnchor);
+        penguin.heartsParentTransform = FlightTemplates.Anchor(root, "HeartsEffect", DecorationTuning.HeartsAnchor);
         var tears = new Transform[DecorationTuning.TearsAnchors.Length];
         for (int i = 0; i < tears.Length; i++)
-            tears[i] = Anchor(root, "TearsEffect" + i, DecorationTuning.TearsAnchors[i]);
+            tears[i] = FlightTemplates.Anchor(root, "TearsEffect" + i, DecorationTuning.TearsAnchors[i]);
         penguin.tearsParentTransforms = tears;
-        penguin.upgradeParentTransform = Anchor(root, "UpgradeEffect", DecorationTuning.UpgradeAnchor);
-        penguin.eggInitTransform = Anchor(root, "EggPoint", DecorationTuning.EggAnchor);
+        penguin.upgradeParentTransform = FlightTemplates.Anchor(root, "UpgradeEffect", DecorationTuning.UpgradeAnchor);
+        penguin.eggInitTransform = FlightTemplates.Anchor(root, "EggPoint", DecorationTuning.EggAnchor);
         penguin.eggTemplate = CreateEggTemplate();
     }
 
@@ -96,11 +96,4 @@ public static class PenguinDecorationTemplates
         parentTransform = parent,
         sortingOrder = DecorationTuning.TRAIL_SORTING_ORDER,
     };
-
-    private static Transform Anchor(GameObject root, string name, Vector3 position)
-    {
-        var anchor = new GameObject(name, root.Transform);
-        anchor.Transform.LocalPosition = position;
-        return anchor.Transform;
-    }
 }

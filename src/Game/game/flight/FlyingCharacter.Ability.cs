@@ -5,6 +5,7 @@ public partial class FlyingCharacter
 {
     public const float DEFAULT_GRUMBUCK_ABILITY_STOPED_TIME = 2f;
     public const float ABILITY_ANIMATION_CHANCE = 0.5f;
+    public const string ABILITY_WITHOUT_TYPE_WARNING = "The penguin's ability has no type: a tap in flight will do nothing. Set its type to the dive.";
 
     public FlyingCharacterGrumbuckAbility? grumbuckAbility;
     public float grumbuckAbilityStopedTime = DEFAULT_GRUMBUCK_ABILITY_STOPED_TIME;
@@ -52,7 +53,8 @@ public partial class FlyingCharacter
     public virtual void StartAbility()
     {
         var ability = FlyingCharacterAbility;
-        if (ability is null || !isAbilityAvailable
+        // An ability of no type would stop the penguin in the air with nothing to move it: it counts as none.
+        if (ability is null || ability.AbilityType == FlyingCharacterAbilityType.None || !isAbilityAvailable
             || currentFlyingCharacterState is not (FlyingCharacterState.Flying or FlyingCharacterState.SpaceLaunch))
             return;
         ability.StartAbility();
@@ -165,6 +167,9 @@ public partial class FlyingCharacter
 
     private void BindAbility()
     {
+        // A type left at None switches the dive off without a sound; the content must say it is the dive.
+        if (grumbuckAbility is { AbilityType: FlyingCharacterAbilityType.None })
+            Log.Warning(ABILITY_WITHOUT_TYPE_WARNING);
         FlyingCharacterAbility = grumbuckAbility;
         currentAbilityFlyingCharacterState = FlyingCharacterState.AbilityGrumbuck;
     }

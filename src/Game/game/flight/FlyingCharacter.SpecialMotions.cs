@@ -155,7 +155,8 @@ public partial class FlyingCharacter
             CustomDebug.LogWarning(CANT_ROLL_WARNING + currentFlyingCharacterState);
             return;
         }
-        StopAbility();
+        if (IsAbilityActive)
+            StopAbility();
         rollingXVelocity = xVelocity;
         rollingFinishVelocity = finishVelocity;
         rollingRaycastMask = raycastMask;
