@@ -1,7 +1,7 @@
 using PolarBat.Engine;
 
 /// <summary>The leaderboard list; its content comes with the leaderboard.</summary>
-public class LeaderboardScrollView : Behaviour
+public partial class LeaderboardScrollView : Behaviour
 {
     /// <summary>The list's move animation finished.</summary>
     public static event Action? OnScrollFinish;

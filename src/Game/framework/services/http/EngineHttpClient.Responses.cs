@@ -4,9 +4,10 @@ public sealed partial class EngineHttpClient
 {
     private static readonly IReadOnlyDictionary<string, string> NoHeaders = new Dictionary<string, string>();
 
-    public sealed class HttpGetResponse : IHttpGetResponse
+    /// <summary>An answer with a text body: what GET and POST share.</summary>
+    public abstract class HttpTextResponse : IHttpResponse
     {
-        public HttpGetResponse(int responseCode, IReadOnlyDictionary<string, string>? headers, string? body)
+        protected HttpTextResponse(int responseCode, IReadOnlyDictionary<string, string>? headers, string? body)
         {
             ResponseCode = responseCode;
             Headers = headers ?? NoHeaders;
@@ -19,20 +20,11 @@ public sealed partial class EngineHttpClient
         public string? ETag => Headers.TryGetValue("ETag", out var eTag) ? eTag : null;
     }
 
-    public sealed class HttpPostResponse : IHttpPostResponse
-    {
-        public HttpPostResponse(int responseCode, IReadOnlyDictionary<string, string>? headers, string? body)
-        {
-            ResponseCode = responseCode;
-            Headers = headers ?? NoHeaders;
-            Body = body;
-        }
+    public sealed class HttpGetResponse(int responseCode, IReadOnlyDictionary<string, string>? headers, string? body)
+        : HttpTextResponse(responseCode, headers, body), IHttpGetResponse;
 
-        public int ResponseCode { get; }
-        public IReadOnlyDictionary<string, string> Headers { get; }
-        public string? Body { get; }
-        public string? ETag => Headers.TryGetValue("ETag", out var eTag) ? eTag : null;
-    }
+    public sealed class HttpPostResponse(int responseCode, IReadOnlyDictionary<string, string>? headers, string? body)
+        : HttpTextResponse(responseCode, headers, body), IHttpPostResponse;
 
     public sealed class HttpDownloadFileResponse : IHttpDownloadFileResponse
     {
