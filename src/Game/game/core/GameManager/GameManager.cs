@@ -98,6 +98,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
     protected override void Awake()
     {
         base.Awake();
+        // Measured once per start of the game: a world started on another screen must not inherit the last one's zoom.
+        defaultCameraZoom = -1f;
         Application.TargetFrameRate = GameCoreTuning.TARGET_FRAME_RATE;
         CreateManagers(preLoadedManagerTemplates);
         OnGameAwake?.Invoke();
