@@ -11,7 +11,7 @@ namespace PolarBat.Bench;
 /// <summary>
 /// Start-up to the first frame shown: the game's executable against a bare Raylib-cs window opened by this benchmark,
 /// each a fresh process timed from its start until it reports its first frame; min / median / max of several runs,
-/// taken in turns. Then where the game's time goes, phase by phase, with the methods compiled in each. Needs a display.
+/// taken in turns, on one data folder as a player's starts are. Then where the game's time goes, phase by phase, with the methods compiled in each. Needs a display.
 /// </summary>
 public static class StartupBench
 {
@@ -32,6 +32,11 @@ public static class StartupBench
         var data = Path.Combine(Path.GetTempPath(), "polar-bat-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
+            // A player's start finds the compile profile the last start left in the data folder; this untimed
+            // start leaves the first one.
+            Directory.CreateDirectory(data);
+            double first = TimeToFirstFrame(game, $"--frames 1 --data-dir {data}");
+            Console.WriteLine($"  the game's first start on a new data folder (no compile profile yet): {first:0} ms");
             for (int r = 0; r < Runs; r++)
             {
                 bare[r] = TimeToFirstFrame(self, "startup-bare");

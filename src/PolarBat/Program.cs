@@ -27,6 +27,12 @@ if (options.DataDir is not null && DataFolder.Problem(dataDir) is { } folderProb
 using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockProblem);
 // A second copy on the same folder neither saves nor writes the first one's log.
 bool isSecondCopy = folderLock is null;
+if (!isSecondCopy)
+{
+    // Methods the last start compiled are compiled again on spare cores while this one opens its window.
+    System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+    System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+}
 using var logFile = isSecondCopy ? null : new FileLogSink(dataDir);
 if (logFile is not null)
     Log.AddSink(logFile);
