@@ -13,7 +13,7 @@ public class GameFlightDrawingTests
     private const float MaxFlightSeconds = 40f;
 
     /// <summary>Writes the screen to the test's data folder, or to POLAR_BAT_SHOTS when set, to be looked at.</summary>
-    private static string Shot(WindowScene s, string name)
+    internal static string Shot(WindowScene s, string name)
     {
         string folder = Environment.GetEnvironmentVariable("POLAR_BAT_SHOTS") is { Length: > 0 } kept ? kept : Path.Combine(s.Test.DataPath, "shots");
         string file = Path.Combine(folder, name + ".png");
@@ -22,7 +22,7 @@ public class GameFlightDrawingTests
     }
 
     /// <summary>Frames through the window (real frame times) until the condition holds, then reads the screen back.</summary>
-    private static void DrawUntil(WindowScene s, Func<bool> condition, float maxSeconds, string description)
+    internal static void DrawUntil(WindowScene s, Func<bool> condition, float maxSeconds, string description)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < maxSeconds)
@@ -38,7 +38,7 @@ public class GameFlightDrawingTests
             $"level {LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentLevelState}).");
     }
 
-    private static Level BootToTheMenu(WindowScene s)
+    internal static Level BootToTheMenu(WindowScene s)
     {
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
@@ -51,7 +51,7 @@ public class GameFlightDrawingTests
     }
 
     /// <summary>Starts a run and taps when the bear would launch at the ideal angle.</summary>
-    private static void KickIdeally(WindowScene s, Level level)
+    internal static void KickIdeally(WindowScene s, Level level)
     {
         GameManager.Instance!.StartGame(false);
         var penguin = level.CurrentFlyingCharacter!;

@@ -98,14 +98,14 @@ public class ScreenAndPopupWindowTests
     }
 
     /// <summary>The desktop point under a GUI world point, for the display's own pointer.</summary>
-    private static Vector2 DesktopPoint(WindowScene s, Vector3 world)
+    internal static Vector2 DesktopPoint(WindowScene s, Vector3 world)
     {
         var logical = GUIManager.WorldToScreenPoint(world);
         var window = s.Host.Letterbox.LogicalToWindow(new Vector2(logical.X, logical.Y));
         return Raylib_cs.Raylib.GetWindowPosition() + window;
     }
 
-    private static void Click(WindowScene s, Vector3 world)
+    internal static void Click(WindowScene s, Vector3 world)
     {
         var point = DesktopPoint(s, world);
         XTestInput.Mouse(point, null);

@@ -72,6 +72,9 @@ public class FullRunTests
         var afterRestart = ObjectsOutOfPools(t);
         afterRestart.Remove(ParticleSystemKeys.BEST_SCORE_LINE_IDLE + "Pool");
         afterRestart.Remove(ParticleSystemKeys.BEST_SCORE_LINE_IDLE_REFLECTION + "Pool");
+        // So do the HUD's counter sparkles, made at the first payment and kept.
+        afterRestart.Remove(ParticleSystemKeys.COINS_COUNTER_ADD + "Pool");
+        afterRestart.Remove(ParticleSystemKeys.GEMS_COUNTER_ADD + "Pool");
         Assert.Equal(atStart, afterRestart);
         Assert.Equal(0, t.LogCapture.Count(LogLevel.Error));
     }

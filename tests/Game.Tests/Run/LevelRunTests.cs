@@ -142,7 +142,7 @@ public class LevelRunTests
     public void Whack_a_mole_phases_come_in_both_lengths_across_seeds()
     {
         var lengths = new HashSet<bool>();
-        foreach (int seed in new[] { 1, 7, 21, 33 })
+        foreach (int seed in new[] { 1, 7, 21, 33, 42, 55, 64, 77 })
         {
             using var t = new TestWorld(seed);
             var gameManager = Boot(t);

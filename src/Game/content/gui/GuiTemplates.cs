@@ -29,11 +29,11 @@ public static class GuiTemplates
         var manager = root.AddComponent<GUIScreenManager>();
         var screens = new List<GUIScreen>
         {
-            Screen<GameScreen>(GUIScreenType.Game),
+            HudTemplates.CreateGameScreen(),
             MenuTemplates.CreateMenuScreenTemplate(),
-            Screen<GUIScreen>(GUIScreenType.WhackAMole),
+            HudTemplates.CreateWhackAMoleScreen(),
             Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
-            Screen<UniversalScreen>(GUIScreenType.Universal),
+            HudTemplates.CreateUniversalScreen(),
         };
         manager.Configure(screens, [.. GuiTuning.CLEARING_HISTORY_SCREENS], [.. GuiTuning.ALWAYS_EXIST_SCREENS],
             CreateSwitchPlaneTemplate(), CreateLoaderTemplate());
@@ -44,7 +44,7 @@ public static class GuiTemplates
     {
         var root = GameObject.CreateTemplate(nameof(GUIPopupManager));
         root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
-        root.AddComponent<GUIPopupManager>().SetPopupTemplates(new List<GUIPopup>());
+        root.AddComponent<GUIPopupManager>().SetPopupTemplates(new List<GUIPopup> { HudTemplates.CreatePausePopupTemplate() });
         return root;
     }
 

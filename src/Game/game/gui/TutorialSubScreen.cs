@@ -7,6 +7,16 @@ public sealed class TutorialSubScreen : Behaviour
 
     public bool IsAbilityTutorialEnabled { get; private set; }
 
+    public GUILayoutCell? ParentCell { get; private set; }
+
+    public System.Numerics.Vector3 TutorialPosition { get; private set; }
+
+    public void Initialize(GUILayoutCell? parentCell, System.Numerics.Vector3 tutorialPosition)
+    {
+        ParentCell = parentCell;
+        TutorialPosition = tutorialPosition;
+    }
+
     public void EnableKickTutorial(bool isEnabled) => IsKickTutorialEnabled = isEnabled;
 
     public void EnableAbilityTutorial(bool isEnabled) => IsAbilityTutorialEnabled = isEnabled;

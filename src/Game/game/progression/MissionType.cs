@@ -5,6 +5,7 @@ public enum MissionType
     Marathon = 1,
     SealHunt = 2,
     WalrusesHunt = 3,
+    Skywalker = 4,
     LuckyChance = 5,
     Subzero = 8,
     PenguinHunt = 9,
@@ -14,5 +15,6 @@ public enum MissionType
     Catapultator = 18,
     ForFoodFishes = 19,
     LuckyNumberPenguin = 21,
+    IBelieveICanFly = 25,
     Combinator = 26,
 }

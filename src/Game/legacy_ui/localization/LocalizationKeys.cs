@@ -141,4 +141,20 @@ public static class LocalizationKeys
     public const string SubscriptionRulesAndLinks9 = "ui.popup.subscription.subscription.rules.and.links9";
     public const string SubscriptionRulesAndLinks10 = "ui.popup.subscription.subscription.rules.and.links10";
     public const string SubscriptionRulesAndLinks11 = "ui.popup.subscription.subscription.rules.and.links11";
+    public const string HUD_TAP_TO_START = "ui.hud.tap.to.start";
+    public const string PAUSE_HEADER = "ui.popup.pause.header";
+    public const string PAUSE_CONTINUE = "ui.popup.pause.button.continue";
+    public const string ANNOUNCER_COMBO = "ui.announcer.combo";
+    public const string ANNOUNCER_AMAZING_KICK = "ui.announcer.amazing.kick";
+    public const string ANNOUNCER_SKY_DIVER = "ui.announcer.sky.diver";
+    public const string ANNOUNCER_HIGH_SCORE = "ui.announcer.high.score";
+    public const string ANNOUNCER_NEW_LEAGUE = "ui.announcer.new.league";
+    public const string ANNOUNCER_COOL = "ui.announcer.cool";
+    public const string ANNOUNCER_EXCELLENT = "ui.announcer.excellent";
+    public const string ANNOUNCER_GOOD_JOB = "ui.announcer.good.job";
+    public const string ANNOUNCER_GREAT = "ui.announcer.great";
+    public const string ANNOUNCER_NOT_BAD = "ui.announcer.not.bad";
+    public const string ANNOUNCER_OUCH = "ui.announcer.ouch";
+    public const string ANNOUNCER_PERFECT = "ui.announcer.perfect";
+    public const string WHACK_A_MOLE_HINT = "ui.game.whack.a.mole.hint";
 }

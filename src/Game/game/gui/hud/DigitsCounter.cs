@@ -1,0 +1,53 @@
+using System.Numerics;
+using PolarBat.Engine;
+
+/// <summary>
+/// A whole number drawn with digit sprites, centred on its object. The run's distance changes every frame; digits
+/// swap sprites where a text would build new strings and meshes.
+/// </summary>
+public sealed class DigitsCounter : Behaviour
+{
+    private static readonly string[] DigitNames = ["digit_0", "digit_1", "digit_2", "digit_3", "digit_4", "digit_5", "digit_6", "digit_7", "digit_8", "digit_9"];
+
+    public sprkSprite?[] digits = [];
+    public float digitStep = 56f;
+    // A unit or sign kept just beyond the last digit, however many digits show.
+    public Transform? trailingTransform;
+    public float trailingGap = 8f;
+
+    private int shownValue = -1;
+
+    public int ShownValue => shownValue;
+
+    /// <summary>Shows the number, negative values as 0; digits beyond the slots are dropped from the front.</summary>
+    public void SetValue(int value)
+    {
+        value = Math.Max(0, value);
+        if (value == shownValue)
+            return;
+        shownValue = value;
+        int count = 1;
+        for (int rest = value / 10; rest > 0 && count < digits.Length; rest /= 10)
+            count++;
+        int remaining = value;
+        for (int i = 0; i < digits.Length; i++)
+        {
+            if (digits[i] is not { } digit)
+                continue;
+            bool isUsed = i < count;
+            digit.GameObject.SetActive(isUsed);
+            if (!isUsed)
+                continue;
+            // Slot 0 is the ones; the group is centred on the counter.
+            digit.SetSprite(DigitNames[remaining % 10]);
+            remaining /= 10;
+            var local = digit.Transform.LocalPosition;
+            digit.Transform.LocalPosition = new Vector3(((count - 1) / 2f - i) * digitStep, local.Y, local.Z);
+        }
+        if (trailingTransform is not null)
+        {
+            var local = trailingTransform.LocalPosition;
+            trailingTransform.LocalPosition = new Vector3(count * digitStep / 2f * Transform.LocalScale.X + trailingGap, local.Y, local.Z);
+        }
+    }
+}
