@@ -100,6 +100,12 @@ public sealed class WindowHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>
+    /// When set, every frame steps the world by this many seconds instead of the time since the last frame, so what a
+    /// picture shows does not depend on how fast the machine draws.
+    /// </summary>
+    public float? FixedStep { get; set; }
+
     /// <summary>True once the window was closed or the game asked to quit.</summary>
     public bool Finished { get; private set; }
 
@@ -127,7 +133,7 @@ public sealed class WindowHost : IDisposable
         WatchWindow();
         FeedInput();
         double now = _clock.Elapsed.TotalSeconds;
-        float delta = (float)(now - _lastFrame);
+        float delta = FixedStep ?? (float)(now - _lastFrame);
         _lastFrame = now;
         World.Step(delta);
         FramesRun++;

@@ -21,13 +21,18 @@ public class GameFlightDrawingTests
         return file;
     }
 
-    /// <summary>Frames through the window (real frame times) until the condition holds, then reads the screen back.</summary>
+    /// <summary>
+    /// Frames through the window until the condition holds, then reads the screen back. Gives up once both a frame
+    /// count worth the limit at 60 frames a second and the clock have run past it: streamed loads take real time.
+    /// </summary>
     internal static void DrawUntil(WindowScene s, Func<bool> condition, float maxSeconds, string description)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < maxSeconds)
+        float gameSeconds = 0f;
+        while (gameSeconds < maxSeconds || clock.Elapsed.TotalSeconds < maxSeconds)
         {
             s.Host.Frame();
+            gameSeconds += TestWorld.DefaultStep;
             if (condition())
             {
                 s.Draw();
@@ -72,7 +77,8 @@ public class GameFlightDrawingTests
     [WindowFact]
     public void The_start_scene_shows_both_characters_and_a_strong_ideal_launch_rises_into_the_starry_space_sky()
     {
-        using var s = new WindowScene();
+        // A busy machine draws slowly; fixed steps keep the flight and its sky the same whatever the frames cost.
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
         // Past the league phase no league line slows the climb down on its way to the stars.
         CustomPlayerPrefs.SetBool(LeagueKeys.RUBIN_LEAGYE_KEYS, true);
         var level = BootToTheMenu(s);

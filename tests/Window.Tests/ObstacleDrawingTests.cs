@@ -37,7 +37,9 @@ public class ObstacleDrawingTests
 
     private static void DrawSheet(int index, string[] names)
     {
-        using var s = new WindowScene(new WindowOptions { LogicalSize = new Vector2(Width, Height), WindowWidth = Width / 2, WindowHeight = Height / 2 });
+        // A slow frame on a busy machine would otherwise play a short reaction through before the picture is taken.
+        using var s = new WindowScene(new WindowOptions { LogicalSize = new Vector2(Width, Height), WindowWidth = Width / 2, WindowHeight = Height / 2 },
+            fixedStep: TestWorld.DefaultStep);
         s.Camera(Backdrop, Height / 2f);
         var templates = ObstacleTemplates.All();
         // A long obstacle gets the whole sheet, its right border near the right edge, where the penguin comes from.
@@ -56,8 +58,7 @@ public class ObstacleDrawingTests
         var before = s.Pixels();
         foreach (var (obstacle, name) in hit)
             React(obstacle, name);
-        // Frames through the window take real time, which a fast machine makes tiny: the reactions are moved on by a
-        // fixed time so that the picture shows them part-way whatever the machine.
+        // The reactions are moved on by a fixed time so that the picture shows them part-way.
         s.Draw(2);
         foreach (var (obstacle, _) in hit)
             foreach (var skeleton in obstacle.GetComponentsInChildren<SkeletonAnimation>())

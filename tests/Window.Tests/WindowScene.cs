@@ -7,10 +7,14 @@ namespace PolarBat.Window.Tests;
 /// <summary>A test world drawn by the real backend into a fresh window, with pixel read-back.</summary>
 internal sealed class WindowScene : IDisposable
 {
-    public WindowScene(WindowOptions? options = null)
+    /// <param name="fixedStep">Seconds each frame moves the world on, whatever the frame really took; real time when null.</param>
+    public WindowScene(WindowOptions? options = null, float? fixedStep = null)
     {
         Test = new TestWorld();
-        Host = new WindowHost(Test.World, (options ?? new WindowOptions()) with { CloseWindowOnDispose = false }, uncappedFrameRate: true);
+        Host = new WindowHost(Test.World, (options ?? new WindowOptions()) with { CloseWindowOnDispose = false }, uncappedFrameRate: true)
+        {
+            FixedStep = fixedStep,
+        };
     }
 
     public TestWorld Test { get; }

@@ -51,6 +51,23 @@ public class GroundTests
         Assert.Equal(new Vector2(-12000f, 300f), Bounce(ground, new Vector2(-20000f, 300f)));
     }
 
+    [Fact]
+    public void Landing_after_landing_allocates_nothing_and_bounces_alike()
+    {
+        using var t = new TestWorld();
+        var ground = Ground(t, 50);
+        var first = Bounce(ground, new Vector2(-3000f, -3000f));
+
+        var again = first;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+            again = Bounce(ground, new Vector2(-3000f, -3000f));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, again);
+    }
+
     [Theory]
     [InlineData(-40f, 0.5f)]
     [InlineData(40f, 0.5f)]

@@ -27,6 +27,9 @@ public class Ground : CollidableObject
 
     protected sprkSprite? middleCollisionSprite;
     protected UpgradeCollision? currentCollisionUpgrade;
+    // The upgrade hands out a fresh copy on each read; a bounce reads the one of the level it was taken at.
+    private VelocityInfo? currentVelocityInfo;
+    private int currentVelocityInfoLevel = -1;
     protected Vector2 relativeSpeed;
     protected bool isCollising;
     protected bool isForcedDrawing;
@@ -97,16 +100,27 @@ public class Ground : CollidableObject
     {
         CopyVelocitySettings();
         currentCollisionUpgrade = UpgradeManager.InstanceIfExist?.GetUpgradeInfo(UpgradeType.GroundCollision) as UpgradeCollision;
+        currentVelocityInfo = null;
         if (currentCollisionUpgrade is null)
             return;
-        currentMaxVelocity = currentCollisionUpgrade.CurrentVelocityValue.maxVelocity;
+        currentMaxVelocity = CurrentVelocityInfo(currentCollisionUpgrade).maxVelocity;
         if (CachedBitManager is { } bits && bits.IsBoosterAvailable(BitBoosterType.Rebound))
             currentMaxVelocity *= bits.GetBoosterMultiplier(BitBoosterType.Rebound);
         currentVelocityCurve = null;
     }
 
     public override float RecalculateMagnitude(float currentMagnitude, float factor) =>
-        currentCollisionUpgrade is null ? currentMagnitude : currentMagnitude * currentCollisionUpgrade.CurrentVelocityValue.CalculateCurvedFactor(factor);
+        currentCollisionUpgrade is null ? currentMagnitude : currentMagnitude * CurrentVelocityInfo(currentCollisionUpgrade).CalculateCurvedFactor(factor);
+
+    private VelocityInfo CurrentVelocityInfo(UpgradeCollision upgrade)
+    {
+        if (currentVelocityInfo is null || currentVelocityInfoLevel != upgrade.Level)
+        {
+            currentVelocityInfo = upgrade.CurrentVelocityValue;
+            currentVelocityInfoLevel = upgrade.Level;
+        }
+        return currentVelocityInfo;
+    }
 
     /// <summary>The common bounce, each component then held within the level's ground bounds.</summary>
     public override Vector2 RecalculateFlyingVelocity(Vector2 currentVelocity, ref float yVelocityChangeDuration, Vector2 additionalVelocity)
