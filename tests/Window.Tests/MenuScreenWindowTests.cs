@@ -94,10 +94,10 @@ public class MenuScreenWindowTests
         var upgrade = row.CurrentUpgradeInfo!;
         int level = upgrade.Level;
         float price = upgrade.CurrentPrice;
-        float coins = StatisticsManager.Instance!.Coins;
+        float spent = StatisticsManager.Instance!.SpendCoins;
         Click(s, row.upgradeButton!.Transform.Position);
         Assert.Equal(level + 1, upgrade.Level);
-        Assert.Equal(coins - price, StatisticsManager.Instance.Coins, 2);
+        Assert.Equal(spent + price, StatisticsManager.Instance.SpendCoins, 2);
         Assert.Contains((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), row.upgradeNameLabel!.text);
         s.Draw(5);
         Shot(s, "menu-bought");
