@@ -7,83 +7,19 @@ public class ScreenAndPopupWindowTests
 {
     private const int MaxFrames = 240;
 
-    private static sprkSlicedSprite Sliced(Transform parent, string name, string sprite, Vector2 size, Vector3 position, int order)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        var sliced = go.AddComponent<sprkSlicedSprite>();
-        sliced.SetSprite(Atlas, sprite);
-        sliced.dimensions = size;
-        sliced.SortingOrder = order;
-        return sliced;
-    }
-
-    private static void Icon(Transform parent, string sprite, Vector3 position, int order, float scale = 1f)
-    {
-        var go = new GameObject(sprite, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var icon = go.AddComponent<sprkSprite>();
-        icon.SetSprite(Atlas, sprite);
-        icon.SortingOrder = order;
-    }
-
-    private static void Text(Transform parent, string text, Vector3 position, int order, Color color)
-    {
-        var go = new GameObject("Label", parent);
-        go.Transform.LocalPosition = position;
-        var label = go.AddComponent<sprkTextMesh>();
-        label.font = sprkFontData.Load("Fonts/main_48");
-        label.color = color;
-        label.SortingOrder = order;
-        label.text = text;
-    }
-
-    private static sprkUIItem Button(GameObject go, Vector2 size)
-    {
-        go.AddComponent<BoxCollider>().Size = new Vector3(size, 10f);
-        return go.AddComponent<sprkUIItem>();
-    }
-
-    private static sprkSpriteCollectionData Atlas => sprkSpriteCollectionData.Load(GuiTemplates.UI_ATLAS_PATH)!;
-
     /// <summary>A menu with a settings button over a snowy panel.</summary>
     private static MenuScreen MenuTemplate()
     {
         var screen = GuiTemplates.Screen<MenuScreen>(GUIScreenType.Menu);
         var root = screen.Transform;
-        Sliced(root, "Backdrop", "panel", new Vector2(900f, 520f), Vector3.Zero, 0);
-        Sliced(root, "Banner", "panel_header", new Vector2(520f, 96f), new Vector3(0f, 210f, -1f), 1);
-        Text(root, "Polar Bat", new Vector3(0f, 214f, -2f), 2, Color.White);
-        var button = Sliced(root, "SettingsButton", "button_green", new Vector2(320f, 120f), new Vector3(0f, -40f, -1f), 1);
-        Icon(button.Transform, "icon_settings", new Vector3(-105f, 6f, -1f), 2);
-        Text(button.Transform, "Settings", new Vector3(35f, 6f, -1f), 3, Color.White);
-        Button(button.GameObject, new Vector2(320f, 120f));
+        PopupParts.Plate(root, "Backdrop", "panel", new Vector2(900f, 520f), Vector3.Zero, 0);
+        PopupParts.Plate(root, "Banner", "panel_header", new Vector2(520f, 96f), new Vector3(0f, 210f, -1f), 1);
+        PopupParts.Label(root, "Polar Bat", new Vector3(0f, 214f, -2f), 2, Color.White);
+        var button = PopupParts.Plate(root, "SettingsButton", "button_green", new Vector2(320f, 120f), new Vector3(0f, -40f, -1f), 1);
+        PopupParts.Icon(button.Transform, "icon_settings", new Vector3(-105f, 6f, -1f), 2);
+        PopupParts.Label(button.Transform, "Settings", new Vector3(35f, 6f, -1f), 3, Color.White);
+        PopupParts.TouchArea(button.GameObject, new Vector2(320f, 120f));
         return screen;
-    }
-
-    /// <summary>A settings dialog: a panel with its header, three switches and a close button.</summary>
-    private static GUIPopup SettingsTemplate()
-    {
-        var popup = GuiTemplates.Popup<GUIPopup>(GUIPopupType.Settings);
-        var root = popup.Transform;
-        Sliced(root, "Panel", "panel", new Vector2(560f, 380f), Vector3.Zero, 0);
-        Sliced(root, "Header", "panel_header", new Vector2(400f, 90f), new Vector3(0f, 170f, -1f), 1);
-        Text(root, "Settings", new Vector3(0f, 174f, -2f), 2, Color.White);
-        string[] icons = ["icon_music_on", "icon_sound_on", "icon_vibration_on"];
-        for (int i = 0; i < icons.Length; i++)
-        {
-            var row = Sliced(root, "Switch" + i, "button_round", new Vector2(110f, 110f), new Vector3(-150f + 150f * i, -10f, -1f), 1);
-            Icon(row.Transform, icons[i], new Vector3(0f, 4f, -1f), 2);
-        }
-        var close = new GameObject("CloseButton", root);
-        close.Transform.LocalPosition = new Vector3(250f, 160f, -3f);
-        var round = close.AddComponent<sprkSprite>();
-        round.SetSprite(Atlas, "button_round");
-        round.SortingOrder = 3;
-        Icon(close.Transform, "icon_close", new Vector3(0f, 3f, -1f), 4, 0.8f);
-        popup.CloseButton = Button(close, new Vector2(96f, 96f));
-        return popup;
     }
 
     private static void RunUntil(WindowScene s, Func<bool> condition, string what)
@@ -127,7 +63,7 @@ public class ScreenAndPopupWindowTests
         var screens = GUIScreenManager.Instance!;
         screens.Configure([MenuTemplate()], [GUIScreenType.Menu], [], GuiTemplates.CreateSwitchPlaneTemplate(), null);
         var popups = GUIPopupManager.Instance!;
-        popups.SetPopupTemplates([SettingsTemplate()]);
+        popups.SetPopupTemplates([PopupTemplates.Settings()]);
         s.Draw();
 
         bool menuShown = false;
@@ -184,5 +120,62 @@ public class ScreenAndPopupWindowTests
         Assert.True(GUIManager.IsInputEnabled);
         var buttonAgain = s.Pixel(buttonOnScreen.X, buttonOnScreen.Y);
         Assert.True(buttonAgain.G > buttonAgain.R && buttonAgain.G > buttonAgain.B, $"menu button colour {buttonAgain}");
+    }
+    /// <summary>A plain screen with one round button that opens the popup under test.</summary>
+    private static GUIScreen OpenerScreen(string icon)
+    {
+        var screen = GuiTemplates.Screen<GUIScreen>(GUIScreenType.Game);
+        var root = screen.Transform;
+        PopupParts.Plate(root, "Backdrop", "panel_dark", new Vector2(1200f, 700f), Vector3.Zero, 0);
+        var go = new GameObject("OpenButton", root);
+        go.Transform.LocalPosition = new Vector3(-420f, 220f, -1f);
+        go.AddComponent<sprkSprite>().SetSprite(PopupParts.Atlas!, "button_round");
+        PopupParts.Icon(go.Transform, icon, new Vector3(0f, 4f, -1f), 2);
+        PopupParts.TouchArea(go, new Vector2(110f, 110f));
+        return screen;
+    }
+
+    [WindowTheory]
+    [InlineData(GUIPopupType.Pause, "icon_pause", "pause")]
+    [InlineData(GUIPopupType.Settings, "icon_settings", "settings")]
+    public void A_click_opens_the_switches_popup_a_switch_flips_its_label_and_escape_closes_it(GUIPopupType type, string icon, string name)
+    {
+        using var s = new WindowScene();
+        s.Camera(new Color(0.12f, 0.16f, 0.26f), 360f);
+        _ = sprkUIManager.Instance;
+        _ = LocalizationManager.Instance;
+        _ = AudioManager.Instance;
+        _ = VibrationManager.Instance;
+        var screens = GUIScreenManager.Instance!;
+        screens.Configure([OpenerScreen(icon)], [], [], null, null);
+        var popups = GUIPopupManager.Instance!;
+        popups.SetPopupTemplates(PopupTemplates.All());
+        bool shown = false;
+        screens.ShowScreen(GUIScreenType.Game, "start_game", _ => shown = true);
+        RunUntil(s, () => shown && GUIManager.IsInputEnabled, "the opener screen");
+        var opener = screens.CurrentScreen!.GetComponentInChildren<sprkUIItem>()!;
+        opener.OnClick += () => popups.ShowPopup(type, "click_back");
+
+        GuiClicks.ClickUntil(s, opener.Transform.Position, () => popups.IsPopupActive(type) && GUIManager.IsInputEnabled, name + " opening");
+        s.Draw(3);
+        s.Host.SaveScreenshot(Shot("popup-" + name));
+        var popup = popups.ActivePopups[0];
+        var labels = popup.GetComponentsInChildren<sprkTextMesh>().Select(l => l.FormattedText.ToString()).ToList();
+        Assert.DoesNotContain(labels, l => l.StartsWith("ui.", StringComparison.Ordinal));
+        Assert.Contains("Vibration On", labels);
+
+        var vibration = popup.Transform.Find("VibrationButton")!;
+        GuiClicks.ClickUntil(s, vibration.Position, () => !VibrationManager.Instance!.IsEnabledVibration, "vibration switching off");
+        s.Draw(2);
+        s.Host.SaveScreenshot(Shot("popup-" + name + "-switched"));
+        Assert.False(VibrationManager.Instance!.IsEnabledVibration);
+        Assert.Equal("icon_vibration_off", vibration.GameObject.GetComponent<GUISwitchIcon>()!.CurrentSpriteName);
+        Assert.Contains("Vibration Off", popup.GetComponentsInChildren<sprkTextMesh>().Select(l => l.FormattedText.ToString()));
+
+        XTestInput.Escape(true);
+        s.Draw(2);
+        XTestInput.Escape(false);
+        RunUntil(s, () => !popups.IsAnyPopupActive, "Escape closing the popup");
+        Assert.True(popup.IsDestroyed);
     }
 }

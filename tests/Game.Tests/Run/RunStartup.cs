@@ -46,7 +46,8 @@ public static class RunStartup
     {
         var penguin = GameObject.CreateTemplate("Penguin").AddComponent<ScriptedPenguin>();
         var bear = GameObject.CreateTemplate("Bear").AddComponent<ScriptedBear>();
-        ContentManager.Instance!.SetTemplates([penguin], [bear], ObstacleGenerationTemplates.CreateDeadCharacterTemplate(), null, null);
+        ContentManager.Instance!.SetTemplates([penguin], [bear], ObstacleGenerationTemplates.CreateDeadCharacterTemplate(), null,
+            BitsPopupTemplates.Items());
     }
 
     public static Level CurrentLevel => LevelsManager.Instance!.CurrentLevel!;

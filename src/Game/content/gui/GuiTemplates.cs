@@ -44,7 +44,7 @@ public static class GuiTemplates
     {
         var root = GameObject.CreateTemplate(nameof(GUIPopupManager));
         root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
-        root.AddComponent<GUIPopupManager>().SetPopupTemplates(new List<GUIPopup> { HudTemplates.CreatePausePopupTemplate() });
+        root.AddComponent<GUIPopupManager>().SetPopupTemplates(PopupTemplates.All());
         return root;
     }
 

@@ -307,25 +307,4 @@ public static class HudTemplates
         var button = Button(counter, HudTuning.COUNTER_PLATE_SIZE, UISoundType.Button);
         return (label, move, pulse, icon.Transform, button);
     }
-
-    /// <summary>The pause dialog the back button opens during a run.</summary>
-    public static GUIPopup CreatePausePopupTemplate()
-    {
-        var popup = GuiTemplates.Popup<GUIPopup>(GUIPopupType.Pause);
-        var root = popup.Transform;
-        Sprite<sprkSlicedSprite>(root, "Panel", "panel", Vector3.Zero, 0).dimensions = HudTuning.PAUSE_PANEL_SIZE;
-        Sprite<sprkSlicedSprite>(root, "Header", "panel_header", new Vector3(0f, HudTuning.PAUSE_PANEL_SIZE.Y / 2f - 20f, -1f), 1).dimensions =
-            HudTuning.PAUSE_HEADER_SIZE;
-        Label(root, FONT_MEDIUM, LocalizationKeys.PAUSE_HEADER, new Vector3(0f, HudTuning.PAUSE_PANEL_SIZE.Y / 2f - 16f, -2f), 2, Color.White);
-        var resume = Node(root, "ContinueButton", new Vector3(0f, -30f, -1f));
-        resume.AddComponent<sprkSlicedSprite>();
-        var plate = resume.GetComponent<sprkSlicedSprite>()!;
-        if (Atlas is { } atlas)
-            plate.SetSprite(atlas, "button_green");
-        plate.dimensions = HudTuning.PAUSE_BUTTON_SIZE;
-        plate.SortingOrder = 1;
-        Label(resume.Transform, FONT_MEDIUM, LocalizationKeys.PAUSE_CONTINUE, new Vector3(0f, 4f, -1f), 2, Color.White);
-        popup.CloseButton = Button(resume, HudTuning.PAUSE_BUTTON_SIZE, UISoundType.PlayButton);
-        return popup;
-    }
 }

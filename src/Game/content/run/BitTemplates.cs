@@ -47,6 +47,10 @@ public static class BitTemplates
         new(AmazingKick, "ui.bits.booster.amazing.kick", true),
     ];
 
+    /// <summary>The bats the bats list shows, in its order; the social bats are got outside it and are not listed.</summary>
+    public static IEnumerable<BitType> ListedBits() =>
+        Rows.Where(r => r.Unlock is not (BitUnlockType.Invite or BitUnlockType.InstagramSubscribe)).Select(r => r.Type);
+
     /// <summary>The bat manager's template with every bat configured and its notification controller beside it.</summary>
     public static GameObject CreateBitManagerTemplate()
     {

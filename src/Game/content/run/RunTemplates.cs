@@ -32,7 +32,7 @@ public static class RunTemplates
         var template = GameObject.CreateTemplate(nameof(ContentManager));
         var content = template.AddComponent<ContentManager>();
         content.SetTemplates([CreateFlyingCharacterTemplate()], [CreateBeatingCharacterTemplate()],
-            ObstacleGenerationTemplates.CreateDeadCharacterTemplate(), ObstacleTemplates.All(), null);
+            ObstacleGenerationTemplates.CreateDeadCharacterTemplate(), ObstacleTemplates.All(), BitsPopupTemplates.Items());
         return template;
     }
 
