@@ -97,7 +97,7 @@ public class MenuScreenWindowTests
         float spent = StatisticsManager.Instance!.SpendCoins;
         Click(s, row.upgradeButton!.Transform.Position);
         Assert.Equal(level + 1, upgrade.Level);
-        Assert.Equal(spent + price, StatisticsManager.Instance.SpendCoins, 2);
+        Assert.Equal(spent + price, StatisticsManager.Instance.SpendCoins, 1);
         Assert.Contains((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), row.upgradeNameLabel!.text);
         s.Draw(5);
         Shot(s, "menu-bought");

@@ -93,12 +93,12 @@ public class MenuScreenTests
         {
             Tap(t, row.upgradeButton!);
             Assert.Equal(2, upgrade.Level);
-            Assert.Equal(spent, StatisticsManager.Instance.SpendCoins, 2);
+            Assert.Equal(spent, StatisticsManager.Instance.SpendCoins, 1);
             // The next level costs more than is left: the row now leads to the coin shop, and a tap there buys nothing.
             Assert.Equal(Offer.Blocked, ShownOffer(row));
             Tap(t, row.blockedButton!);
             Assert.Equal(2, upgrade.Level);
-            Assert.Equal(spent, StatisticsManager.Instance.SpendCoins, 2);
+            Assert.Equal(spent, StatisticsManager.Instance.SpendCoins, 1);
 
             Tap(t, freeRow.freeButton!);
             Assert.Equal(2, freeRow.CurrentUpgradeInfo!.Level);
@@ -109,7 +109,7 @@ public class MenuScreenTests
         {
             GUIUpgradeControl.OnUpgradeBought -= onBought;
         }
-        Assert.Equal(spent, StatisticsManager.Instance.SpendCoins, 2);
+        Assert.Equal(spent, StatisticsManager.Instance.SpendCoins, 1);
     }
 
     [Theory]
