@@ -18,7 +18,8 @@ public class HudWindowTests
     [WindowFact]
     public void A_run_shows_the_players_coins_gems_and_distance_and_a_click_on_the_pause_button_opens_the_pause_popup()
     {
-        using var s = new WindowScene();
+        // Fixed steps: on a busy machine long frames would move the counters' and the bar's tweens past their places.
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
         var level = BootToTheMenu(s);
         var record = StatisticsManager.Instance!;
         record.AddCoins(4321f, "test", "test");

@@ -47,7 +47,7 @@ public class GameLifeCycleTests
         Assert.Equal(
             ["LocalizationManager", "GUIManager", "GUIScreenManager", "GUIPopupManager", "StatisticsManager", "AudioManager", "SoundsManager",
              "VibrationManager", "ParticleSystemManager", "ContentManager", "TutorialManager", "BitManager", "CheatController",
-             "UpgradeManager", "MissionsManager", "LeagueManager", "GameCenterManager", "SocialManager", "InviteManager", "BackgroundManager", "ObstacleManager", "CameraController", "FatalityManager",
+             "UpgradeManager", "RouletteManager", "MissionsManager", "LeagueManager", "GameCenterManager", "SocialManager", "InviteManager", "BackgroundManager", "ObstacleManager", "CameraController", "FatalityManager",
              "LevelsManager"], names);
         Assert.Same(gameManager.LoadedManagers[4].GetComponent<StatisticsManager>(), StatisticsManager.Instance);
         Assert.NotNull(LevelsManager.Instance!.CurrentLevel);

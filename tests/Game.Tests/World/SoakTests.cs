@@ -64,12 +64,8 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         var v = penguin.FlyingVelocity;
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(v.X) && float.IsFinite(v.Y),
             $"seed {seed}, run {run}: penguin at {p} moving {v} in {penguin.CurrentFlyingCharacterState}");
-        if (level.CurrentLevelState == LevelState.Finish && StatisticsManager.Instance is { IsGameChestGot: true } record)
-        {
-            // The chest popup and its roulette, which would take the chest from here, are not in the game yet.
+        if (StatisticsManager.Instance is { IsGameChestGot: true })
             current.Chest = true;
-            record.IsGameChestGot = false;
-        }
         if (level.CurrentLevelState != LevelState.Flying)
             return;
         current.Distance = level.Distance;

@@ -15,6 +15,45 @@ public static class ItemArt
         yield return new SpriteArt("chest_inside", 104, 30, ChestInside);
         yield return new SpriteArt("glow", 128, 128, Glow);
         yield return new SpriteArt("sparkle", 48, 48, Sparkle);
+        yield return new SpriteArt("roulette_wheel", WheelSize, WheelSize, RouletteWheel);
+        yield return new SpriteArt("roulette_pointer", 64, 84, RoulettePointer);
+    }
+
+    public const int WheelSize = 480;
+    public const int WheelSectors = 8;
+
+    // Sector 0 is centred straight up, so the slot drawn there sits under the pointer at rest.
+    private static void RouletteWheel(SKCanvas c)
+    {
+        float m = WheelSize / 2f, rim = m - 4, face = rim - 26;
+        Ink.Shape(c, Ink.Oval(m, m, rim, rim), Palette.GoldDeep);
+        for (int i = 0; i < WheelSectors; i++)
+        {
+            float from = -90f - 180f / WheelSectors + i * 360f / WheelSectors;
+            using var wedge = new SKPath();
+            wedge.MoveTo(m, m);
+            wedge.ArcTo(new SKRect(m - face, m - face, m + face, m + face), from, 360f / WheelSectors, false);
+            wedge.Close();
+            Ink.Flat(c, wedge, i % 2 == 0 ? Palette.Ice : Palette.Snow);
+            Ink.Stroke(c, wedge, Palette.Outline, 3);
+        }
+        for (int i = 0; i < WheelSectors; i++)
+        {
+            float a = (i + 0.5f) * MathF.Tau / WheelSectors;
+            Ink.Dot(c, m + MathF.Cos(a) * (rim - 13), m + MathF.Sin(a) * (rim - 13), 6, Palette.Lighten(Palette.Gold, 0.5f));
+        }
+        Ink.Stroke(c, Ink.Oval(m, m, face, face), Palette.Outline, 3.5f);
+        Ink.Shape(c, Ink.Oval(m, m, 44, 44), Palette.Gold);
+        Ink.Shape(c, Ink.Oval(m, m, 20, 20), Palette.GoldDeep, 2.5f, shade: false);
+        Ink.Shine(c, m - rim * 0.45f, m - rim * 0.55f, rim * 0.2f, rim * 0.08f, 90);
+    }
+
+    private static void RoulettePointer(SKCanvas c)
+    {
+        var arrow = Ink.Poly(8, 22, 56, 22, 32, 80);
+        Ink.Shape(c, arrow, Palette.Red);
+        Ink.Shape(c, Ink.Oval(32, 22, 18, 18), Palette.Gold);
+        Ink.Shine(c, 26, 16, 6, 4, 200);
     }
 
     public static void Coin(SKCanvas c, float size)

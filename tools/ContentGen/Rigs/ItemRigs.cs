@@ -56,6 +56,43 @@ public static class ItemRigs
         return rig;
     }
 
+    public const float SpinSeconds = 4f;
+    public const int SpinTurns = 4;
+    public const float SlotRadius = 158f;
+
+    /// <summary>
+    /// The chest's roulette: a wheel of slot bones under a fixed pointer. "spin" turns it whole turns with a long
+    /// ease-out, so slot 0 stops under the pointer; a click per sector passed, the reward's fade, then the end.
+    /// </summary>
+    public static Rig Roulette()
+    {
+        var rig = new Rig("roulette", "Atlases/items");
+        rig.Bone("root", null).Bone("wheel", "root").Bone("pointer", "root", 0, 262);
+        for (int i = 0; i < Art.ItemArt.WheelSectors; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.Tau / Art.ItemArt.WheelSectors;
+            rig.Bone("slot" + i, "wheel", MathF.Round(MathF.Cos(a) * SlotRadius, 2), MathF.Round(MathF.Sin(a) * SlotRadius, 2));
+        }
+        rig.Slot("wheel", "wheel", "wheel").Slot("pointer", "pointer", "pointer");
+        rig.Region("default", "wheel", "wheel", new RegionDef("roulette_wheel", 0, 0, Art.ItemArt.WheelSize, Art.ItemArt.WheelSize))
+            .Region("default", "pointer", "pointer", new RegionDef("roulette_pointer", 0, -20, 64, 84));
+        rig.Events("Switch_Sound", "Fade_Start", "Effects_Start", "Spin_End");
+        var spin = rig.Add("spin").Lasts(SpinSeconds + 1.2f);
+        float total = 360f * SpinTurns;
+        const int steps = 40;
+        for (int k = 0; k <= steps; k++)
+        {
+            float t = SpinSeconds * k / steps, u = 1f - (float)k / steps;
+            spin.Key(MathF.Round(t, 3), Pose.Of("wheel", MathF.Round(-total * (1f - u * u * u), 2)), Curve.Linear);
+        }
+        // One click each time a sector boundary passes the pointer: the inverse of the ease-out above.
+        int sectors = SpinTurns * Art.ItemArt.WheelSectors;
+        for (int k = 1; k < sectors; k++)
+            spin.Event(MathF.Round(SpinSeconds * (1f - MathF.Cbrt(1f - (float)k / sectors)), 3), "Switch_Sound");
+        spin.Event(SpinSeconds + 0.1f, "Fade_Start").Event(SpinSeconds + 0.15f, "Effects_Start").Event(SpinSeconds + 1.1f, "Spin_End");
+        return rig;
+    }
+
     /// <summary>The finishing scene's shark: leaps out right of its root, bites at the root, dives out on the left.</summary>
     public static Rig Shark()
     {

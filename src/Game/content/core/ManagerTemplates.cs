@@ -30,7 +30,8 @@ public static class ManagerTemplates
         var postLoaded = new List<GameObject?>
         {
             UpgradeTemplates.CreateUpgradeManagerTemplate(),
-            Manager<MissionsManager>(),
+            RewardTemplates.CreateRouletteManagerTemplate(),
+            MissionTemplates.CreateMissionsManagerTemplate(),
             LeagueTemplates.CreateLeagueManagerTemplate(),
             Manager<GameCenterManager>(),
             Manager<SocialManager>(),

@@ -34,6 +34,7 @@ public static class GuiTemplates
             HudTemplates.CreateWhackAMoleScreen(),
             Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
             HudTemplates.CreateUniversalScreen(),
+            RewardTemplates.CreateRouletteScreenTemplate(),
         };
         manager.Configure(screens, [.. GuiTuning.CLEARING_HISTORY_SCREENS], [.. GuiTuning.ALWAYS_EXIST_SCREENS],
             CreateSwitchPlaneTemplate(), CreateLoaderTemplate());
@@ -44,7 +45,7 @@ public static class GuiTemplates
     {
         var root = GameObject.CreateTemplate(nameof(GUIPopupManager));
         root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
-        root.AddComponent<GUIPopupManager>().SetPopupTemplates(PopupTemplates.All());
+        root.AddComponent<GUIPopupManager>().SetPopupTemplates([.. PopupTemplates.All(), RewardTemplates.CreateChestPopupTemplate()]);
         return root;
     }
 

@@ -9,10 +9,16 @@ public static class UpgradeTemplates
     public static readonly UpgradeType[] MENU_UPGRADES_ORDER =
         [UpgradeType.MaxVelocity, UpgradeType.BeatForce, UpgradeType.GroundCollision, UpgradeType.Ability];
 
+    public const string ROULETTE_TEXT_PREFIX = "ui.roulette.reward.upgrade.";
+
     public static GameObject CreateUpgradeManagerTemplate()
     {
         var template = GameObject.CreateTemplate(nameof(UpgradeManager));
-        template.AddComponent<UpgradeManager>().Configure(CreateDefinitions(), MENU_UPGRADES_ORDER);
+        var definitions = CreateDefinitions();
+        foreach (var definition in definitions)
+            if (Array.IndexOf(MENU_UPGRADES_ORDER, definition.Type) >= 0)
+                definition.rouletteText = ROULETTE_TEXT_PREFIX + definition.Type.ToString().ToLowerInvariant();
+        template.AddComponent<UpgradeManager>().Configure(definitions, MENU_UPGRADES_ORDER);
         return template;
     }
 

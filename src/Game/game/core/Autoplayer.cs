@@ -57,7 +57,27 @@ public sealed class Autoplayer : Behaviour
         if (_sinceResult < AutoplayTuning.RESULT_VIEW_SECONDS)
             return;
         _sinceResult = 0f;
+        if (StatisticsManager.Instance is { IsGameChestGot: true })
+        {
+            OpenChest();
+            return;
+        }
         result.Hide();
+    }
+
+    // The chest the run collected is opened as a player would: its popup, then the free claim once it is up.
+    private static void OpenChest()
+    {
+        if (GUIPopupManager.Instance is not { } popups)
+            return;
+        var chest = popups.GetComponentInChildren<GameChestPopup>();
+        if (chest is null || chest.IsDestroyed)
+        {
+            popups.ShowPopup(GUIPopupType.GameChest, GameChestPopup.END_GAME_HAS_CHEST_REASON, null, false, false, false);
+            return;
+        }
+        if (chest.IsShown)
+            chest.ClaimButton_OnClick();
     }
 
     private void TapAtAim(Level level)

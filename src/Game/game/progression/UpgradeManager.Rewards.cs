@@ -9,8 +9,11 @@ public sealed partial class UpgradeManager
         get => isAllUpgradesCompleted ??= CustomPlayerPrefs.GetBool(ALL_UPGRADES_COMPLETED_KEY, false);
         set
         {
+            bool isNewlyCompleted = value && isAllUpgradesCompleted != true;
             isAllUpgradesCompleted = value;
             CustomPlayerPrefs.SetBool(ALL_UPGRADES_COMPLETED_KEY, value);
+            if (isNewlyCompleted)
+                RouletteManager.InstanceIfExist?.RecalculateWeights();
         }
     }
 

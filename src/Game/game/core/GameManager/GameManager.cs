@@ -22,6 +22,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
 
     private static float gameMultiplier = -1f;
     private static float defaultCameraZoom = -1f;
+    private static int zoomScreenWidth, zoomScreenHeight;
 
     private readonly List<GameObject> loadedManagers = new();
     private bool isPrivacyCallbackReturned;
@@ -48,8 +49,13 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, IGame
     {
         get
         {
-            if (defaultCameraZoom < 0f)
+            // Kept per screen size: a world on another logical screen must not inherit the last one's zoom.
+            if (defaultCameraZoom < 0f || zoomScreenWidth != Screen.Width || zoomScreenHeight != Screen.Height)
+            {
+                zoomScreenWidth = Screen.Width;
+                zoomScreenHeight = Screen.Height;
                 defaultCameraZoom = ComputeCameraZoom(Screen.Width, Screen.Height, ScreenDimensions.Width, ScreenDimensions.Height);
+            }
             return defaultCameraZoom;
         }
     }
