@@ -51,6 +51,20 @@ public class MenuScreenWindowTests
         return s.Pixel(logical.X, logical.Y);
     }
 
+    private static Bounds DrawnArea(GameObject root)
+    {
+        var renderers = root.GetComponentsInChildren<Renderer>();
+        Assert.NotEmpty(renderers);
+        var area = renderers[0].Bounds;
+        foreach (var renderer in renderers)
+            area.Encapsulate(renderer.Bounds);
+        return area;
+    }
+
+    // On the screen's plane: the GUI's depths differ by design.
+    private static bool Overlap(Bounds a, Bounds b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
     // A plain panel stands in for the popups that other screens of the game bring, so the click's effect shows.
     private static GUIPopup StandInPopup(GUIPopupType type)
     {
@@ -83,6 +97,12 @@ public class MenuScreenWindowTests
         var menu = BootToTheMenu(s, 5000f);
         Shot(s, "menu");
         var play = menu.startButton!;
+        var hud = GUIScreenManager.Instance!.ScreenByType<UniversalScreen>(GUIScreenType.Universal)!;
+        Assert.True(hud.IsMiniHelpShown, "the tap-to-start hint shows over the menu of a new player");
+        var hint = DrawnArea(hud.miniHelpControlInfo.Control!.GameObject);
+        Assert.False(Overlap(hint, DrawnArea(play.GameObject)), $"the hint {hint.Min}..{hint.Max} covers the play button");
+        foreach (var upgradeCard in menu.MovingMenuControls)
+            Assert.False(Overlap(hint, DrawnArea(upgradeCard.GameObject)), $"the hint {hint.Min}..{hint.Max} covers the card {upgradeCard.GameObject.Name}");
         var playColour = PixelAt(s, play.Transform.Position + new Vector3(100f, -20f, 0f));
         Assert.True(playColour.G > playColour.R + 40 && playColour.G > playColour.B, $"play button colour {playColour}");
         Assert.Equal(4, menu.MovingMenuControls.Count);
