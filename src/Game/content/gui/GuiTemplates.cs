@@ -30,9 +30,9 @@ public static class GuiTemplates
         var screens = new List<GUIScreen>
         {
             HudTemplates.CreateGameScreen(),
-            Menu(),
+            MenuTemplates.CreateMenuScreenTemplate(),
             HudTemplates.CreateWhackAMoleScreen(),
-            Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
+            BoardTemplates.CreateLeaderBoardScreen(),
             HudTemplates.CreateUniversalScreen(),
             RewardTemplates.CreateRouletteScreenTemplate(),
             GiftTemplates.CreateDailyGiftScreenTemplate(),
@@ -48,13 +48,6 @@ public static class GuiTemplates
         root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
         root.AddComponent<GUIPopupManager>().SetPopupTemplates([.. PopupTemplates.All(), RewardTemplates.CreateChestPopupTemplate(), .. RewardPopupTemplates.All()]);
         return root;
-    }
-
-    private static MenuScreen Menu()
-    {
-        var menu = Screen<MenuScreen>(GUIScreenType.Menu);
-        GiftTemplates.AddDailyGiftProposal(menu.Transform, GuiTuning.DAILY_GIFT_PROPOSAL_POSITION);
-        return menu;
     }
 
     public static T Screen<T>(GUIScreenType type) where T : GUIScreen, new()

@@ -13,9 +13,6 @@ public static class GuiTuning
     // The GUI managers sit far below the track, so the scene camera never sees a screen or a popup.
     public static readonly Vector3 GUI_ROOT_POSITION = new(0f, -100000f, 0f);
 
-    /// <summary>The menu's gift button, at the left under the menu's round buttons.</summary>
-    public static readonly Vector3 DAILY_GIFT_PROPOSAL_POSITION = new(-500f, -80f, -1f);
-
     public const float COVER_SCALE_DURATION = 0.5f;
 
     // Slightly larger than the display, so its rounded corners stay outside when it has grown.
@@ -27,6 +24,8 @@ public static class GuiTuning
     public static readonly Vector3 COVER_HIDDEN_SCALE = new(0.001f, 0.001f, 1f);
 
     public const float LOADER_FADE_DURATION = 0.5f;
+
+    public const float MENU_PANEL_HIDE_DURATION = 0.3f;
 
     /// <summary>The loader fades slowly at first, so the splash lingers before the game shows through.</summary>
     public static AnimationCurve LoaderFadeCurve() => new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 0f));
