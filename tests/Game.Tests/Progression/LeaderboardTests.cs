@@ -244,6 +244,16 @@ public class LeaderboardTests
                     break;
             }
         }
+        else
+        {
+            // The money popup pays the run's distance first.
+            MoneyFlyingPopup? money = null;
+            t.RunUntil(() => (money = GUIPopupManager.Instance!.GetComponentInChildren<MoneyFlyingPopup>()) is { IsShown: true }, FramesFor(2f),
+                "the money popup");
+            float coins = Record.Coins;
+            money!.ClaimButton_OnClick();
+            Assert.Equal(coins + (int)CurrentLevel.Distance, Record.Coins);
+        }
         t.RunUntil(() => GUIScreenManager.Instance!.CurrentScreen?.ScreenType == expected
             && (!isChestGot || GUIPopupManager.Instance!.IsPopupActive(GUIPopupType.GameChest)), FramesFor(4f), "the next step");
 
