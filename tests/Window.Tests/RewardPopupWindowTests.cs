@@ -10,24 +10,11 @@ public class RewardPopupWindowTests
     private const float MaxSeconds = 30f;
     private static readonly DateTime Noon = new(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
 
-    private static void DrawUntil(WindowScene s, Func<bool> condition, string description)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < MaxSeconds)
-        {
-            s.Host.Frame();
-            if (condition())
-                return;
-        }
-        Assert.Fail(description + " did not happen within " + MaxSeconds + " s.");
-    }
+    private static void DrawUntil(WindowScene s, Func<bool> condition, string description) =>
+        GameFlightDrawingTests.DrawUntil(s, condition, MaxSeconds, description);
 
-    private static string Shot(WindowScene s, string name)
-    {
-        string file = TestPictures.PathOf(name + ".png");
-        s.Host.SaveScreenshot(file);
-        return file;
-    }
+    // Kept in the run's picture folder for a person to look at.
+    private static void Shot(WindowScene s, string name) => s.Host.SaveScreenshot(TestPictures.PathOf(name + ".png"));
 
     private static GameManager Start(WindowScene s, bool tutorialsDone)
     {

@@ -17,16 +17,7 @@ public static class EndGamePopupTemplates
         var root = popup.Transform;
         var size = new Vector2(640f, 560f);
         PopupParts.Frame(root, size, TITLE_KEY);
-        var penguinGo = new GameObject("Penguins", root);
-        penguinGo.Transform.LocalPosition = new Vector3(0f, -165f, -2f);
-        penguinGo.Transform.LocalScale = new Vector3(PENGUIN_SCALE, PENGUIN_SCALE, 1f);
-        var penguins = penguinGo.AddComponent<SkeletonAnimation>();
-        penguins.InitialSkin = "default";
-        penguins.InitialAnimation = PENGUIN_ANIMATION;
-        penguins.Loop = true;
-        penguins.SkeletonData = Resources.Load<SkeletonData>(PENGUIN_RIG);
-        if (penguins.MeshRenderer is { } renderer)
-            renderer.SortingOrder = 3;
+        var penguins = PopupParts.Rig(root, "Penguins", PENGUIN_RIG, PENGUIN_ANIMATION, new Vector3(0f, -165f, -2f), PENGUIN_SCALE, 3);
         var hearts = new GameObject("Hearts", root);
         hearts.Transform.LocalPosition = new Vector3(0f, 40f, -3f);
         PopupParts.Label(root, TEXT_KEY, new Vector3(0f, 160f, -1f), 2, PopupParts.PopupLabelColor, scale: 0.62f);

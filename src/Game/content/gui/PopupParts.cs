@@ -50,6 +50,22 @@ public static class PopupParts
         return label;
     }
 
+    /// <summary>A looping rig (the penguin of a popup), in the given skin and animation.</summary>
+    public static SkeletonAnimation Rig(Transform parent, string name, string rig, string animation, Vector3 position, float scale, int order)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var skeleton = go.AddComponent<SkeletonAnimation>();
+        skeleton.InitialSkin = "default";
+        skeleton.InitialAnimation = animation;
+        skeleton.Loop = true;
+        skeleton.SkeletonData = Resources.Load<SkeletonData>(rig);
+        if (skeleton.MeshRenderer is { } renderer)
+            renderer.SortingOrder = order;
+        return skeleton;
+    }
+
     public static sprkUIItem TouchArea(GameObject go, Vector2 size, UISoundType sound = UISoundType.Button)
     {
         go.AddComponent<BoxCollider>().Size = new Vector3(size, 10f);

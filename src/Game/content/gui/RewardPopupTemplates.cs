@@ -96,17 +96,7 @@ public static class RewardPopupTemplates
         PopupParts.Frame(root, MoneySize, titleKey);
         PopupParts.Label(root, textKey, new Vector3(0f, 135f, -1f), 2, PopupParts.PopupLabelColor, scale: 0.6f);
 
-        var penguin = new GameObject("Penguin", root);
-        penguin.Transform.LocalPosition = new Vector3(-215f, -75f, -2f);
-        penguin.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-        var animation = penguin.AddComponent<SkeletonAnimation>();
-        animation.InitialSkin = "default";
-        animation.InitialAnimation = PENGUIN_ANIMATION;
-        animation.Loop = true;
-        animation.SkeletonData = Resources.Load<SkeletonData>(PENGUIN_RIG);
-        if (animation.MeshRenderer is { } renderer)
-            renderer.SortingOrder = 3;
-        popup.popupAnimation = animation;
+        popup.popupAnimation = PopupParts.Rig(root, "Penguin", PENGUIN_RIG, PENGUIN_ANIMATION, new Vector3(-215f, -75f, -2f), 0.9f, 3);
         popup.popupAnimationEffectEvent = PENGUIN_COINS_EVENT;
         var burst = new GameObject("GoldBurst", root);
         burst.Transform.LocalPosition = new Vector3(-215f, 40f, -4f);
