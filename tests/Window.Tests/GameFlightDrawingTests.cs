@@ -148,6 +148,8 @@ public class GameFlightDrawingTests
     public void The_first_flight_keeps_a_penguin_bounced_far_above_the_screen_in_the_picture()
     {
         using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        // The welcome gift, taken already, would lay its pale panel over the sky this picture reads.
+        CustomPlayerPrefs.SetBool(StatisticsManager.SUBSCRIPTION_REWARD_RECEIVED_KEY, true);
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         var game = () => GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game);
         DrawUntil(s, () => gameManager.IsRunning && LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true, CurrentLevelState: LevelState.WaitingJump }

@@ -28,6 +28,8 @@ public static class RewardPopupTemplates
     public const string WELCOME_BAT_ICON = "bat_icon_thor_hammer_epic";
 
     private static readonly Vector2 MoneySize = new(760f, 480f);
+    // The screen shines and bursts are sized for the whole display; a popup's icons light up at a fraction of that.
+    private const float SHINE_SCALE = 0.45f;
     private static readonly Vector2 ClaimSize = new(290f, 110f);
 
     public static List<GUIPopup> All() => [MoneyOffline(), MoneyFlying(), SubscriptionReward(), RenewableSubscription()];
@@ -64,11 +66,11 @@ public static class RewardPopupTemplates
         popup.coinsReward = OfflineEarningTuning.SUBSCRIPTION_COINS_REWARD;
         popup.gemsReward = OfflineEarningTuning.SUBSCRIPTION_GEMS_REWARD;
         var coins = Card(root, "Coins", "icon_coin", new Vector3(-235f, 10f, -1f), 1.3f);
-        popup.coinsLabel = PopupParts.Label(coins.Card, string.Empty, new Vector3(0f, -62f, -1f), 4, Color.White, scale: 0.7f);
+        popup.coinsLabel = PopupParts.Label(coins.Card, string.Empty, new Vector3(0f, -62f, -1f), 5, Color.White, scale: 0.7f);
         var gems = Card(root, "Gems", "icon_gem", new Vector3(0f, 10f, -1f), 1.3f);
-        popup.gemsLabel = PopupParts.Label(gems.Card, string.Empty, new Vector3(0f, -62f, -1f), 4, Color.White, scale: 0.7f);
+        popup.gemsLabel = PopupParts.Label(gems.Card, string.Empty, new Vector3(0f, -62f, -1f), 5, Color.White, scale: 0.7f);
         var bat = Card(root, "Bat", WELCOME_BAT_ICON, new Vector3(235f, 10f, -1f), 1.1f);
-        PopupParts.Label(bat.Card, WELCOME_BAT_KEY, new Vector3(0f, -62f, -1f), 4, Color.White, scale: 0.36f);
+        PopupParts.Label(bat.Card, WELCOME_BAT_KEY, new Vector3(0f, -62f, -1f), 5, Color.White, scale: 0.36f);
         popup.effectParentsTransforms.AddRange([coins.Icon, gems.Icon, bat.Icon]);
         popup.claimButton = PopupParts.TextButton(root, "ClaimButton", "button_green", WELCOME_CLAIM_KEY, new Vector2(300f, 100f),
             new Vector3(0f, -170f, -1f), UISoundType.OkButton);
@@ -100,6 +102,7 @@ public static class RewardPopupTemplates
         popup.popupAnimationEffectEvent = PENGUIN_COINS_EVENT;
         var burst = new GameObject("GoldBurst", root);
         burst.Transform.LocalPosition = new Vector3(-215f, 40f, -4f);
+        burst.Transform.LocalScale = new Vector3(SHINE_SCALE, SHINE_SCALE, 1f);
         popup.popupAnimationEffectTransform = burst.Transform;
 
         var heap = new GameObject("Coins", root);
@@ -127,10 +130,14 @@ public static class RewardPopupTemplates
         return (PopupParts.TouchArea(plate.GameObject, ClaimSize, sound), amount);
     }
 
+    // A dark card with its icon, and behind the icon a smaller anchor for the icon's shine.
     private static (Transform Card, Transform Icon) Card(Transform root, string name, string sprite, Vector3 position, float iconScale)
     {
-        var card = PopupParts.Plate(root, name, "panel_dark", new Vector2(200f, 190f), position, 1);
-        var icon = PopupParts.Icon(card.Transform, sprite, new Vector3(0f, 22f, -1f), 3, iconScale);
-        return (card.Transform, icon.Transform);
+        var card = PopupParts.Plate(root, name, "panel_dark", new Vector2(200f, 190f), position, 2);
+        PopupParts.Icon(card.Transform, sprite, new Vector3(0f, 22f, -1f), 4, iconScale);
+        var glow = new GameObject("Glow", card.Transform);
+        glow.Transform.LocalPosition = new Vector3(0f, 22f, -0.5f);
+        glow.Transform.LocalScale = new Vector3(SHINE_SCALE, SHINE_SCALE, 1f);
+        return (card.Transform, glow.Transform);
     }
 }

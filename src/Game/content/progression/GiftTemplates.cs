@@ -67,7 +67,8 @@ public static class GiftTemplates
         PopupParts.Icon(go.Transform, "button_round", Vector3.Zero, 1, 1f);
         PopupParts.Icon(go.Transform, "icon_gift", new Vector3(0f, 4f, -1f), 3, 1f);
         var shine = new GameObject("Shine", go.Transform);
-        shine.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        shine.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+        shine.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         var proposal = go.AddComponent<GUIDailyGiftProposal>();
         proposal.proposalMainButton = PopupParts.TouchArea(go, new Vector2(100f, 100f));
         proposal.effectParentTransform = shine.Transform;

@@ -68,6 +68,17 @@ public class GUIPopup : GUITransitionControl
 
     protected override void AfterRestoring() => SendClosePopup(popupType, LastShowReason, resultPopUp);
 
+    /// <summary>
+    /// Draws an effect made after the popup opened as part of it, at an order among the popup's own parts: on the GUI
+    /// layer and raised with the popup's group, not under its panel. The effect goes with the popup when it is destroyed.
+    /// </summary>
+    protected void DrawWithPopup(ParticleSystemHandler effect, int order)
+    {
+        ParticleSystemManager.InstanceIfExist?.SortSystem(effect, order);
+        effect.GameObject.SetLayerRecursively(GUIManager.GUILayer);
+        GetComponent<SortingGroup>()?.Apply();
+    }
+
     /// <summary>The close button's action; popups that close in their own way override it.</summary>
     public virtual void CloseButton_OnClick() => Hide();
 

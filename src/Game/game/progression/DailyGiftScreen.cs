@@ -64,9 +64,14 @@ public sealed class DailyGiftScreen : GUIScreen, IGUIScreenBackButton
         NotificationManager.InstanceIfExist?.DailyGiftScreen_OnGiftClaimed();
         // The gift and the step it moved the sequence are kept together, so no restart can pay it twice or lose it.
         CustomPlayerPrefs.Save();
-        if (rewardEffectParent is not null)
-            ParticleSystemManager.InstanceIfExist?.PlaySystemOnce(effect, rewardEffectParent.Position, Quaternion.Identity, rewardEffectParent,
-                TransformMode.World);
+        // The burst stays with the screen, drawn by the GUI camera, and goes when the screen does.
+        if (rewardEffectParent is not null
+            && ParticleSystemManager.InstanceIfExist?.CreateSystem(effect, false, rewardEffectParent.Position, Quaternion.Identity, rewardEffectParent,
+                TransformMode.World) is { } burst)
+        {
+            burst.GameObject.SetLayerRecursively(GUIManager.GUILayer);
+            burst.Play(true);
+        }
         if (type == DailyGiftCellType.Chest)
         {
             // A gift chest opens on the roulette as a run's chest does; the roulette pays it.

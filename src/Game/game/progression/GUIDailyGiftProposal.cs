@@ -8,6 +8,8 @@ public sealed class GUIDailyGiftProposal : GUIProposal
     public const string NO_SCREEN_WARNING = "The daily gift proposal has no daily gift screen to open; it is left out.";
 
     public Transform? effectParentTransform;
+    /// <summary>The shine draws behind the button.</summary>
+    public int effectOrder;
 
     private ParticleSystemHandler? shine;
 
@@ -27,6 +29,8 @@ public sealed class GUIDailyGiftProposal : GUIProposal
         {
             shine = ParticleSystemManager.InstanceIfExist?.CreateSystem(ParticleSystemKeys.MENU_SCREEN_GIFT_SHINE, true, Vector3.Zero,
                 Quaternion.Identity, effectParentTransform, TransformMode.Local);
+            ParticleSystemManager.InstanceIfExist?.SortSystem(shine, effectOrder);
+            shine?.GameObject.SetLayerRecursively(GUIManager.GUILayer);
             shine?.Play(true);
         }
     }

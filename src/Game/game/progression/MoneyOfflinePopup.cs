@@ -49,6 +49,9 @@ public class MoneyOfflinePopup : GUIPopup
     public Transform? popupAnimationEffectTransform;
     public string popupAnimationEffectEvent = string.Empty;
     public Transform? sparkleEffectParentTransform;
+    /// <summary>Where the sparkles and the gold burst draw among the popup's parts.</summary>
+    public int sparkleEffectOrder = 5;
+    public int popupAnimationEffectOrder = 4;
     public GameObject? videoLabel;
 
     protected int coins;
@@ -99,6 +102,7 @@ public class MoneyOfflinePopup : GUIPopup
         {
             effectHandler = sparkles;
             sparkles.Transform.LocalScale = Vector3.One;
+            DrawWithPopup(sparkles, sparkleEffectOrder);
             Collect(sparkles, idleParticles);
             sparkles.Play(true);
         }
@@ -254,6 +258,7 @@ public class MoneyOfflinePopup : GUIPopup
         {
             animationEffectHandler = effect;
             effect.Transform.LocalScale = Vector3.One;
+            DrawWithPopup(effect, popupAnimationEffectOrder);
             Collect(effect, moneyParticles);
         }
         animationEffectHandler?.Play(true);

@@ -15,6 +15,9 @@ public class SubscriptionRewardPopup : GUIPopup
     public sprkTextMesh? gemsLabel;
     public List<Transform> effectParentsTransforms = new();
     public Transform? mainEffectParentTransform;
+    /// <summary>Where the icons' shine and the frame's shine draw among the popup's parts: behind what they light.</summary>
+    public int iconEffectOrder = 3;
+    public int mainEffectOrder = 1;
     public int rewardDay;
     public int coinsReward = 2500;
     public int gemsReward = 40;
@@ -36,11 +39,11 @@ public class SubscriptionRewardPopup : GUIPopup
                 if (effectParentsTransforms[i] is { } anchor
                     && effects.CreateSystem(ParticleSystemKeys.SUBSCRIPTION_POPUP_REWARD_ICON_EFFECT, true, anchor.Position, Quaternion.Identity,
                         anchor, TransformMode.World) is { } icon)
-                    Keep(icon);
+                    Keep(icon, iconEffectOrder);
             if (mainEffectParentTransform is { } main
                 && effects.CreateSystem(ParticleSystemKeys.SUBSCRIPTION_POPUP_REWARD_FRAME_EFFECT, true, Vector3.Zero, Quaternion.Identity, main,
                     TransformMode.Local) is { } frame)
-                Keep(frame);
+                Keep(frame, mainEffectOrder);
         }
         base.Show(onFinished, showReason, immediately, delay, callInvokes);
     }
@@ -101,9 +104,10 @@ public class SubscriptionRewardPopup : GUIPopup
         base.OnDisable();
     }
 
-    private void Keep(ParticleSystemHandler effect)
+    private void Keep(ParticleSystemHandler effect, int order)
     {
         effect.Transform.LocalScale = Vector3.One;
+        DrawWithPopup(effect, order);
         effect.Play(true);
         effectsHandlers.Add(effect);
     }
