@@ -109,7 +109,8 @@ public static class BoardTemplates
         var menu = Node(root, "Menu", new Vector3(0f, 0f, -5f));
         var menuLayouter = menu.GameObject.AddComponent<GUILayouter>();
         menuLayouter.IsRootLayouter = false;
-        var cross = Node(menu, "CrossButton", new Vector3(w * 0.5f - 80f, h * 0.5f - 80f, -1f));
+        // The upper left corner: the counters of the always-present HUD hold the upper right.
+        var cross = Node(menu, "CrossButton", new Vector3(-w * 0.5f + 80f, h * 0.5f - 80f, -1f));
         PopupParts.Icon(cross, "button_round", Vector3.Zero, 3);
         PopupParts.Icon(cross, "icon_close", new Vector3(0f, 3f, -1f), 4, 0.8f);
         var crossButton = PopupParts.TouchArea(cross.GameObject, new Vector2(110f, 110f), UISoundType.CancelButton);
