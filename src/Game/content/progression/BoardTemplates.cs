@@ -24,8 +24,11 @@ public static class BoardTemplates
     public const float LIST_HEIGHT = 5f * ROW_HEIGHT;
 
     // The big board stands right of the end point, the small and the record board left of it, so the penguin shows.
-    public static readonly Vector3 BigBoardShift = new(330f, 0f, 0f);
-    public static readonly Vector3 SmallBoardShift = new(-400f, 0f, 0f);
+    public static readonly Vector3 BigBoardShift = new(440f, 0f, 0f);
+    public static readonly Vector3 SmallBoardShift = new(-480f, 0f, 0f);
+
+    /// <summary>The camera pulls back after a flight; the boards are drawn larger to stay readable there.</summary>
+    public const float BOARD_SCALE = 1.3f;
     public static readonly Vector2 BigPlankSize = new(580f, 480f);
     public static readonly Vector2 SmallPlankSize = new(300f, 170f);
     public const float POST_HEIGHT = 160f;
@@ -80,7 +83,6 @@ public static class BoardTemplates
         var ribbon = Sliced(content, "Ribbon", "board_ribbon", new Vector2(SmallPlankSize.X + 40f, 72f), new Vector3(0f, top + 4f, -3f), 4);
         Label(ribbon.Transform, SMALL_FONT, LocalizationKeys.BOARD_RECORD_KEY, new Vector3(0f, 8f, -1f), 5, Color.White, TextMeshAnchor.MiddleCenter);
         Sprite(content, "Star", "board_star", new Vector3(-SmallPlankSize.X * 0.5f - 10f, top + 12f, -4f), 6, 0.8f);
-        board.shineEffectParentTransform = Node(content, "Shine", new Vector3(0f, POST_HEIGHT + SmallPlankSize.Y * 0.5f, 1f));
         board.confettiEffectParentTransform = Node(content, "Confetti", new Vector3(0f, top, -5f));
         return board;
     }
@@ -154,6 +156,7 @@ public static class BoardTemplates
     {
         var root = GameObject.CreateTemplate(name);
         var row = root.AddComponent<T>();
+        root.AddComponent<SortingGroup>();
         row.Type = GUILayoutCellType.FixedSize;
         row.FixedSizeValue = ROW_HEIGHT;
         var t = root.Transform;
@@ -173,10 +176,11 @@ public static class BoardTemplates
     private static (Board Board, Transform Content) BoardFrame(string name, Vector3 shift, Vector2 plankSize)
     {
         var root = GameObject.CreateTemplate(name);
+        root.Transform.LocalScale = new Vector3(BOARD_SCALE, BOARD_SCALE, 1f);
         var board = root.AddComponent<Board>();
         board.boardShift = shift;
-        board.leftBorderOffset = plankSize.X * 0.5f;
-        board.rightBorderOffset = plankSize.X * 0.5f;
+        board.leftBorderOffset = plankSize.X * 0.5f * BOARD_SCALE;
+        board.rightBorderOffset = plankSize.X * 0.5f * BOARD_SCALE;
         board.appearEventName = LANDED_EVENT;
         board.isAppearEventNeeded = true;
         board.appearVibrationType = HapticFeedbackType.MediumImpact;

@@ -13,6 +13,9 @@ public partial class LeaderboardScrollView : sprkUIScrollView
 {
     public const float REPLACE_START_DELAY = 1.5f;
 
+    /// <summary>The lifted row draws above the rows it passes.</summary>
+    public const int MOVING_ROW_SORTING_ORDER = 5;
+
     /// <summary>The list has stopped moving; raised once per board.</summary>
     public static event Action? OnScrollFinish;
 
@@ -244,6 +247,8 @@ public partial class LeaderboardScrollView : sprkUIScrollView
         var moving = cellsList[indexFrom];
         fromCell = moving;
         scrollState = ScrollState.Replace;
+        if (moving.CachedSortingGroup is { } group)
+            group.SortingOrder = MOVING_ROW_SORTING_ORDER;
         float size = moving.SizeValue;
         float shift = indexFrom == 0 || indexFrom == cellsList.Count - 1 ? size : 0.5f * size;
         for (int i = 0; i < cellsList.Count; i++)
@@ -574,6 +579,8 @@ public partial class LeaderboardScrollView : sprkUIScrollView
         moveInOffsetTimer.Start(_ =>
         {
             scrollState = ScrollState.None;
+            if (moving.CachedSortingGroup is { } group)
+                group.SortingOrder = 0;
             cellsList.Remove(moving);
             cellsList.Insert(to, moving);
             fromCell = null;
