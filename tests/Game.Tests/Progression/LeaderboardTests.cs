@@ -269,4 +269,34 @@ public class LeaderboardTests
         Assert.True(screen.IsScrollFinished);
         Assert.True(screen.menuLayouter!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_drag_on_the_screens_touch_area_scrolls_the_list_on_the_board()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: false);
+        using var log = new ReachLog();
+        var list = RunTo(t, gameManager, 1000f);
+        var screen = Screen;
+        t.RunUntil(() => log.AwardsFinished > 0, FramesFor(3f), "the list finished");
+        // What a landed board does to the screen: the touch area stretched up to the list and handed to it.
+        screen.MoveTouch(0.1f);
+        list.ChangeCollider(screen.ScrollButton);
+        t.StepFrames(2);
+        Assert.True(screen.scrollButton!.GameObject.ActiveInHierarchy);
+        float before = list.ContentOffset;
+
+        var middle = CameraController.WorldToScreenPoint(list.Transform.TransformPoint(new System.Numerics.Vector3(0f, -100f, 0f)));
+        var from = new System.Numerics.Vector2(middle.X, middle.Y);
+        var row = list.UserCell!.Transform;
+        float rowBefore = CameraController.WorldToScreenPoint(row.Position).Y;
+        t.Drag(from, from + new System.Numerics.Vector2(0f, 80f), 12);
+        t.StepFrames(13);
+
+        // The rows follow the finger up and move on a little after it lifts.
+        Assert.InRange(CameraController.WorldToScreenPoint(row.Position).Y - rowBefore, 40f, 90f);
+        float released = list.ContentOffset;
+        t.StepFrames(FramesFor(0.3f));
+        Assert.True(list.ContentOffset > released + 1f, $"the list glided from {released} to {list.ContentOffset} (from {before})");
+    }
 }

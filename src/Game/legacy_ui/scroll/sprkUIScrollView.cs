@@ -154,7 +154,7 @@ public partial class sprkUIScrollView : Behaviour
     /// <summary>The touch of <paramref name="btn"/> at the item's depth, in this view's local space.</summary>
     public Vector3 CurrentTouchWorldPosition(sprkUIItem btn)
     {
-        var camera = sprkUIManager.GetUICameraForControl(GameObject);
+        var camera = TouchCamera();
         if (camera is null)
             return Vector3.Zero;
         float itemZ = btn.Transform.Position.Z;
@@ -162,6 +162,9 @@ public partial class sprkUIScrollView : Behaviour
         var world = camera.ScreenToWorldPoint(new Vector3(btn.Touch.position, depth));
         return CachedTransform.InverseTransformPoint(new Vector3(world.X, world.Y, itemZ));
     }
+
+    /// <summary>The camera that shows this view, through which its touches are read.</summary>
+    protected virtual Camera? TouchCamera() => sprkUIManager.GetUICameraForControl(GameObject);
 
     protected virtual float SwipeThreshold() => sprkUIManager.Instance.SwipeThreshold;
 

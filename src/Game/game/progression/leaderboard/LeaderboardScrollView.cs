@@ -316,6 +316,9 @@ public partial class LeaderboardScrollView : sprkUIScrollView
 
     protected override float SwipeThreshold() => swipeThresholdDistance;
 
+    // The list stands in the world on its board, so a drag is read through the game's camera, not the GUI's.
+    protected override Camera? TouchCamera() => CameraController.InstanceIfExist?.ScreenCamera ?? Camera.Main;
+
     protected override void FireOnContentPositionChangedEvent()
     {
         contentOffsetValue = contentContainer is null ? 0f : contentContainer.LocalPosition[(int)scrollDirection];
