@@ -215,23 +215,19 @@ public static class BoardTemplates
         return go.Transform;
     }
 
-    private static sprkSprite Sprite(Transform parent, string name, string sprite, Vector3 position, int order, float scale = 1f)
-    {
-        var t = Node(parent, name, position);
-        var component = t.GameObject.AddComponent<sprkSprite>();
-        if (Atlas is { } atlas && !component.SetSprite(atlas, sprite))
-            Log.Error("The boards atlas has no sprite \"" + sprite + "\".");
-        component.scale = new Vector3(scale, scale, 1f);
-        component.SortingOrder = BOARD_SORTING_ORDER + order;
-        return component;
-    }
+    private static sprkSprite Sprite(Transform parent, string name, string sprite, Vector3 position, int order, float scale = 1f) =>
+        Sprite(Atlas, parent, name, sprite, position, order, scale);
 
-    private static sprkSprite UiSprite(Transform parent, string name, string sprite, Vector3 position, int order, float scale)
+    private static sprkSprite UiSprite(Transform parent, string name, string sprite, Vector3 position, int order, float scale) =>
+        Sprite(PopupParts.Atlas, parent, name, sprite, position, order, scale);
+
+    private static sprkSprite Sprite(sprkSpriteCollectionData? atlas, Transform parent, string name, string sprite, Vector3 position, int order,
+        float scale)
     {
         var t = Node(parent, name, position);
         var component = t.GameObject.AddComponent<sprkSprite>();
-        if (PopupParts.Atlas is { } atlas)
-            component.SetSprite(atlas, sprite);
+        if (atlas is not null && !component.SetSprite(atlas, sprite))
+            Log.Error("The atlas has no sprite \"" + sprite + "\" for the boards.");
         component.scale = new Vector3(scale, scale, 1f);
         component.SortingOrder = BOARD_SORTING_ORDER + order;
         return component;
