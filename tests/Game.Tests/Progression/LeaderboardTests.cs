@@ -299,4 +299,77 @@ public class LeaderboardTests
         t.StepFrames(FramesFor(0.3f));
         Assert.True(list.ContentOffset > released + 1f, $"the list glided from {released} to {list.ContentOffset} (from {before})");
     }
+
+    private sealed class ResultEvents : LeaderboardScrollView
+    {
+        public static void ReachBat(BitType bit)
+        {
+            var cell = GameObject.CreateTemplate("LeagueRow").AddComponent<GUILeagueThresholdCell>();
+            cell.cachedLeague = new League { leagueKey = "bat_league", leagueName = "bat_league", bitType = bit };
+            RaiseLeagueReach(cell, cell);
+        }
+    }
+
+    private sealed class RoadMap : BigboardMap
+    {
+        public static void Appear() => RaiseBigboardAppear();
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0.5f)]
+    public void The_road_map_shows_the_close_button_at_once_or_after_a_bat_waiting_to_be_announced(bool isBatWaiting, float delay)
+    {
+        using var t = new TestWorld();
+        Boot(t);
+        if (isBatWaiting)
+            ResultEvents.ReachBat(BitType.Fish);
+        Assert.Equal(isBatWaiting, BitManager.Instance!.AreBitPopupsNeeded);
+        GUIScreenManager.Instance!.ShowScreen(GUIScreenType.LeaderBoard, "test");
+        t.StepFrames(2);
+        var screen = Screen;
+
+        RoadMap.Appear();
+        if (delay > 0f)
+        {
+            t.StepFrames(FramesFor(delay) - 3);
+            Assert.False(screen.crossButton!.GameObject.ActiveSelf);
+        }
+        t.StepFrames(FramesFor(0.1f));
+
+        Assert.True(screen.crossButton!.GameObject.ActiveSelf);
+        Assert.True(screen.menuLayouter!.GameObject.ActiveSelf);
+        Assert.False(screen.IsScrollFinished);
+    }
+
+    [Fact]
+    public void After_the_climb_the_next_leagues_row_sticks_to_the_top_edge_once_the_list_scrolls_past_it()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: true);
+        using var log = new ReachLog();
+        var list = RunTo(t, gameManager, 455000f);
+        list.scrollVelocity = 1e9f;
+        t.RunUntil(() => log.AwardsFinished > 0, FramesFor(6f), "the awards finished");
+        var next = LeagueManager.Instance!.NextLeague;
+        GUILeagueThresholdCell? sticky = null, other = null;
+        foreach (var row in list.ThresholdCellsList)
+        {
+            if (row.CachedLeague == next)
+                sticky = row;
+            else
+                other ??= row;
+        }
+        Assert.NotNull(sticky);
+        float size = sticky!.SizeValue;
+        var start = sticky.Transform.LocalPosition;
+        var otherStart = other!.Transform.LocalPosition;
+
+        list.ContentOffsetValue = -start.Y + size;
+
+        Assert.Equal(-0.5f * size - list.ContentOffset, sticky.Transform.LocalPosition.Y, 3);
+        Assert.Equal(otherStart, other.Transform.LocalPosition);
+        list.ContentOffsetValue = 0f;
+        Assert.Equal(start.Y, sticky.Transform.LocalPosition.Y, 3);
+    }
 }
