@@ -67,8 +67,16 @@ public class LeaderboardWindowTests
 
         record.IsGameChestGot = false;
         record.IsResultHistoryAvailable = false;
+        // The close leads through the money popup, whose claim pays the run's distance and goes on to the menu.
+        MoneyFlyingPopup? money = null;
         GuiClicks.ClickUntil(s, screen.crossButton!.Transform.Position,
+            () => (money = GUIPopupManager.Instance!.GetComponentInChildren<MoneyFlyingPopup>()) is { IsShown: true } && GUIManager.IsInputEnabled,
+            "the money popup");
+        float coins = record.Coins;
+        Assert.Equal((int)level.Distance, money!.Coins);
+        GuiClicks.ClickUntil(s, money.claimButton!.Transform.Position,
             () => GUIScreenManager.Instance!.CurrentScreen?.ScreenType == GUIScreenType.Menu, "the menu");
+        Assert.Equal(coins + money.Coins, record.Coins);
         DrawUntil(s, () => level.CurrentLevelState == LevelState.MainMenu && level.BigBoard is null, 10f, "the fresh attempt");
         s.Draw(30);
         Shot(s, "after_leaderboard");
