@@ -147,7 +147,9 @@ public static class StartupBench
         Console.Out.WriteLine($"    runtime start to Main: {(DateTime.Now - since).TotalMilliseconds,7:0} ms (clock tick resolution)");
         var phase = new Phase(listener);
         Log.SetSinks();
-        using var world = new World(new WorldOptions { Settings = new MemorySettingsStore(), Seed = 1 });
+        // Saved in the profile's folder as the game saves in its data folder, so the quit below costs what the game's does.
+        SettingsStore settings = profile is not null ? new FileSettingsStore(profile) : new MemorySettingsStore();
+        using var world = new World(new WorldOptions { Settings = settings, Seed = 1 });
         GameBootstrap.LoadAhead();
         phase.End("world");
         using var host = new WindowHost(world, Resources.LoadSettings<DisplaySettings>().ToWindowOptions());
@@ -164,6 +166,8 @@ public static class StartupBench
             if (GameManager.Instance is { IsRunning: true } && GUIManager.IsInputEnabled)
             {
                 Console.Out.WriteLine($"    {InteractiveAt}{frame}");
+                host.Quit();
+                phase.End("quit and save");
                 return;
             }
         }
