@@ -247,11 +247,8 @@ public class LeaderboardTests
         else
         {
             // The money popup pays the run's distance first.
-            MoneyFlyingPopup? money = null;
-            t.RunUntil(() => (money = GUIPopupManager.Instance!.GetComponentInChildren<MoneyFlyingPopup>()) is { IsShown: true }, FramesFor(2f),
-                "the money popup");
             float coins = Record.Coins;
-            money!.ClaimButton_OnClick();
+            TakeTheRunCoins(t);
             Assert.Equal(coins + (int)CurrentLevel.Distance, Record.Coins);
         }
         t.RunUntil(() => GUIScreenManager.Instance!.CurrentScreen?.ScreenType == expected
@@ -396,6 +393,7 @@ public class LeaderboardTests
         Record.IsResultHistoryAvailable = false;
         Record.IsGameChestGot = false;
         Screen.CrossButton_OnClick();
+        TakeTheRunCoins(t);
         t.RunUntil(() => CurrentLevel.CurrentLevelState == LevelState.MainMenu && CurrentLevel.IsGameStartAvailable, FramesFor(4f), "the menu");
         Assert.True(first.IsDestroyed);
 
@@ -409,6 +407,15 @@ public class LeaderboardTests
         Assert.Equal(455000f, second.UserCell.Score);
         foreach (var row in second.CellsList)
             Assert.Same(second.contentContainer, row.Transform.Parent);
+    }
+
+    // The result screen's close leads through the money popup; its plain claim takes the run's coins.
+    private static void TakeTheRunCoins(TestWorld t)
+    {
+        MoneyFlyingPopup? money = null;
+        t.RunUntil(() => (money = GUIPopupManager.Instance!.GetComponentInChildren<MoneyFlyingPopup>()) is { IsShown: true }, FramesFor(2f),
+            "the money popup");
+        money!.ClaimButton_OnClick();
     }
 
     private static readonly System.Numerics.Vector3 Vector3One = System.Numerics.Vector3.One;
