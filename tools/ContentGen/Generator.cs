@@ -54,7 +54,10 @@ public sealed class Generator
         UiAtlas(face);
         SkyTextures();
         MarkerAtlas();
+        BigboardAtlas();
     }
+
+    public void BigboardAtlas() => WriteAtlas(Atlas.Build("bigboard", new List<SpriteArt>(BigboardArt.Sprites()), 1));
 
     public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
 
@@ -106,7 +109,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), .. ObstacleRigs.All()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), .. ObstacleRigs.All(), .. BigboardRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);
