@@ -29,8 +29,6 @@ public class RoadMapWindowTests
             DrawUntil(s, () => appeared, 20f, "the flag on the road");
             s.Draw(40);
             Shot(s, "road_map");
-            var pg = level.CurrentFlyingCharacter!.Transform.Position;
-            Assert.Fail($"DIAG penguin {pg} screen {CameraController.WorldToScreenPoint(pg)} map {map.Transform.Position} screen {CameraController.WorldToScreenPoint(map.Transform.Position)} content {map.contentRootBone!.Transform.Position} state {level.CurrentLevelState} dist {map.CurrentDistance}");
 
             float distance = map.CurrentDistance;
             Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} ft", MathF.Floor(distance)), map.distanceTextMesh!.text);
@@ -43,7 +41,7 @@ public class RoadMapWindowTests
             Assert.True(wood.R > wood.B + 60 && wood.G > wood.B, $"frame colour {wood}");
             var fill = PixelAt(s, reached.PositionWithProgress(reached.CurrentCheckpointProgress * 0.5f));
             Assert.True(fill.R > 200 && fill.G > 150 && fill.B < 120, $"road fill colour {fill}");
-            var cloth = PixelAt(s, map.redFlagAnimation!.Transform.Position + new Vector3(30f, 80f, 0f) * BigboardTemplates.FLAG_SCALE);
+            var cloth = PixelAt(s, map.redFlagAnimation!.Transform.Position + new Vector3(39f, 96f, 0f) * BigboardTemplates.FLAG_SCALE);
             Assert.True(cloth.R > 180 && cloth.G < 120 && cloth.B < 120, $"flag colour {cloth}");
         }
         finally

@@ -20,7 +20,7 @@ public static class BigboardRigs
         var rig = new Rig("bigboard", Atlas);
         rig.Bone("root", null).Bone("board", "root", 0, BoardHeight)
             .Bone("post_left", "board", -PostX, -FrameHalfHeight + 10).Bone("post_right", "board", PostX, -FrameHalfHeight + 10)
-            .Bone("cap", "board", -260, FrameHalfHeight - 6);
+            .Bone("cap", "board", -260, FrameHalfHeight + 2);
         rig.Slot("post_left", "post_left", "post").Slot("post_right", "post_right", "post").Slot("cap", "cap", "cap");
         float postY = -BigboardArt.PostHeight / 2f;
         rig.Region("default", "post_left", "post", new RegionDef("bigboard_post", 0, postY, BigboardArt.PostWidth, BigboardArt.PostHeight))

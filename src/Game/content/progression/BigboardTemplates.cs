@@ -159,10 +159,10 @@ public static class BigboardTemplates
         map.idleFlagAnimation = IDLE_ANIMATION;
 
         var distance = new GameObject("Distance", content.Transform);
-        var plate = Sliced(ui, distance.Transform, "Plate", "panel_dark", new Vector2(190f, 64f), Vector3.Zero, DISTANCE_ORDER);
-        plate.GameObject.SetActive(true);
+        Sliced(ui, distance.Transform, "Plate", "panel_dark", new Vector2(160f, 52f), Vector3.Zero, DISTANCE_ORDER);
         map.distanceLabelParentTransform = distance.Transform;
         map.distanceTextMesh = Label(distance.Transform, MenuTemplates.SMALL_FONT_PATH, string.Empty, new Vector3(0f, 3f, -0.1f), DISTANCE_ORDER + 1, Color.White);
+        map.distanceTextMesh.scale = new Vector3(0.8f, 0.8f, 1f);
         distance.SetActive(false);
         return map;
     }
