@@ -161,7 +161,7 @@ public static class BigboardTemplates
         var distance = new GameObject("Distance", content.Transform);
         Sliced(ui, distance.Transform, "Plate", "panel_dark", new Vector2(160f, 52f), Vector3.Zero, DISTANCE_ORDER);
         map.distanceLabelParentTransform = distance.Transform;
-        map.distanceTextMesh = Label(distance.Transform, MenuTemplates.SMALL_FONT_PATH, string.Empty, new Vector3(0f, 3f, -0.1f), DISTANCE_ORDER + 1, Color.White);
+        map.distanceTextMesh = HudTemplates.Label(distance.Transform, MenuTemplates.SMALL_FONT_PATH, string.Empty, new Vector3(0f, 3f, -0.1f), DISTANCE_ORDER + 1, Color.White);
         map.distanceTextMesh.scale = new Vector3(0.8f, 0.8f, 1f);
         distance.SetActive(false);
         return map;
@@ -208,7 +208,7 @@ public static class BigboardTemplates
             var price = new GameObject("Price", go.Transform);
             checkpoint.priceLabelParentTransform = price.Transform;
             var plate = Sliced(ui, price.Transform, "Plate", "panel", new Vector2(104f, 52f), new Vector3(0f, 0f, -0.02f), PRICE_ORDER);
-            var label = Label(price.Transform, MenuTemplates.SMALL_FONT_PATH, "0", new Vector3(-14f, 2f, -0.04f), PRICE_ORDER + 1, Ink);
+            var label = HudTemplates.Label(price.Transform, MenuTemplates.SMALL_FONT_PATH, "0", new Vector3(-14f, 2f, -0.04f), PRICE_ORDER + 1, Ink);
             label.scale = new Vector3(0.8f, 0.8f, 1f);
             checkpoint.priceLabelTextMesh = label;
             var labelTween = Tween<TweenScale>(plate.GameObject, BigboardCheckpointInfo.SCALING_DURATION);
@@ -285,18 +285,5 @@ public static class BigboardTemplates
             Log.Error("The road map has no sprite \"" + sprite + "\".");
         component.SortingOrder = order;
         return component;
-    }
-
-    private static sprkTextMesh Label(Transform parent, string font, string text, Vector3 position, int order, Color colour)
-    {
-        var go = new GameObject("Label", parent);
-        go.Transform.LocalPosition = position;
-        var label = go.AddComponent<sprkTextMesh>();
-        label.font = sprkFontData.Load(font);
-        label.anchor = TextMeshAnchor.MiddleCenter;
-        label.color = colour;
-        label.SortingOrder = order;
-        label.text = text;
-        return label;
     }
 }
