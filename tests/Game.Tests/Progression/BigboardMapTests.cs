@@ -32,8 +32,11 @@ public class BigboardMapTests
         var map = EngineObject.Instantiate(BigboardTemplates.CreateBigboardMapTemplate()!);
         arrange?.Invoke(map);
         bool appeared = false;
+        (float Left, float Right)? landed = null;
         Action onAppear = () => appeared = true;
+        Action<float, float> onLanded = (left, right) => landed = (left, right);
         BigboardMap.OnBigboardAppear += onAppear;
+        Level.OnBoardEndFalling += onLanded;
         try
         {
             map.ShowBigboard(new Vector3(-20000f, 0f, 0f), distance);
@@ -44,7 +47,10 @@ public class BigboardMapTests
         finally
         {
             BigboardMap.OnBigboardAppear -= onAppear;
+            Level.OnBoardEndFalling -= onLanded;
         }
+        // The board told the track where it stands once it had landed.
+        Assert.Equal((-20000f - BigboardTemplates.BOARD_HALF_WIDTH, -20000f + BigboardTemplates.BOARD_HALF_WIDTH), landed);
         return map;
     }
 

@@ -91,9 +91,16 @@ public class BigboardMap : Behaviour
         subscribedPositionizer = bigboardSpritePositionizer;
         if (subscribedPositionizer is not null)
             subscribedPositionizer.OnMoveEnd += Positionizer_OnMoveEnd;
-        subscribedState = bigboardAnimation?.AnimationState;
-        if (subscribedState is not null)
-            subscribedState.Event += BoardAnimation_Event;
+        SubscribeToBoardAnimation();
+    }
+
+    // The board's skeleton may be built after this component is enabled; the showing makes sure of it.
+    private void SubscribeToBoardAnimation()
+    {
+        if (subscribedState is not null || bigboardAnimation?.AnimationState is not { } state)
+            return;
+        subscribedState = state;
+        state.Event += BoardAnimation_Event;
     }
 
     protected override void OnDisable()
@@ -133,6 +140,7 @@ public class BigboardMap : Behaviour
         isFlagShown = false;
         Transform.Position = appearPosition;
         redFlagAnimation?.GameObject.SetActive(false);
+        SubscribeToBoardAnimation();
         if (bigboardAnimation?.AnimationState is { } state && !string.IsNullOrEmpty(appearAnimationName))
         {
             state.SetAnimation(0, appearAnimationName, false);
