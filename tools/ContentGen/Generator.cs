@@ -54,6 +54,18 @@ public sealed class Generator
         UiAtlas(face);
         SkyTextures();
         MarkerAtlas();
+        HistoryAtlas();
+    }
+
+    /// <summary>The story's collection: its own pictures and the characters' parts its rigs borrow.</summary>
+    public void HistoryAtlas()
+    {
+        var borrowed = StoryRigs.BorrowedSprites();
+        var history = new List<SpriteArt>(HistoryArt.Sprites());
+        foreach (var art in PenguinArt.Sprites().Concat(BearArt.Sprites()).Concat(BatArt.Sprites()))
+            if (borrowed.Contains(art.Name))
+                history.Add(art);
+        WriteAtlas(Atlas.Build("history", history, 1));
     }
 
     public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
@@ -106,7 +118,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), .. ObstacleRigs.All()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), .. ObstacleRigs.All(), .. StoryRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);
