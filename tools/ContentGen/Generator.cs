@@ -54,6 +54,7 @@ public sealed class Generator
         UiAtlas(face);
         SkyTextures();
         MarkerAtlas();
+        BoardAtlas();
         HistoryAtlas();
     }
 
@@ -67,6 +68,8 @@ public sealed class Generator
                 history.Add(art);
         WriteAtlas(Atlas.Build("history", history, 1));
     }
+
+    public void BoardAtlas() => WriteAtlas(Atlas.Build("boards", new List<SpriteArt>(BoardArt.Sprites()), 1));
 
     public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
 
@@ -118,7 +121,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), .. ObstacleRigs.All(), .. StoryRigs.All()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), .. ObstacleRigs.All(), .. StoryRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);

@@ -30,9 +30,9 @@ public static class GuiTemplates
         var screens = new List<GUIScreen>
         {
             HudTemplates.CreateGameScreen(),
-            Screen<MenuScreen>(GUIScreenType.Menu),
+            MenuTemplates.CreateMenuScreenTemplate(),
             HudTemplates.CreateWhackAMoleScreen(),
-            Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
+            BoardTemplates.CreateLeaderBoardScreen(),
             HudTemplates.CreateUniversalScreen(),
             RewardTemplates.CreateRouletteScreenTemplate(),
         };
