@@ -114,8 +114,9 @@ public static class StoryRigs
         rig.Bone("bush", "root", 70, 0);
         rig.Slots.Insert(rig.Slots.FindIndex(s => s.Name == "beak") + 1, new SlotDef("bow", "head", null, "FFFFFFFF"));
         rig.Slots.Add(new SlotDef("bush", "bush", null, "FFFFFFFF"));
-        rig.Region(GirlSkin, "bow", "bow", new RegionDef("story_bow", 18, 62, 60, 40, Rotation: -18))
-            .Region(GirlSkin, "bush", "bush", new RegionDef("story_bush", 0, 86, 250, 180));
+        // Only the girl's animations put on the bow and the bush; her skin gives her the lashes.
+        rig.Region("default", "bow", "bow", new RegionDef("story_bow", 18, 62, 60, 40, Rotation: -18))
+            .Region("default", "bush", "bush", new RegionDef("story_bush", 0, 86, 250, 180));
         foreach (string look in new[] { "open", "closed", "happy" })
             rig.Region(GirlSkin, PenguinRig.Eyes, look, new RegionDef("story_girl_eyes_" + look, -14, 34, 52, 34));
         rig.Events(PenguinEvents);
@@ -140,7 +141,7 @@ public static class StoryRigs
         rig.Add(GirlFrame(1))
             .Key(0, hidden)
             .Key(t1, hidden.With("head", -6))
-            .Attach("bush", 0, "bush").Attach("bow", 0, "bow").Attach(PenguinRig.Eyes, 0, "closed");
+            .Attach("bush", 0, "bush").Attach(PenguinRig.Eyes, 0, "closed");
         rig.Add(GirlFrame(2))
             .Key(0, hidden)
             .Key(0.3f, hidden.With("bush", 5))

@@ -57,6 +57,7 @@ public static class BitsPopupTemplates
         var size = new Vector2(620f, 540f);
         PopupParts.Frame(root, size, RECEIVED_TITLE_KEY);
         var label = PopupParts.Label(root, string.Empty, new Vector3(0f, 155f, -1f), 2, PopupParts.PopupLabelColor, scale: 0.7f);
+        PopupParts.Plate(root, "IconPlate", "panel_dark", new Vector2(270f, 240f), new Vector3(0f, 0f, -1.5f), 1);
         var shine = new GameObject("Shine", root);
         shine.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
         var icon = PopupParts.Icon(root, "bat_icon_bit", new Vector3(0f, 0f, -3f), 4, 1.8f);

@@ -16,7 +16,6 @@ public static class HistoryPopupTemplates
     public const int FRAMES_COUNT = 4;
     public const int SNOWLESS_FRAME = 4;
 
-    public const float COUPLE_SHINE_SCALE = 0.45f;
     public const int BACK_ORDER = 0;
     public const int GIRL_ORDER = 2;
     public const int BEAR_ORDER = 3;
@@ -50,8 +49,7 @@ public static class HistoryPopupTemplates
 
         // The hero sits out the first two frames: he is still on his way.
         var hero = Layer(root, "Hero", PENGUIN_RIG, null, HeroPlace, true, HERO_ORDER, Frames(n => "hero_frame_" + n, 3, 4));
-        var couple = Place(hero.Transform, "CoupleParent", new Vector3((GirlOut.X + HeroPlace.X) * 0.5f, GirlPlace.Y + 240f, -5f));
-        couple.LocalScale = new Vector3(COUPLE_SHINE_SCALE, COUPLE_SHINE_SCALE, 1f);
+        var couple = Place(hero.Transform, "CoupleParent", new Vector3((GirlOut.X + HeroPlace.X) * 0.5f, GirlPlace.Y + 90f, -5f));
         var centre = Place(hero.Transform, "HeartsParent", new Vector3(0f, -40f, -5f));
         hero.Configure(hero.HistoryAnimation!, hero.AnimationsInfos,
             [Fx(HistoryPopupAnimationInfo.FxType.Shine, couple, "landing"), Fx(HistoryPopupAnimationInfo.FxType.ResultHearts, centre, "hearts")],

@@ -9,7 +9,7 @@ using PolarBat.Engine;
 public class BitPopup : GUIPopup
 {
     public const string SHINE_EFFECT_NAME = ParticleSystemKeys.POPUP_SECOND_CHEST_SHINE;
-    public const int SHINE_SORTING_ORDER = 1;
+    public const int SHINE_SORTING_ORDER = 2;
 
     [SerializeField] private sprkSprite? bitSprite;
     [SerializeField] private sprkTextMesh? topLabel;
@@ -63,7 +63,7 @@ public class BitPopup : GUIPopup
         if (shineEffectHandler is null)
             return;
         shineEffectHandler.CachedTransform.LocalScale = Vector3.One;
-        // Behind the bat's icon, over the panel.
+        // Behind the bat's icon, over its plate.
         GUIEffectPlacement.Adopt(shineEffectHandler, effectParentTransform, SHINE_SORTING_ORDER);
         shineEffectHandler.Play(true);
     }
