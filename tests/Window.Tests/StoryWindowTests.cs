@@ -1,5 +1,4 @@
 using System.Numerics;
-using Modules.General.HelperClasses;
 using PolarBat.Engine;
 
 namespace PolarBat.Window.Tests;
@@ -32,22 +31,7 @@ public class StoryWindowTests
 
     private static string Shot(string name) => TestPictures.PathOf(name + ".png");
 
-    private static GameObject BootWithOpener(WindowScene s, Action onClick)
-    {
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
-        var game = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
-        DrawUntil(s, () => game.IsRunning && GUIManager.IsInputEnabled && LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true },
-            "the start scene");
-        var opener = new GameObject("Opener", GUIScreenManager.Instance!.Transform);
-        opener.Transform.LocalPosition = new Vector3(-500f, -250f, -10f);
-        opener.AddComponent<sprkSprite>().SetSprite(PopupParts.Atlas!, "button_round");
-        PopupParts.Icon(opener.Transform, "icon_play", new Vector3(0f, 4f, -1f), 2);
-        opener.SetLayerRecursively(GUIManager.GUILayer);
-        PopupParts.TouchArea(opener, new Vector2(110f, 110f)).OnClick += onClick;
-        s.Draw(2);
-        return opener;
-    }
+    private static GameObject BootWithOpener(WindowScene s, Action onClick) => BitsPopupWindowTests.BootWithOpener(s, "icon_play", onClick);
 
     private static List<string> ShownTexts(GUIPopup popup) => popup.GetComponentsInChildren<sprkTextMesh>()
         .Where(l => l.GameObject.ActiveInHierarchy).Select(l => l.FormattedText.ToString()).ToList();

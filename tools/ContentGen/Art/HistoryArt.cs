@@ -11,6 +11,7 @@ public static class HistoryArt
 {
     public const int SkyWidth = 960;
     public const int SkyHeight = 540;
+    public const int MoonSize = 240;
     public const int HillsWidth = 1024;
     public const int HillsHeight = 200;
     public const int DriftWidth = 1024;
@@ -19,7 +20,7 @@ public static class HistoryArt
     public static IEnumerable<SpriteArt> Sprites()
     {
         yield return new SpriteArt("story_sky", SkyWidth, SkyHeight, Sky);
-        yield return new SpriteArt("story_moon", 132, 132, Moon);
+        yield return new SpriteArt("story_moon", MoonSize, MoonSize, c => NightSky.Moon(c, MoonSize * 0.5f, MoonSize * 0.5f, MoonSize / 6f));
         yield return new SpriteArt("story_hills", HillsWidth, HillsHeight, Hills);
         yield return new SpriteArt("story_drift", DriftWidth, DriftHeight, Drift);
         yield return new SpriteArt("story_bush", 250, 180, Bush) { PivotY = 0.05f };
@@ -36,49 +37,13 @@ public static class HistoryArt
         paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, SkyHeight),
             [Palette.Darken(Palette.Night, 0.4f), Palette.Night, Palette.Mix(Palette.Night, Palette.IceDeep, 0.6f)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
         c.DrawRect(0, 0, SkyWidth, SkyHeight, paint);
-        using var band = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 22) };
-        (SKColor Colour, float Y, float Amplitude, float Phase, float Width, byte Alpha)[] bands =
+        NightSky.Aurora(c, SkyWidth,
         [
-            (Palette.Green, 150, 34, 0.4f, 54, 80),
-            (Palette.Gem, 185, 26, 1.6f, 36, 70),
-            (Palette.Pink, 118, 22, 2.7f, 30, 60),
-        ];
-        foreach (var (colour, y, amplitude, phase, width, alpha) in bands)
-        {
-            using var path = new SKPath();
-            for (int x = -40; x <= SkyWidth + 40; x += 16)
-            {
-                float wave = y + amplitude * MathF.Sin(x / 160f + phase) + amplitude * 0.4f * MathF.Sin(x / 61f + phase * 2f);
-                if (x == -40)
-                    path.MoveTo(x, wave);
-                else
-                    path.LineTo(x, wave);
-            }
-            band.StrokeWidth = width;
-            band.Color = colour.WithAlpha(alpha);
-            c.DrawPath(path, band);
-        }
-        var random = new System.Random(2712);
-        using var star = new SKPaint { IsAntialias = true };
-        for (int i = 0; i < 150; i++)
-        {
-            float x = (float)random.NextDouble() * SkyWidth, y = (float)random.NextDouble() * SkyHeight * 0.7f;
-            float r = 0.6f + (float)random.NextDouble() * (random.Next(10) == 0 ? 1.8f : 1f);
-            star.Color = (random.Next(4) == 0 ? SkyArt.StarBlue : SkyArt.StarWhite).WithAlpha((byte)(110 + random.Next(145)));
-            c.DrawCircle(x, y, r, star);
-        }
-    }
-
-    private static void Moon(SKCanvas c)
-    {
-        const float x = 66, y = 66, r = 40;
-        using var glow = new SKPaint { IsAntialias = true };
-        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), 64, [SkyArt.StarWhite.WithAlpha(90), SkyArt.StarWhite.WithAlpha(0)], [0.55f, 1f], SKShaderTileMode.Clamp);
-        c.DrawCircle(x, y, 64, glow);
-        Ink.Shape(c, Ink.Oval(x, y, r, r), Palette.Snow, 0, shade: false);
-        Ink.Dot(c, x - r * 0.3f, y - r * 0.2f, r * 0.18f, Palette.SnowShade);
-        Ink.Dot(c, x + r * 0.35f, y + r * 0.3f, r * 0.12f, Palette.SnowShade);
-        Ink.Dot(c, x + r * 0.1f, y - r * 0.5f, r * 0.08f, Palette.SnowShade);
+            new(Palette.Green, 150, 34, 0.4f, 54, 80),
+            new(Palette.Gem, 185, 26, 1.6f, 36, 70),
+            new(Palette.Pink, 118, 22, 2.7f, 30, 60),
+        ], blur: 22, margin: 40, step: 16, wave: 160f, ripple: 61f);
+        NightSky.Stars(c, 2712, 150, SkyWidth, SkyHeight * 0.7f, 0.6f, 1f, 10, 1.8f, 110);
     }
 
     private static void Hills(SKCanvas c)

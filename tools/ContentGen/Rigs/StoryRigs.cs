@@ -40,7 +40,7 @@ public static class StoryRigs
             .Bone("drift", "root", 0, -300);
         rig.Slot("sky", "sky", "sky").Slot("moon", "moon", "moon").Slot("hills", "hills", "hills").Slot("drift", "drift", "drift");
         rig.Region("default", "sky", "sky", new RegionDef("story_sky", 0, 0, 1640, 922))
-            .Region("default", "moon", "moon", new RegionDef("story_moon", 0, 0, 132, 132))
+            .Region("default", "moon", "moon", new RegionDef("story_moon", 0, 0, 240, 240))
             .Region("default", "hills", "hills", new RegionDef("story_hills", 0, 0, 1640, 320))
             .Region("default", "drift", "drift", new RegionDef("story_drift", 0, 0, 1640, 368));
         for (int f = 0; f < FrameSeconds.Length; f++)
