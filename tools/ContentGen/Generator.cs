@@ -55,6 +55,7 @@ public sealed class Generator
         SkyTextures();
         MarkerAtlas();
         BoardAtlas();
+        BigboardAtlas();
         HistoryAtlas();
     }
 
@@ -70,6 +71,8 @@ public sealed class Generator
     }
 
     public void BoardAtlas() => WriteAtlas(Atlas.Build("boards", new List<SpriteArt>(BoardArt.Sprites()), 1));
+
+    public void BigboardAtlas() => WriteAtlas(Atlas.Build("bigboard", new List<SpriteArt>(BigboardArt.Sprites()), 1));
 
     public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
 
@@ -121,7 +124,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), .. ObstacleRigs.All(), .. StoryRigs.All()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), .. ObstacleRigs.All(), .. BigboardRigs.All(), .. StoryRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);
