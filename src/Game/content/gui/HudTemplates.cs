@@ -54,6 +54,8 @@ public static class HudTemplates
         Sprite<sprkSlicedSprite>(hint.Transform, "Plate", "panel_dark", new Vector3(0f, HudTuning.HINT_RISE, 0f), HudTuning.HUD_ORDER)
             .dimensions = HudTuning.HINT_PLATE_SIZE;
         Label(hint.Transform, FONT_MEDIUM, LocalizationKeys.HUD_TAP_TO_START, new Vector3(0f, HudTuning.HINT_RISE + 4f, -1f), HudTuning.HUD_ORDER + 1, Color.White);
+        hud.fingerAnimation = TutorialTemplates.Finger(hint.Transform, new Vector3(0f, HudTuning.FINGER_Y, -1f), HudTuning.HUD_ORDER + 2);
+        hud.fingerAnimation.SetActive(false);
         hint.SetActive(false);
 
         AddAnnouncers(hud, root);
@@ -192,6 +194,10 @@ public static class HudTemplates
         screen.distanceLabel.trailingTransform = screen.distanceUnitLabel.Transform;
         screen.distanceLabel.SetValue(1);
         screen.distanceLabel.SetValue(0);
+
+        screen.tutorialTemplate = TutorialTemplates.CreateTutorialOverlay();
+        screen.missionNotification = MissionViewTemplates.Banner(root, new Vector3(0f, -HalfHeight + HudTuning.BANNER_RISE, -6f));
+        TutorialTemplates.AddHeightArrow(screen, root, HalfWidth, HalfHeight);
         return screen;
     }
 

@@ -33,6 +33,10 @@ public static class HudTuning
     public static readonly Vector2 WHACK_HINT_PLATE_SIZE = new(560f, 76f);
     // The hint sits above the bear's tutorial point, not over the bear itself.
     public const float HINT_RISE = 260f;
+    // The finger taps just under the hint's plate.
+    public const float FINGER_Y = HINT_RISE - 60f;
+    // The mission banner's place above the bottom edge once it has slid in.
+    public const float BANNER_RISE = 70f;
 
     // Over the game screen the back button pauses; the menu has none; the whack-a-mole screen goes back to the menu.
     public static IEnumerable<CoinsScreenChangeSettings> BackButtonRows() =>
