@@ -53,6 +53,8 @@ public static class UiArt
         yield return new SpriteArt("progress_bar_back", 64, 32, c => Bar(c, Palette.Night, 0)) { Border = [16, 15, 16, 15] };
         yield return new SpriteArt("progress_bar_fill", 64, 32, c => Bar(c, Palette.Gold, 4)) { Border = [16, 15, 16, 15] };
         yield return new SpriteArt("progress_bar_fill_blue", 64, 32, c => Bar(c, Palette.Gem, 4)) { Border = [16, 15, 16, 15] };
+        // Tinted per location by the distance bar.
+        yield return new SpriteArt("progress_bar_fill_white", 64, 32, c => Bar(c, Palette.White, 4)) { Border = [16, 15, 16, 15] };
         yield return new SpriteArt("glow", 128, 128, ItemArt.Glow);
         yield return new SpriteArt("sparkle", 48, 48, ItemArt.Sparkle);
         yield return new SpriteArt("shine_rays", 192, 192, Rays);

@@ -168,7 +168,7 @@ public static class HudTemplates
         int order = HudTuning.HUD_ORDER + 1;
         foreach (var (type, tint) in HudTuning.LocationColours())
         {
-            var segment = Sprite<sprkProgressBar>(segments.Transform, type.ToString(), "progress_bar_fill_blue", Vector3.Zero, order++);
+            var segment = Sprite<sprkProgressBar>(segments.Transform, type.ToString(), HudTuning.LOCATION_FILL_SPRITE, Vector3.Zero, order++);
             var size = segment.CurrentSprite?.untrimmedBoundsData[1] ?? Vector3.One;
             segment.scale = new Vector3(width / MathF.Max(size.X, 1f), HudTuning.BAR_HEIGHT / MathF.Max(size.Y, 1f), 1f);
             segment.Transform.LocalPosition = new Vector3(width / 2f, 0f, 0f);

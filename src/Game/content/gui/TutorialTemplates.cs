@@ -16,8 +16,9 @@ public static class TutorialTemplates
     public const string TAP_TO_BUMP_SPRITE = "finger";
     public const string HEIGHT_ARROW_RIG = "Rigs/height_arrow";
     public const float DELAY_BEFORE_TUTORIAL_PASS = 0.6f;
-    public const float HINT_LABEL_RISE = 200f;
-    public const float FINGER_DROP = 40f;
+    // The label sits in the sky left of the bear, the finger taps beside it, where white shows.
+    public static readonly Vector3 HintLabelPlace = new(-330f, 130f, 0f);
+    public static readonly Vector3 FingerPlace = new(-170f, -10f, -1f);
     public static readonly Vector2 HintPlateSize = new(420f, 80f);
 
     /// <summary>Height arrow entries: up to one and a half screens it bobs gently, beyond two it hurries.</summary>
@@ -39,7 +40,7 @@ public static class TutorialTemplates
         overlay.kickTutorialControlInfo = Hint(root.Transform, "KickHint", KICK_HINT_KEY, withFinger: true).Info;
         var ability = Hint(root.Transform, "AbilityHint", ABILITY_HINT_KEY, withFinger: false);
         overlay.abilityTutorialControlInfo = ability.Info;
-        overlay.abilityTapSprite = HudTemplates.Sprite<sprkSprite>(ability.Node, "TapSprite", TAP_TO_BUMP_SPRITE, new Vector3(0f, -FINGER_DROP, -1f),
+        overlay.abilityTapSprite = HudTemplates.Sprite<sprkSprite>(ability.Node, "TapSprite", TAP_TO_BUMP_SPRITE, FingerPlace + new Vector3(0f, -40f, 0f),
             HudTuning.HUD_ORDER + 32);
         // In front of the game screen's tap area, so a tap on it reaches nothing while the hint is read.
         var blocker = new GameObject("TouchBlocker", root.Transform);
@@ -60,12 +61,10 @@ public static class TutorialTemplates
         foreach (var data in control.TweensData)
             if (data.tween is { } tween)
                 tween.ignoreTimeScale = true;
-        HudTemplates.Sprite<sprkSlicedSprite>(hint.Transform, "Plate", "panel_dark", new Vector3(0f, HINT_LABEL_RISE, 0f), HudTuning.HUD_ORDER + 30)
-            .dimensions = HintPlateSize;
-        HudTemplates.Label(hint.Transform, HudTemplates.FONT_MEDIUM, textKey, new Vector3(0f, HINT_LABEL_RISE + 4f, -1f), HudTuning.HUD_ORDER + 31,
-            Color.White);
+        HudTemplates.Sprite<sprkSlicedSprite>(hint.Transform, "Plate", "panel_dark", HintLabelPlace, HudTuning.HUD_ORDER + 30).dimensions = HintPlateSize;
+        HudTemplates.Label(hint.Transform, HudTemplates.FONT_MEDIUM, textKey, HintLabelPlace + new Vector3(0f, 4f, -1f), HudTuning.HUD_ORDER + 31, Color.White);
         if (withFinger)
-            Finger(hint.Transform, new Vector3(0f, -FINGER_DROP, -1f), HudTuning.HUD_ORDER + 32);
+            Finger(hint.Transform, FingerPlace, HudTuning.HUD_ORDER + 32);
         hint.SetActive(false);
         return (new TweensControlInfo { control = control }, hint.Transform);
     }
@@ -89,6 +88,7 @@ public static class TutorialTemplates
     public static void AddHeightArrow(GameScreen screen, Transform root, float halfWidth, float halfHeight)
     {
         var arrowRoot = HudTemplates.Node(root, "HeightArrow", new Vector3(0f, halfHeight - 14f, -2f));
+        arrowRoot.Transform.LocalScale = new Vector3(HudTuning.HEIGHT_ARROW_SCALE, HudTuning.HEIGHT_ARROW_SCALE, 1f);
         var arrowGo = HudTemplates.Node(arrowRoot.Transform, "Arrow", Vector3.Zero);
         var arrow = arrowGo.AddComponent<SkeletonAnimation>();
         arrow.InitialSkin = "default";

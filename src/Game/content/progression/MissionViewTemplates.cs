@@ -17,13 +17,15 @@ public static class MissionViewTemplates
     public const float BANNER_DELAY_BEFORE_HIDING = 2.5f;
     public const float BANNER_SLIDE_DURATION = 0.35f;
 
-    public static readonly Vector2 PanelSize = new(1060f, 590f);
-    public static readonly Vector2 RowSize = new(680f, 86f);
-    public const float RowsX = -165f;
-    public const float FirstRowY = 178f;
-    public const float BonusX = 360f;
+    public static readonly Vector2 PanelSize = new(1000f, 560f);
+    public static readonly Vector2 RowSize = new(640f, 80f);
+    public const float RowsX = -155f;
+    public const float FirstRowY = 170f;
+    public const float BonusX = 335f;
     public const float BarWidth = 150f;
     public const float BarHeight = 26f;
+    // From the text's left edge to the state faces.
+    public const float DescriptionWidth = 330f;
 
     // Text on the dark rows: a pale ice for what is still to do, a dim grey once it is claimed.
     public static readonly Color DescriptionColour = new(0.92f, 0.97f, 1f, 1f);
@@ -68,7 +70,7 @@ public static class MissionViewTemplates
         var bonus = new GameObject("MainReward", root);
         bonus.Transform.LocalPosition = new Vector3(BonusX, -10f, -1f);
         var b = bonus.Transform;
-        PopupParts.Plate(b, "Plate", "panel_dark", new Vector2(270f, 440f), Vector3.Zero, 2);
+        PopupParts.Plate(b, "Plate", "panel_dark", new Vector2(260f, 420f), Vector3.Zero, 2);
         PopupParts.Label(b, BONUS_KEY, new Vector3(0f, 170f, -1f), 4, GoldColour, scale: 0.7f);
         var chest = new GameObject("Reward", b);
         chest.Transform.LocalPosition = new Vector3(0f, 55f, -1f);
@@ -134,7 +136,7 @@ public static class MissionViewTemplates
         PopupParts.Plate(root, "Plate", "panel_dark", RowSize, Vector3.Zero, 3);
         slot.missionIconSprite = PopupParts.Icon(root, MISSION_ICON, new Vector3(left + 48f, 0f, -1f), 4, 0.95f);
         slot.descriptionTextMesh = PopupParts.Label(root, string.Empty, new Vector3(left + 92f, 16f, -1f), 4, DescriptionColour, TextMeshAnchor.MiddleLeft, 0.5f);
-        slot.descriptionTextMesh.MaxTextLength = 720f;
+        slot.descriptionTextMesh.MaxTextLength = DescriptionWidth;
         slot.descriptionTextMesh.BreakMode = LineBreakMode.ScaleDown;
         slot.rewardSprite = PopupParts.Icon(root, "icon_coin", new Vector3(left + 110f, -20f, -1f), 4, 0.5f);
         slot.rewardTextMesh = PopupParts.Label(root, "0", new Vector3(left + 134f, -18f, -1f), 4, Color.White, TextMeshAnchor.MiddleLeft, 0.5f);
@@ -193,7 +195,7 @@ public static class MissionViewTemplates
         PopupParts.Label(b, BANNER_TITLE_KEY, new Vector3(-size.X * 0.5f + 100f, 18f, -1f), HudTuning.HUD_ORDER + 21, GoldColour, TextMeshAnchor.MiddleLeft, 0.55f);
         var description = PopupParts.Label(b, string.Empty, new Vector3(-size.X * 0.5f + 100f, -18f, -1f), HudTuning.HUD_ORDER + 21, Color.White,
             TextMeshAnchor.MiddleLeft, 0.5f);
-        description.MaxTextLength = 1000f;
+        description.MaxTextLength = 500f;
         description.BreakMode = LineBreakMode.ScaleDown;
         notification.tweenPosition = slide;
         notification.missionIconSprite = icon;

@@ -209,6 +209,8 @@ public class DailyMissionsPopup : GUIPopup
             if (scrollParentCell is not null && current.RootLayouter is { } layouter && !scrollParentCell.LayoutHandlerObjects.Contains(layouter.GameObject))
                 scrollParentCell.LayoutHandlerObjects.Add(layouter.GameObject);
         }
+        // Rows made now are raised with the rest of the popup above the screens.
+        GetComponent<SortingGroup>()?.Apply();
         // A smaller set than the rows built before leaves the spare rows out of sight.
         for (int i = currentMissions.Count; i < currentMissionsSlots.Count; i++)
             currentMissionsSlots[i].GameObject.SetActive(false);
