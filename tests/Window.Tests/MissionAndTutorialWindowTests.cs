@@ -46,8 +46,16 @@ public class MissionAndTutorialWindowTests
         Mission(MissionType.Catapultator).SetRawProgress(2f);
 
         var popups = GUIPopupManager.Instance!;
-        popups.ShowPopup(GUIPopupType.DailyMissionsPopup, "click_daily_mission");
-        DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.DailyMissionsPopup) && popups.ActivePopups[^1].IsShown, 5f, "the missions popup");
+        DrawUntil(s, () => GUIScreenManager.Instance!.ScreenByType<MenuScreen>(GUIScreenType.Menu) is { IsShown: true } && GUIManager.IsInputEnabled, 10f, "the menu");
+        var menu = GUIScreenManager.Instance!.ScreenByType<MenuScreen>(GUIScreenType.Menu)!;
+        // A reached mission waits: the menu's missions button carries its dot.
+        menu.RefreshDailyMissionNotifiation();
+        s.Draw(2);
+        Assert.True(menu.dailyMissionButtonRootObject!.ActiveInHierarchy);
+        Assert.True(menu.dailyMissionNotification!.ActiveInHierarchy);
+        Shot(s, "menu_missions_button");
+        GuiClicks.ClickUntil(s, menu.dailyMissionButton!.Transform.Position, () => popups.IsPopupActive(GUIPopupType.DailyMissionsPopup), "the missions popup");
+        DrawUntil(s, () => popups.ActivePopups[^1].IsShown, 5f, "the missions popup");
         var popup = (DailyMissionsPopup)popups.ActivePopups[^1];
         s.Draw(2);
         Shot(s, "missions_popup");

@@ -16,12 +16,13 @@ public class MissionViewsTests
 
     private static MissionsManager Missions => MissionsManager.Instance!;
 
-    private static GameManager BootWithSet(TestWorld t)
+    private static GameManager BootWithSet(TestWorld t, bool keepStates = false)
     {
         CustomPlayerPrefs.SetInt(StatisticsManager.MATCHES_COUNT_KEY, 5);
         CustomPlayerPrefs.SetString(MissionsManager.ACTIVE_MISSIONS_KEY, "[" + string.Join(",", FixedSet.Select(m => (int)m)) + "]");
         foreach (var type in FixedSet)
-            CustomPlayerPrefs.SetInt(MissionBase.STATE_KEY_PREFIX + type, (int)MissionProgressType.InProgress);
+            if (!keepStates || !CustomPlayerPrefs.HasKey(MissionBase.STATE_KEY_PREFIX + type))
+                CustomPlayerPrefs.SetInt(MissionBase.STATE_KEY_PREFIX + type, (int)MissionProgressType.InProgress);
         CustomPlayerPrefs.SetInt(MissionsManager.MAIN_REWARD_KEY, BonusCoins);
         return RealGame.Boot(t);
     }
@@ -162,6 +163,31 @@ public class MissionViewsTests
         Assert.Equal(Missions.CurrentMissions.OrderBy(m => m.MissionType), popup.Slots.Select(s => s.CurrentMission!).OrderBy(m => m.MissionType));
         Assert.Equal(MainRewardStateType.InProgress, popup.MainRewardState);
         Assert.Equal("0/5", popup.progressTextMesh!.text);
+    }
+
+    // A reached mission stored, a new set waiting to be seen; the menu's dot before and after its button opened the popup.
+    [Theory]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, true, true, false)]
+    public void The_menus_missions_dot_shows_while_a_mission_waits_to_be_claimed_or_a_new_set_to_be_seen(bool reached, bool newSet,
+        bool dotBefore, bool dotAfter)
+    {
+        using var t = new TestWorld();
+        if (reached)
+            CustomPlayerPrefs.SetInt(MissionBase.STATE_KEY_PREFIX + MissionType.Subzero, (int)MissionProgressType.Reached);
+        CustomPlayerPrefs.SetBool(MissionsManager.NOTIFICATION_KEY, newSet);
+        BootWithSet(t, keepStates: true);
+        var screens = GUIScreenManager.Instance!;
+        t.RunUntil(() => screens.ScreenByType<MenuScreen>(GUIScreenType.Menu) is { IsShown: true }, MaxFrames, "the menu");
+        var menu = screens.ScreenByType<MenuScreen>(GUIScreenType.Menu)!;
+        Assert.True(menu.dailyMissionButtonRootObject!.ActiveSelf);
+        Assert.Equal(dotBefore, menu.dailyMissionNotification!.ActiveSelf);
+
+        menu.dailyMissionButton!.SimulateClick();
+        t.RunUntil(() => GUIPopupManager.Instance!.IsPopupActive(GUIPopupType.DailyMissionsPopup), MaxFrames, "the missions popup opening");
+        t.StepFrames(2);
+        Assert.Equal(dotAfter, menu.dailyMissionNotification.ActiveSelf);
     }
 
     [Fact]

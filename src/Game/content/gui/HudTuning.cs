@@ -33,8 +33,10 @@ public static class HudTuning
     public static readonly Vector2 WHACK_HINT_PLATE_SIZE = new(560f, 76f);
     // The hint sits above the bear's tutorial point, not over the bear itself.
     public const float HINT_RISE = 260f;
-    // The finger taps just under the hint's plate.
-    public const float FINGER_Y = HINT_RISE - 60f;
+    // The tap-to-start hint shows over the menu too: just above the bear's head, below the play button and left of the upgrade cards.
+    public static readonly Vector3 TAP_HINT_OFFSET = new(-50f, 50f, 0f);
+    // The finger taps left of the hint's plate, clear of the bear and of the menu's upgrade cards.
+    public static readonly Vector3 FINGER_OFFSET = TAP_HINT_OFFSET + new Vector3(-215f, -30f, -1f);
     // The mission banner's place above the bottom edge once it has slid in.
     public const float BANNER_RISE = 70f;
     // The height arrow at its tallest, against its drawing.

@@ -13,7 +13,7 @@ public static class MissionViewTemplates
     public const string CLAIMED_KEY = "ui.popup.dailymissionspopup.label.claimed";
     public const string BONUS_KEY = "ui.popup.dailymissionspopup.label.bonus";
     public const string BANNER_TITLE_KEY = "ui.game.mission.reached";
-    public const string MISSION_ICON = "icon_mission";
+    public const string MISSION_ICON = "icon_missions";
     public const float BANNER_DELAY_BEFORE_HIDING = 2.5f;
     public const float BANNER_SLIDE_DURATION = 0.35f;
 
