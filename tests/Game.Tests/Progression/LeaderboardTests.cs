@@ -235,22 +235,19 @@ public class LeaderboardTests
             t.RunUntil(() => popups.IsPopupActive(GUIPopupType.EndGame) || popups.IsPopupActive(GUIPopupType.ResultHistory),
                 FramesFor(2f), "the story popups");
             Assert.Same(screen, GUIScreenManager.Instance!.CurrentScreen);
-            for (int i = 0; i < 2; i++)
+            for (int i = 0; i < 3; i++)
             {
                 t.RunUntil(() => popups.ActivePopups.Count > 0 && popups.ActivePopups[^1].IsShown, FramesFor(2f), "a popup is up");
+                if (popups.ActivePopups[^1] is MoneyFlyingPopup)
+                    break;
                 popups.ActivePopups[^1].CloseButton_OnClick();
                 t.StepFrames(FramesFor(1f));
-                if (popups.ActivePopups.Count == 0)
-                    break;
             }
         }
-        else
-        {
-            // The money popup pays the run's distance first.
-            float coins = Record.Coins;
-            TakeTheRunCoins(t);
-            Assert.Equal(coins + (int)CurrentLevel.Distance, Record.Coins);
-        }
+        // The money popup pays the run's distance before the chest or the menu.
+        float coins = Record.Coins;
+        TakeTheRunCoins(t);
+        Assert.Equal(coins + (int)CurrentLevel.Distance, Record.Coins);
         t.RunUntil(() => GUIScreenManager.Instance!.CurrentScreen?.ScreenType == expected
             && (!isChestGot || GUIPopupManager.Instance!.IsPopupActive(GUIPopupType.GameChest)), FramesFor(4f), "the next step");
 
