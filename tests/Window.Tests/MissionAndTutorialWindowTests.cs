@@ -86,6 +86,8 @@ public class MissionAndTutorialWindowTests
     public void The_first_run_points_a_tapping_finger_at_the_bear_with_the_kick_hint()
     {
         using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        // The welcome gift, taken already, would lay its pale panel over the hint this picture reads.
+        CustomPlayerPrefs.SetBool(StatisticsManager.SUBSCRIPTION_REWARD_RECEIVED_KEY, true);
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         DrawUntil(s, () => gameManager.IsRunning && LevelsManager.Instance?.CurrentLevel is { CurrentLevelState: LevelState.WaitingJump }
             && GUIScreenManager.Instance?.ScreenByType<GameScreen>(GUIScreenType.Game) is { IsShown: true }, 30f, "the first run");
