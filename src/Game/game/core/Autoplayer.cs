@@ -1,8 +1,12 @@
 using PolarBat.Engine;
+using Tarn.UI.QUILLOMAR;
 
 /// <summary>
-/// The scripted player behind --autoplay: starts runs from the menu, makes the penguin jump and taps the kick at an
-/// angle drawn around the ideal band, through the same game-screen button a player presses.
+/// The scripted player behind --autoplay: plays the whole loop as a player would. It starts runs from the menu, makes
+/// the penguin jump and taps the kick at an angle drawn around the ideal band through the game screen's button,
+/// opens a collected chest, closes the result, buys an upgrade in the menu every few runs, and on its first visit to
+/// the menu opens every popup the game has once, looks at it and leaves it by its own button. Any popup that comes up
+/// by itself is looked at and left the same way. Each finished run is reported.
 /// </summary>
 public sealed class Autoplayer : Behaviour
 {
@@ -10,22 +14,53 @@ public sealed class Autoplayer : Behaviour
     private float _sinceLastTap;
     private float _sinceResult;
 
+    private bool _isInRun;
+    private bool _hasRunFinished;
+    private float _runStartCoins;
+    private float _runDistance;
+    private BitKickType _runRating;
+    private int _runsPlayed;
+    private int _runsSinceUpgrade;
+
+    private List<GUIPopupType>? _tourLeft;
+    private readonly HashSet<GUIPopupType> _popupsVisited = new();
+    private GUIPopup? _watchedPopup;
+    private float _watchedSeconds;
+    private bool _hasLeftWatched;
+    private float _tourRequestSeconds;
+    private bool _isTourRequestPending;
+
+    /// <summary>A run has ended and its result was closed.</summary>
+    public event Action<AutoplayRunReport>? RunFinished;
+
     public int Taps { get; private set; }
+
+    public int RunsPlayed => _runsPlayed;
+
+    public int UpgradesBought { get; private set; }
+
+    /// <summary>The popups that have been open while the scripted player played, its tour's and the game's own.</summary>
+    public IReadOnlyCollection<GUIPopupType> PopupsVisited => _popupsVisited;
+
+    /// <summary>Whether every popup of the tour has been opened and left.</summary>
+    public bool IsPopupTourDone => _tourLeft is { Count: 0 } && !_isTourRequestPending;
 
     protected override void Update()
     {
         _sinceLastTap += Time.DeltaTime;
         if (GameManager.Instance is not { IsRunning: true } game || LevelsManager.Instance?.CurrentLevel is not { } level)
             return;
+        TrackRun(level);
+        if (WatchPopups())
+            return;
+        // The menu can come up while the next attempt already waits for its jump: the player sees the menu.
+        if (level.CurrentLevelState == LevelState.MainMenu || GUIScreenManager.Instance?.CurrentScreen is { ScreenType: GUIScreenType.Menu })
+        {
+            VisitMenu(game, level);
+            return;
+        }
         switch (level.CurrentLevelState)
         {
-            case LevelState.MainMenu:
-                if (level.IsGameStartAvailable && _sinceLastTap >= AutoplayTuning.TAP_INTERVAL)
-                {
-                    _sinceLastTap = 0f;
-                    game.StartGame(false);
-                }
-                break;
             case LevelState.WaitingJump:
                 if (level.IsGameStartAvailable && _sinceLastTap >= AutoplayTuning.TAP_INTERVAL)
                     Tap();
@@ -44,6 +79,156 @@ public sealed class Autoplayer : Behaviour
                 _aimAngle = float.NaN;
                 break;
         }
+    }
+
+    private void VisitMenu(GameManager game, Level level)
+    {
+        if (!level.IsGameStartAvailable || !GUIManager.IsInputEnabled || OpenNextTourPopup() || BuyUpgradeWhenDue())
+            return;
+        if (_sinceLastTap < AutoplayTuning.TAP_INTERVAL)
+            return;
+        _sinceLastTap = 0f;
+        game.StartGame(false);
+    }
+
+    // A run starts when the penguin first waits to jump and ends when the level is back at the start after a finish.
+    private void TrackRun(Level level)
+    {
+        var state = level.CurrentLevelState;
+        if (_hasRunFinished && state is LevelState.MainMenu or LevelState.WaitingJump)
+        {
+            _hasRunFinished = false;
+            _isInRun = false;
+            _runsPlayed++;
+            _runsSinceUpgrade++;
+            float coins = StatisticsManager.InstanceIfExist?.Coins ?? 0f;
+            RunFinished?.Invoke(new AutoplayRunReport(_runsPlayed, _runDistance, coins - _runStartCoins, _runRating));
+        }
+        if (!_isInRun && state is LevelState.WaitingJump or LevelState.WaitingKick)
+        {
+            _isInRun = true;
+            _runStartCoins = StatisticsManager.InstanceIfExist?.Coins ?? 0f;
+            _runDistance = 0f;
+            _runRating = BitKickType.NONE;
+        }
+        if (!_isInRun)
+            return;
+        if (state is LevelState.Flying or LevelState.Finish)
+            _runDistance = level.Distance;
+        // The finish forgets the kick, so it is read while the penguin flies.
+        if (state == LevelState.Flying)
+            _runRating = level.KickType;
+        if (state == LevelState.Finish)
+            _hasRunFinished = true;
+    }
+
+    // The popup on top is looked at for a moment and then left as a player leaves it; true while one is open.
+    private bool WatchPopups()
+    {
+        if (GUIPopupManager.InstanceIfExist is not { } popups)
+            return false;
+        if (_isTourRequestPending)
+        {
+            _tourRequestSeconds += Time.UnscaledDeltaTime;
+            if (popups.IsAnyPopupActive || _tourRequestSeconds >= AutoplayTuning.POPUP_GIVE_UP_SECONDS)
+                _isTourRequestPending = false;
+            else
+                return true;
+        }
+        if (!popups.IsAnyPopupActive)
+        {
+            _watchedPopup = null;
+            return false;
+        }
+        var top = popups.ActivePopups[popups.ActivePopups.Count - 1];
+        if (top.IsDestroyed)
+            return true;
+        if (!ReferenceEquals(top, _watchedPopup))
+        {
+            _watchedPopup = top;
+            _watchedSeconds = 0f;
+            _hasLeftWatched = false;
+            _popupsVisited.Add(top.PopupType);
+        }
+        // A popup holding the pause slows scaled time to a crawl, so its moment is counted in real time.
+        _watchedSeconds += Time.UnscaledDeltaTime;
+        if (top is GameChestPopup)
+            return true;
+        if (_watchedSeconds >= AutoplayTuning.POPUP_VIEW_SECONDS + AutoplayTuning.POPUP_GIVE_UP_SECONDS)
+        {
+            Log.Warning($"The scripted player could not leave the {top.PopupType} popup; it hides it.");
+            top.Hide();
+            _watchedSeconds = AutoplayTuning.POPUP_VIEW_SECONDS;
+            return true;
+        }
+        if (_hasLeftWatched || !top.IsShown || !GUIManager.IsInputEnabled || _watchedSeconds < AutoplayTuning.POPUP_VIEW_SECONDS)
+            return true;
+        _hasLeftWatched = true;
+        Leave(top);
+        return true;
+    }
+
+    // The way out a player takes: the close button, else the popup's only button.
+    private static void Leave(GUIPopup popup)
+    {
+        var exit = popup.CloseButton ?? popup switch
+        {
+            EndGamePopup endGame => endGame.OkButton,
+            WindowWarningInterstitial warning => warning.OkButton,
+            _ => null,
+        };
+        if (exit is not null)
+            exit.SimulateClick();
+        else
+            popup.Hide();
+    }
+
+    // The first visit to the menu opens each popup the game has in turn; the chest's comes with a collected chest.
+    private bool OpenNextTourPopup()
+    {
+        if (GUIPopupManager.InstanceIfExist is not { } popups)
+            return false;
+        if (_tourLeft is null)
+        {
+            _tourLeft = new List<GUIPopupType>();
+            foreach (var template in popups.PopupTemplates)
+                if (template is not null && template is not GameChestPopup && !_tourLeft.Contains(template.PopupType))
+                    _tourLeft.Add(template.PopupType);
+        }
+        while (_tourLeft.Count > 0)
+        {
+            var type = _tourLeft[0];
+            _tourLeft.RemoveAt(0);
+            if (_popupsVisited.Contains(type))
+                continue;
+            _isTourRequestPending = true;
+            _tourRequestSeconds = 0f;
+            popups.ShowPopup(type, AutoplayTuning.POPUP_TOUR_REASON);
+            return true;
+        }
+        return false;
+    }
+
+    // Every few runs the cheapest upgrade is bought when the coins reach its price.
+    private bool BuyUpgradeWhenDue()
+    {
+        if (_runsSinceUpgrade < AutoplayTuning.RUNS_BETWEEN_UPGRADES)
+            return false;
+        _runsSinceUpgrade = 0;
+        if (UpgradeManager.InstanceIfExist is not { } upgrades || StatisticsManager.InstanceIfExist is not { } record)
+            return false;
+        var cheapest = upgrades.GetUpgradeInfo(upgrades.CheapestUpgradeType);
+        if (cheapest is null || cheapest.IsMaxLevel || record.Coins < cheapest.CurrentPrice)
+            return false;
+        float price = cheapest.CurrentPrice;
+        if (!record.DecreaseCoins(price, cheapest.Type.ToString(), "upgrade"))
+            return false;
+        cheapest.UpgradeLevel(UpgradeInfo.REASON_SOFT, price);
+        UpgradesBought++;
+        // Coins spent in the menu are not the run's.
+        if (_isInRun)
+            _runStartCoins -= price;
+        return true;
     }
 
     private void CloseResultWhenSeen()
