@@ -152,8 +152,9 @@ public sealed class Autoplayer : Behaviour
         }
         // A popup holding the pause slows scaled time to a crawl, so its moment is counted in real time.
         _watchedSeconds += Time.UnscaledDeltaTime;
+        // The chest is not left but claimed, with the result it belongs to.
         if (top is GameChestPopup)
-            return true;
+            return false;
         if (_watchedSeconds >= AutoplayTuning.POPUP_VIEW_SECONDS + AutoplayTuning.POPUP_GIVE_UP_SECONDS)
         {
             Log.Warning($"The scripted player could not leave the {top.PopupType} popup; it hides it.");
