@@ -115,7 +115,8 @@ public class GameLifeCycleTests
         Assert.Equal("start_application", current.LastShowReason);
         Assert.Equal(0, log.Count("start"));
         Assert.Equal(0, log.Count("techdata"));
-        Assert.False(SoundsManager.IsPlaying("main_menu_theme"));
+        // The menu itself starts its music when it shows.
+        Assert.True(SoundsManager.IsPlaying("main_menu_theme"));
     }
 
     [Theory]

@@ -37,6 +37,12 @@ public static class UiArt
         yield return new SpriteArt("icon_lock", 64, 64, Lock);
         yield return new SpriteArt("icon_settings", 64, 64, Gear);
         yield return new SpriteArt("icon_bat", 64, 64, c => { c.Translate(32, 32); c.RotateDegrees(-40); c.Scale(0.42f); c.Translate(-BatArt.Width / 2f, -BatArt.Height / 2f); BatArt.Draw(c, "bit"); });
+        yield return new SpriteArt("icon_upgrade_speed", 64, 64, Speed);
+        yield return new SpriteArt("icon_upgrade_force", 64, 64, Force);
+        yield return new SpriteArt("icon_upgrade_bounce", 64, 64, Bounce);
+        yield return new SpriteArt("icon_upgrade_dive", 64, 64, Dive);
+        yield return new SpriteArt("icon_missions", 64, 64, Missions);
+        yield return new SpriteArt("icon_flag", 64, 64, Flag);
         yield return new SpriteArt("badge", 36, 36, Badge);
         for (int d = 0; d <= 9; d++)
         {
@@ -148,6 +154,72 @@ public static class UiArt
         {
             Cross(c);
         }
+    }
+
+    // Three wind streaks behind a forward arrow: the penguin flies faster.
+    private static void Speed(SKCanvas c)
+    {
+        IconShape(c, Ink.Poly(30, 14, 58, 32, 30, 50, 30, 40, 20, 40, 20, 24, 30, 24));
+        using var streaks = new SKPath();
+        streaks.MoveTo(4, 22); streaks.LineTo(14, 22);
+        streaks.MoveTo(2, 32); streaks.LineTo(14, 32);
+        streaks.MoveTo(4, 42); streaks.LineTo(14, 42);
+        Ink.Stroke(c, streaks, Palette.Outline, 8);
+        Ink.Stroke(c, streaks, Palette.Gem, 3);
+    }
+
+    // A burst star: the bat strikes harder.
+    private static void Force(SKCanvas c)
+    {
+        var star = new float[32];
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.PI / 8 - MathF.PI / 2;
+            float r = i % 2 == 0 ? 28 : 14;
+            star[i * 2] = 32 + MathF.Cos(a) * r;
+            star[i * 2 + 1] = 32 + MathF.Sin(a) * r;
+        }
+        Ink.Shape(c, Ink.Poly(star), Palette.Orange, 4, shade: false);
+        Ink.Shape(c, Ink.Oval(32, 32, 9, 9), Palette.Gold, 3, shade: false);
+    }
+
+    // A ball leaping off a spring: the ground throws the penguin back up.
+    private static void Bounce(SKCanvas c)
+    {
+        using var spring = new SKPath();
+        spring.MoveTo(14, 58);
+        for (int i = 0; i < 4; i++)
+        {
+            spring.LineTo(50, 54 - i * 6);
+            spring.LineTo(14, 51 - i * 6);
+        }
+        Ink.Stroke(c, spring, Palette.Outline, 8);
+        Ink.Stroke(c, spring, Palette.Steel, 4);
+        Ink.Shape(c, Ink.Oval(32, 16, 12, 12), Palette.Green, 4, shade: false);
+    }
+
+    // A downward arrow: the penguin's dive pulls it down harder.
+    private static void Dive(SKCanvas c) => Ink.Shape(c, Ink.Poly(24, 6, 40, 6, 40, 32, 54, 32, 32, 58, 10, 32, 24, 32), Palette.Gem, 4, shade: false);
+
+    // A sheet with ticked lines: the daily tasks.
+    private static void Missions(SKCanvas c)
+    {
+        Ink.Shape(c, Ink.RoundRect(12, 6, 40, 52, 6), Palette.Snow, 4, shade: false);
+        using var ticks = new SKPath();
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 20 + i * 13;
+            ticks.MoveTo(18, y); ticks.LineTo(22, y + 4); ticks.LineTo(28, y - 3);
+            ticks.MoveTo(32, y); ticks.LineTo(46, y);
+        }
+        Ink.Stroke(c, ticks, Palette.Outline, 4);
+    }
+
+    // A pennant on a pole: a league checkpoint on the road map.
+    private static void Flag(SKCanvas c)
+    {
+        Ink.Shape(c, Ink.RoundRect(14, 6, 6, 54, 3), Palette.WoodDark, 3, shade: false);
+        Ink.Shape(c, Ink.Poly(20, 8, 54, 18, 20, 30), Palette.Red, 4, shade: false);
     }
 
     private static void Back(SKCanvas c) => IconShape(c, Ink.Poly(8, 32, 30, 10, 30, 22, 56, 22, 56, 42, 30, 42, 30, 54));

@@ -30,7 +30,7 @@ public static class GuiTemplates
         var screens = new List<GUIScreen>
         {
             HudTemplates.CreateGameScreen(),
-            Screen<MenuScreen>(GUIScreenType.Menu),
+            MenuTemplates.CreateMenuScreenTemplate(),
             HudTemplates.CreateWhackAMoleScreen(),
             Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
             HudTemplates.CreateUniversalScreen(),

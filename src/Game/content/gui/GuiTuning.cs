@@ -25,6 +25,8 @@ public static class GuiTuning
 
     public const float LOADER_FADE_DURATION = 0.5f;
 
+    public const float MENU_PANEL_HIDE_DURATION = 0.3f;
+
     /// <summary>The loader fades slowly at first, so the splash lingers before the game shows through.</summary>
     public static AnimationCurve LoaderFadeCurve() => new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 0f));
 }

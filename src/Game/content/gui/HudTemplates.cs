@@ -51,9 +51,9 @@ public static class HudTemplates
 
         var hint = Node(root, "TapToStart", new Vector3(0f, 0f, -2f));
         hud.miniHelpControlInfo = new TweensControlInfo { control = ScaleControl(hint, Vector3.Zero, Vector3.One) };
-        Sprite<sprkSlicedSprite>(hint.Transform, "Plate", "panel_dark", new Vector3(0f, HudTuning.HINT_RISE, 0f), HudTuning.HUD_ORDER)
+        Sprite<sprkSlicedSprite>(hint.Transform, "Plate", "panel_dark", HudTuning.TAP_HINT_OFFSET, HudTuning.HUD_ORDER)
             .dimensions = HudTuning.HINT_PLATE_SIZE;
-        Label(hint.Transform, FONT_MEDIUM, LocalizationKeys.HUD_TAP_TO_START, new Vector3(0f, HudTuning.HINT_RISE + 4f, -1f), HudTuning.HUD_ORDER + 1, Color.White);
+        Label(hint.Transform, FONT_MEDIUM, LocalizationKeys.HUD_TAP_TO_START, HudTuning.TAP_HINT_OFFSET + new Vector3(0f, 4f, -1f), HudTuning.HUD_ORDER + 1, Color.White);
         hint.SetActive(false);
 
         AddAnnouncers(hud, root);

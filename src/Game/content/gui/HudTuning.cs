@@ -33,6 +33,8 @@ public static class HudTuning
     public static readonly Vector2 WHACK_HINT_PLATE_SIZE = new(560f, 76f);
     // The hint sits above the bear's tutorial point, not over the bear itself.
     public const float HINT_RISE = 260f;
+    // The tap-to-start hint shows over the menu too: just above the bear's head, below the play button and left of the upgrade cards.
+    public static readonly Vector3 TAP_HINT_OFFSET = new(-50f, 50f, 0f);
 
     // Over the game screen the back button pauses; the menu has none; the whack-a-mole screen goes back to the menu.
     public static IEnumerable<CoinsScreenChangeSettings> BackButtonRows() =>

@@ -71,12 +71,24 @@ public static class UpgradeTemplates
     // Every menu upgrade has the same number of levels and the same price curve.
     private static T Menu<T>(T definition) where T : UpgradeInfo
     {
+        string key = definition.Type.ToString().ToLowerInvariant();
+        definition.upgradeName = "ui.upgrade." + key + ".name";
+        definition.upgradeDescription = "ui.upgrade." + key + ".description";
+        definition.spriteName = MenuIcon(definition.Type);
         definition.maxLevel = UpgradeTuning.MENU_UPGRADE_MAX_LEVEL;
         definition.startPrice = UpgradeTuning.START_PRICE;
         definition.finishPrice = UpgradeTuning.FINISH_PRICE;
         definition.priceCurve = PriceCurve();
         return definition;
     }
+
+    private static string MenuIcon(UpgradeType type) => type switch
+    {
+        UpgradeType.MaxVelocity => "icon_upgrade_speed",
+        UpgradeType.BeatForce => "icon_upgrade_force",
+        UpgradeType.GroundCollision => "icon_upgrade_bounce",
+        _ => "icon_upgrade_dive",
+    };
 
     // An upgrade following all menu upgrades starts at level 1 and climbs once per level bought, so it never gets past
     // 1 + the menu's levels still to buy: the span between maps to the whole way, and a fresh game flies unchanged.

@@ -131,7 +131,8 @@ public partial class GUIControl : Behaviour
     }
 
     // Uniform in [-variance / 2, variance / 2], drawn once per entry per call.
-    private static float Spread(float variance) => PolarBat.Engine.Random.Range(-variance * 0.5f, variance * 0.5f);
+    // A control without a spread draws nothing, so the GUI on screen never shifts the run's random sequence.
+    private static float Spread(float variance) => variance == 0f ? 0f : PolarBat.Engine.Random.Range(-variance * 0.5f, variance * 0.5f);
 
     /// <summary>Called when a show of this control has come to rest, just before its caller is called back.</summary>
     protected virtual void OnShowFinished()
