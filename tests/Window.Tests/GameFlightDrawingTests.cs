@@ -148,9 +148,9 @@ public class GameFlightDrawingTests
 
     private static bool IsSnow(Color32 c) => c.R > 180 && c.G > 190 && c.B > 200;
 
-    private static Color32 ToColor32(Color c) => new((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), 255);
+    internal static Color32 ToColor32(Color c) => new((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), 255);
 
-    private static bool HasInk(WindowScene s, Vector3 feet)
+    internal static bool HasInk(WindowScene s, Vector3 feet)
     {
         for (int y = (int)feet.Y + 10; y < feet.Y + 90; y++)
             for (int x = (int)feet.X - 40; x < feet.X + 40; x++)

@@ -125,11 +125,18 @@ public partial class GameTourWindowTests
         VisitPopupByCall(s, GUIPopupType.EndGame, "end-game", p => ((EndGamePopup)p).OkButton);
         VisitPopupByCall(s, GUIPopupType.WarningInterstitial, "advert-notice", p => ((Tarn.UI.QUILLOMAR.WindowWarningInterstitial)p).OkButton);
         VisitPopupByCall(s, GUIPopupType.CancelMembership, "cancel-membership", _ => null);
-        VisitPopupByCall(s, GUIPopupType.BitsChoosingPopup, "bits", _ => null);
-        VisitPopupByCall(s, GUIPopupType.Settings, "settings", _ => null);
 
-        // A run: the game screen waits for the jump.
-        gameManager.StartGame(false);
+        // The menu's buttons: settings, the bats when the player may choose one, and the coin shop behind a price
+        // the coins do not reach.
+        var menu = (MenuScreen)Screens.CurrentScreen!;
+        VisitPopupByClick(s, menu.settingsButton!, GUIPopupType.Settings, "settings");
+        if (menu.bitsChoosingPopupButton is { GameObject.ActiveInHierarchy: true } bits)
+            VisitPopupByClick(s, bits, GUIPopupType.BitsChoosingPopup, "bits");
+        else
+            VisitPopupByCall(s, GUIPopupType.BitsChoosingPopup, "bits", _ => null);
+
+        // A run from the play button: the game screen waits for the jump.
+        GuiClicks.ClickUntil(s, menu.startButton!.Transform.Position, () => Screens.CurrentScreen is GameScreen, "the game screen");
         DrawUntil(s, () => Screens.CurrentScreen?.ScreenType == GUIScreenType.Game && level.CurrentLevelState == LevelState.WaitingJump && IsSettled,
             MaxSeconds, "the game screen");
         Look(s, "game-waiting-jump");

@@ -88,7 +88,10 @@ public sealed class Autoplayer : Behaviour
         if (_sinceLastTap < AutoplayTuning.TAP_INTERVAL)
             return;
         _sinceLastTap = 0f;
-        game.StartGame(false);
+        if (GUIScreenManager.Instance?.CurrentScreen is MenuScreen { startButton: { } play })
+            play.SimulateClick();
+        else
+            game.StartGame(false);
     }
 
     // A run starts when the penguin first waits to jump and ends when the level is back at the start after a finish.
@@ -210,25 +213,32 @@ public sealed class Autoplayer : Behaviour
         return false;
     }
 
-    // Every few runs the cheapest upgrade is bought when the coins reach its price.
+    // Every few runs the cheapest upgrade row the coins reach is bought by its button in the menu.
     private bool BuyUpgradeWhenDue()
     {
         if (_runsSinceUpgrade < AutoplayTuning.RUNS_BETWEEN_UPGRADES)
             return false;
         _runsSinceUpgrade = 0;
-        if (UpgradeManager.InstanceIfExist is not { } upgrades || StatisticsManager.InstanceIfExist is not { } record)
+        if (GUIScreenManager.Instance?.CurrentScreen is not MenuScreen menu)
             return false;
-        var cheapest = upgrades.GetUpgradeInfo(upgrades.CheapestUpgradeType);
-        if (cheapest is null || cheapest.IsMaxLevel || record.Coins < cheapest.CurrentPrice)
+        GUIUpgradeControl? cheapest = null;
+        var rows = menu.MovingMenuControls;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i] is GUIUpgradeControl { IsPurchaseAvailable: true, upgradeButton: not null, CurrentUpgradeInfo: { IsMaxLevel: false } info } row
+                && (cheapest is null || info.CurrentPrice < cheapest.CurrentUpgradeInfo!.CurrentPrice))
+                cheapest = row;
+        if (cheapest is null)
             return false;
-        float price = cheapest.CurrentPrice;
-        if (!record.DecreaseCoins(price, cheapest.Type.ToString(), "upgrade"))
+        var upgrade = cheapest.CurrentUpgradeInfo!;
+        int level = upgrade.Level;
+        float coins = StatisticsManager.InstanceIfExist?.Coins ?? 0f;
+        cheapest.upgradeButton!.SimulateClick();
+        if (upgrade.Level <= level)
             return false;
-        cheapest.UpgradeLevel(UpgradeInfo.REASON_SOFT, price);
         UpgradesBought++;
         // Coins spent in the menu are not the run's.
         if (_isInRun)
-            _runStartCoins -= price;
+            _runStartCoins -= coins - (StatisticsManager.InstanceIfExist?.Coins ?? 0f);
         return true;
     }
 
