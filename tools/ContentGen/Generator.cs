@@ -54,7 +54,10 @@ public sealed class Generator
         UiAtlas(face);
         SkyTextures();
         MarkerAtlas();
+        BoardAtlas();
     }
+
+    public void BoardAtlas() => WriteAtlas(Atlas.Build("boards", new List<SpriteArt>(BoardArt.Sprites()), 1));
 
     public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
 
@@ -106,7 +109,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), .. ObstacleRigs.All()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), .. ObstacleRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);

@@ -32,7 +32,7 @@ public static class GuiTemplates
             HudTemplates.CreateGameScreen(),
             MenuTemplates.CreateMenuScreenTemplate(),
             HudTemplates.CreateWhackAMoleScreen(),
-            Screen<LeaderBoardScreen>(GUIScreenType.LeaderBoard),
+            BoardTemplates.CreateLeaderBoardScreen(),
             HudTemplates.CreateUniversalScreen(),
             RewardTemplates.CreateRouletteScreenTemplate(),
         };

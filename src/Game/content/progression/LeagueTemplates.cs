@@ -8,6 +8,9 @@ public static class LeagueTemplates
 {
     public const string FAKE_PLAYERS_TABLE = "Texts/fake_players";
 
+    /// <summary>Each league's cup in the boards atlas is named after the league.</summary>
+    public const string CUP_SPRITE_PREFIX = "cup_";
+
     // The best distance shown to the player stays a little ahead of the saved one, so the bar never reads "done".
     public const int BEST_DISTANCE_OFFSET = 500;
 
@@ -47,6 +50,7 @@ public static class LeagueTemplates
                 leagueKey = key,
                 leagueIndex = i,
                 leagueName = name,
+                cupSpriteName = CUP_SPRITE_PREFIX + name,
                 distanceForReach = distance,
                 leagueGemsReward = gems,
                 bitType = bit,

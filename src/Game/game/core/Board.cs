@@ -20,7 +20,7 @@ public sealed class Board : Behaviour
     [SerializeField] public Transform? contentTransform;
     [SerializeField] public bool isAppearEventNeeded;
     [SerializeField] public HapticFeedbackType appearVibrationType = HapticFeedbackType.None;
-    [SerializeField] public LeaderboardScrollView? scrollView;
+    [SerializeField] public GUILeaderboardScrollView? scrollView;
     [SerializeField] public SkeletonAnimation? boardAnimation;
     [SerializeField] public string appearEventName = string.Empty;
     [SerializeField] public sprkTextMesh? distanceLabel;

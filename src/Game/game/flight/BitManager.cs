@@ -300,9 +300,9 @@ public sealed class BitManager : SingletonBehaviour<BitManager>
         return false;
     }
 
-    private void LeaderboardScrollView_OnLeagueReach(GUILeagueThresholdCell reachedCell, GUILeagueThresholdCell nextCell)
+    private void LeaderboardScrollView_OnLeagueReach(GUILeagueThresholdCell reachedCell, GUILeagueThresholdCell? nextCell)
     {
-        var bit = reachedCell is null ? BitType.None : reachedCell.cachedLeague?.bitType ?? BitType.None;
+        var bit = reachedCell is null ? BitType.None : reachedCell.CachedLeague?.bitType ?? BitType.None;
         if (bit == BitType.None)
             return;
         CurrentBitType = bit;

@@ -14,6 +14,7 @@ public static class LocalizationKeys
     public const string INVITE_POPUP_LABEL = "ui.popup.invite.label.bottom";
     public const string INVITE_POPUP_PREFIX = "ui.popup.invite.bottom.label.prefix";
     public const string DISTANCE_LABEL = "ui.board.distance.label";
+    public const string BOARD_RECORD_KEY = "ui.board.record";
     public const string RESULT_CONTINUE = "ui.result.button.menu";
     public const string RESULT_WHACK_A_MOLE = "ui.result.button.whack.a.mole";
     public const string LABEL_PREFIX_COUNTER = "ui.popup.money.bottom.label.prefix";

@@ -1,0 +1,272 @@
+using PolarBat.Engine;
+using static PolarBat.Game.Tests.Run.RunStartup;
+
+namespace PolarBat.Game.Tests.Progression;
+
+/// <summary>
+/// The leaderboard on the big result board of the real game: the configured players, the player's row and the league
+/// rows in score order, the player's climb past the rows the run beat, the league gems paid, and the screen's close.
+/// </summary>
+public class LeaderboardTests
+{
+    private const float PreviousBest = 300000f;
+
+    private static StatisticsManager Record => StatisticsManager.Instance!;
+
+    // Three leagues above the previous best, so a long run passes their rows; the shipped leagues all lie below it.
+    private static readonly (string Key, float Distance, float Gems, BitType Bit)[] LeaguesAhead =
+    [
+        ("test_league_a", 320000f, 5f, BitType.None),
+        ("test_league_b", 340000f, 7f, BitType.Fish),
+        ("test_league_c", 360000f, 11f, BitType.None),
+    ];
+
+    private sealed class ReachLog : IDisposable
+    {
+        private readonly Action<GUILeagueThresholdCell, GUILeagueThresholdCell?> reach;
+        private readonly Action finish;
+        public readonly List<(string? Reached, string? Next)> Reached = new();
+        public int ListFinished;
+        public int AwardsFinished;
+        private readonly Action awards;
+
+        public ReachLog()
+        {
+            reach = (a, b) => Reached.Add((a.CachedLeague?.leagueKey, b?.CachedLeague?.leagueKey));
+            finish = () => ListFinished++;
+            awards = () => AwardsFinished++;
+            LeaderboardScrollView.OnLeagueReach += reach;
+            LeaderboardScrollView.OnScrollFinish += finish;
+            GUILeaderboardScrollView.OnScrollFinished += awards;
+        }
+
+        public void Dispose()
+        {
+            LeaderboardScrollView.OnLeagueReach -= reach;
+            LeaderboardScrollView.OnScrollFinish -= finish;
+            GUILeaderboardScrollView.OnScrollFinished -= awards;
+        }
+    }
+
+    /// <summary>The last league reached long ago and the best at <see cref="PreviousBest"/>; optionally leagues ahead in the list.</summary>
+    private static GameManager BootPastTheLeagues(TestWorld t, bool withLeaguesAhead)
+    {
+        var gameManager = Boot(t);
+        var leagues = LeagueManager.Instance!;
+        leagues.CheckDistance(PreviousBest);
+        Record.MaxDistance = PreviousBest;
+        Record.PreviousDistance = PreviousBest;
+        if (withLeaguesAhead)
+            foreach (var (key, distance, gems, bit) in LeaguesAhead)
+                leagues.leaguesRankingList.Add(new League
+                {
+                    leagueKey = key, leagueName = key, distanceForReach = distance, leagueGemsReward = gems, bitType = bit,
+                    cupSpriteName = "cup_gold_1",
+                });
+        Assert.False(leagues.IsFakeLeague);
+        return gameManager;
+    }
+
+    private static LeaderboardScrollView RunTo(TestWorld t, GameManager gameManager, float distance)
+    {
+        StartRun(t, gameManager);
+        Kick(t);
+        FlyAndFinish(t, distance);
+        var board = CurrentLevel.BigBoard;
+        Assert.NotNull(board);
+        var list = board!.scrollView!.leaderboardScrollView!;
+        t.RunUntil(() => list.UserCell is not null, FramesFor(1f), "the list is built");
+        return list;
+    }
+
+    private static List<float> Scores(LeaderboardScrollView list)
+    {
+        var scores = new List<float>();
+        foreach (var row in list.CellsList)
+            scores.Add(row.Score);
+        return scores;
+    }
+
+    [Fact]
+    public void The_list_holds_every_configured_player_the_player_and_every_league_sorted_by_score()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: false);
+        var list = RunTo(t, gameManager, 1000f);
+        var leagues = LeagueManager.Instance!;
+
+        Assert.Equal(leagues.FakePlayers.Count + 1 + leagues.LeaguesRankingList.Count, list.CellsList.Count);
+        var scores = Scores(list);
+        var sorted = new List<float>(scores);
+        sorted.Sort((a, b) => b.CompareTo(a));
+        Assert.Equal(sorted, scores);
+        for (int i = 0; i < list.CellsList.Count; i++)
+        {
+            Assert.Equal(i, list.CellsList[i].Rank);
+            Assert.Equal((i + 1).ToString(), list.CellsList[i].rankTextMesh!.text);
+        }
+        Assert.Equal(PreviousBest, list.UserCell!.Score);
+        var bronze = list.ThresholdCellsList[0];
+        Assert.Equal("Bronze I", bronze.ownerTextMesh!.text);
+        Assert.Equal("5000", bronze.valueTextMesh!.text);
+    }
+
+    [Fact]
+    public void A_run_that_beats_no_row_finishes_the_list_at_once_and_unlocks_input()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: false);
+        using var log = new ReachLog();
+        var list = RunTo(t, gameManager, 1000f);
+        int rank = list.UserCell!.Rank;
+
+        t.RunUntil(() => log.AwardsFinished > 0, FramesFor(2f), "the awards finished");
+
+        Assert.Equal(1, log.ListFinished);
+        Assert.Empty(log.Reached);
+        Assert.Equal(rank, list.UserCell.Rank);
+        Assert.Equal(ScrollState.None, list.State);
+        Assert.True(GUIManager.IsInputEnabled);
+    }
+
+    [Fact]
+    public void Rows_of_equal_score_keep_the_order_they_were_added_in()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: false);
+        var players = LeagueManager.Instance!.FakePlayers;
+        float tie = players[3].value!.Score;
+        Record.MaxDistance = tie;
+        Record.PreviousDistance = tie;
+        var list = RunTo(t, gameManager, 1000f);
+
+        int player = -1;
+        for (int i = 0; i < list.CellsList.Count; i++)
+            if (list.CellsList[i] is GUIPlayerGameCenterCell { ownerTextMesh.text: var name } && name == players[3].nickname)
+                player = i;
+        Assert.Equal(player + 1, list.UserCell!.Rank);
+        var rows = new List<GUILeaderboardGameCenterBaseCell>(list.CellsList);
+        LeaderboardScrollView.SortByScore(rows);
+        Assert.Equal(list.CellsList, rows);
+    }
+
+    [Fact]
+    public void A_climb_of_several_rows_in_one_frame_pays_every_league_it_passed_once_and_keeps_it_after_a_restart()
+    {
+        var store = new MemorySettingsStore();
+        float gemsBefore;
+        using (var t = new TestWorld(settings: store))
+        {
+            var gameManager = BootPastTheLeagues(t, withLeaguesAhead: true);
+            gemsBefore = Record.Gems;
+            using var log = new ReachLog();
+            var list = RunTo(t, gameManager, 455000f);
+            int from = list.UserCell!.Rank;
+            // The whole climb in one frame: every row between the old and the new rank is passed at once.
+            list.scrollVelocity = 1e9f;
+
+            t.RunUntil(() => log.AwardsFinished > 0, FramesFor(6f), "the awards finished");
+
+            Assert.True(list.UserCell.Rank < from - LeaguesAhead.Length);
+            Assert.Equal(455000f, list.UserCell.Score);
+            Assert.Equal(
+                [("test_league_a", "test_league_b"), ("test_league_b", "test_league_c"), ("test_league_c", "test_league_c")],
+                log.Reached);
+            Assert.Equal(1, log.ListFinished);
+            Assert.Equal(gemsBefore + 5f + 7f + 11f, Record.Gems);
+            Assert.True(BitManager.Instance!.IsBitAvailable(BitType.Fish));
+            Assert.True(GUIManager.IsInputEnabled);
+            Assert.Same(list.UserCell, list.CellsList[list.UserCell.Rank]);
+            var scores = Scores(list);
+            var sorted = new List<float>(scores);
+            sorted.Sort((a, b) => b.CompareTo(a));
+            Assert.Equal(sorted, scores);
+        }
+        using (var t = new TestWorld(settings: store))
+        {
+            Boot(t);
+            Assert.Equal(gemsBefore + 5f + 7f + 11f, Record.Gems);
+            Assert.True(BitManager.Instance!.IsBitAvailable(BitType.Fish));
+        }
+    }
+
+    [Fact]
+    public void A_board_destroyed_while_its_row_moves_releases_the_input_lock()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: true);
+        var list = RunTo(t, gameManager, 455000f);
+        list.scrollVelocity = 200f;
+        t.RunUntil(() => list.State == ScrollState.Replace, FramesFor(3f), "the row is lifted out");
+        Assert.False(GUIManager.IsInputEnabled);
+
+        gameManager.RestartGame();
+        t.StepFrames(2);
+
+        Assert.True(list.IsDestroyed);
+        Assert.True(GUIManager.IsInputEnabled);
+    }
+
+    private static LeaderBoardScreen Screen => GUIScreenManager.Instance!.ScreenByType<LeaderBoardScreen>(GUIScreenType.LeaderBoard)!;
+
+    [Theory]
+    [InlineData(false, false, GUIScreenType.Menu)]
+    [InlineData(true, false, GUIScreenType.LeaderBoard)]
+    [InlineData(false, true, GUIScreenType.Menu)]
+    public void The_close_button_shows_after_the_awards_and_leads_on_to_the_chest_or_the_menu(bool isChestGot, bool withStory,
+        GUIScreenType expected)
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: false);
+        using var log = new ReachLog();
+        RunTo(t, gameManager, 1000f);
+        var screen = Screen;
+        Assert.False(screen.crossButton!.GameObject.ActiveSelf);
+        t.RunUntil(() => log.AwardsFinished > 0, FramesFor(2f), "the awards finished");
+        t.RunUntil(() => screen.crossButton.GameObject.ActiveInHierarchy, FramesFor(1f), "the close button shows");
+        Record.IsGameChestGot = isChestGot;
+        Record.IsResultHistoryAvailable = withStory;
+
+        screen.CrossButton_OnClick();
+        if (withStory)
+        {
+            // The story popup comes first; where the game has none, the end-of-game popup follows straight away.
+            var popups = GUIPopupManager.Instance!;
+            t.RunUntil(() => popups.IsPopupActive(GUIPopupType.EndGame) || popups.IsPopupActive(GUIPopupType.ResultHistory),
+                FramesFor(2f), "the story popups");
+            Assert.Same(screen, GUIScreenManager.Instance!.CurrentScreen);
+            for (int i = 0; i < 2; i++)
+            {
+                t.RunUntil(() => popups.ActivePopups.Count > 0 && popups.ActivePopups[^1].IsShown, FramesFor(2f), "a popup is up");
+                popups.ActivePopups[^1].CloseButton_OnClick();
+                t.StepFrames(FramesFor(1f));
+                if (popups.ActivePopups.Count == 0)
+                    break;
+            }
+        }
+        t.RunUntil(() => GUIScreenManager.Instance!.CurrentScreen?.ScreenType == expected
+            && (!isChestGot || GUIPopupManager.Instance!.IsPopupActive(GUIPopupType.GameChest)), FramesFor(4f), "the next step");
+
+        Assert.Equal(isChestGot, GUIPopupManager.Instance!.IsPopupActive(GUIPopupType.GameChest));
+        if (!isChestGot)
+            Assert.Equal(LevelState.MainMenu, CurrentLevel.CurrentLevelState);
+    }
+
+    [Fact]
+    public void Without_a_report_the_close_button_shows_after_three_real_seconds_and_a_press_before_the_finish_is_ignored()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        GUIScreenManager.Instance!.ShowScreen(GUIScreenType.LeaderBoard, "test");
+        t.StepFrames(2);
+        var screen = Screen;
+        screen.CrossButton_OnClick();
+        t.StepFrames(FramesFor(2.5f));
+        Assert.False(screen.crossButton!.GameObject.ActiveSelf);
+        Assert.Same(screen, GUIScreenManager.Instance.CurrentScreen);
+
+        t.RunUntil(() => screen.crossButton.GameObject.ActiveSelf, FramesFor(1f), "the fallback shows the close button");
+        Assert.True(screen.IsScrollFinished);
+        Assert.True(screen.menuLayouter!.GameObject.ActiveSelf);
+    }
+}
