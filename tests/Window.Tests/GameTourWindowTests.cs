@@ -46,6 +46,29 @@ public partial class GameTourWindowTests
             if (text.GameObject.ActiveInHierarchy)
                 Assert.False(RawKey().IsMatch(shown), $"{name}: the raw key \"{shown}\" is on screen ({text.GameObject.Name})");
         }
+        AssertButtonTextsFit(s, name);
+    }
+
+    // A button's label stays on its plate: a text running off the button reads as a broken one.
+    private static void AssertButtonTextsFit(WindowScene s, string name)
+    {
+        const float tolerance = 2f;
+        var buttons = new List<sprkUIItem>();
+        s.World.FindObjectsOfType(buttons);
+        foreach (var button in buttons)
+        {
+            if (!button.GameObject.ActiveInHierarchy || button.GetComponent<sprkSlicedSprite>() is null
+                || button.GetComponent<Renderer>() is not { Enabled: true } plate)
+                continue;
+            foreach (var label in button.GetComponentsInChildren<sprkTextMesh>())
+            {
+                if (!label.GameObject.ActiveInHierarchy || label.GetComponent<Renderer>() is not { Enabled: true } text || label.text.Length == 0)
+                    continue;
+                Assert.True(text.Bounds.Min.X >= plate.Bounds.Min.X - tolerance && text.Bounds.Max.X <= plate.Bounds.Max.X + tolerance,
+                    $"{name}: \"{label.FormattedText}\" ({text.Bounds.Min.X:0}..{text.Bounds.Max.X:0}) runs off its button {button.GameObject.Name} " +
+                    $"({plate.Bounds.Min.X:0}..{plate.Bounds.Max.X:0})");
+            }
+        }
     }
 
     private static GUIScreenManager Screens => GUIScreenManager.Instance!;
@@ -170,23 +193,38 @@ public partial class GameTourWindowTests
         Look(s, "flight");
         VisitPopupByClick(s, Hud.backButton!, GUIPopupType.Pause, "pause");
 
-        // The result after the landing, the collected chest's popup and its roulette.
-        DrawUntil(s, () => level.CurrentLevelState == LevelState.Finish && Screens.CurrentScreen?.ScreenType == GUIScreenType.LeaderBoard && IsSettled,
+        // The result after the landing; a chest found on the way opens into the roulette once the result is closed.
+        DrawUntil(s, () => level.CurrentLevelState == LevelState.Finish && Screens.CurrentScreen is LeaderBoardScreen && IsSettled,
             60f, "the result");
+        var result = (LeaderBoardScreen)Screens.CurrentScreen!;
+        DrawUntil(s, () => result.crossButton is { GameObject.ActiveInHierarchy: true } && IsSettled, MaxSeconds, "the result's close button");
         Look(s, "result");
         StatisticsManager.Instance!.IsGameChestGot = true;
-        Popups.ShowPopup(GUIPopupType.GameChest, GameChestPopup.END_GAME_HAS_CHEST_REASON);
-        GameChestPopup? chest = null;
-        DrawUntil(s, () => (chest = Popups.GetComponentInChildren<GameChestPopup>()) is { IsShown: true } && IsSettled, MaxSeconds, "the chest popup");
-        Look(s, "chest");
-        GuiClicks.ClickUntil(s, chest!.claimButton!.Transform.Position, () => Screens.CurrentScreen is RouletteScreen, "the roulette");
-        var roulette = (RouletteScreen)Screens.CurrentScreen!;
-        DrawUntil(s, () => roulette.IsOpening, 20f, "the wheel stopping");
-        Look(s, "roulette");
-        DrawUntil(s, () => roulette.IsDestroyed && IsSettled, 20f, "the roulette closing");
-        if (Screens.CurrentScreen is { ScreenType: GUIScreenType.LeaderBoard } result)
-            result.Hide();
-        DrawUntil(s, () => level.CurrentLevelState == LevelState.MainMenu && level.IsGameStartAvailable && IsSettled, MaxSeconds, "the menu again");
+        GuiClicks.ClickUntil(s, result.crossButton!.Transform.Position, () => Popups.IsAnyPopupActive || result.IsDestroyed, "the result closing");
+        bool sawRoulette = false;
+        DrawUntil(s, () =>
+        {
+            if (Popups.IsAnyPopupActive && Popups.ActivePopups[^1] is { IsShown: true } popup && IsSettled)
+            {
+                var exit = popup switch
+                {
+                    GameChestPopup chest => chest.claimButton,
+                    EndGamePopup endGame => endGame.OkButton,
+                    _ => popup.CloseButton,
+                };
+                Look(s, popup is GameChestPopup ? "chest" : "after-result-" + popup.PopupType);
+                Assert.NotNull(exit);
+                GuiClicks.ClickUntil(s, exit!.Transform.Position, () => popup.IsDestroyed || !popup.IsShown, "leaving " + popup.PopupType);
+            }
+            else if (Screens.CurrentScreen is RouletteScreen { IsOpening: true } roulette && !sawRoulette)
+            {
+                sawRoulette = true;
+                Look(s, "roulette");
+            }
+            return Screens.CurrentScreen is MenuScreen && level.CurrentLevelState == LevelState.MainMenu && level.IsGameStartAvailable && IsSettled;
+        }, 60f, "the menu again after the chest");
+        Assert.True(sawRoulette, "the chest did not open into the roulette");
+        Assert.False(StatisticsManager.Instance.IsGameChestGot);
         Look(s, "menu-again");
     }
 }

@@ -112,6 +112,25 @@ public class PlayLoopWindowTests
         Assert.True(HasInk(s, CameraController.WorldToScreenPoint(level.CurrentFlyingCharacter!.Transform.Position)), "the next penguin at its mark");
     }
 
-    // The result of this build has no close button of its own yet: it goes as the scripted player closes it.
-    private static void LeaveResult(WindowScene s) => Screens.CurrentScreen!.Hide();
+    // The result's close button, then the popups that may follow it, each by its own button.
+    private static void LeaveResult(WindowScene s)
+    {
+        var result = (LeaderBoardScreen)Screens.CurrentScreen!;
+        DrawUntil(s, () => result.crossButton is { GameObject.ActiveInHierarchy: true } && IsSettled, MaxSeconds, "the result's close button");
+        var close = PixelAt(s, result.crossButton!.Transform.Position);
+        Assert.True(close.A > 0 && !(close.R > 200 && close.G > 200 && close.B > 200 && close.B < 230), $"close button colour {close}");
+        GuiClicks.ClickUntil(s, result.crossButton.Transform.Position, () => GUIPopupManager.Instance!.IsAnyPopupActive || result.IsDestroyed,
+            "the result closing");
+        var popups = GUIPopupManager.Instance!;
+        DrawUntil(s, () =>
+        {
+            if (popups.IsAnyPopupActive && popups.ActivePopups[^1] is { IsShown: true } popup && IsSettled)
+            {
+                var exit = popup is EndGamePopup endGame ? endGame.OkButton : popup.CloseButton;
+                Assert.NotNull(exit);
+                GuiClicks.ClickUntil(s, exit!.Transform.Position, () => popup.IsDestroyed || !popup.IsShown, "leaving " + popup.PopupType);
+            }
+            return result.IsDestroyed && !popups.IsAnyPopupActive;
+        }, MaxSeconds, "the result and its popups gone");
+    }
 }

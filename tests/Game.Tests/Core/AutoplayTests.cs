@@ -34,11 +34,13 @@ public class AutoplayTests
         $"input {(GUIManager.IsInputEnabled ? "on" : "off")}, paused {GameManager.InstanceIfExist?.IsGamePaused}";
 
     [Fact]
-    public void From_a_fresh_install_the_scripted_player_plays_runs_tours_every_popup_buys_upgrades_and_reports_each_run()
+    public void From_the_first_kick_the_scripted_player_plays_runs_dives_tours_every_popup_buys_upgrades_and_reports_each_run()
     {
         using var t = new TestWorld(seed: 11);
-        // Enough coins for the upgrades the scripted player buys every few runs.
+        // Enough coins for the upgrades the scripted player buys every few runs. The kick tutorials are played; the
+        // dive tutorial's hint waits for its obstacle hints, so it is taken as done and the dive is there from the start.
         CustomPlayerPrefs.SetFloat(StatisticsManager.COINS_COUNT_KEY, 50000f);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
         GameBootstrap.Start(isCheatBuild: false, isVerbose: false, isAutoplay: true);
         var autoplayer = t.World.FindObjectOfType<Autoplayer>()!;
         var reports = new List<AutoplayRunReport>();
@@ -46,13 +48,28 @@ public class AutoplayTests
         var shown = new List<GUIPopupType>();
         var hidden = new List<GUIPopupType>();
         Action<GUIPopup> onShow = p => shown.Add(p.PopupType), onHide = p => hidden.Add(p.PopupType);
+        bool dived = false;
         try
         {
             GUIPopup.OnShow += onShow;
             GUIPopup.OnHide += onHide;
             const int runs = 2 * AutoplayTuning.RUNS_BETWEEN_UPGRADES + 1;
             for (int run = 1; run <= runs; run++)
-                t.RunUntil(() => reports.Count >= run, MaxFramesPerRun, $"run {run} to end ({Where()})");
+            {
+                try
+                {
+                    t.RunUntil(() =>
+                    {
+                        // Asked only if it exists: asking for a manager before the game builds it would make an empty one.
+                        dived |= LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentFlyingCharacter?.CurrentFlyingCharacterState is FlyingCharacterState.AbilityGrumbuck;
+                        return reports.Count >= run;
+                    }, MaxFramesPerRun, $"run {run} to end");
+                }
+                catch (TimeoutException e)
+                {
+                    throw new TimeoutException($"{e.Message} ({Where()}))", e);
+                }
+            }
         }
         finally
         {
@@ -79,6 +96,8 @@ public class AutoplayTests
             Assert.NotEqual(BitKickType.NONE, reports[i].Rating);
         }
         Assert.Contains(reports, r => r.Distance > 1000f && r.Coins > 0f);
+        Assert.True(autoplayer.Dives > 0, "the scripted player never pressed for a dive");
+        Assert.True(dived, $"the penguin never dived on {autoplayer.Dives} presses");
         Assert.True(autoplayer.UpgradesBought >= 2, $"{autoplayer.UpgradesBought} upgrades bought");
         // Every upgrade starts at level 1 on a fresh install; a chest's roulette may add levels of its own.
         Assert.True(UpgradeLevels() >= 4 + autoplayer.UpgradesBought, $"levels {UpgradeLevels()} after {autoplayer.UpgradesBought} bought");

@@ -4,7 +4,7 @@ using Tarn.UI.QUILLOMAR;
 /// <summary>
 /// The scripted player behind --autoplay: plays the whole loop as a player would. It starts runs from the menu, makes
 /// the penguin jump and taps the kick at an angle drawn around the ideal band through the game screen's button,
-/// opens a collected chest, closes the result, buys an upgrade in the menu every few runs, and on its first visit to
+/// dives now and then in flight, closes the result, opens a collected chest, buys an upgrade in the menu every few runs, and on its first visit to
 /// the menu opens every popup the game has once, looks at it and leaves it by its own button. Any popup that comes up
 /// by itself is looked at and left the same way. Each finished run is reported.
 /// </summary>
@@ -13,6 +13,7 @@ public sealed class Autoplayer : Behaviour
     private float _aimAngle = float.NaN;
     private float _sinceLastTap;
     private float _sinceResult;
+    private float _diveHeld = -1f;
 
     private bool _isInRun;
     private bool _hasRunFinished;
@@ -37,6 +38,9 @@ public sealed class Autoplayer : Behaviour
 
     public int RunsPlayed => _runsPlayed;
 
+    /// <summary>How many times the scripted player pressed for a dive.</summary>
+    public int Dives { get; private set; }
+
     public int UpgradesBought { get; private set; }
 
     /// <summary>The popups that have been open while the scripted player played, its tour's and the game's own.</summary>
@@ -53,6 +57,8 @@ public sealed class Autoplayer : Behaviour
         TrackRun(level);
         if (WatchPopups())
             return;
+        if (_diveHeld >= 0f && level.CurrentLevelState != LevelState.Flying)
+            ReleaseDive();
         // The menu can come up while the next attempt already waits for its jump: the player sees the menu.
         if (level.CurrentLevelState == LevelState.MainMenu || GUIScreenManager.Instance?.CurrentScreen is { ScreenType: GUIScreenType.Menu })
         {
@@ -67,6 +73,9 @@ public sealed class Autoplayer : Behaviour
                 break;
             case LevelState.WaitingKick:
                 TapAtAim(level);
+                break;
+            case LevelState.Flying:
+                DiveNowAndThen(level);
                 break;
             case LevelState.WhackAMole:
                 if (_sinceLastTap >= AutoplayTuning.TAP_INTERVAL)
@@ -155,9 +164,6 @@ public sealed class Autoplayer : Behaviour
         }
         // A popup holding the pause slows scaled time to a crawl, so its moment is counted in real time.
         _watchedSeconds += Time.UnscaledDeltaTime;
-        // The chest is not left but claimed, with the result it belongs to.
-        if (top is GameChestPopup)
-            return false;
         if (_watchedSeconds >= AutoplayTuning.POPUP_VIEW_SECONDS + AutoplayTuning.POPUP_GIVE_UP_SECONDS)
         {
             Log.Warning($"The scripted player could not leave the {top.PopupType} popup; it hides it.");
@@ -172,10 +178,11 @@ public sealed class Autoplayer : Behaviour
         return true;
     }
 
-    // The way out a player takes: the close button, else the popup's only button.
+    // The way out a player takes: a found chest is opened, other popups are left by their close button, else by
+    // their only button.
     private static void Leave(GUIPopup popup)
     {
-        var exit = popup.CloseButton ?? popup switch
+        var exit = popup is GameChestPopup chest ? chest.claimButton : popup.CloseButton ?? popup switch
         {
             EndGamePopup endGame => endGame.OkButton,
             WindowWarningInterstitial warning => warning.OkButton,
@@ -242,38 +249,50 @@ public sealed class Autoplayer : Behaviour
         return true;
     }
 
+    // The result is looked at, then left by its close button once the board shows it; the chest and the popups
+    // that follow come up by themselves.
     private void CloseResultWhenSeen()
     {
-        if (GUIScreenManager.Instance?.CurrentScreen is not { ScreenType: GUIScreenType.LeaderBoard } result)
+        if (GUIScreenManager.Instance?.CurrentScreen is not LeaderBoardScreen result)
         {
             _sinceResult = 0f;
             return;
         }
         _sinceResult += Time.DeltaTime;
-        if (_sinceResult < AutoplayTuning.RESULT_VIEW_SECONDS)
+        if (_sinceResult < AutoplayTuning.RESULT_VIEW_SECONDS || result.crossButton is not { GameObject.ActiveInHierarchy: true } close)
             return;
         _sinceResult = 0f;
-        if (StatisticsManager.Instance is { IsGameChestGot: true })
-        {
-            OpenChest();
-            return;
-        }
-        result.Hide();
+        close.SimulateClick();
     }
 
-    // The chest the run collected is opened as a player would: its popup, then the free claim once it is up.
-    private static void OpenChest()
+    // A press in flight dives for as long as it is held; the scripted player dives now and then as the penguin comes down.
+    private void DiveNowAndThen(Level level)
     {
-        if (GUIPopupManager.Instance is not { } popups)
-            return;
-        var chest = popups.GetComponentInChildren<GameChestPopup>();
-        if (chest is null || chest.IsDestroyed)
+        if (_diveHeld >= 0f)
         {
-            popups.ShowPopup(GUIPopupType.GameChest, GameChestPopup.END_GAME_HAS_CHEST_REASON, null, false, false, false);
+            _diveHeld += Time.UnscaledDeltaTime;
+            if (_diveHeld >= AutoplayTuning.DIVE_HOLD_SECONDS)
+                ReleaseDive();
             return;
         }
-        if (chest.IsShown)
-            chest.ClaimButton_OnClick();
+        // The dive tutorial stops the game with its hint until the player dives: the hint is followed at once.
+        bool isHinted = TutorialManager.InstanceIfExist is { IsAbilityTutorialFreezeActive: true };
+        if (!isHinted && (_sinceLastTap < AutoplayTuning.DIVE_INTERVAL || level.CurrentFlyingCharacter is not { } penguin || penguin.FlyingVelocity.Y >= 0f))
+            return;
+        _sinceLastTap = 0f;
+        if ((!isHinted && PolarBat.Engine.Random.Value >= AutoplayTuning.DIVE_CHANCE)
+            || GUIScreenManager.Instance?.ScreenByType<GameScreen>(GUIScreenType.Game) is not { } screen)
+            return;
+        Taps++;
+        Dives++;
+        _diveHeld = 0f;
+        screen.MainButtonClick();
+    }
+
+    private void ReleaseDive()
+    {
+        _diveHeld = -1f;
+        GUIScreenManager.Instance?.ScreenByType<GameScreen>(GUIScreenType.Game)?.MainButtonRelease();
     }
 
     private void TapAtAim(Level level)
