@@ -200,7 +200,7 @@ public partial class GameTourWindowTests
         DrawUntil(s, () => result.crossButton is { GameObject.ActiveInHierarchy: true } && IsSettled, MaxSeconds, "the result's close button");
         Look(s, "result");
         StatisticsManager.Instance!.IsGameChestGot = true;
-        GuiClicks.ClickUntil(s, result.crossButton!.Transform.Position, () => Popups.IsAnyPopupActive || result.IsDestroyed, "the result closing");
+        GuiClicks.ClickUntil(s, GuiClicks.VisiblePoint(result.crossButton!), () => Popups.IsAnyPopupActive || result.IsDestroyed, "the result closing");
         bool sawRoulette = false;
         DrawUntil(s, () =>
         {

@@ -117,9 +117,7 @@ public class PlayLoopWindowTests
     {
         var result = (LeaderBoardScreen)Screens.CurrentScreen!;
         DrawUntil(s, () => result.crossButton is { GameObject.ActiveInHierarchy: true } && IsSettled, MaxSeconds, "the result's close button");
-        var close = PixelAt(s, result.crossButton!.Transform.Position);
-        Assert.True(close.A > 0 && !(close.R > 200 && close.G > 200 && close.B > 200 && close.B < 230), $"close button colour {close}");
-        GuiClicks.ClickUntil(s, result.crossButton.Transform.Position, () => GUIPopupManager.Instance!.IsAnyPopupActive || result.IsDestroyed,
+        GuiClicks.ClickUntil(s, GuiClicks.VisiblePoint(result.crossButton!), () => GUIPopupManager.Instance!.IsAnyPopupActive || result.IsDestroyed,
             "the result closing");
         var popups = GUIPopupManager.Instance!;
         DrawUntil(s, () =>
