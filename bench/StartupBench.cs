@@ -15,20 +15,38 @@ namespace PolarBat.Bench;
 /// </summary>
 public static class StartupBench
 {
-    private const int Runs = 5;
+    private const int DefaultRuns = 5;
     private const string Done = "frames:";
+    private const string InteractiveAt = "interactive at frame ";
 
+    /// <summary>
+    /// <c>startup [game.dll] [--runs N]</c>. The game is timed to its first frame (the loader) and to the first frame
+    /// that takes input (the menu asked for and input unlocked, under the loader's fade), each reported by the game
+    /// when its frames are done, so the game's times include its quit and save while the bare window's do not.
+    /// </summary>
     public static void Run(string[] args)
     {
-        string game = args.Length > 1 ? Path.GetFullPath(args[1]) : DefaultGame();
+        int runs = DefaultRuns;
+        string? gameArg = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int n) && n > 0)
+                runs = n;
+            else if (args[i - 1] != "--runs")
+                gameArg = args[i];
+        }
+        string game = gameArg is not null ? Path.GetFullPath(gameArg) : DefaultGame();
         if (!File.Exists(game))
         {
             Console.WriteLine($"startup: no game at {game}; build src/PolarBat in Release first, or pass the game's dll.");
             return;
         }
         string self = typeof(StartupBench).Assembly.Location;
-        var bare = new double[Runs];
-        var played = new double[Runs];
+        string phases = RunChild(self, "startup-phases");
+        int interactive = InteractiveFrame(phases);
+        var bare = new double[runs];
+        var played = new double[runs];
+        var ready = new double[runs];
         var data = Path.Combine(Path.GetTempPath(), "polar-bat-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
@@ -37,11 +55,11 @@ public static class StartupBench
             Directory.CreateDirectory(data);
             double first = TimeToFirstFrame(game, $"--frames 1 --data-dir {data}");
             Console.WriteLine($"  the game's first start on a new data folder (no compile profile yet): {first:0} ms");
-            for (int r = 0; r < Runs; r++)
+            for (int r = 0; r < runs; r++)
             {
                 bare[r] = TimeToFirstFrame(self, "startup-bare");
-                Directory.CreateDirectory(data);
                 played[r] = TimeToFirstFrame(game, $"--frames 1 --data-dir {data}");
+                ready[r] = TimeToFirstFrame(game, $"--frames {interactive} --data-dir {data}");
             }
         }
         finally
@@ -51,12 +69,27 @@ public static class StartupBench
         }
         var bareMs = SteadyLoop.Spread.Of(bare);
         var gameMs = SteadyLoop.Spread.Of(played);
-        Console.WriteLine($"start-up to the first frame (fresh process each, min / median / max of {Runs}; {Path.GetFileName(Path.GetDirectoryName(game))} build at {game})");
-        Console.WriteLine($"  bare Raylib-cs window: {bareMs} ms");
-        Console.WriteLine($"  the game:              {gameMs} ms");
-        Console.WriteLine($"  game / bare:           median {gameMs.Median / bareMs.Median:0.00}x, best {gameMs.Min / bareMs.Min:0.00}x (goal at most 2x)");
-        Console.WriteLine("  where the game's time goes (one process, this benchmark's build):");
-        Console.WriteLine(RunChild(self, "startup-phases").TrimEnd());
+        var readyMs = SteadyLoop.Spread.Of(ready);
+        Console.WriteLine($"start-up (fresh process each, min / median / max of {runs}, taken in turns; {Path.GetFileName(Path.GetDirectoryName(game))} build at {game})");
+        Console.WriteLine($"  bare Raylib-cs window, first frame: {bareMs} ms");
+        Console.WriteLine($"  the game, first frame (loader):     {gameMs} ms");
+        Console.WriteLine($"  the game, first frame taking input: {readyMs} ms (frame {interactive})");
+        Console.WriteLine($"  first frame / bare:        median {gameMs.Median / bareMs.Median:0.00}x, best {gameMs.Min / bareMs.Min:0.00}x (goal at most 2x)");
+        Console.WriteLine($"  first input frame / bare:  median {readyMs.Median / bareMs.Median:0.00}x, best {readyMs.Min / bareMs.Min:0.00}x");
+        Console.WriteLine("  where the game's time goes (one process, this benchmark's build, no compile profile):");
+        Console.WriteLine(phases.TrimEnd());
+    }
+
+    private static int InteractiveFrame(string phases)
+    {
+        int at = phases.IndexOf(InteractiveAt, StringComparison.Ordinal);
+        if (at < 0)
+            throw new InvalidOperationException("The start-up phases never reached a frame that takes input:\n" + phases);
+        var digits = phases.AsSpan(at + InteractiveAt.Length);
+        int end = 0;
+        while (end < digits.Length && char.IsAsciiDigit(digits[end]))
+            end++;
+        return int.Parse(digits[..end], CultureInfo.InvariantCulture);
     }
 
     /// <summary>The child modes: a bare window's first frame, or the game's start-up phase by phase.</summary>
@@ -76,22 +109,25 @@ public static class StartupBench
                 Rl.CloseWindow();
                 return true;
             case "startup-phases":
-                Phases();
+                Phases(null);
+                return true;
+            case "startup-compiled":
+                using (var listener = new CompiledMethods())
+                    Phases(listener);
                 return true;
             default:
                 return false;
         }
     }
 
-    private static void Phases()
+    private static void Phases(CompiledMethods? listener)
     {
         var since = Process.GetCurrentProcess().StartTime;
         Console.Out.WriteLine($"    runtime start to Main: {(DateTime.Now - since).TotalMilliseconds,7:0} ms (clock tick resolution)");
-        var phase = new Phase();
+        var phase = new Phase(listener);
         Log.SetSinks();
         using var world = new World(new WorldOptions { Settings = new MemorySettingsStore(), Seed = 1 });
-        Resources.DecodeImagesAhead();
-        Resources.ReadAhead<SkeletonData>("Rigs");
+        GameBootstrap.LoadAhead();
         phase.End("world");
         using var host = new WindowHost(world, Resources.LoadSettings<DisplaySettings>().ToWindowOptions());
         phase.End("window open");
@@ -99,13 +135,21 @@ public static class StartupBench
         phase.End("sound and clipboard");
         GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         phase.End("game bootstrap");
-        host.Frame();
-        phase.End("frame 1");
-        host.Frame();
-        phase.End("frame 2");
+        const int MaxFrames = 30;
+        for (int frame = 1; frame <= MaxFrames; frame++)
+        {
+            host.Frame();
+            phase.End($"frame {frame}");
+            if (GameManager.Instance is { IsRunning: true } && GUIManager.IsInputEnabled)
+            {
+                Console.Out.WriteLine($"    {InteractiveAt}{frame}");
+                return;
+            }
+        }
+        Console.Out.WriteLine($"    no frame took input within {MaxFrames}");
     }
 
-    private sealed class Phase
+    private sealed class Phase(CompiledMethods? listener)
     {
         private long _start = Stopwatch.GetTimestamp();
         private long _compiled = JitInfo.GetCompiledMethodCount();
@@ -116,6 +160,7 @@ public static class StartupBench
             long compiled = JitInfo.GetCompiledMethodCount();
             var jit = JitInfo.GetCompilationTime();
             Console.Out.WriteLine($"    {name + ":",-22} {Stopwatch.GetElapsedTime(_start).TotalMilliseconds,7:0} ms, {compiled - _compiled,5} methods compiled in {(jit - _jit).TotalMilliseconds:0} ms");
+            listener?.EndPhase(name);
             _start = Stopwatch.GetTimestamp();
             _compiled = compiled;
             _jit = jit;

@@ -46,9 +46,8 @@ using var world = new World(new WorldOptions
 });
 world.Application.PersistentDataPath = dataDir;
 ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
-// The atlases decode and the rigs are read on worker threads while the window opens and the game sets up.
-Resources.DecodeImagesAhead();
-Resources.ReadAhead<SkeletonData>("Rigs");
+// Images, rigs, atlases and fonts are read on worker threads while the window opens and the game sets up.
+GameBootstrap.LoadAhead();
 
 if (!options.Headless)
     return WindowRun.Run(world, options, StartGame, isSecondCopy ? lockProblem : null);

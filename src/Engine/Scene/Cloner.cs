@@ -123,7 +123,8 @@ public static class Cloner
             if (definition == typeof(List<>))
             {
                 var source = (IList)value;
-                var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+                // The parameterless constructor: reflection calls it without generating code per list type.
+                var copy = (IList)Activator.CreateInstance(type)!;
                 map[value] = copy;
                 bool plain = IsPlain(type.GetGenericArguments()[0]);
                 for (int i = 0; i < source.Count; i++)
@@ -153,8 +154,22 @@ public static class Cloner
 
     private static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !ContainsReferences(t));
 
-    private static bool ContainsReferences(Type t) =>
-        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(t).Invoke(null, null)!;
+    private static readonly ConcurrentDictionary<Type, bool> HoldsReferences = new();
+
+    // Read from the struct's fields rather than by a generic call per type, which start-up would compile for each one.
+    private static bool ContainsReferences(Type t) => HoldsReferences.GetOrAdd(t, static t => FieldsHoldReferences(t));
+
+    private static bool FieldsHoldReferences(Type t)
+    {
+        if (!t.IsValueType)
+            return !t.IsPointer && !t.IsFunctionPointer;
+        if (t.IsPrimitive || t.IsEnum)
+            return false;
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (ContainsReferences(f.FieldType))
+                return true;
+        return false;
+    }
 
     /// <summary>The fields one type copies and how to construct it, built once per type.</summary>
     private sealed class ClonePlan
@@ -168,8 +183,10 @@ public static class Cloner
         {
             _type = type;
             var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            // Activator reaches the constructor through a cached pointer; invoking the ConstructorInfo would
+            // generate and compile a calling stub for every cloned type.
             if (ctor is not null)
-                _constructor = () => ctor.Invoke(null);
+                _constructor = () => Activator.CreateInstance(type, nonPublic: true)!;
             bool isComponent = typeof(Component).IsAssignableFrom(type);
             var fields = new List<(FieldInfo, bool)>();
             for (var t = type; t is not null && t != typeof(object) && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(EngineObject); t = t.BaseType)

@@ -76,6 +76,37 @@ public class AssetLoadingTests
     }
 
     [Fact]
+    public void Atlases_and_fonts_read_ahead_over_images_decoded_ahead_load_as_read_now()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Atlases/items.png", MarkedPng(16, 8));
+        Write("Atlases/items.json", """{ "texture": "items.png", "sprites": [ { "name": "coin", "x": 0, "y": 0, "w": 8, "h": 8 } ] }""");
+        Write("Atlases/broken.json", """{ "texture": "items.png", "sprites": [ """);
+        WriteBytes("Fonts/small_0.png", MarkedPng(8, 8));
+        Write("Fonts/small.fnt", """
+            common lineHeight=10 base=8 scaleW=8 scaleH=8 pages=1
+            page id=0 file="small_0.png"
+            char id=65 x=0 y=0 width=4 height=6 xoffset=0 yoffset=2 xadvance=5 page=0 chnl=15
+            """);
+        Resources.DecodeImagesAhead();
+        Resources.ReadAhead<SpriteCollection>("Atlases");
+        Resources.ReadAhead<BitmapFont>("Fonts");
+
+        var atlas = Resources.Load<SpriteCollection>("Atlases/items");
+        Assert.NotNull(atlas);
+        Assert.Equal("Atlases/items", atlas.ResourcePath);
+        Assert.Equal((16, 8), (atlas.Texture.Width, atlas.Texture.Height));
+        Assert.Equal(new Color32(255, 0, 0, 255), atlas.Texture.GetPixel(0, 7));
+        Assert.Same(atlas.Texture, atlas.Find("coin")!.Texture);
+        var font = Resources.Load<BitmapFont>("Fonts/small");
+        Assert.NotNull(font);
+        Assert.True(font.TryGetGlyph('A', out var glyph));
+        Assert.Equal(5, glyph.XAdvance);
+        Assert.Null(Resources.Load<SpriteCollection>("Atlases/broken"));
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("broken") && e.Message.Contains("not valid JSON"));
+    }
+
+    [Fact]
     public void A_broken_png_is_reported_and_loads_as_nothing()
     {
         using var t = WorldWithResources();

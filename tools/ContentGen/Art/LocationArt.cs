@@ -27,19 +27,16 @@ public static class LocationArt
     public static IEnumerable<SpriteArt> Sprites(string key)
     {
         var look = Looks[key];
+        // The start scene stands on the first location's strips and brings only its decals.
         if (key != "start")
         {
             yield return Strip(key + "_far", FarHeight, 0f, c => look.Far(c, look));
             yield return Strip(key + "_mid", MidHeight, 0f, c => look.Mid(c, look));
+            yield return Strip(key + "_ground", GroundHeight, (GroundHeight - GroundLip) / (float)GroundHeight, c => look.Ground(c, look));
+            yield return Fill(key + "_fill_far", look.FarFill);
+            yield return Fill(key + "_fill_mid", look.MidFill);
+            yield return Fill(key + "_fill_ground", look.GroundDeep);
         }
-        else
-        {
-            yield return Strip(key + "_far", FarHeight, 0f, c => look.Far(c, look));
-        }
-        yield return Strip(key + "_ground", GroundHeight, (GroundHeight - GroundLip) / (float)GroundHeight, c => look.Ground(c, look));
-        yield return Fill(key + "_fill_far", look.FarFill);
-        yield return Fill(key + "_fill_mid", look.MidFill);
-        yield return Fill(key + "_fill_ground", look.GroundDeep);
         foreach (var decal in look.DecalArts())
             yield return decal;
     }
@@ -75,7 +72,7 @@ public static class LocationArt
     {
         ["start"] = new Look("start", new(0xC9, 0xE4, 0xF4), new(0xB4, 0xD3, 0xE8), Palette.Snow,
             new(0xD8, 0xEC, 0xF7), new(0xC4, 0xDE, 0xEE), Palette.Snow, new(0xCF, 0xE0, 0xEF), Palette.Wood, Palette.Red,
-            StartHills, SnowHills, SnowGround, StartDecals),
+            SnowPeaks, SnowHills, SnowGround, StartDecals),
         ["snow"] = new Look("snow", new(0xB6, 0xD6, 0xEE), new(0x9C, 0xC0, 0xDE), Palette.Snow,
             new(0xDA, 0xEA, 0xF6), new(0xC2, 0xD8, 0xEA), Palette.Snow, new(0xCD, 0xDD, 0xEC), new(0x3F, 0x8F, 0x6B), Palette.Wood,
             SnowPeaks, SnowHills, SnowGround, SnowDecals),
@@ -189,24 +186,6 @@ public static class LocationArt
         Ink.Flat(c, caps, l.Cap);
         c.Restore();
         Edge(c, top, Palette.Darken(l.FarFill, 0.2f).WithAlpha(130), 2f);
-    }
-
-    private static void StartHills(SKCanvas c, Look l)
-    {
-        using var glow = new SKPath();
-        glow.AddRect(new SKRect(-4, 180, TileWidth + 4, FarHeight + 2));
-        Gradient(c, glow, new SKColor(0xFF, 0xE4, 0xD6, 0), new SKColor(0xFF, 0xE4, 0xD6, 150), 180, 380);
-        Func<float, float> back = x => FarHeight - 170f - Wave(x, [(60f, 1, 0.5f), (30f, 3, 2.0f)]);
-        using var b = Silhouette(back, FarHeight + 2);
-        Gradient(c, b, Palette.Lighten(l.FarTop, 0.3f), l.FarTop, 200, FarHeight);
-        Edge(c, back, Palette.SnowShade, 2.5f);
-        Func<float, float> front = x => FarHeight - 90f - Wave(x, [(40f, 2, 1.2f), (16f, 5, 0.3f)]);
-        using var f = Silhouette(front, FarHeight + 2);
-        Gradient(c, f, Palette.Snow, l.FarFill, 300, FarHeight);
-        Edge(c, front, Palette.SnowShade, 2.5f);
-        float[] trees = [140f, 180f, 610f, 650f, 700f];
-        foreach (float tx in trees)
-            Wrapped(c, tx, 30f, x => Fir(c, x, front(x) + 10f, 70f, new SKColor(0x5E, 0xA8, 0x86), Palette.Snow, 2f));
     }
 
     private static void Icebergs(SKCanvas c, Look l)

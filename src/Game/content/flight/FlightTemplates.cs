@@ -18,6 +18,8 @@ public static class FlightTemplates
         var root = GameObject.CreateTemplate(nameof(FlyingCharacter));
         root.Layer = FlightTuning.FLYING_CHARACTER_LAYER;
         var rig = Resources.Load<SkeletonData>(PENGUIN_RIG);
+        root.AddComponent<MeshFilter>();
+        root.AddComponent<MeshRenderer>().SortingOrder = FlightTuning.PENGUIN_SORTING_ORDER;
         var animation = AddSkeleton(root, rig, CharacterAnimationTuning.PENGUIN_IDLE);
         var cache = root.AddComponent<FlyingCharacterAnimationCache>();
         cache.characterAnimation = animation;

@@ -4,6 +4,9 @@
 /// </summary>
 public static class FlightTuning
 {
+    /// <summary>In front of the creatures and the ice-hole water it meets, behind the ice it swims under.</summary>
+    public const int PENGUIN_SORTING_ORDER = ObstacleTuning.OBSTACLE_SORTING_ORDER + 1;
+
     /// <summary>Seconds of the hop up before the kick: long enough to see, short enough to keep the rhythm.</summary>
     public const float JUMP_UP_DURATION = 0.35f;
 

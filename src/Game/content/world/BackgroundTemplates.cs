@@ -128,7 +128,10 @@ public static class BackgroundTemplates
         return background;
     }
 
-    /// <summary>The start scene's scenery under its characters' marks: wide strips that scroll away, and its decals.</summary>
+    /// <summary>
+    /// The start scene's scenery under its characters' marks: its own decals over the first location's strips, so the
+    /// first location runs on from it without a seam.
+    /// </summary>
     public static void AddStartLayers(Background start)
     {
         start.MainCameraBackgroundColor = StartSky;
@@ -145,11 +148,16 @@ public static class BackgroundTemplates
             if (sprite is not null && isFlipped)
                 sprite.scale = new Vector3(-1f, 1f, 1f);
         }
+        var first = Array.Find(Locations, l => l.Type == BackgroundChangeTemplates.Changes()[0].type);
+        var strips = sprkSpriteCollectionData.Load(first.Atlas);
+        string key = first.Key;
         start.SetLayerTemplates(
         [
-            StripLayer("Far", atlas, START_KEY + "_far", START_KEY + "_fill_far", BackgroundLayerType.House, FarRelativeSpeed, FAR_BASE_Y, 0f,
+            StripLayer("Far", strips, key + "_far", key + "_fill_far", BackgroundLayerType.House, FarRelativeSpeed, FAR_BASE_Y, 0f,
                 FAR_SORTING_ORDER, START_TILES),
-            StripLayer("Ground", atlas, START_KEY + "_ground", START_KEY + "_fill_ground", BackgroundLayerType.Ground, GroundRelativeSpeed, 0f,
+            StripLayer("Mid", strips, key + "_mid", key + "_fill_mid", BackgroundLayerType.Tree, MidRelativeSpeed, MID_BASE_Y, 0f,
+                MID_SORTING_ORDER, START_TILES),
+            StripLayer("Ground", strips, key + "_ground", key + "_fill_ground", BackgroundLayerType.Ground, GroundRelativeSpeed, 0f,
                 GROUND_HEIGHT - GROUND_LIP, GROUND_SORTING_ORDER, START_TILES),
             Layer(decals, tile.Transform, width, BackgroundLayerType.Decals, GroundRelativeSpeed),
         ]);

@@ -4,6 +4,18 @@ using Tarn;
 /// <summary>The game's start-up in a world: the game manager is built from its template and takes it from there.</summary>
 public static class GameBootstrap
 {
+    /// <summary>
+    /// Starts reading, on worker threads, the files the first frames load: every image decoded, the rigs, atlases
+    /// and fonts parsed. Called before the window opens, so the reading overlaps it.
+    /// </summary>
+    public static void LoadAhead()
+    {
+        PolarBat.Engine.Resources.DecodeImagesAhead();
+        PolarBat.Engine.Resources.ReadAhead<SkeletonData>("Rigs");
+        PolarBat.Engine.Resources.ReadAhead<SpriteCollection>("Atlases");
+        PolarBat.Engine.Resources.ReadAhead<BitmapFont>("Fonts");
+    }
+
     /// <summary>Creates the game manager in the current world; the world's frames then run the start-up.</summary>
     public static GameManager Start(bool isCheatBuild, bool isVerbose, bool isAutoplay = false)
     {
