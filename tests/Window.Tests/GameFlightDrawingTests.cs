@@ -43,12 +43,18 @@ public class GameFlightDrawingTests
             $"level {LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentLevelState}).");
     }
 
-    internal static Level BootToTheMenu(WindowScene s)
+    /// <summary>A player past every tutorial: the game starts on the menu.</summary>
+    internal static void FinishTutorials()
     {
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
+    }
+
+    internal static Level BootToTheMenu(WindowScene s)
+    {
+        FinishTutorials();
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         DrawUntil(s, () => gameManager.IsRunning && LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true },
             MaxStartSeconds, "the start scene");

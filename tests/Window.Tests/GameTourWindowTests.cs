@@ -128,10 +128,7 @@ public partial class GameTourWindowTests
     public void Every_screen_and_popup_is_reached_as_a_player_reaches_it_and_drawn_whole()
     {
         using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
+        FinishTutorials();
         CustomPlayerPrefs.SetFloat(StatisticsManager.COINS_COUNT_KEY, 2500f);
         CustomPlayerPrefs.SetFloat(StatisticsManager.GEMS_COUNT_KEY, 40f);
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);

@@ -42,10 +42,7 @@ public class PlayLoopWindowTests
     public void A_player_goes_from_the_menu_through_a_kick_and_a_flight_to_the_result_and_back_by_real_clicks()
     {
         using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
+        FinishTutorials();
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         DrawUntil(s, () => gameManager.IsRunning && Screens.CurrentScreen is MenuScreen { IsShown: true } && IsSettled
             && Screens.Loader is not { IsShown: true } && LevelsManager.Instance!.CurrentLevel is { IsGameStartAvailable: true }, MaxSeconds, "the menu");
