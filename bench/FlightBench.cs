@@ -1,103 +1,56 @@
-using Modules.General.HelperClasses;
 using PolarBat.Engine;
 
 namespace PolarBat.Bench;
 
 /// <summary>
-/// Frame step of the real game with a flying penguin (the level, the bear, the camera and the managers present), against
-/// the same game standing in its menu.
+/// The real game headless: its frame step in a steady flight (the level, the bear, the penguin, the camera and the
+/// managers, over the densest generation) against the same game standing in its menu, the bytes a steady flight
+/// frame allocates, and the speed of the whole game loop under the scripted player as a multiple of real time.
 /// </summary>
 public static class FlightBench
 {
     private const int Frames = 100;
     private const int Runs = 7;
-    private const int MaxSetupFrames = 2000;
+    // A minute of game time per run: the scripted player goes through menus, kicks, flights and results in it.
+    private const int LoopFrames = 3600;
+    private const double LoopGoal = 500.0;
 
     public static void Run()
     {
         Log.SetSinks();
-        var menu = Measure(fly: false);
-        var flying = Measure(fly: true);
-        Console.WriteLine($"flight (the real game: level, bear, penguin, camera and managers; per frame, min / median / max of {Runs} runs of {Frames} frames after a time-based warm-up)");
-        Console.WriteLine($"  in the menu:     {Us(menu.WallMs)} us/frame, {menu.BytesPerFrame} bytes/frame (warmed {menu.WarmUp.TotalSeconds:0.0} s)");
-        Console.WriteLine($"  in flight:       {Us(flying.WallMs)} us/frame, {flying.FewestBytesPerFrame} to {flying.BytesPerFrame} bytes/frame (warmed {flying.WarmUp.TotalSeconds:0.0} s, {flying.CompiledDuringRuns} methods compiled while timing)");
-        Console.WriteLine($"  flight's share:  {(flying.WallMs.Median - menu.WallMs.Median) * 1000:0.0} us/frame over the menu (medians)");
+        var menu = Measure(fly: false, out _);
+        var flying = Measure(fly: true, out int flights);
+        var loop = MeasureLoop(out int loopFlights);
+        Console.WriteLine($"flight (the real game past its tutorials, densest generation; per frame, min / median / max of {Runs} runs of {Frames} frames after a time-based warm-up)");
+        Console.WriteLine($"  in the menu:         {Us(menu.WallMs)} us/frame, {menu.BytesPerFrame} bytes/frame (warmed {menu.WarmUp.TotalSeconds:0.0} s)");
+        Console.WriteLine($"  in a steady flight:  {Us(flying.WallMs)} us/frame, {flying.FewestBytesPerFrame} to {flying.BytesPerFrame} bytes/frame (goal 0)");
+        Console.WriteLine($"                       warmed {flying.WarmUp.TotalSeconds:0.0} s, {flights} flights flown in one world, {flying.RepeatedRuns} runs made again because their flight ended, {flying.CompiledDuringRuns} methods compiled while timing");
+        Console.WriteLine($"  flight's share:      {(flying.WallMs.Median - menu.WallMs.Median) * 1000:0.0} us/frame over the menu (medians)");
+        Console.WriteLine($"  headless game loop:  {Times(loop.WallMs.Max)} / {Times(loop.WallMs.Median)} / {Times(loop.WallMs.Min)} x real time (min / median / max of {Runs} runs of {LoopFrames} frames at 60 a second under the scripted player, {loopFlights} flights; goal at least {LoopGoal:0}x), {loop.BytesPerFrame} bytes/frame at most");
+        Console.WriteLine($"  steady flight alone: {Times(flying.WallMs.Median)} x real time (median)");
     }
 
     private static string Us(SteadyLoop.Spread ms) => $"{ms.Min * 1000:0.0} / {ms.Median * 1000:0.0} / {ms.Max * 1000:0.0}";
 
-    private static SteadyLoop.Result Measure(bool fly)
+    private static string Times(double msPerFrame) => $"{FlightSession.Step * 1000.0 / msPerFrame:0}";
+
+    private static SteadyLoop.Result Measure(bool fly, out int flights)
     {
-        using var session = new Session(fly);
-        return SteadyLoop.Measure([new SteadyLoop.Scene(session.Refresh, session.Frame)], Frames, Runs)[0];
+        using var world = NewWorld();
+        var session = new FlightSession(world, fly);
+        var result = SteadyLoop.Measure([session.Scene], Frames, Runs)[0];
+        flights = session.Flights;
+        return result;
     }
 
-    /// <summary>
-    /// One game brought to the menu or into a steady flight. A flight lasts a limited number of frames, so a warm-up
-    /// measured in seconds would outlast it: before a run that could reach its end, a fresh flight is set up.
-    /// </summary>
-    private sealed class Session(bool fly) : IDisposable
+    private static SteadyLoop.Result MeasureLoop(out int flights)
     {
-        // A kicked flight of today's game lands after some 400 frames; runs stay inside that, after a pre-roll in which
-        // the new world's pools fill as the flight meets its first coins and obstacles.
-        private const int FramesPerFlight = 380;
-        private const int PreRoll = 100;
-        private World? _world;
-        private Level? _level;
-        private int _frames;
-
-        public void Frame()
-        {
-            _world!.Step(1f / 60f);
-            _frames++;
-        }
-
-        public void Refresh()
-        {
-            if (_world is not null && fly && _level!.CurrentFlyingCharacter?.CurrentFlyingCharacterState != FlyingCharacterState.Flying)
-                throw new InvalidOperationException($"The penguin stopped flying while it was timed ({_level.CurrentFlyingCharacter?.CurrentFlyingCharacterState} after {_frames} frames of its flight).");
-            if (_world is not null && (!fly || _frames + Frames + 1 < FramesPerFlight))
-                return;
-            _world?.Dispose();
-            _world = new World(new WorldOptions { Seed = 1, Settings = new MemorySettingsStore() });
-            _level = Start(_world, fly);
-            _frames = 0;
-            for (int i = 0; i < PreRoll; i++)
-                Frame();
-        }
-
-        public void Dispose() => _world?.Dispose();
+        using var world = NewWorld();
+        var session = new FlightSession(world, fly: true);
+        var result = SteadyLoop.Measure([SteadyLoop.Scene.Of(session.Frame)], LoopFrames, Runs)[0];
+        flights = session.Flights;
+        return result;
     }
 
-    private static Level Start(World world, bool fly)
-    {
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
-        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
-        StepUntil(world, () => gameManager.IsRunning && LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true });
-        var level = LevelsManager.Instance!.CurrentLevel!;
-        if (fly)
-        {
-            gameManager.StartGame(false);
-            var penguin = level.CurrentFlyingCharacter!;
-            var bear = level.CurrentBeatingCharacter!;
-            StepUntil(world, () => penguin.IsJumpDown
-                && bear.CalculateBeatAngle(penguin.CalculateYPositionInMomentOfFallingDown(Level.BEAT_PREDICTION_TIME)) >= 0f);
-            GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!.MainButtonClick();
-            StepUntil(world, () => level.CurrentLevelState == LevelState.Flying);
-            // Past the launch, as after the first landing: the steady flight with its speed return and height guard.
-            penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
-        }
-        return level;
-    }
-
-    private static void StepUntil(World world, Func<bool> condition)
-    {
-        for (int i = 0; i < MaxSetupFrames && !condition(); i++)
-            world.Step(1f / 60f);
-        if (!condition())
-            throw new InvalidOperationException("The game did not reach the flight.");
-    }
+    internal static World NewWorld() => new(new WorldOptions { Seed = 1, Settings = new MemorySettingsStore() });
 }

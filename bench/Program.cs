@@ -21,6 +21,7 @@ var benches = new (string Name, Action Run)[]
 {
     ("render", () => RenderBench.Run(args)),
     ("flight", FlightBench.Run),
+    ("flight-window", FlightWindowBench.Run),
     ("startup", () => StartupBench.Run(args)),
     ("sound", SoundBench.Run),
     ("obstacles", ObstacleBench.Run),

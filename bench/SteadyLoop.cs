@@ -14,8 +14,14 @@ internal static partial class SteadyLoop
     private static readonly TimeSpan MinimumWarmUp = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan MaximumWarmUp = TimeSpan.FromSeconds(20);
 
-    /// <summary>Per-frame figures of one scene: wall time, the main thread's CPU time and bytes allocated, over the runs.</summary>
-    public readonly record struct Result(Spread WallMs, Spread CpuMs, long BytesPerFrame, long FewestBytesPerFrame, TimeSpan WarmUp, int CompiledDuringRuns);
+    /// <summary>A run during which a scene left its steady state is run again, up to this many times in all.</summary>
+    private const int MaxRepeatedRuns = 50;
+
+    /// <summary>
+    /// Per-frame figures of one scene: wall time, the main thread's CPU time and bytes allocated, over the runs, and how
+    /// many runs were made again because the scene left its steady state during them.
+    /// </summary>
+    public readonly record struct Result(Spread WallMs, Spread CpuMs, long BytesPerFrame, long FewestBytesPerFrame, TimeSpan WarmUp, int CompiledDuringRuns, int RepeatedRuns = 0);
 
     public readonly record struct Spread(double Min, double Median, double Max)
     {
@@ -29,8 +35,11 @@ internal static partial class SteadyLoop
         }
     }
 
-    /// <summary>One thing to time: what switches to it (outside the timing) and one frame of it.</summary>
-    public readonly record struct Scene(Action Enter, Action Frame)
+    /// <summary>
+    /// One thing to time: what switches to it (outside the timing), one frame of it, and optionally whether it stayed in
+    /// the state being measured through the frames since it was entered (a run that did not is made again).
+    /// </summary>
+    public readonly record struct Scene(Action Enter, Action Frame, Func<bool>? StayedSteady = null)
     {
         /// <summary>A scene with nothing to switch.</summary>
         public static Scene Of(Action frame) => new(static () => { }, frame);
@@ -73,30 +82,43 @@ internal static partial class SteadyLoop
         var bytes = new long[scenes.Length];
         var fewest = new long[scenes.Length];
         Array.Fill(fewest, long.MaxValue);
+        var repeated = new int[scenes.Length];
         long compiledBefore = JitInfo.GetCompiledMethodCount();
         for (int r = 0; r < runs; r++)
         {
             for (int s = 0; s < scenes.Length; s++)
             {
                 var scene = scenes[s];
-                scene.Enter();
-                scene.Frame();
-                long allocated = GC.GetAllocatedBytesForCurrentThread();
-                double cpuStart = ThreadCpuSeconds();
-                long start = Stopwatch.GetTimestamp();
-                for (int i = 0; i < frames; i++)
+                while (true)
+                {
+                    scene.Enter();
                     scene.Frame();
-                wall[s, r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
-                cpu[s, r] = (ThreadCpuSeconds() - cpuStart) * 1000.0 / frames;
-                long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
-                bytes[s] = Math.Max(bytes[s], perFrame);
-                fewest[s] = Math.Min(fewest[s], perFrame);
+                    long allocated = GC.GetAllocatedBytesForCurrentThread();
+                    double cpuStart = ThreadCpuSeconds();
+                    long start = Stopwatch.GetTimestamp();
+                    for (int i = 0; i < frames; i++)
+                        scene.Frame();
+                    double wallMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+                    double cpuMs = (ThreadCpuSeconds() - cpuStart) * 1000.0 / frames;
+                    long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
+                    if (scene.StayedSteady is { } steady && !steady())
+                    {
+                        if (++repeated[s] > MaxRepeatedRuns)
+                            throw new InvalidOperationException($"The scene left its steady state in {MaxRepeatedRuns} runs of {frames} frames.");
+                        continue;
+                    }
+                    wall[s, r] = wallMs;
+                    cpu[s, r] = cpuMs;
+                    bytes[s] = Math.Max(bytes[s], perFrame);
+                    fewest[s] = Math.Min(fewest[s], perFrame);
+                    break;
+                }
             }
         }
         int compiled = (int)(JitInfo.GetCompiledMethodCount() - compiledBefore);
         var results = new Result[scenes.Length];
         for (int s = 0; s < scenes.Length; s++)
-            results[s] = new Result(Spread.Of(Row(wall, s)), Spread.Of(Row(cpu, s)), bytes[s], fewest[s], warm, compiled);
+            results[s] = new Result(Spread.Of(Row(wall, s)), Spread.Of(Row(cpu, s)), bytes[s], fewest[s], warm, compiled, repeated[s]);
         return results;
     }
 

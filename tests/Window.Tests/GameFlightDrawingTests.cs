@@ -150,6 +150,45 @@ public class GameFlightDrawingTests
         Assert.NotNull(level.BestScoreFlag);
     }
 
+    [WindowFact]
+    public void The_first_flight_keeps_a_penguin_bounced_far_above_the_screen_in_the_picture()
+    {
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
+        var game = () => GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game);
+        DrawUntil(s, () => gameManager.IsRunning && LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true, CurrentLevelState: LevelState.WaitingJump }
+            && GUIScreenManager.Instance!.CurrentScreen is { ScreenType: GUIScreenType.Game }, MaxStartSeconds, "the first run's start");
+        var level = LevelsManager.Instance!.CurrentLevel!;
+        game()!.MainButtonClick();
+        DrawUntil(s, () => game()?.Tutorial is { IsKickTutorialEnabled: true }, MaxKickSeconds, "the kick hint");
+        game()!.MainButtonClick();
+        var penguin = level.CurrentFlyingCharacter!;
+        // Well past the launch, on a bounce off a tutorial obstacle several screens high.
+        DrawUntil(s, () => penguin.CurrentFlyingCharacterState == FlyingCharacterState.Flying
+            && penguin.Transform.Position.Y > 4f * CameraController.ScreenSizeInWorld.Y, MaxFlightSeconds, "a high bounce of the first flight");
+        Shot(s, "first_flight_high_bounce");
+
+        var point = CameraController.WorldToScreenPoint(penguin.Transform.Position);
+        Assert.InRange(point.X, 0f, 1280f);
+        Assert.InRange(point.Y, 0f, 720f);
+        // Its pale belly (dimmed while an announcement shows) stands out of the dark sky around its point, far more
+        // of it than the stars give a patch beside it.
+        int near = PaleCount(s, point);
+        int beside = PaleCount(s, point - new Vector3(300f, 0f, 0f));
+        Assert.True(near > 30 && near > 3 * beside, $"the penguin is drawn at {point} ({near} pale pixels there, {beside} in the sky beside it)");
+    }
+
+    private static int PaleCount(WindowScene s, Vector3 centre)
+    {
+        int count = 0;
+        for (int y = (int)centre.Y - 60; y < centre.Y + 60; y++)
+            for (int x = (int)centre.X - 60; x < centre.X + 60; x++)
+                if (x >= 0 && x < 1280 && y >= 0 && y < 720 && s.Pixel(x, y) is { R: > 70, G: > 70, B: > 70 } c
+                    && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 40)
+                    count++;
+        return count;
+    }
+
     private static int Distance(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
     private static bool IsSnow(Color32 c) => c.R > 180 && c.G > 190 && c.B > 200;

@@ -127,4 +127,29 @@ public class BackgroundManagerTests
         Assert.Same(backgrounds.BackgroundsChangeInfos[0], backgrounds.CurrentBackgroundChangeInfo);
         Assert.Equal(2, backgrounds.ExistingBackgrounds.Count);
     }
+
+    [Fact]
+    public void A_restart_gives_the_furrow_being_drawn_back_to_its_pools_instead_of_destroying_it_with_the_location()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        StartFlight(t, gameManager);
+        var ground = CurrentLevel.CurrentBackground!.CachedGround!;
+        ground.StartDrawing(Penguin.Transform.Position);
+        var pieces = new List<GameObject>();
+        pieces.AddRange(ground.initialSpriteObjectsList);
+        pieces.AddRange(ground.middleSpriteObjectsList);
+        pieces.AddRange(ground.finalSpriteObjectsList);
+        Assert.Equal(3, pieces.Count);
+
+        gameManager.RestartGame();
+        t.StepFrames();
+
+        Assert.True(ground.IsDestroyed);
+        foreach (var piece in pieces)
+        {
+            Assert.False(piece.IsDestroyed, $"{piece.Name} was destroyed with its location");
+            Assert.False(piece.ActiveSelf, $"{piece.Name} is parked in its pool");
+        }
+    }
 }

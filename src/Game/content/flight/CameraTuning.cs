@@ -10,6 +10,12 @@ public static class CameraTuning
     /// </summary>
     public const float MIN_ZOOM_VALUE = 0.25f;
 
+    /// <summary>
+    /// Where the first flight's camera holds a penguin that rises above the screen, as a fraction of the screen's
+    /// height: low enough for its whole body to show, above the distance bar.
+    /// </summary>
+    public const float FIRST_FLIGHT_RELATIVE_TOP_POSITION = 0.88f;
+
     /// <summary>Speeds between which the speed zoom moves from close to wide.</summary>
     public const float FLYING_MIN_CHARACTER_X_VELOCITY = 1500f;
     public const float FLYING_MAX_CHARACTER_X_VELOCITY = 6000f;

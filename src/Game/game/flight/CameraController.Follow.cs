@@ -111,17 +111,25 @@ public sealed partial class CameraController
         var before = cameraTransform.Position;
         cameraTransform.Position = before - previousAdditionalOffset;
         var q = ToScreen(flyingCharacterPosition);
+        float boxTop = isHeightFollowedInFlight
+            ? MathF.Min(flyingCharacterTopPosition, screenHeight * CameraTuning.FIRST_FLIGHT_RELATIVE_TOP_POSITION)
+            : flyingCharacterTopPosition;
         if (currentLevelState != LevelState.Finish)
         {
             q.X = Mathf.Clamp(q.X, flyingCharacterLeftPosition, flyingCharacterRightPosition);
-            q.Y = Mathf.Clamp(q.Y, flyingCharacterBottomPosition, flyingCharacterTopPosition);
+            q.Y = Mathf.Clamp(q.Y, flyingCharacterBottomPosition, boxTop);
         }
         var w = ToWorld(q);
         var position = cameraTransform.Position;
         float dy = flyingCharacterPosition.Y - w.Y;
         float y = position.Y + dy;
-        if (y > maxYPosition)
-            dy -= y - maxYPosition;
+        float top = maxYPosition;
+        // Above its default height only as far as holds the penguin at that top, so the camera comes back down
+        // with it and every landing is seen.
+        if (isHeightFollowedInFlight)
+            top = MathF.Max(top, position.Y + flyingCharacterPosition.Y - ToWorld(new Vector3(0f, boxTop, 0f)).Y);
+        if (y > top)
+            dy -= y - top;
         if (y < minYPosition)
             dy += minYPosition - y;
         float step = MathF.Sign(dy) * MathF.Min(MathF.Abs(dy), currentSettings.maxCameraYUpOffsetPerSecond);

@@ -65,6 +65,7 @@ public sealed partial class CameraController : SingletonBehaviour<CameraControll
     private LevelState currentLevelState;
     private bool isFlyingStateActivated;
     private bool isCameraSwimmingOffsetEnabled;
+    private bool isHeightFollowedInFlight;
     private bool isCreated;
 
     /// <summary>The screen's world size: the world point of its top-right corner minus that of its bottom-left.</summary>
@@ -206,6 +207,7 @@ public sealed partial class CameraController : SingletonBehaviour<CameraControll
         gradientFactor = 0f;
         maxYPosition = defaultCameraPosition.Y;
         minYPosition = defaultCameraPosition.Y;
+        isHeightFollowedInFlight = false;
         currentSettings = grumbuckCameraControllerSettings;
         ResetSky();
     }
@@ -294,6 +296,9 @@ public sealed partial class CameraController : SingletonBehaviour<CameraControll
             case FlyingCharacterState.Flying:
                 maxYPosition = defaultCameraPosition.Y;
                 currentSettings = grumbuckCameraControllerSettings;
+                // The first flight keeps its close view (no flying zoom) while every bounce meets a tutorial obstacle
+                // and rises many screens high: the camera follows it up there instead of losing it.
+                isHeightFollowedInFlight = TutorialManager.InstanceIfExist is { IsHitTutorialActive: true };
                 break;
         }
     }

@@ -145,9 +145,11 @@ public class Background : Behaviour
         }
     }
 
-    /// <summary>Gives back every tile of every layer; before the background is destroyed.</summary>
+    /// <summary>Gives back every tile of every layer and the ground's furrow pieces; before the background is destroyed.</summary>
     public void DeleteLayers()
     {
+        // The furrow's pieces come from pools that outlive the location: given back, not destroyed with it.
+        CachedGround?.ResetGround();
         for (int i = 0; i < layers.Count; i++)
             if (IsAlive(layers[i]))
                 layers[i].DeleteTiles();

@@ -1,0 +1,61 @@
+using System.Numerics;
+using PolarBat.Engine;
+using PolarBat.Engine.Raylib;
+
+namespace PolarBat.Bench;
+
+/// <summary>
+/// A typical game frame in flight drawn in the window: the real game over the densest generation, flight after flight
+/// under the scripted player in one world, each frame stepped by 1/60 s and drawn, against an empty frame (a camera
+/// clearing the screen) of the same window in the same run, measured before and after the game. Wall time and the
+/// main thread's CPU time per frame, min / median / max of several runs after a time-based warm-up. Needs a display
+/// (xvfb-run is fine; there the GPU is Mesa on the CPU). No sound device is opened.
+/// </summary>
+public static class FlightWindowBench
+{
+    private const int Frames = 100;
+    private const int Runs = 7;
+    private const double Goal = 2.0;
+
+    public static void Run()
+    {
+        Log.SetSinks();
+        Console.WriteLine($"game frame in flight, drawn in the window (1280x720 logical screen; per frame, min / median / max of {Runs} runs of {Frames} frames)");
+        if (!WindowHost.HasDisplay())
+        {
+            Console.WriteLine("  skipped: there is no display (run under xvfb-run).");
+            return;
+        }
+        var before = Empty();
+        var flying = Flight(out int flights);
+        var after = Empty();
+        Console.WriteLine($"  empty frame, before: wall {before.WallMs} ms, main-thread CPU {before.CpuMs} ms");
+        Console.WriteLine($"  game in flight:      wall {flying.WallMs} ms, main-thread CPU {flying.CpuMs} ms, {flying.FewestBytesPerFrame} to {flying.BytesPerFrame} bytes/frame");
+        Console.WriteLine($"                       {flights} flights flown in one world, {flying.RepeatedRuns} runs made again because their flight ended");
+        Console.WriteLine($"  empty frame, after:  wall {after.WallMs} ms, main-thread CPU {after.CpuMs} ms");
+        double emptyWall = 0.5 * (before.WallMs.Median + after.WallMs.Median);
+        double emptyCpu = 0.5 * (before.CpuMs.Median + after.CpuMs.Median);
+        Console.WriteLine($"  game / empty, medians against the mean of both empty medians: wall {flying.WallMs.Median / emptyWall:0.00}x, main-thread CPU {flying.CpuMs.Median / emptyCpu:0.00}x (goal at most {Goal:0}x)");
+        Console.WriteLine($"  best against best: wall {flying.WallMs.Min / Math.Min(before.WallMs.Min, after.WallMs.Min):0.00}x, main-thread CPU {flying.CpuMs.Min / Math.Min(before.CpuMs.Min, after.CpuMs.Min):0.00}x");
+    }
+
+    private static WindowOptions Options() => new() { Title = "Polar Bat flight bench", CloseWindowOnDispose = false };
+
+    private static SteadyLoop.Result Empty()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        using var host = new WindowHost(world, Options(), uncappedFrameRate: true) { FixedStep = FlightSession.Step };
+        new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        return SteadyLoop.Measure([SteadyLoop.Scene.Of(() => host.Frame())], Frames, Runs)[0];
+    }
+
+    private static SteadyLoop.Result Flight(out int flights)
+    {
+        using var world = FlightBench.NewWorld();
+        using var host = new WindowHost(world, Options(), uncappedFrameRate: true) { FixedStep = FlightSession.Step };
+        var session = new FlightSession(world, fly: true, () => host.Frame());
+        var result = SteadyLoop.Measure([session.Scene], Frames, Runs)[0];
+        flights = session.Flights;
+        return result;
+    }
+}
