@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using PolarBat.Engine;
 
-namespace PolarBat.Window.Tests;
+namespace PolarBat.Game.Tests.Core;
 
 /// <summary>
 /// The real game, playing by itself headless in a child process, is killed by a signal at random moments while it
 /// saves, again and again on one data folder: every start finds a store it can read, and nothing saved before is lost.
+/// It lives beside the game's tests, away from the window tests' display, so the children share no process with it.
 /// </summary>
 public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
@@ -46,7 +47,7 @@ public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output)
 
     private static Process StartGame(string folder, int seed, string frames)
     {
-        var dll = typeof(LaunchOptions).Assembly.Location;
+        var dll = Path.Combine(AppContext.BaseDirectory, "PolarBat.dll");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
