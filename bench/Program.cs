@@ -14,7 +14,7 @@ if (args.Length > 0 && args[0] == "micro")
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(options, config);
     return 0;
 }
-if (args.Length > 0 && StartupBench.RunChild(args[0]))
+if (args.Length > 0 && StartupBench.RunChild(args))
     return 0;
 string which = args.Length > 0 ? args[0] : "all";
 var benches = new (string Name, Action Run)[]

@@ -42,7 +42,19 @@ public static class StartupBench
             return;
         }
         string self = typeof(StartupBench).Assembly.Location;
-        string phases = RunChild(self, "startup-phases");
+        // The phases run twice on one compile profile, as the game's starts do; the second is reported.
+        var profile = Path.Combine(Path.GetTempPath(), "polar-bat-startup-profile-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(profile);
+        string phases;
+        try
+        {
+            RunChild(self, $"startup-phases \"{profile}\"");
+            phases = RunChild(self, $"startup-phases \"{profile}\"");
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
         int interactive = InteractiveFrame(phases);
         var bare = new double[runs];
         var played = new double[runs];
@@ -59,7 +71,7 @@ public static class StartupBench
             {
                 bare[r] = TimeToFirstFrame(self, "startup-bare");
                 played[r] = TimeToFirstFrame(game, $"--frames 1 --data-dir {data}");
-                ready[r] = TimeToFirstFrame(game, $"--frames {interactive} --data-dir {data}");
+                ready[r] = interactive == 1 ? played[r] : TimeToFirstFrame(game, $"--frames {interactive} --data-dir {data}");
             }
         }
         finally
@@ -76,7 +88,7 @@ public static class StartupBench
         Console.WriteLine($"  the game, first frame taking input: {readyMs} ms (frame {interactive})");
         Console.WriteLine($"  first frame / bare:        median {gameMs.Median / bareMs.Median:0.00}x, best {gameMs.Min / bareMs.Min:0.00}x (goal at most 2x)");
         Console.WriteLine($"  first input frame / bare:  median {readyMs.Median / bareMs.Median:0.00}x, best {readyMs.Min / bareMs.Min:0.00}x");
-        Console.WriteLine("  where the game's time goes (one process, this benchmark's build, no compile profile):");
+        Console.WriteLine("  where the game's time goes (one process, this benchmark's build, second start on a compile profile):");
         Console.WriteLine(phases.TrimEnd());
     }
 
@@ -92,10 +104,14 @@ public static class StartupBench
         return int.Parse(digits[..end], CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The child modes: a bare window's first frame, or the game's start-up phase by phase.</summary>
-    public static bool RunChild(string mode)
+    /// <summary>
+    /// The child modes: a bare window's first frame, or the game's start-up phase by phase (the methods compiled in
+    /// each listed by type with "startup-compiled"), with the compile profile kept in the folder given after the mode.
+    /// </summary>
+    public static bool RunChild(string[] args)
     {
-        switch (mode)
+        string? profile = args.Length > 1 ? args[1] : null;
+        switch (args[0])
         {
             case "startup-bare":
                 Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -109,24 +125,31 @@ public static class StartupBench
                 Rl.CloseWindow();
                 return true;
             case "startup-phases":
-                Phases(null);
+                Phases(null, profile);
                 return true;
             case "startup-compiled":
                 using (var listener = new CompiledMethods())
-                    Phases(listener);
+                    Phases(listener, profile);
                 return true;
             default:
                 return false;
         }
     }
 
-    private static void Phases(CompiledMethods? listener)
+    private static void Phases(CompiledMethods? listener, string? profile)
     {
+        if (profile is not null)
+        {
+            ProfileOptimization.SetProfileRoot(profile);
+            ProfileOptimization.StartProfile("startup.jitprofile");
+        }
         var since = Process.GetCurrentProcess().StartTime;
         Console.Out.WriteLine($"    runtime start to Main: {(DateTime.Now - since).TotalMilliseconds,7:0} ms (clock tick resolution)");
         var phase = new Phase(listener);
         Log.SetSinks();
-        using var world = new World(new WorldOptions { Settings = new MemorySettingsStore(), Seed = 1 });
+        // Saved in the profile's folder as the game saves in its data folder, so the quit below costs what the game's does.
+        SettingsStore settings = profile is not null ? new FileSettingsStore(profile) : new MemorySettingsStore();
+        using var world = new World(new WorldOptions { Settings = settings, Seed = 1 });
         GameBootstrap.LoadAhead();
         phase.End("world");
         using var host = new WindowHost(world, Resources.LoadSettings<DisplaySettings>().ToWindowOptions());
@@ -143,6 +166,8 @@ public static class StartupBench
             if (GameManager.Instance is { IsRunning: true } && GUIManager.IsInputEnabled)
             {
                 Console.Out.WriteLine($"    {InteractiveAt}{frame}");
+                host.Quit();
+                phase.End("quit and save");
                 return;
             }
         }

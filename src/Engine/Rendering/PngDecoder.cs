@@ -33,6 +33,22 @@ public static class PngDecoder
         return decoded.Pixels is null ? null : new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);
     }
 
+    /// <summary>
+    /// The file's image when <see cref="DecodeAhead"/> started it and it decoded; false (nothing taken) when it was
+    /// not started or failed, so the caller reads the file its own way and reports what it finds.
+    /// </summary>
+    public static bool TryTakeDecodedAhead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture)
+    {
+        texture = null;
+        if (!Ahead.TryRemove(Path.GetFullPath(path), out var ahead))
+            return false;
+        var decoded = ahead.GetAwaiter().GetResult();
+        if (decoded.Pixels is null)
+            return false;
+        texture = new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);
+        return true;
+    }
+
     private static Decoded DecodePixels(string path)
     {
         byte[] bytes;

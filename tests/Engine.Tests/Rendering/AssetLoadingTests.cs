@@ -76,9 +76,11 @@ public class AssetLoadingTests
     }
 
     [Fact]
-    public void Atlases_and_fonts_read_ahead_over_images_decoded_ahead_load_as_read_now()
+    public void Atlases_fonts_and_sounds_read_ahead_over_images_decoded_ahead_load_as_read_now()
     {
         using var t = WorldWithResources();
+        WriteBytes("Sounds/kick.wav", Audio.TestClips.Wav(22050, channels: 2));
+        Write("Sounds/broken.wav", "RIFF but nothing more");
         WriteBytes("Atlases/items.png", MarkedPng(16, 8));
         Write("Atlases/items.json", """{ "texture": "items.png", "sprites": [ { "name": "coin", "x": 0, "y": 0, "w": 8, "h": 8 } ] }""");
         Write("Atlases/broken.json", """{ "texture": "items.png", "sprites": [ """);
@@ -91,6 +93,7 @@ public class AssetLoadingTests
         Resources.DecodeImagesAhead();
         Resources.ReadAhead<SpriteCollection>("Atlases");
         Resources.ReadAhead<BitmapFont>("Fonts");
+        Resources.ReadAhead<AudioClip>("Sounds");
 
         var atlas = Resources.Load<SpriteCollection>("Atlases/items");
         Assert.NotNull(atlas);
@@ -102,8 +105,13 @@ public class AssetLoadingTests
         Assert.NotNull(font);
         Assert.True(font.TryGetGlyph('A', out var glyph));
         Assert.Equal(5, glyph.XAdvance);
+        var kick = Resources.Load<AudioClip>("Sounds/kick");
+        Assert.NotNull(kick);
+        Assert.Equal((2, 44100, 22050L), (kick.Channels, kick.Frequency, kick.Samples));
         Assert.Null(Resources.Load<SpriteCollection>("Atlases/broken"));
         Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("broken") && e.Message.Contains("not valid JSON"));
+        Assert.Null(Resources.Load<AudioClip>("Sounds/broken"));
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("broken.wav"));
     }
 
     [Fact]

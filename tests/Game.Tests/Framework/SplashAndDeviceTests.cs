@@ -43,10 +43,29 @@ public class SplashAndDeviceTests
         Assert.True(texture.IsReleased);
     }
 
+    [Fact]
+    public void The_splash_decoded_ahead_is_the_picture_read_now()
+    {
+        using var t = new TestWorld();
+        var now = new SplashHelper().LoadSplash()!;
+        SplashHelperAndroid.DecodeAhead();
+
+        var splash = new SplashHelper();
+        var ahead = splash.LoadSplash();
+
+        Assert.NotNull(ahead);
+        Assert.NotSame(now, ahead);
+        Assert.Equal(now.GetPixels32(), ahead.GetPixels32());
+        Assert.Equal((now.Name, now.WrapMode), (ahead.Name, ahead.WrapMode));
+        Assert.Equal(new Vector2(Screen.Width, Screen.Height), splash.SplashSize);
+    }
+
     [Theory]
-    [InlineData(null, "cannot be read")]
-    [InlineData("GIF89a not a png", "no readable image")]
-    public void A_missing_or_broken_splash_gives_no_picture_and_keeps_the_size(string? content, string warning)
+    [InlineData(null, false, "cannot be read")]
+    [InlineData("GIF89a not a png", false, "no readable image")]
+    [InlineData(null, true, "cannot be read")]
+    [InlineData("GIF89a not a png", true, "no readable image")]
+    public void A_missing_or_broken_splash_gives_no_picture_and_keeps_the_size(string? content, bool decodedAhead, string warning)
     {
         using var t = new TestWorld();
         t.World.Application.DataPath = t.DataPath;
@@ -55,6 +74,8 @@ public class SplashAndDeviceTests
             Directory.CreateDirectory(Path.Combine(t.DataPath, "res", "drawable"));
             File.WriteAllText(Path.Combine(t.DataPath, "res", "drawable", "splash.png"), content);
         }
+        if (decodedAhead)
+            SplashHelperAndroid.DecodeAhead();
         var splash = new SplashHelper();
         Assert.Null(splash.LoadSplash());
         Assert.Equal(Vector2.Zero, splash.SplashSize);

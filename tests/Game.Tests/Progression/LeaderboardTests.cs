@@ -269,4 +269,107 @@ public class LeaderboardTests
         Assert.True(screen.IsScrollFinished);
         Assert.True(screen.menuLayouter!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_drag_on_the_screens_touch_area_scrolls_the_list_on_the_board()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: false);
+        using var log = new ReachLog();
+        var list = RunTo(t, gameManager, 1000f);
+        var screen = Screen;
+        t.RunUntil(() => log.AwardsFinished > 0, FramesFor(3f), "the list finished");
+        // What a landed board does to the screen: the touch area stretched up to the list and handed to it.
+        screen.MoveTouch(0.1f);
+        list.ChangeCollider(screen.ScrollButton);
+        t.StepFrames(2);
+        Assert.True(screen.scrollButton!.GameObject.ActiveInHierarchy);
+        float before = list.ContentOffset;
+
+        var middle = CameraController.WorldToScreenPoint(list.Transform.TransformPoint(new System.Numerics.Vector3(0f, -100f, 0f)));
+        var from = new System.Numerics.Vector2(middle.X, middle.Y);
+        var row = list.UserCell!.Transform;
+        float rowBefore = CameraController.WorldToScreenPoint(row.Position).Y;
+        t.Drag(from, from + new System.Numerics.Vector2(0f, 80f), 12);
+        t.StepFrames(13);
+
+        // The rows follow the finger up and move on a little after it lifts.
+        Assert.InRange(CameraController.WorldToScreenPoint(row.Position).Y - rowBefore, 40f, 90f);
+        float released = list.ContentOffset;
+        t.StepFrames(FramesFor(0.3f));
+        Assert.True(list.ContentOffset > released + 1f, $"the list glided from {released} to {list.ContentOffset} (from {before})");
+    }
+
+    private sealed class ResultEvents : LeaderboardScrollView
+    {
+        public static void ReachBat(BitType bit)
+        {
+            var cell = GameObject.CreateTemplate("LeagueRow").AddComponent<GUILeagueThresholdCell>();
+            cell.cachedLeague = new League { leagueKey = "bat_league", leagueName = "bat_league", bitType = bit };
+            RaiseLeagueReach(cell, cell);
+        }
+    }
+
+    private sealed class RoadMap : BigboardMap
+    {
+        public static void Appear() => RaiseBigboardAppear();
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0.5f)]
+    public void The_road_map_shows_the_close_button_at_once_or_after_a_bat_waiting_to_be_announced(bool isBatWaiting, float delay)
+    {
+        using var t = new TestWorld();
+        Boot(t);
+        if (isBatWaiting)
+            ResultEvents.ReachBat(BitType.Fish);
+        Assert.Equal(isBatWaiting, BitManager.Instance!.AreBitPopupsNeeded);
+        GUIScreenManager.Instance!.ShowScreen(GUIScreenType.LeaderBoard, "test");
+        t.StepFrames(2);
+        var screen = Screen;
+
+        RoadMap.Appear();
+        if (delay > 0f)
+        {
+            t.StepFrames(FramesFor(delay) - 3);
+            Assert.False(screen.crossButton!.GameObject.ActiveSelf);
+        }
+        t.StepFrames(FramesFor(0.1f));
+
+        Assert.True(screen.crossButton!.GameObject.ActiveSelf);
+        Assert.True(screen.menuLayouter!.GameObject.ActiveSelf);
+        Assert.False(screen.IsScrollFinished);
+    }
+
+    [Fact]
+    public void After_the_climb_the_next_leagues_row_sticks_to_the_top_edge_once_the_list_scrolls_past_it()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: true);
+        using var log = new ReachLog();
+        var list = RunTo(t, gameManager, 455000f);
+        list.scrollVelocity = 1e9f;
+        t.RunUntil(() => log.AwardsFinished > 0, FramesFor(6f), "the awards finished");
+        var next = LeagueManager.Instance!.NextLeague;
+        GUILeagueThresholdCell? sticky = null, other = null;
+        foreach (var row in list.ThresholdCellsList)
+        {
+            if (row.CachedLeague == next)
+                sticky = row;
+            else
+                other ??= row;
+        }
+        Assert.NotNull(sticky);
+        float size = sticky!.SizeValue;
+        var start = sticky.Transform.LocalPosition;
+        var otherStart = other!.Transform.LocalPosition;
+
+        list.ContentOffsetValue = -start.Y + size;
+
+        Assert.Equal(-0.5f * size - list.ContentOffset, sticky.Transform.LocalPosition.Y, 3);
+        Assert.Equal(otherStart, other.Transform.LocalPosition);
+        list.ContentOffsetValue = 0f;
+        Assert.Equal(start.Y, sticky.Transform.LocalPosition.Y, 3);
+    }
 }

@@ -24,8 +24,11 @@ public static class BoardTemplates
     public const float LIST_HEIGHT = 5f * ROW_HEIGHT;
 
     // The big board stands right of the end point, the small and the record board left of it, so the penguin shows.
-    public static readonly Vector3 BigBoardShift = new(330f, 0f, 0f);
-    public static readonly Vector3 SmallBoardShift = new(-400f, 0f, 0f);
+    public static readonly Vector3 BigBoardShift = new(440f, 0f, 0f);
+    public static readonly Vector3 SmallBoardShift = new(-480f, 0f, 0f);
+
+    /// <summary>The camera pulls back after a flight; the boards are drawn larger to stay readable there.</summary>
+    public const float BOARD_SCALE = 1.3f;
     public static readonly Vector2 BigPlankSize = new(580f, 480f);
     public static readonly Vector2 SmallPlankSize = new(300f, 170f);
     public const float POST_HEIGHT = 160f;
@@ -80,7 +83,6 @@ public static class BoardTemplates
         var ribbon = Sliced(content, "Ribbon", "board_ribbon", new Vector2(SmallPlankSize.X + 40f, 72f), new Vector3(0f, top + 4f, -3f), 4);
         Label(ribbon.Transform, SMALL_FONT, LocalizationKeys.BOARD_RECORD_KEY, new Vector3(0f, 8f, -1f), 5, Color.White, TextMeshAnchor.MiddleCenter);
         Sprite(content, "Star", "board_star", new Vector3(-SmallPlankSize.X * 0.5f - 10f, top + 12f, -4f), 6, 0.8f);
-        board.shineEffectParentTransform = Node(content, "Shine", new Vector3(0f, POST_HEIGHT + SmallPlankSize.Y * 0.5f, 1f));
         board.confettiEffectParentTransform = Node(content, "Confetti", new Vector3(0f, top, -5f));
         return board;
     }
@@ -109,7 +111,8 @@ public static class BoardTemplates
         var menu = Node(root, "Menu", new Vector3(0f, 0f, -5f));
         var menuLayouter = menu.GameObject.AddComponent<GUILayouter>();
         menuLayouter.IsRootLayouter = false;
-        var cross = Node(menu, "CrossButton", new Vector3(w * 0.5f - 80f, h * 0.5f - 80f, -1f));
+        // The upper left corner: the counters of the always-present HUD hold the upper right.
+        var cross = Node(menu, "CrossButton", new Vector3(-w * 0.5f + 80f, h * 0.5f - 80f, -1f));
         PopupParts.Icon(cross, "button_round", Vector3.Zero, 3);
         PopupParts.Icon(cross, "icon_close", new Vector3(0f, 3f, -1f), 4, 0.8f);
         var crossButton = PopupParts.TouchArea(cross.GameObject, new Vector2(110f, 110f), UISoundType.CancelButton);
@@ -153,6 +156,7 @@ public static class BoardTemplates
     {
         var root = GameObject.CreateTemplate(name);
         var row = root.AddComponent<T>();
+        root.AddComponent<SortingGroup>();
         row.Type = GUILayoutCellType.FixedSize;
         row.FixedSizeValue = ROW_HEIGHT;
         var t = root.Transform;
@@ -172,10 +176,11 @@ public static class BoardTemplates
     private static (Board Board, Transform Content) BoardFrame(string name, Vector3 shift, Vector2 plankSize)
     {
         var root = GameObject.CreateTemplate(name);
+        root.Transform.LocalScale = new Vector3(BOARD_SCALE, BOARD_SCALE, 1f);
         var board = root.AddComponent<Board>();
         board.boardShift = shift;
-        board.leftBorderOffset = plankSize.X * 0.5f;
-        board.rightBorderOffset = plankSize.X * 0.5f;
+        board.leftBorderOffset = plankSize.X * 0.5f * BOARD_SCALE;
+        board.rightBorderOffset = plankSize.X * 0.5f * BOARD_SCALE;
         board.appearEventName = LANDED_EVENT;
         board.isAppearEventNeeded = true;
         board.appearVibrationType = HapticFeedbackType.MediumImpact;
@@ -210,23 +215,19 @@ public static class BoardTemplates
         return go.Transform;
     }
 
-    private static sprkSprite Sprite(Transform parent, string name, string sprite, Vector3 position, int order, float scale = 1f)
-    {
-        var t = Node(parent, name, position);
-        var component = t.GameObject.AddComponent<sprkSprite>();
-        if (Atlas is { } atlas && !component.SetSprite(atlas, sprite))
-            Log.Error("The boards atlas has no sprite \"" + sprite + "\".");
-        component.scale = new Vector3(scale, scale, 1f);
-        component.SortingOrder = BOARD_SORTING_ORDER + order;
-        return component;
-    }
+    private static sprkSprite Sprite(Transform parent, string name, string sprite, Vector3 position, int order, float scale = 1f) =>
+        Sprite(Atlas, parent, name, sprite, position, order, scale);
 
-    private static sprkSprite UiSprite(Transform parent, string name, string sprite, Vector3 position, int order, float scale)
+    private static sprkSprite UiSprite(Transform parent, string name, string sprite, Vector3 position, int order, float scale) =>
+        Sprite(PopupParts.Atlas, parent, name, sprite, position, order, scale);
+
+    private static sprkSprite Sprite(sprkSpriteCollectionData? atlas, Transform parent, string name, string sprite, Vector3 position, int order,
+        float scale)
     {
         var t = Node(parent, name, position);
         var component = t.GameObject.AddComponent<sprkSprite>();
-        if (PopupParts.Atlas is { } atlas)
-            component.SetSprite(atlas, sprite);
+        if (atlas is not null && !component.SetSprite(atlas, sprite))
+            Log.Error("The atlas has no sprite \"" + sprite + "\" for the boards.");
         component.scale = new Vector3(scale, scale, 1f);
         component.SortingOrder = BOARD_SORTING_ORDER + order;
         return component;

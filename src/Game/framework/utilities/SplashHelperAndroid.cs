@@ -21,7 +21,8 @@ public class SplashHelperAndroid : ISplashHelper
     public Texture2D? LoadSplash()
     {
         string path = SplashPath;
-        Texture2D? texture;
+        if (PngDecoder.TryTakeDecodedAhead(path, out var texture))
+            return Prepared(texture);
         using (var read = new StreamingFileRead(path))
         {
             if (!read.WaitBlocking())
@@ -36,6 +37,14 @@ public class SplashHelperAndroid : ISplashHelper
                 return null;
             }
         }
+        return Prepared(texture);
+    }
+
+    /// <summary>Starts decoding the picture on a worker thread, for a start-up that shows it soon.</summary>
+    public static void DecodeAhead() => PngDecoder.DecodeAhead([SplashPath]);
+
+    private Texture2D Prepared(Texture2D texture)
+    {
         texture.Name = SplashFileName;
         texture.WrapMode = TextureWrapMode.Clamp;
         SplashSize = SplashHelperUtility.CalculateSplashSize(new Vector2(texture.Width, texture.Height), SplashHelperUtility.FillScreen);

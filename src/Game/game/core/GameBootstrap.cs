@@ -5,8 +5,8 @@ using Tarn;
 public static class GameBootstrap
 {
     /// <summary>
-    /// Starts reading, on worker threads, the files the first frames load: every image decoded, the rigs, atlases
-    /// and fonts parsed. Called before the window opens, so the reading overlaps it.
+    /// Starts reading, on worker threads, the files the first frames load: every image and the loader's splash
+    /// decoded, the rigs, atlases, fonts and sound clips read. Called before the window opens, so the reading overlaps it.
     /// </summary>
     public static void LoadAhead()
     {
@@ -14,6 +14,9 @@ public static class GameBootstrap
         PolarBat.Engine.Resources.ReadAhead<SkeletonData>("Rigs");
         PolarBat.Engine.Resources.ReadAhead<SpriteCollection>("Atlases");
         PolarBat.Engine.Resources.ReadAhead<BitmapFont>("Fonts");
+        // Every sound clip is loaded while the game sets up.
+        PolarBat.Engine.Resources.ReadAhead<AudioClip>("Sounds");
+        Modules.General.Utilities.SplashHelperAndroid.DecodeAhead();
     }
 
     /// <summary>Creates the game manager in the current world; the world's frames then run the start-up.</summary>

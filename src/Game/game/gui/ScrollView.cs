@@ -93,26 +93,9 @@ public class ScrollView : sprkUIScrollView
     /// <summary>Lays the cells out from the first, the first one selected, and moves the content back to the start.</summary>
     public void ResetContainer()
     {
-        if (scrollDirection == ScrollDirection.Horizontal)
-            signDirection = 1f;
-        else if (scrollDirection == ScrollDirection.Vertical)
-            signDirection = -1f;
-        if (isInverse)
-            signDirection = -signDirection;
+        signDirection = LayOutCellsAtInterval(cellsInterval, cellOffset, activeCellScale, inactiveCellScale, snapTransform, signDirection);
         if (contentContainer is null)
             return;
-        int axis = (int)scrollDirection;
-        for (int i = 0; i < contentContainer.ChildCount; i++)
-        {
-            var child = contentContainer.GetChild(i);
-            var p = child.LocalPosition;
-            p[axis] = (cellsInterval * i + cellOffset * Math.Min(i, 1)) * signDirection;
-            child.LocalPosition = p;
-            child.LocalScale = new Vector3(i == 0 ? activeCellScale : inactiveCellScale);
-        }
-        contentContainer.LocalPosition = new Vector3(0f, 0f, contentContainer.LocalPosition.Z);
-        if (snapTransform is not null)
-            snapTransform.LocalPosition = new Vector3(0f, 0f, contentContainer.LocalPosition.Z);
         CountCells = contentContainer.ChildCount - 1;
         selectedIndex = 0;
     }

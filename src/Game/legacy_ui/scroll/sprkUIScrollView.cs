@@ -154,7 +154,7 @@ public partial class sprkUIScrollView : Behaviour
     /// <summary>The touch of <paramref name="btn"/> at the item's depth, in this view's local space.</summary>
     public Vector3 CurrentTouchWorldPosition(sprkUIItem btn)
     {
-        var camera = sprkUIManager.GetUICameraForControl(GameObject);
+        var camera = TouchCamera();
         if (camera is null)
             return Vector3.Zero;
         float itemZ = btn.Transform.Position.Z;
@@ -162,6 +162,40 @@ public partial class sprkUIScrollView : Behaviour
         var world = camera.ScreenToWorldPoint(new Vector3(btn.Touch.position, depth));
         return CachedTransform.InverseTransformPoint(new Vector3(world.X, world.Y, itemZ));
     }
+
+    /// <summary>
+    /// Lays the container's children out from the first at a fixed interval (the cells after the first one offset
+    /// further), the first at its own scale, and brings the container and the snap mark back to the start. Returns
+    /// the sign in which cells follow one another along the axis.
+    /// </summary>
+    protected float LayOutCellsAtInterval(float interval, float offset, float activeScale, float inactiveScale, Transform? snapMark,
+        float sign)
+    {
+        if (scrollDirection == ScrollDirection.Horizontal)
+            sign = 1f;
+        else if (scrollDirection == ScrollDirection.Vertical)
+            sign = -1f;
+        if (isInverse)
+            sign = -sign;
+        if (contentContainer is null)
+            return sign;
+        int axis = (int)scrollDirection;
+        for (int i = 0; i < contentContainer.ChildCount; i++)
+        {
+            var child = contentContainer.GetChild(i);
+            var p = child.LocalPosition;
+            p[axis] = (interval * i + offset * Math.Min(i, 1)) * sign;
+            child.LocalPosition = p;
+            child.LocalScale = new Vector3(i == 0 ? activeScale : inactiveScale);
+        }
+        contentContainer.LocalPosition = new Vector3(0f, 0f, contentContainer.LocalPosition.Z);
+        if (snapMark is not null)
+            snapMark.LocalPosition = new Vector3(0f, 0f, contentContainer.LocalPosition.Z);
+        return sign;
+    }
+
+    /// <summary>The camera that shows this view, through which its touches are read.</summary>
+    protected virtual Camera? TouchCamera() => sprkUIManager.GetUICameraForControl(GameObject);
 
     protected virtual float SwipeThreshold() => sprkUIManager.Instance.SwipeThreshold;
 

@@ -13,6 +13,9 @@ public partial class LeaderboardScrollView : sprkUIScrollView
 {
     public const float REPLACE_START_DELAY = 1.5f;
 
+    /// <summary>The lifted row draws above the rows it passes.</summary>
+    public const int MOVING_ROW_SORTING_ORDER = 5;
+
     /// <summary>The list has stopped moving; raised once per board.</summary>
     public static event Action? OnScrollFinish;
 
@@ -244,6 +247,8 @@ public partial class LeaderboardScrollView : sprkUIScrollView
         var moving = cellsList[indexFrom];
         fromCell = moving;
         scrollState = ScrollState.Replace;
+        if (moving.CachedSortingGroup is { } group)
+            group.SortingOrder = MOVING_ROW_SORTING_ORDER;
         float size = moving.SizeValue;
         float shift = indexFrom == 0 || indexFrom == cellsList.Count - 1 ? size : 0.5f * size;
         for (int i = 0; i < cellsList.Count; i++)
@@ -283,26 +288,9 @@ public partial class LeaderboardScrollView : sprkUIScrollView
 
     public void ResetContainer()
     {
-        if (scrollDirection == ScrollDirection.Horizontal)
-            signDirection = 1f;
-        else if (scrollDirection == ScrollDirection.Vertical)
-            signDirection = -1f;
-        if (isInverse)
-            signDirection = -signDirection;
+        signDirection = LayOutCellsAtInterval(cellsInterval, cellOffset, activeCellScale, inactiveCellScale, snapTransform, signDirection);
         if (contentContainer is null)
             return;
-        int axis = (int)scrollDirection;
-        for (int i = 0; i < contentContainer.ChildCount; i++)
-        {
-            var child = contentContainer.GetChild(i);
-            var p = child.LocalPosition;
-            p[axis] = (cellsInterval * i + cellOffset * Math.Min(i, 1)) * signDirection;
-            child.LocalPosition = p;
-            child.LocalScale = new Vector3(i == 0 ? activeCellScale : inactiveCellScale);
-        }
-        contentContainer.LocalPosition = new Vector3(0f, 0f, contentContainer.LocalPosition.Z);
-        if (snapTransform is not null)
-            snapTransform.LocalPosition = new Vector3(0f, 0f, contentContainer.LocalPosition.Z);
         CountCells = contentContainer.ChildCount - 1;
         selectedIndex = 0;
     }
@@ -310,6 +298,9 @@ public partial class LeaderboardScrollView : sprkUIScrollView
     public void CreateScrollFinishEvent() => OnScrollFinish?.Invoke();
 
     protected override float SwipeThreshold() => swipeThresholdDistance;
+
+    // The list stands in the world on its board, so a drag is read through the game's camera, not the GUI's.
+    protected override Camera? TouchCamera() => CameraController.InstanceIfExist?.ScreenCamera ?? Camera.Main;
 
     protected override void FireOnContentPositionChangedEvent()
     {
@@ -574,6 +565,8 @@ public partial class LeaderboardScrollView : sprkUIScrollView
         moveInOffsetTimer.Start(_ =>
         {
             scrollState = ScrollState.None;
+            if (moving.CachedSortingGroup is { } group)
+                group.SortingOrder = 0;
             cellsList.Remove(moving);
             cellsList.Insert(to, moving);
             fromCell = null;
