@@ -55,15 +55,36 @@ internal sealed class FlightSession
     private static bool IsFlying => LevelsManager.Instance?.CurrentLevel is { CurrentLevelState: LevelState.Flying }
         && PenguinState == FlyingCharacterState.Flying;
 
+    /// <summary>Frames of a steady flight seen so far (counted from the last <see cref="ResetCounts"/>).</summary>
+    public long SteadyFramesSeen { get; private set; }
+
+    /// <summary>Of those, the frames that allocated, and the bytes they allocated.</summary>
+    public long AllocatingFrames { get; private set; }
+    public long AllocatedBytes { get; private set; }
+
+    public void ResetCounts() => SteadyFramesSeen = AllocatingFrames = AllocatedBytes = 0;
+
     public void Frame()
     {
+        bool wasSteady = _fly && !_leftFlight && IsFlying;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         if (!_fly)
             return;
         if (IsFlying)
         {
             CountFlight();
             _steadyFrames++;
+            if (wasSteady)
+            {
+                SteadyFramesSeen++;
+                if (allocated > 0)
+                {
+                    AllocatingFrames++;
+                    AllocatedBytes += allocated;
+                }
+            }
         }
         else
         {

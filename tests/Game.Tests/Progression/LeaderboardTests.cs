@@ -372,4 +372,34 @@ public class LeaderboardTests
         list.ContentOffsetValue = 0f;
         Assert.Equal(start.Y, sticky.Transform.LocalPosition.Y, 3);
     }
+
+    [Fact]
+    public void The_next_run_builds_its_list_again_from_the_pooled_rows()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: true);
+        var first = RunTo(t, gameManager, 455000f);
+        first.scrollVelocity = 200f;
+        t.RunUntil(() => first.State == ScrollState.Replace, FramesFor(3f), "the row is lifted out");
+        var lifted = first.UserCell!;
+        int count = first.CellsList.Count;
+        Record.IsResultHistoryAvailable = false;
+        Record.IsGameChestGot = false;
+        Screen.CrossButton_OnClick();
+        t.RunUntil(() => CurrentLevel.CurrentLevelState == LevelState.MainMenu && CurrentLevel.IsGameStartAvailable, FramesFor(4f), "the menu");
+        Assert.True(first.IsDestroyed);
+
+        Record.PreviousDistance = Record.MaxDistance;
+        var second = RunTo(t, gameManager, 1000f);
+
+        Assert.Equal(count, second.CellsList.Count);
+        Assert.Same(lifted, second.UserCell);
+        Assert.Equal(0, second.UserCell!.CachedSortingGroup!.SortingOrder);
+        Assert.Equal(Vector3One, second.UserCell.Transform.LocalScale);
+        Assert.Equal(455000f, second.UserCell.Score);
+        foreach (var row in second.CellsList)
+            Assert.Same(second.contentContainer, row.Transform.Parent);
+    }
+
+    private static readonly System.Numerics.Vector3 Vector3One = System.Numerics.Vector3.One;
 }

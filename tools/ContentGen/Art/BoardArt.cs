@@ -60,7 +60,7 @@ public static class BoardArt
         foreach (var (name, metal, stars) in Cups)
             yield return new SpriteArt(name, CupWidth, CupHeight, c => Cup(c, metal, stars));
         foreach (var (code, kind, colours) in Flags)
-            yield return new SpriteArt(code, FlagWidth, FlagHeight, c => Flag(c, kind, colours, code == "XX"));
+            yield return new SpriteArt(code, FlagWidth, FlagHeight, c => Flag(c, kind, colours, code));
     }
 
     private static void Plank(SKCanvas c)
@@ -141,8 +141,9 @@ public static class BoardArt
 
     private static SKColor Rgb(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
-    private static void Flag(SKCanvas c, FlagKind kind, uint[] colours, bool unknown)
+    private static void Flag(SKCanvas c, FlagKind kind, uint[] colours, string code)
     {
+        bool unknown = code == "XX";
         const float x = 3, y = 3, w = FlagWidth - 6, h = FlagHeight - 6;
         using var outline = Ink.RoundRect(x, y, w, h, 4);
         c.Save();
@@ -215,6 +216,9 @@ public static class BoardArt
                 }
                 break;
         }
+        // Canada's leaf, kept to a red star so the flag reads apart from the plain red-white-red bands.
+        if (code == "CA")
+            Star(c, x + w / 2, y + h / 2 + 1, h * 0.32f, new SKColor(0xD8, 0x06, 0x21), 0f);
         if (unknown)
         {
             // A drawn question mark: the hook and its dot.

@@ -417,6 +417,9 @@ public partial class LeaderboardScrollView : sprkUIScrollView
             if (contentContainer is not null)
                 row.Transform.SetParent(contentContainer, false);
             row.Transform.LocalPosition = Vector3.Zero;
+            // A pooled row may come back from a board thrown away while it was lifted.
+            if (row.CachedSortingGroup is { SortingOrder: not 0 } group)
+                group.SortingOrder = 0;
             row.SizeValue = row.SizeValue;
             sum += row.SizeValue;
         }
