@@ -55,9 +55,12 @@ public sealed class Generator
         SkyTextures();
         MarkerAtlas();
         BoardAtlas();
+        BigboardAtlas();
     }
 
     public void BoardAtlas() => WriteAtlas(Atlas.Build("boards", new List<SpriteArt>(BoardArt.Sprites()), 1));
+
+    public void BigboardAtlas() => WriteAtlas(Atlas.Build("bigboard", new List<SpriteArt>(BigboardArt.Sprites()), 1));
 
     public void MarkerAtlas() => WriteAtlas(Atlas.Build("markers", new List<SpriteArt>(MarkerArt.Sprites()), 1));
 
@@ -109,7 +112,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), .. ObstacleRigs.All()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), .. ObstacleRigs.All(), .. BigboardRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);

@@ -96,6 +96,28 @@ public class RunEndTests
         Assert.Null(CurrentLevel.CurrentBigboardMap);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.45f)]
+    public void At_the_end_the_camera_brings_the_penguin_to_the_middle_of_the_screen_whatever_zoom_the_flight_ended_with(float zoomOfDefault)
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        StartRun(t, gameManager);
+        Kick(t);
+        var camera = CameraController.Instance!;
+        float defaultZoom = GameManager.DefaultCameraZoom / GameManager.GameMultiplier;
+        camera.ZoomFactor = defaultZoom * zoomOfDefault;
+
+        FlyAndFinish(t, 3000f);
+        t.StepFrames(FramesFor(camera.deadCharacterOffsetDuration + 0.5f));
+
+        Assert.Equal(defaultZoom, camera.ZoomFactor, 3);
+        var penguin = CameraController.WorldToScreenPoint(CurrentLevel.CurrentFlyingCharacter!.Transform.Position);
+        float middle = camera.deadCharacterRelativeXPosition * 1280f;
+        Assert.InRange(penguin.X, middle - 20f, middle + 20f);
+    }
+
     [Fact]
     public void A_restart_within_the_second_after_the_penguin_was_eaten_cancels_that_flights_end()
     {

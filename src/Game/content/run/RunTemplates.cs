@@ -25,7 +25,7 @@ public static class RunTemplates
         level.ConfigureMarkers(MarkerTemplates.CreateBestScoreFlagTemplate(), Vector3.Zero, MarkerTemplates.CreateBestScoreLineTemplate(), Vector3.Zero,
             MarkerTemplates.CreateLeagueLineTemplate(), Vector3.Zero, LevelTuning.MIN_DEAD_FLYING_CHARACTER_DISTANCE, LevelTuning.DEAD_FLYING_CHARACTERS_COUNT);
         level.SetResultTemplates(BoardTemplates.CreateBigBoardTemplate(), BoardTemplates.CreateSmallBoardTemplate(),
-            BoardTemplates.CreateBestScoreBoardTemplate(), null);
+            BoardTemplates.CreateBestScoreBoardTemplate(), BigboardTemplates.CreateBigboardMapTemplate());
         return level;
     }
 

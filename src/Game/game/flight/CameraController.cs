@@ -327,7 +327,10 @@ public sealed partial class CameraController : SingletonBehaviour<CameraControll
         finishZoomElapsed = 0f;
         finishZoomDuration = deadCharacterOffsetDuration;
         isFinishZoomingAvailable = true;
-        float a = deadCharacterXPosition * start / target;
+        // The view zooms about the screen's centre, so the penguin's place is scaled about the centre too: at the
+        // target zoom it ends where the dead character belongs, whatever the zoom the flight ended with.
+        float centre = screenWidth / 2f;
+        float a = centre + (deadCharacterXPosition - centre) * start / target;
         float screenPointX = ToWorld(new Vector3(a, 0f, 0f)).X;
         ChangeAdditionalOffset(new Vector3(flyingCharacterPosition.X - screenPointX, 0f, 0f), deadCharacterOffsetDuration, deadCharacterOffsetCurve);
         ZoomFactor = start;
