@@ -21,7 +21,7 @@ internal sealed class FlightSession
     private const int MatchesPlayed = 50;
 
     private readonly bool _fly;
-    private readonly Action _frame;
+    private Action _frame;
     private int _steadyFrames;
     private bool _leftFlight;
     private FlyingCharacter? _countedPenguin;
@@ -46,6 +46,20 @@ internal sealed class FlightSession
     }
 
     public World World { get; }
+
+    /// <summary>From now on each frame runs through <paramref name="frame"/> (a window opened on the world).</summary>
+    public void RunFramesThrough(Action frame) => _frame = frame;
+
+    /// <summary>Plays on headless, outside any timing, until the scripted player has begun this many more flights.</summary>
+    public void FlyFlights(int flights)
+    {
+        int until = Flights + flights;
+        while (Flights < until)
+        {
+            _leftFlight = true;
+            Enter();
+        }
+    }
 
     /// <summary>Flights the scripted player has begun in this world.</summary>
     public int Flights { get; private set; }

@@ -16,6 +16,7 @@ public static class FlightWindowBench
     private const int Frames = 100;
     private const int Runs = 7;
     private const double Goal = 2.0;
+    private const int HeadlessWarmFlights = 100;
 
     public static void Run()
     {
@@ -31,7 +32,7 @@ public static class FlightWindowBench
         var after = Empty();
         Console.WriteLine($"  empty frame, before: wall {before.WallMs} ms, main-thread CPU {before.CpuMs} ms");
         Console.WriteLine($"  game in flight:      wall {flying.WallMs} ms, main-thread CPU {flying.CpuMs} ms, {flying.FewestBytesPerFrame} to {flying.BytesPerFrame} bytes/frame");
-        Console.WriteLine($"                       {flights} flights flown in one world, {flying.RepeatedRuns} runs made again because their flight ended");
+        Console.WriteLine($"                       {flights} flights flown in one world ({HeadlessWarmFlights} of them headless before the window opened), {flying.RepeatedRuns} runs made again because their flight ended");
         Console.WriteLine($"  empty frame, after:  wall {after.WallMs} ms, main-thread CPU {after.CpuMs} ms");
         double emptyWall = 0.5 * (before.WallMs.Median + after.WallMs.Median);
         double emptyCpu = 0.5 * (before.CpuMs.Median + after.CpuMs.Median);
@@ -52,8 +53,12 @@ public static class FlightWindowBench
     private static SteadyLoop.Result Flight(out int flights)
     {
         using var world = FlightBench.NewWorld();
+        // Warmed headless first, as many flights as the headless benchmark sees, then drawn: a window frame costs far
+        // more, and a time-based warm-up in the window alone would see a flight or two.
+        var session = new FlightSession(world, fly: true);
+        session.FlyFlights(HeadlessWarmFlights);
         using var host = new WindowHost(world, Options(), uncappedFrameRate: true) { FixedStep = FlightSession.Step };
-        var session = new FlightSession(world, fly: true, () => host.Frame());
+        session.RunFramesThrough(() => host.Frame());
         var result = SteadyLoop.Measure([session.Scene], Frames, Runs)[0];
         flights = session.Flights;
         return result;
