@@ -74,7 +74,8 @@ public class BitsPopupWindowTests
         DrawUntil(s, () => !popups.IsAnyPopupActive, "Escape closing the bats");
         Assert.True(again.IsDestroyed);
     }
-    private static GameObject BootWithOpener(WindowScene s, string icon, Action onClick)
+    /// <summary>The game up to its start scene, with a round button on the screens that runs <paramref name="onClick"/>.</summary>
+    internal static GameObject BootWithOpener(WindowScene s, string icon, Action onClick)
     {
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);

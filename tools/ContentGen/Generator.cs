@@ -56,6 +56,18 @@ public sealed class Generator
         MarkerAtlas();
         BoardAtlas();
         BigboardAtlas();
+        HistoryAtlas();
+    }
+
+    /// <summary>The story's collection: its own pictures and the characters' parts its rigs borrow.</summary>
+    public void HistoryAtlas()
+    {
+        var borrowed = StoryRigs.BorrowedSprites();
+        var history = new List<SpriteArt>(HistoryArt.Sprites());
+        foreach (var art in PenguinArt.Sprites().Concat(BearArt.Sprites()).Concat(BatArt.Sprites()))
+            if (borrowed.Contains(art.Name))
+                history.Add(art);
+        WriteAtlas(Atlas.Build("history", history, 1));
     }
 
     public void BoardAtlas() => WriteAtlas(Atlas.Build("boards", new List<SpriteArt>(BoardArt.Sprites()), 1));
@@ -112,7 +124,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), .. ObstacleRigs.All(), .. BigboardRigs.All()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), .. ObstacleRigs.All(), .. BigboardRigs.All(), .. StoryRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);

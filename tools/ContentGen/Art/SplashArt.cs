@@ -18,7 +18,7 @@ public static class SplashArt
         Sky(c);
         Aurora(c);
         Stars(c);
-        Moon(c, 1080, 140, 52);
+        NightSky.Moon(c, 1080, 140, 52);
         Hills(c);
         using (var atlasBitmap = bearAtlas.Image.ToSkiaBitmap())
         using (var image = SKImage.FromBitmap(atlasBitmap))
@@ -51,55 +51,14 @@ public static class SplashArt
         c.DrawRect(0, 0, Width, Height, paint);
     }
 
-    private static void Aurora(SKCanvas c)
-    {
-        using var band = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30) };
-        (SKColor Colour, float Y, float Amplitude, float Phase, float Width, byte Alpha)[] bands =
-        [
-            (Palette.Green, 170, 46, 0.0f, 70, 90),
-            (Palette.Gem, 215, 38, 1.3f, 50, 80),
-            (Palette.Purple, 135, 30, 2.4f, 40, 70),
-        ];
-        foreach (var (colour, y, amplitude, phase, width, alpha) in bands)
-        {
-            using var path = new SKPath();
-            for (int x = -60; x <= Width + 60; x += 20)
-            {
-                float wave = y + amplitude * MathF.Sin(x / 210f + phase) + amplitude * 0.4f * MathF.Sin(x / 83f + phase * 2f);
-                if (x == -60)
-                    path.MoveTo(x, wave);
-                else
-                    path.LineTo(x, wave);
-            }
-            band.StrokeWidth = width;
-            band.Color = colour.WithAlpha(alpha);
-            c.DrawPath(path, band);
-        }
-    }
+    private static void Aurora(SKCanvas c) => NightSky.Aurora(c, Width,
+    [
+        new(Palette.Green, 170, 46, 0.0f, 70, 90),
+        new(Palette.Gem, 215, 38, 1.3f, 50, 80),
+        new(Palette.Purple, 135, 30, 2.4f, 40, 70),
+    ], blur: 30, margin: 60, step: 20, wave: 210f, ripple: 83f);
 
-    private static void Stars(SKCanvas c)
-    {
-        var random = new System.Random(2207);
-        using var star = new SKPaint { IsAntialias = true };
-        for (int i = 0; i < 160; i++)
-        {
-            float x = (float)random.NextDouble() * Width, y = (float)random.NextDouble() * Height * 0.62f;
-            float r = 0.7f + (float)random.NextDouble() * (random.Next(9) == 0 ? 2.2f : 1.2f);
-            star.Color = (random.Next(4) == 0 ? SkyArt.StarBlue : SkyArt.StarWhite).WithAlpha((byte)(120 + random.Next(135)));
-            c.DrawCircle(x, y, r, star);
-        }
-    }
-
-    private static void Moon(SKCanvas c, float x, float y, float r)
-    {
-        using var glow = new SKPaint { IsAntialias = true };
-        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), r * 3f, [SkyArt.StarWhite.WithAlpha(70), SkyArt.StarWhite.WithAlpha(0)], [0f, 1f], SKShaderTileMode.Clamp);
-        c.DrawCircle(x, y, r * 3f, glow);
-        Ink.Shape(c, Ink.Oval(x, y, r, r), Palette.Snow, 0, shade: false);
-        Ink.Dot(c, x - r * 0.3f, y - r * 0.2f, r * 0.18f, Palette.SnowShade);
-        Ink.Dot(c, x + r * 0.35f, y + r * 0.3f, r * 0.12f, Palette.SnowShade);
-        Ink.Dot(c, x + r * 0.1f, y - r * 0.5f, r * 0.08f, Palette.SnowShade);
-    }
+    private static void Stars(SKCanvas c) => NightSky.Stars(c, 2207, 160, Width, Height * 0.62f, 0.7f, 1.2f, 9, 2.2f, 120);
 
     private static void Hills(SKCanvas c)
     {

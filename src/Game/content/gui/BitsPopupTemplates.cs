@@ -1,13 +1,15 @@
 using System.Numerics;
 using PolarBat.Engine;
 
-/// <summary>The bats popup and its list items, one template per way of getting a bat.</summary>
+/// <summary>The bats popup and its list items, one template per way of getting a bat; the received-bat popup.</summary>
 public static class BitsPopupTemplates
 {
     public const string TITLE_KEY = "ui.popup.bits.header";
     public const string CHOOSE_KEY = "ui.popup.bits.button.choose";
     public const string SELECTED_KEY = "ui.popup.bits.label.selected";
     public const string SUBSCRIPTION_KEY = "ui.popup.bits.label.subscription";
+    public const string RECEIVED_TITLE_KEY = "ui.popup.bit.header";
+    public const string RECEIVED_CLAIM_KEY = "ui.popup.bit.button.claim";
     public const float ITEM_WIDTH = 232f;
     public const float VIEW_WIDTH = 1160f;
     public const float HIDE_DELAY = 0.5f;
@@ -44,6 +46,24 @@ public static class BitsPopupTemplates
         blocker.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
         PopupParts.TouchArea(blocker, size, UISoundType.None);
         popup.Configure(scroll, ITEM_WIDTH, VIEW_WIDTH, BitTemplates.ListedBits(), HIDE_DELAY, blocker);
+        return popup;
+    }
+
+    /// <summary>A bat just received: its icon in a shine under the best distance, and the claim button.</summary>
+    public static BitPopup ReceivedBit()
+    {
+        var popup = GuiTemplates.Popup<BitPopup>(GUIPopupType.Bit);
+        var root = popup.Transform;
+        var size = new Vector2(620f, 540f);
+        PopupParts.Frame(root, size, RECEIVED_TITLE_KEY);
+        var label = PopupParts.Label(root, string.Empty, new Vector3(0f, 155f, -1f), 2, PopupParts.PopupLabelColor, scale: 0.7f);
+        PopupParts.Plate(root, "IconPlate", "panel_dark", new Vector2(270f, 240f), new Vector3(0f, 0f, -1.5f), 1);
+        var shine = new GameObject("Shine", root);
+        shine.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
+        var icon = PopupParts.Icon(root, "bat_icon_bit", new Vector3(0f, 0f, -3f), 4, 1.8f);
+        var claim = PopupParts.TextButton(root, "ClaimButton", "button_green", RECEIVED_CLAIM_KEY, new Vector2(280f, 100f),
+            new Vector3(0f, -190f, -1f), UISoundType.OkButton);
+        popup.Configure(icon, label, claim, shine.Transform);
         return popup;
     }
 

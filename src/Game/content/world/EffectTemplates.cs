@@ -168,7 +168,7 @@ public static class EffectTemplates
                      ParticleSystemKeys.GAME_SCREEN_PROGRESS_BAR_DISTANCE, ParticleSystemKeys.LEADER_BOARD_CUP_SHINE, ParticleSystemKeys.LEADER_BOARD_CELL_SHINE,
                      ParticleSystemKeys.LEADER_BOARD_COIN_SHINE, ParticleSystemKeys.SCREEN_UPGRADE_BUTTON, ParticleSystemKeys.GAME_CHEST_POPUP_SHINE,
                      ParticleSystemKeys.SUBSCRIPTION_POPUP_REWARD_ICON_EFFECT, ParticleSystemKeys.SUBSCRIPTION_POPUP_REWARD_FRAME_EFFECT,
-                     ParticleSystemKeys.POPUP_SHINE_BACK, ParticleSystemKeys.HISTORY_SHINE, ParticleSystemKeys.OFFERWALL_IDLE_EFFECT,
+                     ParticleSystemKeys.POPUP_SHINE_BACK, ParticleSystemKeys.OFFERWALL_IDLE_EFFECT,
                  })
             yield return (name, ScreenShine(name == ParticleSystemKeys.OFFERWALL_IDLE_EFFECT ? Cyan : White));
         yield return (ParticleSystemKeys.OFFERWALL_POPUP_EFFECT, [.. ScreenShine(Cyan), Twinkle("fx_gem", White, 2f, 20f, 90f, order: SCREEN_SORTING_ORDER)]);
@@ -206,6 +206,8 @@ public static class EffectTemplates
         yield return (ParticleSystemKeys.MAIN_MISSION_REWARD_CLAIM, [.. ScreenFountain("fx_coin", 20), Glow(Gold, 1, 260f, 0.5f, order: SCREEN_SORTING_ORDER)]);
         yield return (ParticleSystemKeys.CLAIM_BUTTON_UNLOCK, ScreenReward("fx_sparkle", Green, 10));
         yield return (ParticleSystemKeys.HISTORY_SNOW, [Fall("fx_snowflake", Snow, 20f, 10f, 700f, order: SCREEN_SORTING_ORDER, scale: SCREEN)]);
+        // The story's shine is a burst of stars where something wonderful happens, not a glow that would hide it.
+        yield return (ParticleSystemKeys.HISTORY_SHINE, [Burst("fx_star", Gold, 12, 260f, 0.9f, 24f, order: SCREEN_SORTING_ORDER), Burst("fx_sparkle", White, 14, 180f, 0.7f, 20f, order: SCREEN_SORTING_ORDER)]);
         yield return (ParticleSystemKeys.HISTORY_HEART, [Rise("fx_heart", White, 3f, 20f, 1.6f, order: SCREEN_SORTING_ORDER, scale: SCREEN)]);
         yield return (ParticleSystemKeys.LEAGUE_CUP_UNLOCK, [.. ScreenReward("fx_star", Gold, 14), Ring(Gold, 1.2f, SCREEN_SORTING_ORDER)]);
         yield return (ParticleSystemKeys.CHECKPOINT_UNLOCK, ScreenReward("fx_sparkle", Gold, 10));

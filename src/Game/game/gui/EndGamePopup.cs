@@ -5,6 +5,7 @@ using PolarBat.Engine;
 public sealed class EndGamePopup : GUIPopup
 {
     public const string HEARTS_EFFECT_NAME = "FxPopupHearts";
+    public const int HEARTS_SORTING_ORDER = 10;
 
     [SerializeField] private sprkUIItem? okButton;
     [SerializeField] private SkeletonAnimation? penguinsSkeletonAnimation;
@@ -31,7 +32,10 @@ public sealed class EndGamePopup : GUIPopup
         base.Show(onFinished, showReason, immediately, delay, callInvokes);
         penguinsSkeletonAnimation?.AnimationState?.SetAnimation(0, animationName, true);
         if (mainEffect is null && effectParentTransform is not null && ParticleSystemManager.InstanceIfExist is { } effects)
+        {
             mainEffect = effects.CreateSystem(HEARTS_EFFECT_NAME, true, Vector3.Zero, Quaternion.Identity, effectParentTransform, TransformMode.Local);
+            GUIEffectPlacement.Adopt(mainEffect, effectParentTransform, HEARTS_SORTING_ORDER);
+        }
         if (mainEffect is null)
             return;
         mainEffect.Play(true);

@@ -11,6 +11,8 @@ public class GUIScrollItem : GUIScrollBase
     public const string BOOSTER_LABEL_STRING_COLOR = "^C56ceffff";
     public const string SELECTION_EFFECT_NAME = "FxBitsChoosingPopupIncome";
     public const string IDLE_EFFECT_NAME = "FxBitsChoosingPopupSparkle";
+    /// <summary>The item's sparkles and lightning draw over its card, icon and labels.</summary>
+    public const int EFFECTS_SORTING_ORDER = 10;
 
     [Serializable]
     public sealed class BoosterLabelInfo
@@ -168,6 +170,7 @@ public class GUIScrollItem : GUIScrollBase
         var effect = effects.CreateSystem(name, looped, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, parent, TransformMode.Local);
         if (effect is not null)
             effect.CachedTransform.LocalScale = System.Numerics.Vector3.One;
+        GUIEffectPlacement.Adopt(effect, parent, EFFECTS_SORTING_ORDER);
         return effect;
     }
 

@@ -8,6 +8,7 @@ using PolarBat.Engine;
 public sealed class MiniBankPopup : GUIPopup
 {
     public const string SPARKLE_EFFECT_NAME = "FxPopupMiniBankSparkle";
+    public const int SPARKLE_SORTING_ORDER = 10;
 
     [SerializeField] private List<Transform> effectsParentsTransforms = new();
 
@@ -30,6 +31,9 @@ public sealed class MiniBankPopup : GUIPopup
             if (effect is null)
                 continue;
             effect.CachedTransform.LocalScale = Vector3.One;
+            GUIEffectPlacement.Adopt(effect, parent, SPARKLE_SORTING_ORDER);
+            // Made from the pool stopped: the sparkles must be started to be seen.
+            effect.Play(true);
             effectsHandlers.Add(effect);
         }
     }
