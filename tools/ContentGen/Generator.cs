@@ -124,7 +124,7 @@ public sealed class Generator
 
     public void RigFiles()
     {
-        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), .. ObstacleRigs.All(), .. BigboardRigs.All(), .. StoryRigs.All()];
+        Rig[] rigs = [PenguinRig.Build(), BearRig.Build(), ItemRigs.Egg(), ItemRigs.Shark(), ItemRigs.Coin(), ItemRigs.Gem(), ItemRigs.Chest(), ItemRigs.Roulette(), BoardRig.Build(), UiRigs.Finger(), UiRigs.HeightArrow(), .. ObstacleRigs.All(), .. BigboardRigs.All(), .. StoryRigs.All()];
         foreach (var rig in rigs)
         {
             Rigs.Add(rig);

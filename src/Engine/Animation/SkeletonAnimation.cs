@@ -13,6 +13,7 @@ public sealed class SkeletonAnimation : Behaviour
     [SerializeField] private string? _initialAnimation;
     [SerializeField] private bool _loop = true;
     [SerializeField] private float _timeScale = 1f;
+    [SerializeField] private bool _ignoreTimeScale;
     private Skeleton? _skeleton;
     private AnimationState? _state;
     private SpriteCollection? _atlas;
@@ -75,6 +76,13 @@ public sealed class SkeletonAnimation : Behaviour
         }
     }
 
+    /// <summary>Advances by real frame time, so a hint keeps moving while the game is slowed or stopped.</summary>
+    public bool IgnoreTimeScale
+    {
+        get => _ignoreTimeScale;
+        set => _ignoreTimeScale = value;
+    }
+
     /// <summary>The posed skeleton; null without rig data.</summary>
     public Skeleton? Skeleton
     {
@@ -128,7 +136,7 @@ public sealed class SkeletonAnimation : Behaviour
         }
     }
 
-    protected override void Update() => Update(Time.DeltaTime * _timeScale);
+    protected override void Update() => Update((_ignoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime) * _timeScale);
 
     private void EnsureInitialized()
     {

@@ -49,9 +49,17 @@ public static class UiArt
             string text = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
             yield return new SpriteArt("digit_" + text, 56, 72, c => Digit(c, face, text));
         }
+        yield return new SpriteArt("digit_x", 56, 72, c => Digit(c, face, "x"));
+        yield return new SpriteArt("icon_coin_locked", 64, 64, c => Greyed(c, g => ItemArt.Coin(g, 64)));
+        yield return new SpriteArt("icon_gem_locked", 64, 64, c => Greyed(c, g => ItemArt.Gem(g, 64, 64)));
+        yield return new SpriteArt("icon_check", 64, 64, Check);
+        yield return new SpriteArt("finger", 72, 96, Finger);
+        yield return new SpriteArt("arrow_height", 64, 80, HeightArrow);
         yield return new SpriteArt("progress_bar_back", 64, 32, c => Bar(c, Palette.Night, 0)) { Border = [16, 15, 16, 15] };
         yield return new SpriteArt("progress_bar_fill", 64, 32, c => Bar(c, Palette.Gold, 4)) { Border = [16, 15, 16, 15] };
         yield return new SpriteArt("progress_bar_fill_blue", 64, 32, c => Bar(c, Palette.Gem, 4)) { Border = [16, 15, 16, 15] };
+        // Tinted per location by the distance bar.
+        yield return new SpriteArt("progress_bar_fill_white", 64, 32, c => Bar(c, Palette.White, 4)) { Border = [16, 15, 16, 15] };
         yield return new SpriteArt("glow", 128, 128, ItemArt.Glow);
         yield return new SpriteArt("sparkle", 48, 48, ItemArt.Sparkle);
         yield return new SpriteArt("shine_rays", 192, 192, Rays);
@@ -278,6 +286,52 @@ public static class UiArt
         using var fill = new SKPaint { IsAntialias = true };
         fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 14), new SKPoint(0, 62), [Palette.Lighten(Palette.Gold, 0.5f), Palette.Gold, Palette.GoldDeep], [0, 0.5f, 1], SKShaderTileMode.Clamp);
         c.DrawPath(path, fill);
+    }
+
+    // A claimed reward keeps its shape but loses its colour.
+    private static void Greyed(SKCanvas c, Action<SKCanvas> draw)
+    {
+        float[] grey =
+        [
+            0.3f, 0.55f, 0.15f, 0, 0,
+            0.3f, 0.55f, 0.15f, 0, 0,
+            0.3f, 0.55f, 0.15f, 0, 0,
+            0, 0, 0, 0.85f, 0,
+        ];
+        using var filter = SKColorFilter.CreateColorMatrix(grey);
+        using var paint = new SKPaint { ColorFilter = filter };
+        c.SaveLayer(paint);
+        draw(c);
+        c.Restore();
+    }
+
+    private static void Check(SKCanvas c)
+    {
+        Ink.Shape(c, Ink.Oval(32, 32, 27, 27), Palette.Green, Ink.Line, shade: false);
+        using var tick = new SKPath();
+        tick.MoveTo(18, 33); tick.LineTo(28, 43); tick.LineTo(46, 22);
+        Ink.Stroke(c, tick, Palette.Outline, 12);
+        Ink.Stroke(c, tick, Palette.Snow, 6);
+    }
+
+    // A gloved hand pointing up with its index finger; the hint rigs turn it toward what to tap.
+    private static void Finger(SKCanvas c)
+    {
+        Ink.Shape(c, Ink.RoundRect(26, 6, 20, 52, 10), Palette.Snow, Ink.Line);
+        Ink.Shape(c, Ink.Blob(14, 46, 30, 38, 60, 40, 64, 62, 58, 84, 30, 90, 14, 74), Palette.Snow, Ink.Line);
+        using var knuckles = new SKPath();
+        knuckles.MoveTo(46, 52); knuckles.LineTo(60, 54);
+        knuckles.MoveTo(46, 64); knuckles.LineTo(62, 66);
+        Ink.Stroke(c, knuckles, Palette.SnowShade, 4);
+        Ink.Shape(c, Ink.RoundRect(18, 84, 38, 10, 4), Palette.IceDeep, 3, shade: false);
+        Ink.Shine(c, 34, 16, 5, 7, 120);
+    }
+
+    // Points up off the top of the screen where the penguin flies out of sight.
+    private static void HeightArrow(SKCanvas c)
+    {
+        Ink.Shape(c, Ink.Poly(32, 4, 60, 38, 44, 38, 44, 76, 20, 76, 20, 38, 4, 38), Palette.Orange, Ink.Line);
+        Ink.Shine(c, 32, 26, 8, 6, 110);
     }
 
     private static void Bar(SKCanvas c, SKColor colour, float inset)

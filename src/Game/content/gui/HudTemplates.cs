@@ -54,6 +54,8 @@ public static class HudTemplates
         Sprite<sprkSlicedSprite>(hint.Transform, "Plate", "panel_dark", HudTuning.TAP_HINT_OFFSET, HudTuning.HUD_ORDER)
             .dimensions = HudTuning.HINT_PLATE_SIZE;
         Label(hint.Transform, FONT_MEDIUM, LocalizationKeys.HUD_TAP_TO_START, HudTuning.TAP_HINT_OFFSET + new Vector3(0f, 4f, -1f), HudTuning.HUD_ORDER + 1, Color.White);
+        hud.fingerAnimation = TutorialTemplates.Finger(hint.Transform, HudTuning.FINGER_OFFSET, HudTuning.HUD_ORDER + 2);
+        hud.fingerAnimation.SetActive(false);
         hint.SetActive(false);
 
         AddAnnouncers(hud, root);
@@ -166,7 +168,7 @@ public static class HudTemplates
         int order = HudTuning.HUD_ORDER + 1;
         foreach (var (type, tint) in HudTuning.LocationColours())
         {
-            var segment = Sprite<sprkProgressBar>(segments.Transform, type.ToString(), "progress_bar_fill_blue", Vector3.Zero, order++);
+            var segment = Sprite<sprkProgressBar>(segments.Transform, type.ToString(), HudTuning.LOCATION_FILL_SPRITE, Vector3.Zero, order++);
             var size = segment.CurrentSprite?.untrimmedBoundsData[1] ?? Vector3.One;
             segment.scale = new Vector3(width / MathF.Max(size.X, 1f), HudTuning.BAR_HEIGHT / MathF.Max(size.Y, 1f), 1f);
             segment.Transform.LocalPosition = new Vector3(width / 2f, 0f, 0f);
@@ -192,6 +194,10 @@ public static class HudTemplates
         screen.distanceLabel.trailingTransform = screen.distanceUnitLabel.Transform;
         screen.distanceLabel.SetValue(1);
         screen.distanceLabel.SetValue(0);
+
+        screen.tutorialTemplate = TutorialTemplates.CreateTutorialOverlay();
+        screen.missionNotification = MissionViewTemplates.Banner(root, new Vector3(0f, -HalfHeight + HudTuning.BANNER_RISE, -6f));
+        TutorialTemplates.AddHeightArrow(screen, root, HalfWidth, HalfHeight);
         return screen;
     }
 

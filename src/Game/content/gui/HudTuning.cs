@@ -35,6 +35,12 @@ public static class HudTuning
     public const float HINT_RISE = 260f;
     // The tap-to-start hint shows over the menu too: just above the bear's head, below the play button and left of the upgrade cards.
     public static readonly Vector3 TAP_HINT_OFFSET = new(-50f, 50f, 0f);
+    // The finger taps left of the hint's plate, clear of the bear and of the menu's upgrade cards.
+    public static readonly Vector3 FINGER_OFFSET = TAP_HINT_OFFSET + new Vector3(-215f, -30f, -1f);
+    // The mission banner's place above the bottom edge once it has slid in.
+    public const float BANNER_RISE = 70f;
+    // The height arrow at its tallest, against its drawing.
+    public const float HEIGHT_ARROW_SCALE = 1.5f;
 
     // Over the game screen the back button pauses; the menu has none; the whack-a-mole screen goes back to the menu.
     public static IEnumerable<CoinsScreenChangeSettings> BackButtonRows() =>
@@ -135,6 +141,8 @@ public static class HudTuning
     public const float DISTANCE_DIGIT_SCALE = 0.7f;
     public const float POINTER_DIGIT_SCALE = 0.35f;
 
+    public const string LOCATION_FILL_SPRITE = "progress_bar_fill_white";
+
     /// <summary>The colour of each location's part of the distance bar, the later locations drawn first.</summary>
     public static IEnumerable<(BackgroundType, Color)> LocationColours() =>
     [
@@ -142,9 +150,9 @@ public static class HudTuning
         (BackgroundType.ColonyLocation, new Color(0.95f, 0.55f, 0.3f)),
         (BackgroundType.QuimboLocation, new Color(0.95f, 0.8f, 0.3f)),
         (BackgroundType.TundraLocation, new Color(0.55f, 0.8f, 0.45f)),
-        (BackgroundType.IceArcticLocation, new Color(0.45f, 0.8f, 0.95f)),
-        (BackgroundType.SnowArcticLocation, new Color(0.75f, 0.9f, 1f)),
-        (BackgroundType.StartLocation, new Color(1f, 1f, 1f)),
+        (BackgroundType.IceArcticLocation, new Color(0.3f, 0.68f, 0.95f)),
+        (BackgroundType.SnowArcticLocation, new Color(0.72f, 0.9f, 1f)),
+        (BackgroundType.StartLocation, new Color(1f, 0.93f, 0.72f)),
     ];
 
     public static readonly Vector2 PAUSE_PANEL_SIZE = new(520f, 320f);

@@ -31,7 +31,7 @@ public sealed class GameScreenTapInput : Behaviour
     }
 
     private bool IsRunInFront() =>
-        GUIManager.IsInputEnabled && GUIPopupManager.InstanceIfExist is not { IsAnyPopupActive: true }
+        GUIManager.IsInputEnabled && GUIPopupManager.InstanceIfExist is not { IsAnyPopupActive: true } && !(screen?.IsTutorialTouchBlocked ?? false)
         && ReferenceEquals(GUIScreenManager.InstanceIfExist?.CurrentScreen, screen);
 
     private void Release()

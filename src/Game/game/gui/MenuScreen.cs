@@ -77,8 +77,8 @@ public class MenuScreen : GUIScreen, IGUIScreenBackButton
         bool isBitsShown = (BitManager.InstanceIfExist?.IsBitButtonAvailable ?? false) && !isAnyTutorialActive;
         for (int i = 0; i < bitsChoosingObjects.Count; i++)
             SetActive(bitsChoosingObjects[i], isBitsShown);
-        // No daily mission runs in this version, so the missions button has nothing to open.
-        SetActive(dailyMissionButtonRootObject, false);
+        bool isHitTutorialActive = TutorialManager.InstanceIfExist?.IsHitTutorialActive ?? false;
+        SetActive(dailyMissionButtonRootObject, (MissionsManager.InstanceIfExist?.IsMissionsStarted ?? false) && !isHitTutorialActive);
         RefreshDailyMissionNotifiation();
         RefreshBitsButtonNotification(true);
     }
@@ -121,6 +121,9 @@ public class MenuScreen : GUIScreen, IGUIScreenBackButton
         StatisticsManager.OnCoinsChanged += StatisticsManager_OnCoinsChanged;
         StatisticsManager.OnGemsChanged += StatisticsManager_OnGemsChanged;
         GUIMovingMenuControl.OnIconButtonClick += GUIMovingMenuControl_OnIconButtonClick;
+        MissionsManager.OnMissionReached += MissionsManager_OnMissionReached;
+        MissionsManager.OnMissionsGenerated += MissionsManager_OnMissionsGenerated;
+        DailyMissionsPopup.OnNotificationStateChanged += RefreshDailyMissionNotifiation;
     }
 
     protected override void OnDisable()
@@ -141,6 +144,9 @@ public class MenuScreen : GUIScreen, IGUIScreenBackButton
         StatisticsManager.OnCoinsChanged -= StatisticsManager_OnCoinsChanged;
         StatisticsManager.OnGemsChanged -= StatisticsManager_OnGemsChanged;
         GUIMovingMenuControl.OnIconButtonClick -= GUIMovingMenuControl_OnIconButtonClick;
+        MissionsManager.OnMissionReached -= MissionsManager_OnMissionReached;
+        MissionsManager.OnMissionsGenerated -= MissionsManager_OnMissionsGenerated;
+        DailyMissionsPopup.OnNotificationStateChanged -= RefreshDailyMissionNotifiation;
         base.OnDisable();
     }
 
@@ -288,8 +294,28 @@ public class MenuScreen : GUIScreen, IGUIScreenBackButton
                 row.EnableTutorialMode(isEnabled, tutorialType);
     }
 
-    // Daily missions are not part of this version: the dot has nothing to announce.
-    public void RefreshDailyMissionNotifiation() => SetActive(dailyMissionNotification, false);
+    /// <summary>The missions dot: a mission waits to be claimed, or a new set waits to be seen.</summary>
+    public void RefreshDailyMissionNotifiation()
+    {
+        var missions = MissionsManager.InstanceIfExist;
+        bool isShown = missions is not null
+            && (missions.MissionsCountWithProgress(MissionProgressType.Reached) > 0 || missions.IsNewMissionsNotificationNeeded);
+        SetActive(dailyMissionNotification, isShown);
+    }
+
+    private void MissionsManager_OnMissionReached(MissionBase mission) => RefreshDailyMissionNotifiation();
+
+    // A set drawn while the popup shows is seen at once.
+    private void MissionsManager_OnMissionsGenerated()
+    {
+        if (GUIPopupManager.InstanceIfExist?.IsPopupActive(GUIPopupType.DailyMissionsPopup) ?? false)
+        {
+            if (MissionsManager.InstanceIfExist is { } missions)
+                missions.IsNewMissionsNotificationNeeded = false;
+            return;
+        }
+        RefreshDailyMissionNotifiation();
+    }
 
     public void RefreshBitsButtonNotification(bool isNeedRecalculate)
     {

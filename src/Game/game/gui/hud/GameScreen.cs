@@ -24,6 +24,23 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
     public float pointerTrackLeft = -300f;
     public float pointerTrackWidth = 600f;
     public Transform? progressBarEffectParentTransform;
+    public MissionNotification? missionNotification;
+    public SkeletonAnimation? chestAnimation;
+    public GUILayouter? arrowRootLayouter;
+    public GUILayoutCell? fullVerticalArrowCell;
+    public GUILayoutCell? fullHorizontalArrowCell;
+    public GUILayoutCell? currentArrowVerticalCell;
+    public GUILayoutCell? currentArrowHorizontalCell;
+    public GUILayoutCell? flexibleArrowCell;
+    public SkeletonAnimation? arrowAnimation;
+    public List<ArrowInfo> arrowInfos = [];
+    public float maxFlyingCharacterRelativeHeight = 3f;
+    public float minArrowSize = 0.5f;
+    public float arrowAppearanceDelay = 1f;
+    // Where the arrow stands when no layout cells place it: a band along the top edge, and its tallest size.
+    public GameObject? arrowRoot;
+    public float arrowTrackLeft = -568f;
+    public float arrowTrackWidth = 1136f;
 
     private TutorialSubScreen? tutorial;
     private Level? currentLevel;
@@ -32,6 +49,9 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
     private Action? mainButtonRelease;
     // Texts are rewritten only when their whole number changes, so a steady flight builds no strings.
     private int shownTarget = -1;
+    private float currentArrowTime;
+    private string currentArrowAnimationName = string.Empty;
+    private float currentArrowSize;
 
     // The run's own screen keeps the sounds of the run at full volume.
     public GameScreen() => isAffectMusicAndSoundsVolume = false;
@@ -39,6 +59,9 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
     public static event Action? OnMainButtonClicked;
 
     public static event Action? OnMainButtonReleased;
+
+    /// <summary>A hint just appeared and swallows taps until it has been read.</summary>
+    public bool IsTutorialTouchBlocked => tutorial is { IsTouchBlocked: true };
 
     public bool IsDistanceBarShown => distanceBarControl is { IsShown: true };
 
@@ -58,6 +81,15 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
 
     public ParticleSystemHandler? ProgressBarEffect => progressBarEffect;
 
+    public string CurrentArrowAnimationName => currentArrowAnimationName;
+
+    /// <summary>The arrow's size against its tallest, from the smallest allowed up to 1.</summary>
+    public float CurrentArrowSize => currentArrowSize;
+
+    public bool IsArrowShown => ArrowRootObject is { ActiveSelf: true };
+
+    private GameObject? ArrowRootObject => arrowRootLayouter?.GameObject ?? arrowRoot;
+
     public void ShowDistanceBar(bool isShowNeeded)
     {
         if (distanceBarControl is null)
@@ -71,6 +103,7 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
     public override void Show(Action<GUIControl>? onFinished, string showReason, bool immediately, float delay, bool callInvokes)
     {
         base.Show(onFinished, showReason, immediately, delay, callInvokes);
+        missionNotification?.Initialize(true);
         distanceBar?.Initialize(LocationChanges, LeagueDistance);
     }
 
@@ -78,8 +111,7 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
     public void ApplyBackAction() =>
         GUIPopupManager.InstanceIfExist?.ShowPopup(GUIPopupType.Pause, "click_back", null, false, true, false);
 
-    // The world's location list is not published yet; the bar then shows the start location alone.
-    private static IReadOnlyList<BackgroundChangeInfo>? LocationChanges => null;
+    private static IReadOnlyList<BackgroundChangeInfo>? LocationChanges => BackgroundManager.InstanceIfExist?.BackgroundsChangeInfos;
 
     private static float LeagueDistance => LeagueManager.InstanceIfExist?.MaxDistance ?? 0f;
 
@@ -114,6 +146,10 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
         base.Start();
         currentLevel = LevelsManager.InstanceIfExist?.CurrentLevel;
         CreateTutorial();
+        arrowInfos.Sort(new ArrowInfoComparer());
+        if (chestAnimation is not null)
+            chestAnimation.GameObject.SetActive(false);
+        ArrowRootObject?.SetActive(false);
         if (GetComponent<GameScreenTapInput>() is null)
             GameObject.AddComponent<GameScreenTapInput>();
     }
@@ -187,6 +223,61 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
         else
             maxDistancePointer.distanceObject?.SetActive(false);
         distanceRootLayouter?.UpdateLayout();
+        UpdateArrow(Time.DeltaTime);
+    }
+
+    /// <summary>Points up at the penguin while it flies above the top of the screen, bigger and busier the higher it is.</summary>
+    public void UpdateArrow(float deltaTime)
+    {
+        var root = ArrowRootObject;
+        float h = CameraController.ScreenSizeInWorld.Y;
+        var level = currentLevel ?? LevelsManager.InstanceIfExist?.CurrentLevel;
+        float y = level?.CurrentFlyingCharacterPosition.Y ?? 0f;
+        if (level is { CurrentLevelState: LevelState.Flying } && h > 0f && y > h)
+        {
+            currentArrowSize = Mathf.Clamp(Mathf.InverseLerp(h, h * maxFlyingCharacterRelativeHeight, y), minArrowSize, 1f);
+            float multiplier = GUIManager.GUIMultiplier;
+            if (currentArrowVerticalCell is not null && fullVerticalArrowCell is not null)
+                currentArrowVerticalCell.SizeValue = currentArrowSize * fullVerticalArrowCell.SizeValue / multiplier;
+            else if (arrowAnimation is not null)
+                arrowAnimation.Transform.LocalScale = new Vector3(currentArrowSize, currentArrowSize, 1f);
+            SelectArrowAnimation(y, h);
+            float relativeLeft = CameraController.Instance?.FlyingCharacterRelativeLeftPosition ?? 0.5f;
+            if (flexibleArrowCell is not null && fullHorizontalArrowCell is not null && currentArrowHorizontalCell is not null)
+                flexibleArrowCell.SizeValue = (relativeLeft * fullHorizontalArrowCell.ReceivedRect.Width - 0.5f * currentArrowHorizontalCell.SizeValue) / multiplier;
+            else if (root is not null)
+                root.Transform.LocalPosition = new Vector3(arrowTrackLeft + relativeLeft * arrowTrackWidth, root.Transform.LocalPosition.Y,
+                    root.Transform.LocalPosition.Z);
+            currentArrowTime += deltaTime;
+        }
+        else
+        {
+            root?.SetActive(false);
+            currentArrowTime = 0f;
+            currentArrowAnimationName = string.Empty;
+        }
+        if (currentArrowTime > arrowAppearanceDelay)
+            root?.SetActive(true);
+        arrowRootLayouter?.UpdateLayout();
+    }
+
+    private void SelectArrowAnimation(float y, float h)
+    {
+        if (arrowInfos.Count == 0)
+            return;
+        var selected = arrowInfos[^1];
+        for (int i = 0; i < arrowInfos.Count; i++)
+        {
+            if (y <= h * arrowInfos[i].idleRelativeHeight)
+            {
+                selected = arrowInfos[i];
+                break;
+            }
+        }
+        if (selected.idleAnimation == currentArrowAnimationName)
+            return;
+        currentArrowAnimationName = selected.idleAnimation;
+        arrowAnimation?.AnimationState?.SetAnimation(0, currentArrowAnimationName, true);
     }
 
     private void PlacePointer(DistancePointer pointer, float part, float distance)
