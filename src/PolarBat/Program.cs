@@ -50,14 +50,21 @@ ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
 GameBootstrap.LoadAhead();
 
 if (!options.Headless)
-    return WindowRun.Run(world, options, () => GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay),
-        isSecondCopy ? lockProblem : null);
+    return WindowRun.Run(world, options, StartGame, isSecondCopy ? lockProblem : null);
 if (options.Screenshot is not null)
     Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
-GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay);
+StartGame();
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
 world.Settings.Save();
 Console.Out.WriteLine($"frames: {host.FramesRun}, mean frame step: {host.MeanStepMilliseconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} ms");
 return 0;
+
+// Under --autoplay each finished run is one line on standard output.
+void StartGame()
+{
+    GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay);
+    if (world.FindObjectOfType<Autoplayer>() is { } autoplayer)
+        autoplayer.RunFinished += run => Console.Out.WriteLine(run.ToString());
+}

@@ -43,12 +43,18 @@ public class GameFlightDrawingTests
             $"level {LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentLevelState}).");
     }
 
-    internal static Level BootToTheMenu(WindowScene s)
+    /// <summary>A player past every tutorial: the game starts on the menu.</summary>
+    internal static void FinishTutorials()
     {
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
+    }
+
+    internal static Level BootToTheMenu(WindowScene s)
+    {
+        FinishTutorials();
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         DrawUntil(s, () => gameManager.IsRunning && LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true },
             MaxStartSeconds, "the start scene");
@@ -189,9 +195,9 @@ public class GameFlightDrawingTests
 
     private static bool IsSnow(Color32 c) => c.R > 180 && c.G > 190 && c.B > 200;
 
-    private static Color32 ToColor32(Color c) => new((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), 255);
+    internal static Color32 ToColor32(Color c) => new((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), 255);
 
-    private static bool HasInk(WindowScene s, Vector3 feet)
+    internal static bool HasInk(WindowScene s, Vector3 feet)
     {
         for (int y = (int)feet.Y + 10; y < feet.Y + 90; y++)
             for (int x = (int)feet.X - 40; x < feet.X + 40; x++)

@@ -12,6 +12,7 @@ internal static class XTestInput
     private const string X11 = "libX11.so.6";
     private const string XTest = "libXtst.so.6";
     private const ulong EscapeKeysym = 0xff1b;
+    private const ulong SpaceKeysym = 0x0020;
 
     [DllImport(X11)]
     private static extern IntPtr XOpenDisplay(IntPtr name);
@@ -45,8 +46,12 @@ internal static class XTestInput
         });
     }
 
-    public static void Escape(bool press) =>
-        WithDisplay(display => XTestFakeKeyEvent(display, XKeysymToKeycode(display, EscapeKeysym), press ? 1 : 0, 0));
+    public static void Escape(bool press) => Key(EscapeKeysym, press);
+
+    public static void Space(bool press) => Key(SpaceKeysym, press);
+
+    private static void Key(ulong keysym, bool press) =>
+        WithDisplay(display => XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), press ? 1 : 0, 0));
 
     private static void WithDisplay(Action<IntPtr> send)
     {

@@ -7,7 +7,8 @@ namespace PolarBat.Game.Tests.World;
 
 /// <summary>
 /// Many whole runs of the real game under the scripted player, each world with its own seed, with random taps in
-/// flight: nothing throws, nothing turns NaN, the pools stay bounded, and the runs differ from one another.
+/// flight: nothing throws, nothing turns NaN or logs an error, the pools stay bounded, every popup the scripted player
+/// opens closes again, no static event keeps a subscriber once a world is gone, and the runs differ from one another.
 /// </summary>
 public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
 {
@@ -76,7 +77,21 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
 
     private static void Soak(int seed, List<RunRecord> records)
     {
-        using var t = new TestWorld(seed);
+        var popupsSeen = new HashSet<GUIPopupType>();
+        using (var t = new TestWorld(seed))
+        {
+            PlayWorld(t, seed, records, popupsSeen);
+            var errors = t.LogCapture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+            Assert.True(errors.Count == 0, $"seed {seed}: errors logged:\n  " + string.Join("\n  ", errors));
+        }
+        // Everything the world's objects subscribed to statically went with them; the test's own handlers were taken back.
+        var leaks = GameLeakCheckAttribute.FindLeaks();
+        Assert.True(leaks.Count == 0, $"seed {seed}: after the world was torn down:\n  " + string.Join("\n  ", leaks));
+        Assert.NotEmpty(popupsSeen);
+    }
+
+    private static void PlayWorld(TestWorld t, int seed, List<RunRecord> records, HashSet<GUIPopupType> popupsSeen)
+    {
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
@@ -88,10 +103,12 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         int restarts = 0;
         Action onRestart = () => restarts++;
         Action<CollidableType, CollisionReactionType> onCollide = (type, _) => current.Met.Add(type);
-        GameManager.OnGameRestart += onRestart;
-        FlyingCharacter.OnCollide += onCollide;
+        Action<GUIPopup> onPopup = p => popupsSeen.Add(p.PopupType);
         try
         {
+            GameManager.OnGameRestart += onRestart;
+            FlyingCharacter.OnCollide += onCollide;
+            GUIPopup.OnShow += onPopup;
             for (int run = 0; run < RunsPerWorld; run++)
             {
                 int target = restarts + 1;
@@ -122,6 +139,7 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         {
             GameManager.OnGameRestart -= onRestart;
             FlyingCharacter.OnCollide -= onCollide;
+            GUIPopup.OnShow -= onPopup;
         }
     }
 }

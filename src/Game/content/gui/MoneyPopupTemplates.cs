@@ -84,8 +84,9 @@ public static class MoneyPopupTemplates
         PopupParts.Label(root, MEMBERSHIP_TEXT_KEY, new Vector3(0f, 40f, -1f), 2, PopupParts.PopupLabelColor, scale: 0.7f);
         var close = PopupParts.CloseButton(root, size);
         popup.CloseButton = close;
-        var cancel = PopupParts.TextButton(root, "CancelButton", "button_orange", MEMBERSHIP_CANCEL_KEY, new Vector2(400f, 100f),
-            new Vector3(0f, -100f, -1f));
+        // The longest button text of the popups: a wider plate and a smaller label keep it on the button.
+        var cancel = PopupParts.TextButton(root, "CancelButton", "button_orange", MEMBERSHIP_CANCEL_KEY, new Vector2(520f, 100f),
+            new Vector3(0f, -100f, -1f), labelScale: 0.8f);
         popup.Configure(MEMBERSHIP_URL, cancel, []);
         return popup;
     }

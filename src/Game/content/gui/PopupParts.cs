@@ -114,10 +114,10 @@ public static class PopupParts
 
     /// <summary>A wide coloured button with a text.</summary>
     public static sprkUIItem TextButton(Transform root, string name, string sprite, string textKey, Vector2 size, Vector3 position,
-        UISoundType sound = UISoundType.Button)
+        UISoundType sound = UISoundType.Button, float labelScale = 1f)
     {
         var plate = Plate(root, name, sprite, size, position, 1);
-        Label(plate.Transform, textKey, new Vector3(0f, 6f, -1f), 2, Color.White);
+        Label(plate.Transform, textKey, new Vector3(0f, 6f, -1f), 2, Color.White, scale: labelScale);
         return TouchArea(plate.GameObject, size, sound);
     }
 }

@@ -42,6 +42,8 @@ public sealed class GUIPopupManager : SingletonBehaviour<GUIPopupManager>
 
     public void AddPopupTemplate(GUIPopup template) => popupTemplates.Add(template);
 
+    public IReadOnlyList<GUIPopup> PopupTemplates => popupTemplates;
+
     public void SetPopupTemplates(List<GUIPopup> templates) => popupTemplates = templates;
 
     /// <summary>The popup type the editor tool hides.</summary>

@@ -57,7 +57,7 @@ public partial class UniversalScreen : GUIScreen
     private ParticleSystemHandler? chestEffect;
     private readonly List<EffectMoveInfo> effectMoveInfos = [];
     private LevelState currentLevelState;
-    private Action? backButtonClicked;
+    private Action? backButtonClicked, coinsButtonClicked, gemsButtonClicked;
     private Action? fingerAppear;
     private Action? miniHelpAfterUpgradeAnnouncer;
     private Action? miniHelpAfterDelay;
@@ -98,6 +98,10 @@ public partial class UniversalScreen : GUIScreen
         UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
         if (backButton is not null)
             backButton.OnClick += backButtonClicked ??= BackButton_OnClick;
+        if (coinsButton is not null)
+            coinsButton.OnClick += coinsButtonClicked ??= CoinsButton_OnClick;
+        if (gemsButton is not null)
+            gemsButton.OnClick += gemsButtonClicked ??= GemsButton_OnClick;
         ChestObstacle.OnChestOpened += ChestObstacle_OnChestOpened;
         chestTransform?.GameObject.SetActive(false);
     }
@@ -120,6 +124,10 @@ public partial class UniversalScreen : GUIScreen
         UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
         if (backButton is not null && backButtonClicked is not null)
             backButton.OnClick -= backButtonClicked;
+        if (coinsButton is not null && coinsButtonClicked is not null)
+            coinsButton.OnClick -= coinsButtonClicked;
+        if (gemsButton is not null && gemsButtonClicked is not null)
+            gemsButton.OnClick -= gemsButtonClicked;
         ChestObstacle.OnChestOpened -= ChestObstacle_OnChestOpened;
         base.OnDisable();
     }

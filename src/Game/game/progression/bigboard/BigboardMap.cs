@@ -324,6 +324,9 @@ public class BigboardMap : Behaviour
 
     private void PlantFlag()
     {
+        // The delayed plant can come after the run's end has taken the map's pieces down: nothing is left to plant.
+        if (IsDestroyed || redFlagAnimation is { GameObject.IsDestroyed: true } || distanceLabelParentTransform is { GameObject.IsDestroyed: true })
+            return;
         var position = flagPosition;
         if (redFlagAnimation is { } flag)
         {
