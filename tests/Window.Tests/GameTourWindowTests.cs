@@ -207,6 +207,7 @@ public partial class GameTourWindowTests
                 {
                     GameChestPopup chest => chest.claimButton,
                     EndGamePopup endGame => endGame.OkButton,
+                    MoneyOfflinePopup money => money.claimButton,
                     _ => popup.CloseButton,
                 };
                 Look(s, popup is GameChestPopup ? "chest" : "after-result-" + popup.PopupType);

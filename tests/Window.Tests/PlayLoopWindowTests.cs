@@ -121,7 +121,13 @@ public class PlayLoopWindowTests
         {
             if (popups.IsAnyPopupActive && popups.ActivePopups[^1] is { IsShown: true } popup && IsSettled)
             {
-                var exit = popup is EndGamePopup endGame ? endGame.OkButton : popup.CloseButton;
+                var exit = popup switch
+                {
+                    EndGamePopup endGame => endGame.OkButton,
+                    // The run's coins are taken by the money popup's plain claim.
+                    MoneyOfflinePopup money => money.claimButton,
+                    _ => popup.CloseButton,
+                };
                 Assert.NotNull(exit);
                 GuiClicks.ClickUntil(s, exit!.Transform.Position, () => popup.IsDestroyed || !popup.IsShown, "leaving " + popup.PopupType);
             }
