@@ -101,13 +101,17 @@ public class MenuScreenWindowTests
         Assert.True(hud.IsMiniHelpShown, "the tap-to-start hint shows over the menu of a new player");
         var hint = DrawnArea(hud.miniHelpControlInfo.Control!.GameObject);
         Assert.False(Overlap(hint, DrawnArea(play.GameObject)), $"the hint {hint.Min}..{hint.Max} covers the play button");
+        var counters = DrawnArea(hud.coinsEffectParentTransform!.Parent!.GameObject);
         foreach (var upgradeCard in menu.MovingMenuControls)
+        {
             Assert.False(Overlap(hint, DrawnArea(upgradeCard.GameObject)), $"the hint {hint.Min}..{hint.Max} covers the card {upgradeCard.GameObject.Name}");
+            Assert.False(Overlap(counters, DrawnArea(upgradeCard.GameObject)), $"the coin counter {counters.Min}..{counters.Max} covers the card {upgradeCard.GameObject.Name}");
+        }
         var playColour = PixelAt(s, play.Transform.Position + new Vector3(100f, -20f, 0f));
         Assert.True(playColour.G > playColour.R + 40 && playColour.G > playColour.B, $"play button colour {playColour}");
         Assert.Equal(4, menu.MovingMenuControls.Count);
         var row = (GUIUpgradeControl)menu.MovingMenuControls[0];
-        var card = PixelAt(s, row.Transform.Position + new Vector3(-120f, 60f, 0f));
+        var card = PixelAt(s, row.Transform.Position + new Vector3(-100f, 40f, 0f));
         Assert.True(card.R > 200 && card.G > 200 && card.B > 200, $"upgrade card colour {card}");
         Assert.True(row.purchaseAvailableLayouter!.ActiveInHierarchy);
 

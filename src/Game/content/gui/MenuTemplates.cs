@@ -22,6 +22,9 @@ public static class MenuTemplates
     private const float ICON_BUTTON_SIZE = 84f;
     private const float CARD_STEP = 154f;
     private const float CARD_COLUMN_X = 390f;
+    // The column is shrunk about its right edge and lowered, so the coin and gem counters above it cover no card.
+    private const float CARDS_SCALE = 0.86f;
+    private const float CARDS_TOP = 216f;
     private const float LEFT_BUTTONS_X = -500f;
 
     public static MenuScreen CreateMenuScreenTemplate()
@@ -66,14 +69,17 @@ public static class MenuTemplates
         float first = CARD_STEP * (UpgradeTemplates.MENU_UPGRADES_ORDER.Length - 1) * 0.5f;
         for (int i = 0; i < UpgradeTemplates.MENU_UPGRADES_ORDER.Length; i++)
             screen.rowPositions.Add(new Vector3(CARD_COLUMN_X, first - CARD_STEP * i, 0f));
+        var cellsOffset = new Vector3((CARD_COLUMN_X + CARD_SIZE.X * 0.5f) * (1f - CARDS_SCALE), CARDS_TOP - (first + CARD_SIZE.Y * 0.5f) * CARDS_SCALE, 0f);
+        cells.Transform.LocalPosition = cellsOffset;
+        cells.Transform.LocalScale = new Vector3(CARDS_SCALE, CARDS_SCALE, 1f);
         var blocker = new GameObject("TouchBlocker", panel.Transform);
-        blocker.Transform.LocalPosition = new Vector3(CARD_COLUMN_X, 0f, 0f);
+        blocker.Transform.LocalPosition = new Vector3(CARD_COLUMN_X * CARDS_SCALE, 0f, 0f) + cellsOffset;
         var blockerCollider = blocker.AddComponent<BoxCollider>();
-        blockerCollider.Size = new Vector3(CARD_SIZE.X, CARD_STEP * UpgradeTemplates.MENU_UPGRADES_ORDER.Length, 10f);
+        blockerCollider.Size = new Vector3(CARD_SIZE.X * CARDS_SCALE, CARD_STEP * CARDS_SCALE * UpgradeTemplates.MENU_UPGRADES_ORDER.Length, 10f);
         screen.bottomPanelTouchBlocker = blockerCollider;
 
         var hint = new GameObject("TutorialHint", panel.Transform);
-        hint.Transform.LocalPosition = new Vector3(CARD_COLUMN_X - CARD_SIZE.X * 0.5f - 44f, first, 0f);
+        hint.Transform.LocalPosition = new Vector3((CARD_COLUMN_X - CARD_SIZE.X * 0.5f - 44f) * CARDS_SCALE, first * CARDS_SCALE, 0f) + cellsOffset;
         Icon(atlas, hint.Transform, "icon_play", new Vector3(0f, 0f, 0f), 30, 1f);
         screen.bottomPanelTutorialControl = ScaleControl(hint, Vector3.Zero);
         var tutorialCollider = new GameObject("TutorialCollider", panel.Transform).AddComponent<BoxCollider>();

@@ -34,7 +34,8 @@ public static class RewardTemplates
         var screen = GuiTemplates.Screen<RouletteScreen>(GUIScreenType.Roulette);
         var root = screen.Transform;
         Sliced(root, "Backdrop", "panel_dark", new Vector2(ScreenDimensions.Width, ScreenDimensions.Height) * 1.1f, Vector3.Zero, 0);
-        Label(root, "Title", ROULETTE_TITLE_KEY, new Vector3(0f, 292f, -1f), 2, Color.White, MAIN_FONT);
+        // Top left, clear of the coin and gem counters the screen shows at the top right.
+        Label(root, "Title", ROULETTE_TITLE_KEY, new Vector3(-300f, 292f, -1f), 2, Color.White, MAIN_FONT);
 
         var glowHolder = new GameObject("WinnerGlow", root);
         glowHolder.Transform.LocalPosition = WheelPosition + new Vector3(0f, RouletteSlotRadius * WHEEL_SCALE, 0f);
@@ -114,6 +115,8 @@ public static class RewardTemplates
         slot.rewardSprite = Sprite(holder.Transform, "Reward", "icon_coin", Vector3.Zero, 3, 1f);
         slot.effectParentTransform = holder.Transform;
         slot.rewardLabel = Label(root.Transform, "Label", string.Empty, new Vector3(0f, -36f, -2f), 4, Ink, SMALL_FONT);
+        // An upgrade's name is fitted to its wedge instead of spilling into the next one.
+        slot.rewardLabel.MaxTextLength = 90f;
 
         var penguin = Skeleton(root.Transform, "Penguin", PENGUIN_RIG, IDLE_ANIMATION, new Vector3(0f, -10f, -1f), 0.32f, 3);
         penguin.GameObject.SetActive(false);
