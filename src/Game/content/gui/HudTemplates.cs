@@ -272,13 +272,7 @@ public static class HudTemplates
         return label;
     }
 
-    public static sprkUIItem Button(GameObject go, Vector2 size, UISoundType sound)
-    {
-        go.AddComponent<BoxCollider>().Size = new Vector3(size, 10f);
-        var item = go.AddComponent<sprkUIItem>();
-        item.soundType = sound;
-        return item;
-    }
+    public static sprkUIItem Button(GameObject go, Vector2 size, UISoundType sound) => PopupParts.TouchArea(go, size, sound);
 
     /// <summary>A control that grows from one scale to another when shown and shrinks back when hidden.</summary>
     public static GUIControl ScaleControl(GameObject go, Vector3 from, Vector3 to)

@@ -234,13 +234,7 @@ public static class MenuTemplates
         return label;
     }
 
-    private static sprkUIItem Touch(GameObject go, Vector2 size, UISoundType sound)
-    {
-        go.AddComponent<BoxCollider>().Size = new Vector3(size, 10f);
-        var item = go.AddComponent<sprkUIItem>();
-        item.soundType = sound;
-        return item;
-    }
+    private static sprkUIItem Touch(GameObject go, Vector2 size, UISoundType sound) => PopupParts.TouchArea(go, size, sound);
 
     private static GUIControl ScaleControl(GameObject go, Vector3 hiddenScale)
     {

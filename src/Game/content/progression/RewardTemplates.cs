@@ -161,17 +161,8 @@ public static class RewardTemplates
 
     private static sprkSpriteCollectionData? Atlas => sprkSpriteCollectionData.Load(GuiTemplates.UI_ATLAS_PATH);
 
-    private static sprkSlicedSprite Sliced(Transform parent, string name, string sprite, Vector2 size, Vector3 position, int order)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        var sliced = go.AddComponent<sprkSlicedSprite>();
-        if (Atlas is { } atlas)
-            sliced.SetSprite(atlas, sprite);
-        sliced.dimensions = size;
-        sliced.SortingOrder = order;
-        return sliced;
-    }
+    private static sprkSlicedSprite Sliced(Transform parent, string name, string sprite, Vector2 size, Vector3 position, int order) =>
+        PopupParts.Plate(parent, name, sprite, size, position, order);
 
     private static sprkSprite Sprite(Transform parent, string name, string sprite, Vector3 position, int order, float scale)
     {
@@ -197,11 +188,5 @@ public static class RewardTemplates
         return label;
     }
 
-    private static sprkUIItem Button(GameObject go, Vector2 size, UISoundType sound)
-    {
-        go.AddComponent<BoxCollider>().Size = new Vector3(size, 10f);
-        var item = go.AddComponent<sprkUIItem>();
-        item.soundType = sound;
-        return item;
-    }
+    private static sprkUIItem Button(GameObject go, Vector2 size, UISoundType sound) => PopupParts.TouchArea(go, size, sound);
 }
