@@ -161,7 +161,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
                 Transform(vertices, uvs, colors, target, xRow, yRow);
             else
                 TransformSlow(vertices, hasUv ? uvs : null, hasColor ? colors : null, target, xRow, yRow, plainUv, uvScale, uvOffset, plainTint, tint);
-            _plan.Add(new DrawState(textureId, blend, hasClip, clip), first, vertices.Length, triangles);
+            _plan.Add(new DrawState(textureId, blend, hasClip, clip), first, vertices.Length, triangles, blend != EngineBlend.Premultiplied);
             return;
         }
         // Too big for one batch: stream it triangle by triangle.
@@ -238,7 +238,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             for (int e = run.First; e >= 0;)
             {
                 ref readonly var entry = ref _plan.EntryAt(e);
-                var triangles = entry.Triangles;
+                var triangles = _plan.TrianglesOf(entry);
                 if (!batch.Fits(entry.VertexCount, triangles.Length))
                     Flush();
                 var target = batch.ReserveVertices(entry.VertexCount, out int first);

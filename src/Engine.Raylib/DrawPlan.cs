@@ -19,7 +19,9 @@ internal sealed class DrawPlan
     private TriangleBatch.Vertex[] _vertices = new TriangleBatch.Vertex[4096];
     private Entry[] _entries = new Entry[256];
     private Run[] _runs = new Run[64];
+    private int[] _indices = new int[6144];
     private int _vertexCount;
+    private int _indexCount;
 
     /// <param name="margin">How far apart in clip space two boxes must be to count as not overlapping (a pixel or so).</param>
     public DrawPlan(float marginX, float marginY)
@@ -34,12 +36,13 @@ internal sealed class DrawPlan
     public int EntryCount { get; private set; }
     public int RunCount { get; private set; }
 
-    /// <summary>One item's vertices (a range of the staged ones) and triangles, and the clip-space box they cover.</summary>
+    /// <summary>One item's vertices and kept triangles (ranges of the staged ones; indices count from its first vertex) and the clip-space box they cover.</summary>
     public struct Entry
     {
         public int FirstVertex;
         public int VertexCount;
-        public int[] Triangles;
+        public int FirstIndex;
+        public int IndexCount;
         public float XMin, YMin, XMax, YMax;
         public int Next;
     }
@@ -59,9 +62,12 @@ internal sealed class DrawPlan
 
     public ReadOnlySpan<TriangleBatch.Vertex> VerticesOf(in Entry entry) => _vertices.AsSpan(entry.FirstVertex, entry.VertexCount);
 
+    public ReadOnlySpan<int> TrianglesOf(in Entry entry) => _indices.AsSpan(entry.FirstIndex, entry.IndexCount);
+
     public void Clear()
     {
         _vertexCount = 0;
+        _indexCount = 0;
         EntryCount = 0;
         RunCount = 0;
     }
@@ -79,28 +85,56 @@ internal sealed class DrawPlan
     /// <summary>Gives back the last reservation (an item that turned out to draw nothing).</summary>
     public void Drop(int first) => _vertexCount = first;
 
-    /// <summary>Adds the item whose vertices were just reserved at <paramref name="first"/>; false (and dropped) when it covers no pixel.</summary>
-    public bool Add(in DrawState state, int first, int count, int[] triangles)
+    /// <summary>
+    /// Adds the item whose vertices were just reserved at <paramref name="first"/>, keeping only the triangles that can
+    /// change a pixel: not wholly beyond one edge of the screen, not collapsed onto a point, and, when
+    /// <paramref name="clearDrawsNothing"/> (a blend that leaves the screen as it is under alpha 0), not wholly
+    /// transparent. False (and the vertices given back) when no triangle is left.
+    /// </summary>
+    public bool Add(in DrawState state, int first, int count, int[] triangles, bool clearDrawsNothing)
     {
         var vertices = _vertices.AsSpan(first, count);
+        if (_indexCount + triangles.Length > _indices.Length)
+            Array.Resize(ref _indices, Math.Max(_indexCount + triangles.Length, _indices.Length * 2));
+        int firstIndex = _indexCount;
+        int kept = firstIndex;
+        var indices = _indices;
         float xMin = float.PositiveInfinity, yMin = float.PositiveInfinity;
         float xMax = float.NegativeInfinity, yMax = float.NegativeInfinity;
-        for (int i = 0; i < vertices.Length; i++)
+        bool unbounded = false;
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            float x = vertices[i].X, y = vertices[i].Y;
-            xMin = MathF.Min(xMin, x);
-            xMax = MathF.Max(xMax, x);
-            yMin = MathF.Min(yMin, y);
-            yMax = MathF.Max(yMax, y);
+            int i0 = triangles[t], i1 = triangles[t + 1], i2 = triangles[t + 2];
+            ref readonly var a = ref vertices[i0];
+            ref readonly var b = ref vertices[i1];
+            ref readonly var c = ref vertices[i2];
+            if (clearDrawsNothing && a.Color.A == 0 && b.Color.A == 0 && c.Color.A == 0)
+                continue;
+            if ((a.X < -1f && b.X < -1f && c.X < -1f) || (a.X > 1f && b.X > 1f && c.X > 1f)
+                || (a.Y < -1f && b.Y < -1f && c.Y < -1f) || (a.Y > 1f && b.Y > 1f && c.Y > 1f))
+                continue;
+            if (a.X == b.X && a.X == c.X && a.Y == b.Y && a.Y == c.Y)
+                continue;
+            indices[kept] = i0;
+            indices[kept + 1] = i1;
+            indices[kept + 2] = i2;
+            kept += 3;
+            // NaN fails every test above, so such a triangle is kept, and counts as covering everything.
+            if (!float.IsFinite(a.X + a.Y + b.X + b.Y + c.X + c.Y))
+                unbounded = true;
+            xMin = MathF.Min(xMin, MathF.Min(a.X, MathF.Min(b.X, c.X)));
+            xMax = MathF.Max(xMax, MathF.Max(a.X, MathF.Max(b.X, c.X)));
+            yMin = MathF.Min(yMin, MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
+            yMax = MathF.Max(yMax, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
         }
-        // Wholly off screen, or flat (every triangle of no area): no pixel would change. NaN positions fail every
-        // comparison and are kept, drawn where they are and overlapping everything.
-        if (xMax < -1f || xMin > 1f || yMax < -1f || yMin > 1f || xMax == xMin || yMax == yMin)
+        // Every kept vertex on one vertical or one horizontal line: all triangles have no area.
+        if (kept == firstIndex || (!unbounded && (xMax == xMin || yMax == yMin)))
         {
             Drop(first);
             return false;
         }
-        if (!(xMin <= xMax && yMin <= yMax))
+        _indexCount = kept;
+        if (unbounded)
         {
             xMin = yMin = float.NegativeInfinity;
             xMax = yMax = float.PositiveInfinity;
@@ -111,7 +145,8 @@ internal sealed class DrawPlan
         ref var entry = ref _entries[index];
         entry.FirstVertex = first;
         entry.VertexCount = count;
-        entry.Triangles = triangles;
+        entry.FirstIndex = firstIndex;
+        entry.IndexCount = kept - firstIndex;
         entry.XMin = xMin - MarginX;
         entry.YMin = yMin - MarginY;
         entry.XMax = xMax + MarginX;
