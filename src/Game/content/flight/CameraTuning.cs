@@ -17,6 +17,13 @@ public static class CameraTuning
     /// </summary>
     public const float FLYING_CHARACTER_RELATIVE_TOP_POSITION = 0.88f;
 
+    /// <summary>
+    /// Bottom of the follow box: just under the ground line (200 high-resolution pixels, 112 of the 720), so a penguin
+    /// coming down from a launch high in the air brings the camera back to its ground height as it lands, not a
+    /// screen jump after.
+    /// </summary>
+    public const float FLYING_CHARACTER_RELATIVE_BOTTOM_POSITION = 0.15f;
+
     /// <summary>Speeds between which the speed zoom moves from close to wide.</summary>
     public const float FLYING_MIN_CHARACTER_X_VELOCITY = 1500f;
     public const float FLYING_MAX_CHARACTER_X_VELOCITY = 6000f;
