@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Compression;
@@ -32,6 +33,7 @@ public static class PngDecoder
     /// <summary>The PNG file decoded: taken from <see cref="DecodeAhead"/> when it started it, else read now.</summary>
     public static Texture2D? DecodeFile(string path, out string? error)
     {
+        Resources.WaitForAheadStarted();
         var decoded = Ahead.TryRemove(Path.GetFullPath(path), out var ahead) ? ahead.GetAwaiter().GetResult() : DecodePixels(path);
         error = decoded.Error;
         return decoded.Pixels is null ? null : new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);
@@ -44,6 +46,7 @@ public static class PngDecoder
     public static bool TryTakeDecodedAhead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture)
     {
         texture = null;
+        Resources.WaitForAheadStarted();
         if (!Ahead.TryRemove(Path.GetFullPath(path), out var ahead))
             return false;
         var decoded = ahead.GetAwaiter().GetResult();
@@ -118,6 +121,7 @@ public static class PngDecoder
     private const int PngSignatureLength = 8;
     private const int ColorTypeRgba = 6;
     private const int FilterUp = 2;
+    private const int InflateBatchBytes = 256 * 1024;
 
     /// <summary>
     /// Plain 8-bit RGBA without interlacing, which every image the game ships is: inflated by the runtime's native
@@ -180,24 +184,36 @@ public static class PngDecoder
         var pixels = new Color32[width * height];
         var bytes = MemoryMarshal.AsBytes(pixels.AsSpan());
         int stride = width * 4;
+        // Rows are inflated a batch at a time (each led by its filter byte), then moved to their place and unfiltered.
+        int rowsPerBatch = Math.Clamp(InflateBatchBytes / (stride + 1), 1, height);
+        var batch = ArrayPool<byte>.Shared.Rent(rowsPerBatch * (stride + 1));
         try
         {
             using var inflate = new ZLibStream(compressed, CompressionMode.Decompress);
-            Span<byte> filter = stackalloc byte[1];
-            // Files keep the top row first, textures the bottom row: file row y lands in texture row h-1-y.
-            for (int y = 0; y < height; y++)
+            for (int first = 0; first < height; first += rowsPerBatch)
             {
-                var row = bytes.Slice((height - 1 - y) * stride, stride);
-                inflate.ReadExactly(filter);
-                inflate.ReadExactly(row);
-                var above = y == 0 ? default : bytes.Slice((height - y) * stride, stride);
-                if (!Unfilter(filter[0], row, above))
-                    return null;
+                int rows = Math.Min(rowsPerBatch, height - first);
+                inflate.ReadExactly(batch.AsSpan(0, rows * (stride + 1)));
+                for (int r = 0; r < rows; r++)
+                {
+                    int y = first + r;
+                    // Files keep the top row first, textures the bottom row: file row y lands in texture row h-1-y.
+                    var row = bytes.Slice((height - 1 - y) * stride, stride);
+                    var source = batch.AsSpan(r * (stride + 1), stride + 1);
+                    source[1..].CopyTo(row);
+                    var above = y == 0 ? default : bytes.Slice((height - y) * stride, stride);
+                    if (!Unfilter(source[0], row, above))
+                        return null;
+                }
             }
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
             return null;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(batch);
         }
         return pixels;
     }

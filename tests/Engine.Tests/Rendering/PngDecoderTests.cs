@@ -40,6 +40,16 @@ public class PngDecoderTests
     }
 
     [Fact]
+    public void A_large_image_read_in_several_batches_keeps_every_row_in_place()
+    {
+        const int W = 300, H = 400;
+        var rgba = Rgba(W, H);
+        var png = PngFile.Build(W, H, colorType: 6, PngFile.Filter(rgba, W * 4, H, 4, [2, 4, 1, 3, 0]));
+
+        Assert.Equal(BottomUp(rgba, W, H), PngDecoder.DecodeRgba8(png, out _, out _));
+    }
+
+    [Fact]
     public void Image_data_split_over_several_chunks_is_read_as_one()
     {
         var rgba = Rgba(Width, Height);
