@@ -125,11 +125,11 @@ public class PngDecoderTests
             BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
             header[8] = 8;
             header[9] = colorType;
-            Chunk(png, "IHDR"u8, header);
+            PngEncoder.WriteChunk(png, "IHDR"u8, header);
             int size = (data.Length + pieces - 1) / pieces;
             for (int at = 0; at < data.Length; at += size)
-                Chunk(png, "IDAT"u8, data.AsSpan(at, Math.Min(size, data.Length - at)));
-            Chunk(png, "IEND"u8, []);
+                PngEncoder.WriteChunk(png, "IDAT"u8, data.AsSpan(at, Math.Min(size, data.Length - at)));
+            PngEncoder.WriteChunk(png, "IEND"u8, []);
             return png.ToArray();
         }
 
@@ -165,25 +165,6 @@ public class PngDecoderTests
             int p = a + b - c;
             int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
             return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-        }
-
-        private static void Chunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
-        {
-            Span<byte> four = stackalloc byte[4];
-            BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
-            s.Write(four);
-            s.Write(type);
-            s.Write(data);
-            uint crc = 0xFFFFFFFF;
-            foreach (var span in new[] { type.ToArray(), data.ToArray() })
-                foreach (var b in span)
-                {
-                    crc ^= b;
-                    for (int k = 0; k < 8; k++)
-                        crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
-                }
-            BinaryPrimitives.WriteUInt32BigEndian(four, crc ^ 0xFFFFFFFF);
-            s.Write(four);
         }
     }
 }
