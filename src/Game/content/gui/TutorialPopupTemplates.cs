@@ -61,6 +61,8 @@ public static class TutorialPopupTemplates
             var skeleton = picture.AddComponent<SkeletonAnimation>();
             skeleton.InitialSkin = "default";
             skeleton.InitialAnimation = animations[0];
+            // The popup comes up while the game is stopped for the dive hint.
+            skeleton.IgnoreTimeScale = true;
             skeleton.SkeletonData = Resources.Load<SkeletonData>(rig);
             if (skeleton.MeshRenderer is { } renderer)
                 renderer.SortingOrder = 3;

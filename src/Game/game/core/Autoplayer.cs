@@ -171,7 +171,9 @@ public sealed class Autoplayer : Behaviour
             _watchedSeconds = AutoplayTuning.POPUP_VIEW_SECONDS;
             return true;
         }
-        if (_hasLeftWatched || !top.IsShown || !GUIManager.IsInputEnabled || _watchedSeconds < AutoplayTuning.POPUP_VIEW_SECONDS)
+        // The tutorial popup offers its button only once its obstacle has shown what it does.
+        if (_hasLeftWatched || !top.IsShown || !GUIManager.IsInputEnabled || _watchedSeconds < AutoplayTuning.POPUP_VIEW_SECONDS
+            || top is TutorialPopup { IsClaimButtonRevealed: false })
             return true;
         _hasLeftWatched = true;
         Leave(top);
@@ -189,6 +191,7 @@ public sealed class Autoplayer : Behaviour
             SubscriptionRewardPopup welcome => welcome.claimButton,
             MoneyOfflinePopup money => money.claimButton,
             WindowWarningInterstitial warning => warning.OkButton,
+            TutorialPopup tutorial => tutorial.claimButton,
             _ => null,
         };
         if (exit is not null)
