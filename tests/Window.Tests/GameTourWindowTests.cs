@@ -182,22 +182,9 @@ public partial class GameTourWindowTests
         Look(s, "flight");
         VisitPopupByClick(s, Hud.backButton!, GUIPopupType.Pause, "pause");
 
-        // The result after the landing; a walrus met on the way may stop the game with its popup and the dive hint,
-        // followed as a player does. A chest found on the way opens into the roulette once the result is closed.
-        DrawUntil(s, () =>
-        {
-            if (Popups.IsAnyPopupActive && Popups.ActivePopups[^1] is TutorialPopup { IsShown: true, IsClaimButtonRevealed: true } tutorial
-                && tutorial.claimButton!.Transform.LocalScale.X > 0.99f && IsSettled)
-            {
-                Look(s, "tutorial-popup");
-                GuiClicks.ClickUntil(s, tutorial.claimButton.Transform.Position, () => !Popups.IsAnyPopupActive, "the tutorial popup closing");
-            }
-            else if (!Popups.IsAnyPopupActive && TutorialManager.Instance is { IsAbilityTutorialFreezeActive: true } && IsSettled)
-            {
-                GuiClicks.Key(s, KeyCode.Space);
-            }
-            return level.CurrentLevelState == LevelState.Finish && Screens.CurrentScreen is LeaderBoardScreen && IsSettled;
-        }, 60f, "the result");
+        // The result after the landing; a chest found on the way opens into the roulette once the result is closed.
+        DrawUntil(s, () => level.CurrentLevelState == LevelState.Finish && Screens.CurrentScreen is LeaderBoardScreen && IsSettled,
+            60f, "the result");
         var result = (LeaderBoardScreen)Screens.CurrentScreen!;
         DrawUntil(s, () => result.crossButton is { GameObject.ActiveInHierarchy: true } && IsSettled, MaxSeconds, "the result's close button");
         Look(s, "result");

@@ -77,6 +77,8 @@ public class AutoplayTests
         }
 
         Assert.True(autoplayer.IsPopupTourDone, Where());
+        // The dive tutorial came in the third run and was played through at its hint.
+        Assert.True(TutorialManager.Instance!.IsGrumbuckAbilityTutorialFinished);
         var templates = GUIPopupManager.Instance!.PopupTemplates.Select(p => p.PopupType).Where(p => p != GUIPopupType.GameChest).Distinct().ToList();
         Assert.NotEmpty(templates);
         foreach (var type in templates)

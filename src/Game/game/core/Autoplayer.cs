@@ -200,7 +200,8 @@ public sealed class Autoplayer : Behaviour
             popup.Hide();
     }
 
-    // The first visit to the menu opens each popup the game has in turn; the chest's comes with a collected chest.
+    // The first visit to the menu opens each popup the game has in turn; the chest's comes with a collected chest and
+    // the tutorial's with the obstacle it explains.
     private bool OpenNextTourPopup()
     {
         if (GUIPopupManager.InstanceIfExist is not { } popups)
@@ -209,7 +210,7 @@ public sealed class Autoplayer : Behaviour
         {
             _tourLeft = new List<GUIPopupType>();
             foreach (var template in popups.PopupTemplates)
-                if (template is not null && template is not GameChestPopup && !_tourLeft.Contains(template.PopupType))
+                if (template is not null && template is not GameChestPopup and not TutorialPopup && !_tourLeft.Contains(template.PopupType))
                     _tourLeft.Add(template.PopupType);
         }
         while (_tourLeft.Count > 0)
