@@ -233,7 +233,10 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
         float h = CameraController.ScreenSizeInWorld.Y;
         var level = currentLevel ?? LevelsManager.InstanceIfExist?.CurrentLevel;
         float y = level?.CurrentFlyingCharacterPosition.Y ?? 0f;
-        if (level is { CurrentLevelState: LevelState.Flying } && h > 0f && y > h)
+        // Out of sight once its feet pass the screen's top edge: the ground line sits above the screen's bottom, so
+        // that edge lies below one screen height.
+        float top = CameraController.ScreenToWorldPoint(new Vector3(0f, Screen.Height, 0f)).Y;
+        if (level is { CurrentLevelState: LevelState.Flying } && h > 0f && y > MathF.Min(top, h))
         {
             currentArrowSize = Mathf.Clamp(Mathf.InverseLerp(h, h * maxFlyingCharacterRelativeHeight, y), minArrowSize, 1f);
             float multiplier = GUIManager.GUIMultiplier;
