@@ -26,7 +26,7 @@ public static class PngDecoder
         foreach (var file in files)
         {
             var path = Path.GetFullPath(file);
-            Ahead.GetOrAdd(path, static p => Task.Run(() => DecodePixels(p)));
+            Ahead.GetOrAdd(path, static p => AheadWork.Run(() => DecodePixels(p)));
         }
     }
 
