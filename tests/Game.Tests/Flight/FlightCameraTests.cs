@@ -19,6 +19,7 @@ public class FlightCameraTests(Xunit.Abstractions.ITestOutputHelper output)
         public int OutOfView;
         public int WithArrow;
         public float LongestUnseenSeconds;
+        public int ArrowOverPenguinInSight;
         public float Highest;
         public readonly List<string> LostBelowOrBeside = new();
         public readonly List<string> HitsOutOfView = new();
@@ -50,10 +51,11 @@ public class FlightCameraTests(Xunit.Abstractions.ITestOutputHelper output)
         var r = Fly(t, level, screen);
 
         output.WriteLine($"{r.Frames} frames up to {r.Highest:0}: {r.OutOfView} out of sight, {r.WithArrow} of them under the arrow, " +
-            $"longest unseen {r.LongestUnseenSeconds:0.00} s");
+            $"longest unseen {r.LongestUnseenSeconds:0.00} s, arrow over the penguin in sight {r.ArrowOverPenguinInSight}");
         Assert.True(r.LostBelowOrBeside.Count == 0, $"{r.LostBelowOrBeside.Count} frames lost the penguin below or beside the screen, first "
             + string.Join("; ", r.LostBelowOrBeside.Take(3)));
         Assert.True(r.HitsOutOfView.Count == 0, "met out of sight: " + string.Join("; ", r.HitsOutOfView));
+        Assert.True(r.ArrowOverPenguinInSight == 0, $"the arrow pointed up on {r.ArrowOverPenguinInSight} frames with the penguin in sight");
         // The arrow waits a moment before it shows, so a hop just over the edge does not flash it; never longer.
         Assert.True(r.LongestUnseenSeconds <= screen.arrowAppearanceDelay + TestWorld.DefaultStep,
             $"the penguin was out of sight with no arrow for {r.LongestUnseenSeconds:0.00} s");
@@ -81,6 +83,8 @@ public class FlightCameraTests(Xunit.Abstractions.ITestOutputHelper output)
                 r.Highest = MathF.Max(r.Highest, feet.Y);
                 if (level.CurrentLevelState != LevelState.Flying || IsInView(feet))
                 {
+                    if (screen.IsArrowShown)
+                        r.ArrowOverPenguinInSight++;
                     unseen = 0f;
                     continue;
                 }
