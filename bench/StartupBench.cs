@@ -22,7 +22,7 @@ public static class StartupBench
     /// <summary>
     /// <c>startup [game.dll] [--runs N]</c>. The game is timed to its first frame (the loader) and to the first frame
     /// that takes input (the menu asked for and input unlocked, under the loader's fade), each reported by the game
-    /// when its frames are done, so the game's times include its quit and save while the bare window's do not.
+    /// when its frames are done, before its quit and save, as the bare window reports before it closes.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -55,6 +55,7 @@ public static class StartupBench
         {
             Directory.Delete(profile, recursive: true);
         }
+        string barePhases = RunChild(self, "startup-bare-phases");
         int interactive = InteractiveFrame(phases);
         var bare = new double[runs];
         var played = new double[runs];
@@ -88,6 +89,8 @@ public static class StartupBench
         Console.WriteLine($"  the game, first frame taking input: {readyMs} ms (frame {interactive})");
         Console.WriteLine($"  first frame / bare:        median {gameMs.Median / bareMs.Median:0.00}x, best {gameMs.Min / bareMs.Min:0.00}x (goal at most 2x)");
         Console.WriteLine($"  first input frame / bare:  median {readyMs.Median / bareMs.Median:0.00}x, best {readyMs.Min / bareMs.Min:0.00}x");
+        Console.WriteLine("  where the bare window's time goes (one process):");
+        Console.WriteLine(string.Join('\n', barePhases.Split('\n').Where(l => l.StartsWith("    ", StringComparison.Ordinal))).TrimEnd());
         Console.WriteLine("  where the game's time goes (one process, this benchmark's build, second start on a compile profile):");
         Console.WriteLine(phases.TrimEnd());
     }
@@ -105,8 +108,9 @@ public static class StartupBench
     }
 
     /// <summary>
-    /// The child modes: a bare window's first frame, or the game's start-up phase by phase (the methods compiled in
-    /// each listed by type with "startup-compiled"), with the compile profile kept in the folder given after the mode.
+    /// The child modes: a bare window's first frame (phase by phase with "startup-bare-phases"), or the game's start-up
+    /// phase by phase (the methods compiled in each listed by type with "startup-compiled"), with the compile profile
+    /// kept in the folder given after the mode.
     /// </summary>
     public static bool RunChild(string[] args)
     {
@@ -114,15 +118,10 @@ public static class StartupBench
         switch (args[0])
         {
             case "startup-bare":
-                Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-                Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-                Rl.InitWindow(1280, 720, "bare window");
-                Rl.BeginDrawing();
-                Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                Rl.EndDrawing();
-                Console.Out.WriteLine($"{Done} 1");
-                Console.Out.Flush();
-                Rl.CloseWindow();
+                Bare(null);
+                return true;
+            case "startup-bare-phases":
+                Bare(new Phase(null));
                 return true;
             case "startup-phases":
                 Phases(null, profile);
@@ -136,6 +135,22 @@ public static class StartupBench
         }
     }
 
+    private static void Bare(Phase? phase)
+    {
+        phase?.RuntimeStart();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(1280, 720, "bare window");
+        phase?.End("window open");
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rl.EndDrawing();
+        phase?.End("frame 1");
+        Console.Out.WriteLine($"{Done} 1");
+        Console.Out.Flush();
+        Rl.CloseWindow();
+    }
+
     private static void Phases(CompiledMethods? listener, string? profile)
     {
         if (profile is not null)
@@ -143,15 +158,15 @@ public static class StartupBench
             ProfileOptimization.SetProfileRoot(profile);
             ProfileOptimization.StartProfile("startup.jitprofile");
         }
-        var since = Process.GetCurrentProcess().StartTime;
-        Console.Out.WriteLine($"    runtime start to Main: {(DateTime.Now - since).TotalMilliseconds,7:0} ms (clock tick resolution)");
         var phase = new Phase(listener);
+        phase.RuntimeStart();
         Log.SetSinks();
         // Saved in the profile's folder as the game saves in its data folder, so the quit below costs what the game's does.
         SettingsStore settings = profile is not null ? new FileSettingsStore(profile) : new MemorySettingsStore();
         using var world = new World(new WorldOptions { Settings = settings, Seed = 1 });
-        GameBootstrap.LoadAhead();
         phase.End("world");
+        GameBootstrap.LoadAhead();
+        phase.End("reads ahead started");
         using var host = new WindowHost(world, Resources.LoadSettings<DisplaySettings>().ToWindowOptions());
         phase.End("window open");
         RaylibPlatformHooks.Install(world);
@@ -174,22 +189,49 @@ public static class StartupBench
         Console.Out.WriteLine($"    no frame took input within {MaxFrames}");
     }
 
+    /// <summary>
+    /// One line per phase: its time on the main thread, the methods compiled on the main thread (where they hold the
+    /// start up) and on every thread (the compile profile's and the readers' threads too), the CPU time of the whole
+    /// process (worker threads compete with the main thread for cores on a busy machine) and the collector's pauses.
+    /// </summary>
     private sealed class Phase(CompiledMethods? listener)
     {
         private long _start = Stopwatch.GetTimestamp();
         private long _compiled = JitInfo.GetCompiledMethodCount();
         private TimeSpan _jit = JitInfo.GetCompilationTime();
+        private long _mainCompiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+        private TimeSpan _mainJit = JitInfo.GetCompilationTime(currentThread: true);
+        private TimeSpan _cpu = TimeSpan.Zero;
+        private TimeSpan _paused = TimeSpan.Zero;
+
+        public void RuntimeStart()
+        {
+            var since = Process.GetCurrentProcess().StartTime;
+            Console.Out.WriteLine($"    {"runtime start to Main:",-26} {(DateTime.Now - since).TotalMilliseconds,5:0} ms (clock tick resolution); process CPU {Cpu().TotalMilliseconds:0} ms");
+            _cpu = Cpu();
+        }
 
         public void End(string name)
         {
             long compiled = JitInfo.GetCompiledMethodCount();
             var jit = JitInfo.GetCompilationTime();
-            Console.Out.WriteLine($"    {name + ":",-22} {Stopwatch.GetElapsedTime(_start).TotalMilliseconds,7:0} ms, {compiled - _compiled,5} methods compiled in {(jit - _jit).TotalMilliseconds:0} ms");
+            long mainCompiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+            var mainJit = JitInfo.GetCompilationTime(currentThread: true);
+            var cpu = Cpu();
+            var paused = GC.GetTotalPauseDuration();
+            Console.Out.WriteLine($"    {name + ":",-26} {Stopwatch.GetElapsedTime(_start).TotalMilliseconds,5:0} ms; compiled here {mainCompiled - _mainCompiled,4} methods in {(mainJit - _mainJit).TotalMilliseconds,3:0} ms, "
+                + $"on all threads {compiled - _compiled,4} in {(jit - _jit).TotalMilliseconds,3:0} ms; process CPU {(cpu - _cpu).TotalMilliseconds,4:0} ms; GC pauses {(paused - _paused).TotalMilliseconds:0} ms");
             listener?.EndPhase(name);
             _start = Stopwatch.GetTimestamp();
             _compiled = compiled;
             _jit = jit;
+            _mainCompiled = mainCompiled;
+            _mainJit = mainJit;
+            _cpu = cpu;
+            _paused = paused;
         }
+
+        private static TimeSpan Cpu() => Process.GetCurrentProcess().TotalProcessorTime;
     }
 
     private static string DefaultGame()

@@ -42,8 +42,9 @@ internal static class WindowRun
                     result = 1;
                 }
             }
-            host.Quit();
+            // With --frames this comes before the quit and its save, so a tool timing the frames does not time the disk.
             Console.Out.WriteLine($"frames: {host.FramesRun}");
+            host.Quit();
             return result;
         }
     }

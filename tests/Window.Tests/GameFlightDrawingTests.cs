@@ -180,6 +180,59 @@ public class GameFlightDrawingTests
         Assert.True(near > 30 && near > 3 * beside, $"the penguin is drawn at {point} ({near} pale pixels there, {beside} in the sky beside it)");
     }
 
+    [WindowFact]
+    public void A_normal_flight_bounced_far_above_the_screen_shows_the_height_arrow_over_it_and_lands_in_the_picture()
+    {
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        // A player well on: fully upgraded kicks and bounces throw the penguin several screens high.
+        foreach (var type in new[] { UpgradeType.BeatForce, UpgradeType.GroundCollision, UpgradeType.MaxVelocity })
+            CustomPlayerPrefs.SetInt(type.ToString(), 100);
+        var level = BootToTheMenu(s);
+        KickIdeally(s, level);
+        var screen = GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
+        var penguin = level.CurrentFlyingCharacter!;
+
+        DrawUntil(s, () => penguin.CurrentFlyingCharacterState == FlyingCharacterState.Flying
+            && penguin.Transform.Position.Y > 2f * CameraController.ScreenSizeInWorld.Y && screen.IsArrowShown, MaxFlightSeconds,
+            "a bounce far above the screen");
+        Shot(s, "normal_flight_high_bounce");
+        var high = CameraController.WorldToScreenPoint(penguin.Transform.Position);
+        Assert.True(high.Y > 720f, $"the penguin is above the screen, drawn at {high}");
+        // The arrow stands on the top edge right over the penguin's place across the screen.
+        var arrowTip = screen.arrowAnimation!.Transform.Position;
+        var arrow = GUIManager.WorldToScreenPoint(arrowTip + new Vector3(0f, -45f * screen.CurrentArrowSize * HudTuning.HEIGHT_ARROW_SCALE, 0f));
+        Assert.True(s.Pixel(arrow.X, arrow.Y) is { R: > 200, G: > 100, B: < 120 }, $"arrow colour {s.Pixel(arrow.X, arrow.Y)} at {arrow}");
+        Assert.InRange(arrow.X, high.X - 60f, high.X + 60f);
+        Assert.True(arrow.Y > 600f, $"the arrow stands at the top, at {arrow}");
+
+        // Coming down it shows again under the location's sky, below the distance bar, the arrow gone.
+        DrawUntil(s, () => penguin.FlyingVelocity.Y < 0f && CameraController.WorldToScreenPoint(penguin.Transform.Position) is { Y: > 250f and < 450f },
+            MaxFlightSeconds, "the penguin back in sight");
+        Shot(s, "normal_flight_coming_down");
+        Assert.False(screen.IsArrowShown);
+        Assert.True(HasInk(s, CameraController.WorldToScreenPoint(penguin.Transform.Position)), "the penguin is drawn where it falls");
+
+        // Whatever it meets next, ground or creature, it meets on the screen with the ground under it.
+        bool hit = false;
+        Action<CollidableType, CollisionReactionType> onCollide = (type, _) => hit |= type is not (CollidableType.Coin or CollidableType.Gem);
+        FlyingCharacter.OnCollide += onCollide;
+        try
+        {
+            DrawUntil(s, () => hit, MaxFlightSeconds, "the next landing");
+        }
+        finally
+        {
+            FlyingCharacter.OnCollide -= onCollide;
+        }
+        Shot(s, "normal_flight_landing");
+        var landing = CameraController.WorldToScreenPoint(penguin.Transform.Position);
+        Assert.InRange(landing.X, 0f, 1280f);
+        Assert.InRange(landing.Y, 0f, 400f);
+        Assert.True(HasInk(s, landing), $"the penguin is drawn where it lands, at {landing}");
+        float groundLine = CameraController.WorldToScreenPoint(Vector3.Zero).Y;
+        Assert.InRange(groundLine, 40f, 200f);
+    }
+
     private static int PaleCount(WindowScene s, Vector3 centre)
     {
         int count = 0;

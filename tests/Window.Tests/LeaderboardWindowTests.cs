@@ -7,7 +7,7 @@ namespace PolarBat.Window.Tests;
 /// <summary>A run's end in the real game and a real window once every league is reached: the boards and the leaderboard.</summary>
 public class LeaderboardWindowTests
 {
-    // Below the league at 18,000 and a few players a kicked flight of about 30,000 overtakes.
+    // Below the league at 18,000 and a few players an ideally kicked flight overtakes.
     private const float PreviousBest = 15000f;
 
     private static Vector2 WorldPoint(Vector3 world)
@@ -43,7 +43,13 @@ public class LeaderboardWindowTests
         // The shines of the paid league fade first.
         s.Draw(120);
         Shot(s, "leaderboard");
-        Assert.Equal(gems + 10f, record.Gems);
+        // Every league the run passed pays its gems once.
+        float paid = 0f;
+        foreach (var league in LeagueManager.Instance!.leagues)
+            if (league.distanceForReach > PreviousBest && league.distanceForReach <= level.Distance)
+                paid += league.leagueGemsReward;
+        Assert.True(paid >= 10f, $"the run of {level.Distance} passed no league");
+        Assert.Equal(gems + paid, record.Gems);
         int bronze3 = -1;
         for (int i = 0; i < list.CellsList.Count; i++)
             if (list.CellsList[i] is GUILeagueThresholdCell { CachedLeague.leagueKey: LeagueKeys.BRONZE_3_LEAGYE_KEYS })

@@ -109,6 +109,9 @@ public class MissionAndTutorialWindowTests
     {
         using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
         StoreSet();
+        // Fully upgraded bounces throw the penguin out of the top of the screen once the camera keeps to its height.
+        foreach (var type in new[] { UpgradeType.BeatForce, UpgradeType.GroundCollision, UpgradeType.MaxVelocity })
+            CustomPlayerPrefs.SetInt(type.ToString(), 100);
         var level = BootToTheMenu(s);
         KickIdeally(s, level);
         var screen = GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
@@ -121,7 +124,7 @@ public class MissionAndTutorialWindowTests
         var plate = PixelAt(s, banner.mainGUIControl!.CachedTransform.Position + new Vector3(250f, -30f, 0f));
         Assert.True(plate.B > plate.R && plate.R < 80, $"banner plate colour {plate}");
 
-        DrawUntil(s, () => screen.IsArrowShown, 20f, "the penguin above the screen");
+        DrawUntil(s, () => screen.IsArrowShown, 40f, "the penguin above the screen");
         s.Draw(2);
         Shot(s, "height_arrow");
         var arrow = PixelAt(s, screen.arrowAnimation!.Transform.Position + new Vector3(0f, -45f * screen.CurrentArrowSize * HudTuning.HEIGHT_ARROW_SCALE, 0f));

@@ -39,7 +39,9 @@ public class RoadMapWindowTests
             var frame = map.contentRootBone!.Transform.Position + new Vector3(0f, BigboardTemplates.ViewSize.Y / 2f + BigboardTemplates.FRAME_BORDER / 2f, 0f);
             var wood = PixelAt(s, frame);
             Assert.True(wood.R > wood.B + 60 && wood.G > wood.B, $"frame colour {wood}");
-            var fill = PixelAt(s, reached.PositionWithProgress(reached.CurrentCheckpointProgress * 0.5f));
+            // Halfway along the stretch being filled, or along the one before when the run has only just entered it.
+            var filled = reached.CurrentCheckpointProgress > 0.3f ? reached : map.checkPointInfo[Math.Max(0, map.checkPointInfo.IndexOf(reached) - 1)];
+            var fill = PixelAt(s, filled.PositionWithProgress(filled.CurrentCheckpointProgress * 0.5f));
             Assert.True(fill.R > 200 && fill.G > 150 && fill.B < 120, $"road fill colour {fill}");
             var cloth = PixelAt(s, map.redFlagAnimation!.Transform.Position + new Vector3(39f, 96f, 0f) * BigboardTemplates.FLAG_SCALE);
             Assert.True(cloth.R > 180 && cloth.G < 120 && cloth.B < 120, $"flag colour {cloth}");

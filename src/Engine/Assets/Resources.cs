@@ -56,6 +56,42 @@ public static class Resources
         return settings;
     }
 
+    // The last batch of read-aheads handed to a worker to start; loads wait until it has started its files.
+    private static Task _aheadStarting = Task.CompletedTask;
+
+    /// <summary>
+    /// Runs <paramref name="startReads"/> (calls that start read-aheads) on a worker thread, so the caller goes
+    /// straight on: a start-up opens its window meanwhile. Every load first waits until those reads are started, so
+    /// no file is read twice; a failure while starting them is logged and the loads read their files themselves.
+    /// </summary>
+    public static void StartAheadInBackground(Action startReads)
+    {
+        ArgumentNullException.ThrowIfNull(startReads);
+        var world = World.Current ?? throw new InvalidOperationException("Resources need a running World.");
+        var earlier = _aheadStarting;
+        _aheadStarting = Task.Run(() =>
+        {
+            earlier.Wait();
+            // The worker reads the Resources folder of the caller's world.
+            using var entered = world.EnterOnWorkerThread();
+            try
+            {
+                startReads();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            {
+                Log.Warning($"Reading ahead could not start: {e.Message}; assets are read as they are loaded.");
+            }
+        });
+    }
+
+    internal static void WaitForAheadStarted()
+    {
+        var starting = _aheadStarting;
+        if (!starting.IsCompleted)
+            starting.Wait();
+    }
+
     /// <summary>
     /// Starts decoding every image of the Resources folder on worker threads, for a start-up that loads them soon:
     /// the loads then take the decoded pixels instead of decoding one after another on the main thread.
@@ -118,6 +154,7 @@ public static class Resources
             Log.Warning($"Resource path '{path}' leaves the Resources folder; it is not loaded.");
             return null;
         }
+        WaitForAheadStarted();
         var extensions = loader.Extensions;
         for (int i = 0; i < extensions.Count; i++)
         {

@@ -156,6 +156,22 @@ public sealed partial class World : IDisposable
         _current = this;
     }
 
+    /// <summary>
+    /// Lets a worker thread doing this world's work read it through the static facades, without changing which world
+    /// other threads read; the world is forgotten on the thread when the result is disposed.
+    /// </summary>
+    internal ThreadWorld EnterOnWorkerThread()
+    {
+        var earlier = _threadCurrent;
+        _threadCurrent = this;
+        return new ThreadWorld(earlier);
+    }
+
+    internal readonly struct ThreadWorld(World? earlier) : IDisposable
+    {
+        public void Dispose() => _threadCurrent = earlier;
+    }
+
     public T GetSystem<T>() where T : WorldSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var existing))

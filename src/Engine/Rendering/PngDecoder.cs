@@ -1,4 +1,9 @@
+using System.Buffers;
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.IO.Compression;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using StbImageSharp;
 
 namespace PolarBat.Engine;
@@ -28,6 +33,7 @@ public static class PngDecoder
     /// <summary>The PNG file decoded: taken from <see cref="DecodeAhead"/> when it started it, else read now.</summary>
     public static Texture2D? DecodeFile(string path, out string? error)
     {
+        Resources.WaitForAheadStarted();
         var decoded = Ahead.TryRemove(Path.GetFullPath(path), out var ahead) ? ahead.GetAwaiter().GetResult() : DecodePixels(path);
         error = decoded.Error;
         return decoded.Pixels is null ? null : new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);
@@ -40,6 +46,7 @@ public static class PngDecoder
     public static bool TryTakeDecodedAhead(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture)
     {
         texture = null;
+        Resources.WaitForAheadStarted();
         if (!Ahead.TryRemove(Path.GetFullPath(path), out var ahead))
             return false;
         var decoded = ahead.GetAwaiter().GetResult();
@@ -74,6 +81,11 @@ public static class PngDecoder
     private static Color32[]? DecodePixels(byte[] bytes, out int w, out int h, out string? error)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        if (DecodeRgba8(bytes, out w, out h) is { } fast)
+        {
+            error = null;
+            return fast;
+        }
         w = h = 0;
         ImageResult image;
         try
@@ -104,5 +116,157 @@ public static class PngDecoder
         }
         error = null;
         return pixels;
+    }
+
+    private const int PngSignatureLength = 8;
+    private const int ColorTypeRgba = 6;
+    private const int FilterUp = 2;
+    private const int InflateBatchBytes = 256 * 1024;
+
+    /// <summary>
+    /// Plain 8-bit RGBA without interlacing, which every image the game ships is: inflated by the runtime's native
+    /// zlib straight into the texture's rows, several times faster than the general decoder. Null for anything else
+    /// or anything malformed, which the general decoder then reads (and reports) as before.
+    /// </summary>
+    internal static Color32[]? DecodeRgba8(byte[] png, out int width, out int height)
+    {
+        width = height = 0;
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!png.AsSpan().StartsWith(signature))
+            return null;
+        int pos = PngSignatureLength;
+        int idatStart = -1, idatLength = 0, idatCount = 0;
+        bool header = false, end = false;
+        List<(int Start, int Length)>? pieces = null;
+        while (!end && pos <= png.Length - 12)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
+            if (length < 0 || length > png.Length - pos - 12)
+                return null;
+            var type = png.AsSpan(pos + 4, 4);
+            int data = pos + 8;
+            if (type.SequenceEqual("IHDR"u8))
+            {
+                if (length < 13)
+                    return null;
+                width = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(data));
+                height = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(data + 4));
+                byte bitDepth = png[data + 8], colorType = png[data + 9], interlace = png[data + 12];
+                if (bitDepth != 8 || colorType != ColorTypeRgba || interlace != 0 || width <= 0 || height <= 0
+                    || (long)width * height * 4 > Array.MaxLength)
+                    return null;
+                header = true;
+            }
+            else if (type.SequenceEqual("IDAT"u8))
+            {
+                if (idatCount++ == 0)
+                    idatStart = data;
+                else
+                    (pieces ??= [(idatStart, idatLength)]).Add((data, length));
+                idatLength += length;
+            }
+            else if (type.SequenceEqual("IEND"u8))
+                end = true;
+            pos = data + length + 4;
+        }
+        if (!header || idatCount == 0)
+            return null;
+        MemoryStream compressed;
+        if (pieces is null)
+            compressed = new MemoryStream(png, idatStart, idatLength, writable: false);
+        else
+        {
+            compressed = new MemoryStream(idatLength);
+            foreach (var (start, length) in pieces)
+                compressed.Write(png, start, length);
+            compressed.Position = 0;
+        }
+        var pixels = new Color32[width * height];
+        var bytes = MemoryMarshal.AsBytes(pixels.AsSpan());
+        int stride = width * 4;
+        // Rows are inflated a batch at a time (each led by its filter byte), then moved to their place and unfiltered.
+        int rowsPerBatch = Math.Clamp(InflateBatchBytes / (stride + 1), 1, height);
+        var batch = ArrayPool<byte>.Shared.Rent(rowsPerBatch * (stride + 1));
+        try
+        {
+            using var inflate = new ZLibStream(compressed, CompressionMode.Decompress);
+            for (int first = 0; first < height; first += rowsPerBatch)
+            {
+                int rows = Math.Min(rowsPerBatch, height - first);
+                inflate.ReadExactly(batch.AsSpan(0, rows * (stride + 1)));
+                for (int r = 0; r < rows; r++)
+                {
+                    int y = first + r;
+                    // Files keep the top row first, textures the bottom row: file row y lands in texture row h-1-y.
+                    var row = bytes.Slice((height - 1 - y) * stride, stride);
+                    var source = batch.AsSpan(r * (stride + 1), stride + 1);
+                    source[1..].CopyTo(row);
+                    var above = y == 0 ? default : bytes.Slice((height - y) * stride, stride);
+                    if (!Unfilter(source[0], row, above))
+                        return null;
+                }
+            }
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            return null;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(batch);
+        }
+        return pixels;
+    }
+
+    /// <summary>Undoes a row's filter in place; <paramref name="above"/> is empty for the top row (all zero).</summary>
+    private static bool Unfilter(byte filter, Span<byte> row, ReadOnlySpan<byte> above)
+    {
+        const int Bpp = 4;
+        bool top = above.IsEmpty;
+        switch (filter)
+        {
+            case 0:
+                return true;
+            case 1:
+                for (int i = Bpp; i < row.Length; i++)
+                    row[i] += row[i - Bpp];
+                return true;
+            case FilterUp:
+                if (!top)
+                    AddRow(row, above);
+                return true;
+            case 3:
+                for (int i = 0; i < row.Length; i++)
+                {
+                    int left = i >= Bpp ? row[i - Bpp] : 0;
+                    int up = top ? 0 : above[i];
+                    row[i] += (byte)((left + up) >> 1);
+                }
+                return true;
+            case 4:
+                for (int i = 0; i < row.Length; i++)
+                {
+                    int a = i >= Bpp ? row[i - Bpp] : 0;
+                    int b = top ? 0 : above[i];
+                    int c = top || i < Bpp ? 0 : above[i - Bpp];
+                    int pa = Math.Abs(b - c), pb = Math.Abs(a - c), pc = Math.Abs(a + b - 2 * c);
+                    row[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+                }
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void AddRow(Span<byte> row, ReadOnlySpan<byte> above)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            for (; i <= row.Length - Vector<byte>.Count; i += Vector<byte>.Count)
+                (new Vector<byte>(row[i..]) + new Vector<byte>(above[i..])).CopyTo(row[i..]);
+        }
+        for (; i < row.Length; i++)
+            row[i] += above[i];
     }
 }

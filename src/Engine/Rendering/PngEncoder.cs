@@ -60,7 +60,7 @@ public static class PngEncoder
 
     public static byte[] Encode(Texture2D texture) => Encode(texture.Width, texture.Height, texture.Pixels);
 
-    private static void WriteChunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    internal static void WriteChunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {
         Span<byte> four = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(four, data.Length);

@@ -12,14 +12,6 @@ public static class SpriteCollectionReader
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        IncludeFields = true,
-    };
-
     /// <summary>Parses <paramref name="json"/>; <paramref name="loadTexture"/> turns the texture file name into its image.</summary>
     public static SpriteCollection? Read(string json, string source, Func<string, Texture2D?> loadTexture)
     {
@@ -28,7 +20,7 @@ public static class SpriteCollectionReader
         AtlasFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<AtlasFile>(json, Options);
+            file = JsonSerializer.Deserialize(json, AtlasJson.Default.AtlasFile);
         }
         catch (JsonException e)
         {
@@ -83,14 +75,14 @@ public static class SpriteCollectionReader
         return new SpriteCollection(texture, ppu, sprites);
     }
 
-    private sealed class AtlasFile
+    internal sealed class AtlasFile
     {
         [JsonPropertyName("texture")] public string? Texture { get; set; }
         [JsonPropertyName("pixelsPerUnit")] public float PixelsPerUnit { get; set; } = DefaultPixelsPerUnit;
         [JsonPropertyName("sprites")] public SpriteEntry?[]? Sprites { get; set; }
     }
 
-    private sealed class SpriteEntry
+    internal sealed class SpriteEntry
     {
         [JsonPropertyName("name")] public string? Name { get; set; }
         [JsonPropertyName("x")] public float X { get; set; }
@@ -102,3 +94,11 @@ public static class SpriteCollectionReader
         [JsonPropertyName("border")] public float[]? Border { get; set; }
     }
 }
+
+/// <summary>
+/// The atlas file's shape, read by code written at build time: start-up reads every atlas at once on worker threads,
+/// and the serializer's reflection would work the shape out again on each of them.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, IncludeFields = true)]
+[JsonSerializable(typeof(SpriteCollectionReader.AtlasFile))]
+internal sealed partial class AtlasJson : JsonSerializerContext;

@@ -27,7 +27,7 @@ public static class Cloner
             ?? throw new InvalidOperationException($"No World is running to hold a clone of \"{original.Name}\".");
         world.ThrowIfHierarchyLocked(original.Name);
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<object, object>(CloneMapComparer.Instance);
         var root = GameObject.CreateDetached(original.Name, world);
         var pairs = new List<(Component Source, Component Clone)>();
         BuildTree(original, root, map, pairs);
@@ -141,7 +141,7 @@ public static class Cloner
                 return copy;
             }
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Asset).IsAssignableFrom(type))
+        if (IsCopiedByPlan(type))
         {
             var plan = ClonePlan.Of(type);
             var copy = plan.Create();
@@ -150,6 +150,25 @@ public static class Cloner
             return copy;
         }
         return value;
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> CopiedByPlan = new();
+
+    // Read once per type: asking for the attribute at every cloned value was a large share of a clone.
+    private static bool IsCopiedByPlan(Type type) => CopiedByPlan.GetOrAdd(type,
+        static t => t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Asset).IsAssignableFrom(t));
+
+    /// <summary>
+    /// Identity, as reference equality, hashed by the instance id for engine objects: most keys of a clone's map are
+    /// objects and components, and an object's first identity hash is slow to make.
+    /// </summary>
+    private sealed class CloneMapComparer : IEqualityComparer<object>
+    {
+        public static readonly CloneMapComparer Instance = new();
+
+        public new bool Equals(object? x, object? y) => ReferenceEquals(x, y);
+
+        public int GetHashCode(object obj) => obj is EngineObject engineObject ? engineObject.InstanceId : RuntimeHelpers.GetHashCode(obj);
     }
 
     private static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !ContainsReferences(t));

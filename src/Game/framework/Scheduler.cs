@@ -11,9 +11,10 @@ public sealed class Scheduler : Behaviour, IScheduler
 {
     private static Scheduler? _instance;
 
-    private readonly LinkedList<SchedulerTask> schedulers = new();
-    private readonly LinkedList<SchedulerTask> addList = new();
-    private readonly LinkedList<SchedulerTask> removeList = new();
+    // Lists, not linked lists: a delayed call in flight then adds no node to each of them.
+    private readonly List<SchedulerTask> schedulers = new();
+    private readonly List<SchedulerTask> addList = new();
+    private readonly List<SchedulerTask> removeList = new();
 
     /// <summary>The running world's scheduler, created on first use on a persistent object "Scheduler".</summary>
     public static IScheduler Instance
@@ -43,7 +44,7 @@ public sealed class Scheduler : Behaviour, IScheduler
         bool found = UpdateInterval(schedulers, target, selector, pInterval);
         found |= UpdateInterval(addList, target, selector, pInterval);
         if (!found)
-            addList.AddLast(new SchedulerTask(target, selector, pInterval, isNeedUnscaledDeltaTime, false));
+            addList.Add(new SchedulerTask(target, selector, pInterval, isNeedUnscaledDeltaTime, false));
     }
 
     public void ScheduleMethod(object target, Action selector) => ScheduleMethod(target, selector, 0f, false);
@@ -51,7 +52,7 @@ public sealed class Scheduler : Behaviour, IScheduler
     public SchedulerTask CallMethodWithDelay(object target, Action selector, float delay, bool isNeedUnscaledDeltaTime = false)
     {
         var task = new SchedulerTask(target, selector, delay, isNeedUnscaledDeltaTime, true);
-        addList.AddLast(task);
+        addList.Add(task);
         return task;
     }
 
@@ -70,7 +71,7 @@ public sealed class Scheduler : Behaviour, IScheduler
     public void UnscheduleTask(SchedulerTask unTask)
     {
         if (unTask is not null)
-            removeList.AddLast(unTask);
+            removeList.Add(unTask);
     }
 
     public void PauseMethod(object target, Action selector) => SetPaused(target, selector, true);
@@ -85,21 +86,20 @@ public sealed class Scheduler : Behaviour, IScheduler
     {
         if (addList.Count > 0)
         {
-            for (var node = addList.First; node is not null; node = node.Next)
-                schedulers.AddLast(node.Value);
+            schedulers.AddRange(addList);
             addList.Clear();
         }
         if (removeList.Count > 0)
         {
-            for (var node = removeList.First; node is not null; node = node.Next)
-                schedulers.Remove(node.Value);
+            for (int i = 0; i < removeList.Count; i++)
+                schedulers.Remove(removeList[i]);
             removeList.Clear();
         }
         float scaled = Time.DeltaTime;
         float unscaled = Time.UnscaledDeltaTime;
-        for (var node = schedulers.First; node is not null; node = node.Next)
+        for (int i = 0; i < schedulers.Count; i++)
         {
-            var task = node.Value;
+            var task = schedulers[i];
             try
             {
                 task.CustomUpdate(task.IsNeedUnscaledDeltaTime ? unscaled : scaled);
@@ -117,12 +117,12 @@ public sealed class Scheduler : Behaviour, IScheduler
             _instance = null;
     }
 
-    private static bool UpdateInterval(LinkedList<SchedulerTask> list, object target, Action selector, float interval)
+    private static bool UpdateInterval(List<SchedulerTask> list, object target, Action selector, float interval)
     {
         bool found = false;
-        for (var node = list.First; node is not null; node = node.Next)
+        for (int i = 0; i < list.Count; i++)
         {
-            var task = node.Value;
+            var task = list[i];
             if (!ReferenceEquals(task.Target, target) || task.Method != selector)
                 continue;
             CustomDebug.Log("Scheduler: update interval for method " + selector + " from: " + task.Interval + " to: " + interval);
@@ -133,13 +133,13 @@ public sealed class Scheduler : Behaviour, IScheduler
         return found;
     }
 
-    private void QueueRemoval(LinkedList<SchedulerTask> list, object target, Action? selector)
+    private void QueueRemoval(List<SchedulerTask> list, object target, Action? selector)
     {
-        for (var node = list.First; node is not null; node = node.Next)
+        for (int i = 0; i < list.Count; i++)
         {
-            var task = node.Value;
+            var task = list[i];
             if (ReferenceEquals(task.Target, target) && (selector is null || task.Method == selector))
-                removeList.AddLast(task);
+                removeList.Add(task);
         }
     }
 
@@ -149,11 +149,11 @@ public sealed class Scheduler : Behaviour, IScheduler
         SetPaused(addList, target, selector, paused);
     }
 
-    private static void SetPaused(LinkedList<SchedulerTask> list, object target, Action? selector, bool paused)
+    private static void SetPaused(List<SchedulerTask> list, object target, Action? selector, bool paused)
     {
-        for (var node = list.First; node is not null; node = node.Next)
+        for (int i = 0; i < list.Count; i++)
         {
-            var task = node.Value;
+            var task = list[i];
             if (ReferenceEquals(task.Target, target) && (selector is null || task.Method == selector))
                 task.Paused = paused;
         }

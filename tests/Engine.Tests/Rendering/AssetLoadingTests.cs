@@ -76,6 +76,50 @@ public class AssetLoadingTests
     }
 
     [Fact]
+    public void A_load_waits_for_reads_still_being_started_in_the_background_and_takes_what_they_read()
+    {
+        using var t = WorldWithResources();
+        Write("Rigs/good.json", """{ "bones": [ { "name": "root" } ] }""");
+        var gate = new ManualResetEventSlim();
+        bool started = false;
+        Resources.StartAheadInBackground(() =>
+        {
+            gate.Wait();
+            Resources.ReadAhead<SkeletonData>("Rigs");
+            started = true;
+        });
+        var release = new Timer(_ => gate.Set(), null, 50, Timeout.Infinite);
+        try
+        {
+            var rig = Resources.Load<SkeletonData>("Rigs/good");
+
+            Assert.True(started);
+            Assert.NotNull(rig!.FindBone("root"));
+            // Had the load not waited, the read started ahead would still be waiting to be taken.
+            Write("Rigs/good.json", """{ "bones": [ { "name": "changed" } ] }""");
+            Resources.Unload(rig);
+            Assert.NotNull(Resources.Load<SkeletonData>("Rigs/good")!.FindBone("changed"));
+        }
+        finally
+        {
+            // Never leave the background start waiting: every later load would wait on it.
+            gate.Set();
+            GC.KeepAlive(release);
+        }
+    }
+
+    [Fact]
+    public void Reads_that_fail_to_start_in_the_background_are_reported_and_loads_read_the_files()
+    {
+        using var t = WorldWithResources();
+        Write("Rigs/good.json", """{ "bones": [ { "name": "root" } ] }""");
+        Resources.StartAheadInBackground(() => throw new IOException("disk gone"));
+
+        Assert.NotNull(Resources.Load<SkeletonData>("Rigs/good")!.FindBone("root"));
+        Assert.Contains(t.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("disk gone"));
+    }
+
+    [Fact]
     public void Atlases_fonts_and_sounds_read_ahead_over_images_decoded_ahead_load_as_read_now()
     {
         using var t = WorldWithResources();

@@ -71,6 +71,32 @@ public class CameraTests
     }
 
     [Fact]
+    public void Zoomed_out_high_in_a_space_launch_a_penguin_falling_to_the_ground_is_held_on_the_screen_as_drawn()
+    {
+        using var t = new TestWorld();
+        var camera = CreateCamera(t);
+        camera.isFlyingZoomingAvailable = false;
+        RaiseSpaceLaunch();
+        // Zoomed out, the ground line's offset lifts the drawn view well above the bare camera.
+        camera.ZoomFactor = camera.DefaultMainCameraZoom * 0.5f;
+        var penguin = new Vector3(0f, 12000f, 0f);
+        for (int i = 0; i < 10; i++)
+            camera.UpdateCameraController(TestWorld.DefaultStep, penguin, Vector3.Zero);
+
+        float lowest = float.MaxValue;
+        for (; penguin.Y > 0f; penguin.Y = MathF.Max(0f, penguin.Y - 60f))
+        {
+            camera.UpdateCameraController(TestWorld.DefaultStep, penguin, Vector3.Zero);
+            lowest = MathF.Min(lowest, Screen(penguin).Y);
+        }
+        camera.UpdateCameraController(TestWorld.DefaultStep, penguin, Vector3.Zero);
+
+        Assert.True(lowest >= camera.CurrentCameraControllerSettings.flyingCharacterRelativeBottomPosition * 720f - 0.5f,
+            $"the falling penguin was drawn at {lowest} px");
+        Assert.InRange(Screen(penguin).Y, 0f, 720f);
+    }
+
+    [Fact]
     public void The_flying_zoom_changes_by_at_most_a_thousandth_a_frame_and_waits_before_closing_in_again()
     {
         using var t = new TestWorld();

@@ -83,8 +83,10 @@ public class TutorialViewsTests
         Assert.InRange(Vector2.Distance(ScreenPointOf(hint.CachedTransform.Position), new Vector2(bear.X, bear.Y)), 0f, 2f);
     }
 
-    // The penguin's height in screen heights, the arrow's animation and its size against its tallest.
+    // The penguin's height in screen heights, the arrow's animation and its size against its tallest. The ground line
+    // sits above the screen's bottom, so a little under one screen height up the penguin is out of sight already.
     [Theory]
+    [InlineData(0.95f, "idle_low", 0.5f)]
     [InlineData(1.2f, "idle_low", 0.5f)]
     [InlineData(2f, "idle_high", 0.5f)]
     [InlineData(2.6f, "idle_highest", 0.8f)]
@@ -97,6 +99,8 @@ public class TutorialViewsTests
         StartRun(t, game);
         Kick(t);
         Assert.Equal(LevelState.Flying, CurrentLevel.CurrentLevelState);
+        // Past the launch the camera keeps to its height, so the penguin leaves the top of the screen.
+        Penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
         var screen = CurrentGameScreen;
         void Hold(float height, int frames)
         {

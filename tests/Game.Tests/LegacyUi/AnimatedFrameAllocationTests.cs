@@ -29,6 +29,23 @@ public class AnimatedFrameAllocationTests
     }
 
     [Fact]
+    public void A_counter_label_showing_a_new_grouped_number_every_frame_allocates_nothing_once_its_buffers_have_grown()
+    {
+        using var t = new TestWorld();
+        var label = UiFixture.Text(t, "1 000 000 coins");
+        // The texts a counter would show, made before the frames are measured.
+        var values = new string[30];
+        for (int i = 0; i < values.Length; i++)
+            values[i] = (1234567 + i * 1111).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.text = values[^1];
+        t.StepFrames(1);
+        int next = 0;
+
+        Assert.Equal(0, AllocatedOver(t, values.Length, () => label.text = values[next++]));
+        Assert.Equal("1 266 786", label.FormattedText.ToString());
+    }
+
+    [Fact]
     public void Colour_and_scale_tweens_on_sprites_and_labels_allocate_nothing_while_running()
     {
         using var t = new TestWorld();

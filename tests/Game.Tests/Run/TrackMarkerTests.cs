@@ -145,6 +145,31 @@ public class TrackMarkerTests
     }
 
     [Fact]
+    public void The_markers_a_flight_places_were_made_while_its_attempt_was_built_and_wake_on_the_track()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        SaveMarkers((-1500f, "dead"), (-2500f, "dead_sit"));
+        gameManager.RestartGame();
+        t.StepFrames();
+        var made = new List<DeadCharacter>();
+        PolarBat.Engine.World.Current!.FindObjectsOfType(made, includeInactive: true);
+        StartFlight(t, gameManager);
+
+        FlyTo(t, 2000f);
+
+        var placed = CurrentLevel.DeadFlyingCharacters;
+        Assert.Equal(2, placed.Count);
+        foreach (var (marker, record) in placed)
+        {
+            Assert.Contains(marker, made);
+            Assert.Same(CurrentLevel.Transform.Root, marker.Transform.Root);
+            Assert.Equal(record.animationName, marker.SkeletonAnimation!.AnimationState!.GetCurrent(0)!.Animation.Name);
+            Assert.Equal(0f, marker.Transform.Position.Y);
+        }
+    }
+
+    [Fact]
     public void A_marker_comes_onto_the_track_when_the_distance_gets_within_a_thousand_of_it_and_not_before()
     {
         using var t = new TestWorld();

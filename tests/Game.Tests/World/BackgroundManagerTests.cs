@@ -153,3 +153,99 @@ public class BackgroundManagerTests
         }
     }
 }
+
+/// <summary>Locations and markers of earlier flights that a flight places were made before it, as fresh clones.</summary>
+public class SpareLocationTests
+{
+    private static float StartX => RunTemplates.FlyingCharacterMark.X;
+
+    private static void FlyTo(TestWorld t, float distance)
+    {
+        Penguin.Transform.Position = new Vector3(StartX - distance, 0f, 0f);
+        t.StepFrames();
+    }
+
+    private static HashSet<T> AllOf<T>() where T : class
+    {
+        var found = new List<T>();
+        PolarBat.Engine.World.Current!.FindObjectsOfType(found, includeInactive: true);
+        return new HashSet<T>(found);
+    }
+
+    private static string Layout(Background background)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var layer in background.Layers)
+        {
+            text.Append(layer.Name).Append(' ').Append(layer.Transform.LocalPosition.X.ToString("0.0")).Append(':');
+            foreach (var tile in layer.BackgroundTiles)
+                text.Append(' ').Append(tile.LocalPosition.X.ToString("0.0")).Append(tile.GameObject.ActiveInHierarchy ? "" : "(hidden)");
+            text.Append('\n');
+        }
+        return text.ToString();
+    }
+
+    [Fact]
+    public void The_locations_a_flight_changes_to_were_made_before_it_and_lie_as_fresh_ones_would()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        t.StepFrames(10);
+        var before = AllOf<Background>();
+        StartRun(t, gameManager);
+        Kick(t);
+        FlyTo(t, 3500f);
+
+        var ice = CurrentLevel.CurrentBackground!;
+        Assert.Equal(BackgroundType.IceArcticLocation, ice.BackgroundType);
+        Assert.Contains(ice, before);
+        Assert.True(ice.GameObject.ActiveInHierarchy);
+        Assert.Same(CurrentLevel.Transform, ice.Transform.Parent);
+
+        // The same location built from its template at the same place, as every change did before spares.
+        var template = ice.GameObject.Name;
+        var fresh = PolarBat.Engine.EngineObject.Instantiate(BackgroundTemplates.CreateLocationTemplate(ice.BackgroundType), CurrentLevel.Transform);
+        fresh.InitBackground(LevelsManager.Instance!.ScoreCoefficient, ice.Layers[0].Transform.LocalPosition.X, true);
+        fresh.UpdateBackground(0f, new Vector2(0f, BackgroundManager.Instance!.TotalYBackgroundOffset));
+        Assert.Equal(template, fresh.GameObject.Name);
+        Assert.Equal(Layout(fresh), Layout(ice));
+        fresh.DeleteLayers();
+        PolarBat.Engine.EngineObject.Destroy(fresh.GameObject);
+        t.StepFrames();
+    }
+
+    [Fact]
+    public void A_restart_makes_again_the_locations_its_run_used_with_room_for_the_tiles_they_held()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        t.StepFrames(10);
+        StartRun(t, gameManager);
+        Kick(t);
+        for (float d = 1000f; d < 12000f; d += 500f)
+            FlyTo(t, d);
+        var tundra = CurrentLevel.CurrentBackground!;
+        Assert.Equal(BackgroundType.TundraLocation, tundra.BackgroundType);
+        int[] most = tundra.Layers.Select(l => l.MostTilesCount).ToArray();
+
+        gameManager.RestartGame();
+        t.StepFrames();
+        var made = AllOf<Background>();
+        StartRun(t, gameManager);
+        Kick(t);
+        for (float d = 1000f; d < 12000f; d += 500f)
+        {
+            FlyTo(t, d);
+            Assert.Contains(CurrentLevel.CurrentBackground!, made);
+        }
+        var again = CurrentLevel.CurrentBackground!;
+        Assert.NotSame(tundra, again);
+        Assert.Equal(BackgroundType.TundraLocation, again.BackgroundType);
+        for (int i = 0; i < again.Layers.Count; i++)
+        {
+            var layer = again.Layers[i];
+            int held = layer.BackgroundTiles.Count + layer.LayerPool!.GetObjectsCount();
+            Assert.True(held >= most[i], $"{layer.Name} holds {held} tiles; the last one held {most[i]} at once");
+        }
+    }
+}

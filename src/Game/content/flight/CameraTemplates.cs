@@ -36,6 +36,8 @@ public static class CameraTemplates
 
     public static CameraController.CameraControllerSettings FlyingSettings() => new()
     {
+        flyingCharacterRelativeBottomPosition = CameraTuning.FLYING_CHARACTER_RELATIVE_BOTTOM_POSITION,
+        flyingCharacterRelativeTopPosition = CameraTuning.FLYING_CHARACTER_RELATIVE_TOP_POSITION,
         minZoomValue = CameraTuning.MIN_ZOOM_VALUE,
         flyingZoomCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
         flyingMinCharacterXVelocity = CameraTuning.FLYING_MIN_CHARACTER_X_VELOCITY,

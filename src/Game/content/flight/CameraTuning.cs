@@ -11,10 +11,18 @@ public static class CameraTuning
     public const float MIN_ZOOM_VALUE = 0.25f;
 
     /// <summary>
-    /// Where the first flight's camera holds a penguin that rises above the screen, as a fraction of the screen's
-    /// height: low enough for its whole body to show, above the distance bar.
+    /// Top of the follow box, as a fraction of the screen's height: the penguin's point is at its feet, so a camera
+    /// that follows it up holds it low enough for its whole body to show, above the distance bar; the height zoom
+    /// starts widening the view there too.
     /// </summary>
-    public const float FIRST_FLIGHT_RELATIVE_TOP_POSITION = 0.88f;
+    public const float FLYING_CHARACTER_RELATIVE_TOP_POSITION = 0.88f;
+
+    /// <summary>
+    /// Bottom of the follow box: just under the ground line (200 high-resolution pixels, 112 of the 720), so a penguin
+    /// coming down from a launch high in the air brings the camera back to its ground height as it lands, not a
+    /// screen jump after.
+    /// </summary>
+    public const float FLYING_CHARACTER_RELATIVE_BOTTOM_POSITION = 0.15f;
 
     /// <summary>Speeds between which the speed zoom moves from close to wide.</summary>
     public const float FLYING_MIN_CHARACTER_X_VELOCITY = 1500f;

@@ -41,6 +41,9 @@ public static class HudTuning
     public const float BANNER_RISE = 70f;
     // The height arrow at its tallest, against its drawing.
     public const float HEIGHT_ARROW_SCALE = 1.5f;
+    // A bounce throws the penguin out of sight at thousands of units a second: a second's wait left the player with
+    // nothing to follow; a quarter still keeps a hop just over the edge from flashing it.
+    public const float HEIGHT_ARROW_APPEARANCE_DELAY = 0.25f;
 
     // Over the game screen the back button pauses; the menu has none; the whack-a-mole screen goes back to the menu.
     public static IEnumerable<CoinsScreenChangeSettings> BackButtonRows() =>

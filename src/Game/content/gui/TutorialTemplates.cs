@@ -100,6 +100,7 @@ public static class TutorialTemplates
         screen.arrowRoot = arrowRoot;
         screen.arrowAnimation = arrow;
         screen.arrowInfos = ArrowInfos();
+        screen.arrowAppearanceDelay = HudTuning.HEIGHT_ARROW_APPEARANCE_DELAY;
         screen.arrowTrackLeft = -halfWidth;
         screen.arrowTrackWidth = halfWidth * 2f;
         arrowRoot.SetActive(false);

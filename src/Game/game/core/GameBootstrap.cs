@@ -6,18 +6,20 @@ public static class GameBootstrap
 {
     /// <summary>
     /// Starts reading, on worker threads, the files the first frames load: every image and the loader's splash
-    /// decoded, the rigs, atlases, fonts and sound clips read. Called before the window opens, so the reading overlaps it.
+    /// decoded, the rigs, atlases, fonts and sound clips read. Called before the window opens, so the reading overlaps
+    /// it; even finding the files is left to a worker, so the window starts opening at once.
     /// </summary>
-    public static void LoadAhead()
+    public static void LoadAhead() => PolarBat.Engine.Resources.StartAheadInBackground(static () =>
     {
+        // The splash first: the loader shows it on the first frame.
+        Modules.General.Utilities.SplashHelperAndroid.DecodeAhead();
         PolarBat.Engine.Resources.DecodeImagesAhead();
         PolarBat.Engine.Resources.ReadAhead<SkeletonData>("Rigs");
         PolarBat.Engine.Resources.ReadAhead<SpriteCollection>("Atlases");
         PolarBat.Engine.Resources.ReadAhead<BitmapFont>("Fonts");
         // Every sound clip is loaded while the game sets up.
         PolarBat.Engine.Resources.ReadAhead<AudioClip>("Sounds");
-        Modules.General.Utilities.SplashHelperAndroid.DecodeAhead();
-    }
+    });
 
     /// <summary>Creates the game manager in the current world; the world's frames then run the start-up.</summary>
     public static GameManager Start(bool isCheatBuild, bool isVerbose, bool isAutoplay = false)

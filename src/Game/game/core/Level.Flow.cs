@@ -12,6 +12,7 @@ public sealed partial class Level
         currentTimeForAutomaticShowingMenuScreen = 0f;
         InitMarkers();
         ContentManager.Instance?.InitializeTemplates();
+        PrepareDeadCharacters();
         EnsureParallaxObjects();
         var camera = CachedCameraController;
         camera?.UpdateCameraController(Time.DeltaTime, Vector3.Zero, Vector3.Zero);

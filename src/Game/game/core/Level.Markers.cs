@@ -24,6 +24,7 @@ public sealed partial class Level
     private readonly List<DeadFlyingCharacter> currentDeadCharacterSettings = new();
     private readonly Dictionary<DeadCharacter, DeadFlyingCharacter> deadFlyingCharacters = new();
     private readonly List<DeadCharacter> removedDeadFlyingCharacters = new();
+    private readonly SpareClones spareDeadCharacters = new("SpareDeadCharacters");
     private int currentDeadCharactersCount;
     private Vector2 relativeDeadCharactersSpeed;
     private BestScoreFlag? bestScoreFlag;
@@ -156,13 +157,25 @@ public sealed partial class Level
         var parent = deadFlyingCharactersParentTransform ?? Transform;
         if (template is null)
             return;
-        var marker = Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
+        var marker = spareDeadCharacters.Take(template, parent, Vector3.Zero, Quaternion.Identity)
+            ?? Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
         if (!string.IsNullOrEmpty(record.animationName))
             marker.SkeletonAnimation?.AnimationState?.SetAnimation(0, record.animationName, true);
         marker.Init(relativeDeadCharactersSpeed, (record.xPosition - distance) / currentScoreMultiplier);
         marker.Transform.Position += new Vector3(initialCurrentFlyingChatacterXPosition, 0f, 0f);
         deadFlyingCharacters[marker] = record;
     }
+
+    // One spare per record that this attempt may place, made while it is built, so a flight places markers without building them.
+    private void PrepareDeadCharacters()
+    {
+        if (ContentManager.Instance?.DeadFlyingCharacterTemplate is not { } template)
+            return;
+        for (int i = spareDeadCharacters.Count(template); i < currentDeadCharacterSettings.Count; i++)
+            spareDeadCharacters.Prepare(template);
+    }
+
+    protected override void OnDestroy() => spareDeadCharacters.Clear();
 
     private void DeadCharacter_OnDeadFlyingCharacterRemoved(DeadCharacter marker)
     {

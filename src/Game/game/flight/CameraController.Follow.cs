@@ -104,36 +104,35 @@ public sealed partial class CameraController
         return defaultMinMainCameraZoom + curve * (defaultMaxMainCameraZoom - defaultMinMainCameraZoom);
     }
 
-    // The penguin's horizontal place on the screen is restored at once, its vertical one at a bounded speed.
+    // The penguin's horizontal place on the screen is restored at once, its vertical one at a bounded speed. The box
+    // is measured in the view as drawn, offsets included: zoomed out high in the air the ground line's offset lifts
+    // the view well above the bare camera, and a box measured without it let the penguin fall out under the screen.
     private Vector2 Follow(Vector3 flyingCharacterPosition)
     {
         var cameraTransform = CachedTransform;
         var before = cameraTransform.Position;
-        cameraTransform.Position = before - previousAdditionalOffset;
+        var position = before - previousAdditionalOffset;
+        var additional = currentAdditionalOffset + zoomingAdditionalOffset;
+        cameraTransform.Position = position + new Vector3(0f, additional.Y, 0f);
         var q = ToScreen(flyingCharacterPosition);
-        float boxTop = isHeightFollowedInFlight
-            ? MathF.Min(flyingCharacterTopPosition, screenHeight * CameraTuning.FIRST_FLIGHT_RELATIVE_TOP_POSITION)
-            : flyingCharacterTopPosition;
         if (currentLevelState != LevelState.Finish)
         {
             q.X = Mathf.Clamp(q.X, flyingCharacterLeftPosition, flyingCharacterRightPosition);
-            q.Y = Mathf.Clamp(q.Y, flyingCharacterBottomPosition, boxTop);
+            q.Y = Mathf.Clamp(q.Y, flyingCharacterBottomPosition, flyingCharacterTopPosition);
         }
         var w = ToWorld(q);
-        var position = cameraTransform.Position;
         float dy = flyingCharacterPosition.Y - w.Y;
         float y = position.Y + dy;
         float top = maxYPosition;
         // Above its default height only as far as holds the penguin at that top, so the camera comes back down
         // with it and every landing is seen.
         if (isHeightFollowedInFlight)
-            top = MathF.Max(top, position.Y + flyingCharacterPosition.Y - ToWorld(new Vector3(0f, boxTop, 0f)).Y);
+            top = MathF.Max(top, position.Y + flyingCharacterPosition.Y - ToWorld(new Vector3(0f, flyingCharacterTopPosition, 0f)).Y);
         if (y > top)
             dy -= y - top;
         if (y < minYPosition)
             dy += minYPosition - y;
         float step = MathF.Sign(dy) * MathF.Min(MathF.Abs(dy), currentSettings.maxCameraYUpOffsetPerSecond);
-        var additional = currentAdditionalOffset + zoomingAdditionalOffset;
         cameraTransform.Position = position + new Vector3(flyingCharacterPosition.X - w.X + additional.X, step + additional.Y, additional.Z);
         previousAdditionalOffset = additional;
         var after = cameraTransform.Position;

@@ -26,6 +26,9 @@ public class MissionBase
     private float progress = -1f;
     private float maxProgress = -1f;
     private float cachedRewardValue = -1f;
+    private MissionType savedKeysType;
+    private string? progressKey;
+    private string? maxProgressKey;
 
     public event Action<MissionBase, MissionProgressType>? OnMissionStateChanged;
 
@@ -197,7 +200,14 @@ public class MissionBase
 
     public void SaveProgress()
     {
-        CustomPlayerPrefs.SetFloat(PROGRESS_KEY_PREFIX + missionType, Progress);
-        CustomPlayerPrefs.SetFloat(MAX_PROGRESS_KEY_PREFIX + missionType, MaxProgress);
+        // Saved a hundredth at a time during a flight: the keys are made once per mission type, not at every save.
+        if (savedKeysType != missionType || progressKey is null || maxProgressKey is null)
+        {
+            savedKeysType = missionType;
+            progressKey = PROGRESS_KEY_PREFIX + missionType;
+            maxProgressKey = MAX_PROGRESS_KEY_PREFIX + missionType;
+        }
+        CustomPlayerPrefs.SetFloat(progressKey, Progress);
+        CustomPlayerPrefs.SetFloat(maxProgressKey, MaxProgress);
     }
 }

@@ -18,6 +18,8 @@ public class Background : Behaviour
     [SerializeField] protected Vector2 decalsSpeed;
 
     protected readonly List<BackgroundLayer> layers = new();
+    // Layers made ahead for a spare location, by template index; taken by the next InitBackground.
+    private readonly List<BackgroundLayer?> preparedLayers = new();
     protected bool isTilingBackground;
     protected float backgroundIncreasingWidth;
     protected float checkLeftBorderTimer;
@@ -99,7 +101,7 @@ public class Background : Behaviour
             var template = layerTemplates[i];
             if (template is null)
                 continue;
-            var layer = Instantiate(template);
+            var layer = i < preparedLayers.Count && preparedLayers[i] is { } prepared && IsAlive(prepared) ? prepared : Instantiate(template);
             layer.GameObject.Name = template.GameObject.Name;
             var t = layer.Transform;
             t.SetParent(Transform, true);
@@ -109,6 +111,30 @@ public class Background : Behaviour
             if (layer.BackgroundLayerType == BackgroundLayerType.Decals)
                 decalsSpeed = layer.RelativeSpeed;
             layers.Add(layer);
+        }
+        preparedLayers.Clear();
+    }
+
+    /// <summary>
+    /// Makes this spare location's layers ahead under the inactive <paramref name="holder"/>, each tile pool holding as
+    /// many tiles as <paramref name="mostTiles"/> says that layer has needed at once (none learnt: a tiling of two
+    /// screens).
+    /// </summary>
+    public void PrepareLayers(Transform holder, IReadOnlyList<int>? mostTiles)
+    {
+        preparedLayers.Clear();
+        for (int i = 0; i < layerTemplates.Count; i++)
+        {
+            var template = layerTemplates[i];
+            if (template is null)
+            {
+                preparedLayers.Add(null);
+                continue;
+            }
+            var layer = Instantiate(template, holder);
+            int tiles = mostTiles is not null && i < mostTiles.Count ? mostTiles[i] : layer.TilesToCoverScreens(BackgroundLayer.DEFAULT_SCREENS_COUNT_FOR_TILE);
+            layer.PrepareTiles(tiles);
+            preparedLayers.Add(layer);
         }
     }
 

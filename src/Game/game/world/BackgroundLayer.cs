@@ -22,6 +22,7 @@ public class BackgroundLayer : Behaviour
     protected ObjectPool? layerPool;
 
     private Transform? cachedTransform;
+    private int mostTilesCount;
 
     public Transform CachedTransform => cachedTransform ??= Transform;
 
@@ -69,10 +70,30 @@ public class BackgroundLayer : Behaviour
         int count = 1;
         if (isNeedTile && LayerTileWidth > 0f)
         {
-            count = (int)MathF.Ceiling(WorldView.ScreenWidth * DEFAULT_SCREENS_COUNT_FOR_TILE / LayerTileWidth / WorldScaleX);
+            count = TilesToCoverScreens(DEFAULT_SCREENS_COUNT_FOR_TILE);
             layerPool = PoolManager.Instance.PoolForObject(backgroundTileTemplate.GameObject);
         }
         CreateTiles(count);
+    }
+
+    /// <summary>The most tiles this layer has held at once.</summary>
+    public int MostTilesCount => mostTilesCount;
+
+    /// <summary>Tiles enough to cover this many screens at the layer's scale.</summary>
+    public int TilesToCoverScreens(int screens) =>
+        LayerTileWidth > 0f ? (int)MathF.Ceiling(WorldView.ScreenWidth * screens / LayerTileWidth / WorldScaleX) : 1;
+
+    /// <summary>
+    /// Fills the layer's tile pool ahead, so that with its own first tile it holds <paramref name="tilesCount"/> tiles
+    /// and never has to make one while they are laid.
+    /// </summary>
+    public void PrepareTiles(int tilesCount)
+    {
+        if (backgroundTileTemplate is null || LayerTileWidth <= 0f)
+            return;
+        var pool = PoolManager.Instance.PoolForObject(backgroundTileTemplate.GameObject);
+        for (int i = pool.GetObjectsCount() + 1; i < Math.Min(tilesCount, maxTilesCount); i++)
+            pool.Push(pool.CreateNewObject());
     }
 
     public virtual void UpdateLayer(Vector2 characterOffset)
@@ -121,6 +142,7 @@ public class BackgroundLayer : Behaviour
                 tile.LocalScale = Vector3.One;
             SetTilePosition(tile);
             backgroundTiles.Add(tile);
+            mostTilesCount = Math.Max(mostTilesCount, backgroundTiles.Count);
         }
     }
 

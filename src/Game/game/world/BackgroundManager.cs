@@ -29,6 +29,9 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
     private bool isFlyingStateActivated;
     private LevelState currentLevelState;
     private Background? spaceBackground;
+    private readonly SpareClones spareBackgrounds = new("SpareBackgrounds");
+    private readonly Dictionary<BackgroundType, List<int>> mostTilesByType = new();
+    private bool isSpareMissing = true;
 
     public static event Action<BackgroundType>? OnBackgroundChanged;
 
@@ -137,7 +140,11 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         for (int i = 0; i < existingBackgrounds.Count; i++)
             if (IsAlive(existingBackgrounds[i]))
                 xOffset = MathF.Min(xOffset, existingBackgrounds[i].LeftBackgroundBorder);
-        var background = Instantiate(template, parentTransform);
+        var background = isNeedTile ? spareBackgrounds.Take(template, parentTransform) : null;
+        if (background is null)
+            background = Instantiate(template, parentTransform);
+        else
+            isSpareMissing = true;
         background.GameObject.Name = template.GameObject.Name;
         background.Transform.LocalPosition = Vector3.Zero;
         background.Transform.LocalScale = template.Transform.LocalScale;
@@ -184,6 +191,8 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         DestroyBackgrounds();
         currentBackgroundChangeInfoIndex = 0;
         totalYBackgroundOffset = 0f;
+        // The locations the run used are made again now, the next attempt's first one among them.
+        PrepareSpareBackgrounds();
     }
 
     /// <summary>Every location and the space background go, their tiles back to their pools.</summary>
@@ -203,12 +212,63 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         return null;
     }
 
-    private static void DestroyBackground(Background? background)
+    private void DestroyBackground(Background? background)
     {
         if (background is null || !IsAlive(background))
             return;
+        RememberTileCounts(background);
         background.DeleteLayers();
         Destroy(background.GameObject);
+    }
+
+    /// <summary>
+    /// Makes one location of every tiling type ahead, outside the flight, with its layers and as many tiles in their
+    /// pools as that location has held at once so far: a change of location in flight then builds nothing. A spare is
+    /// a clone that has never been active, so it wakes as a fresh one would when it is taken.
+    /// </summary>
+    public void PrepareSpareBackgrounds(bool onlyOne = false)
+    {
+        for (int i = 0; i < backgroundTemplates.Count; i++)
+        {
+            var template = backgroundTemplates[i];
+            if (template is null || template.BackgroundType == BackgroundType.StartLocation || spareBackgrounds.Count(template) > 0)
+                continue;
+            var spare = spareBackgrounds.Prepare(template);
+            spare.PrepareLayers(spareBackgrounds.Holder, mostTilesByType.GetValueOrDefault(template.BackgroundType));
+            if (onlyOne)
+                return;
+        }
+        isSpareMissing = false;
+    }
+
+    // Away from the flight, one spare a frame: neither the start-up nor a flight pays for them.
+    protected override void Update()
+    {
+        if (isSpareMissing && currentLevelState != LevelState.Flying)
+            PrepareSpareBackgrounds(onlyOne: true);
+    }
+
+    private void RememberTileCounts(Background background)
+    {
+        if (!background.IsTilingBackground)
+            return;
+        var layers = background.Layers;
+        if (!mostTilesByType.TryGetValue(background.BackgroundType, out var most))
+            mostTilesByType[background.BackgroundType] = most = new List<int>(layers.Count);
+        for (int i = 0; i < layers.Count; i++)
+        {
+            int count = IsAlive(layers[i]) ? layers[i].MostTilesCount : 0;
+            if (i < most.Count)
+                most[i] = Math.Max(most[i], count);
+            else
+                most.Add(count);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        spareBackgrounds.Clear();
+        base.OnDestroy();
     }
 
     private void DestroySpaceBackground()

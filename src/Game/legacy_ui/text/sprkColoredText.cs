@@ -19,8 +19,11 @@ public sealed class sprkColoredText
     /// <summary>Turns colour tags into commands, then takes the commands out of the characters.</summary>
     public sprkColoredText(string source, Color returnColor)
     {
-        RemoveColorCommands(Colorize(source ?? string.Empty, returnColor), this);
+        Reset(source, returnColor);
     }
+
+    /// <summary>Takes a new text as the constructor would, keeping this object's buffers.</summary>
+    public void Reset(string source, Color returnColor) => RemoveColorCommands(Colorize(source ?? string.Empty, returnColor), this);
 
     public int Length => text.Length;
 
@@ -38,11 +41,19 @@ public sealed class sprkColoredText
         ShiftCommands(index, value.Length);
     }
 
+    public void Insert(int index, char value)
+    {
+        text.Insert(index, value);
+        ShiftCommands(index, 1);
+    }
+
     public void Remove(int start, int count)
     {
         if (count <= 0)
             return;
         text.Remove(start, count);
+        if (commandSet.Count == 0)
+            return;
         var moved = new List<KeyValuePair<int, ColorCommand>>();
         foreach (var pair in commandSet)
             if (pair.Key >= start)
@@ -89,6 +100,8 @@ public sealed class sprkColoredText
     /// <summary>Replaces "&lt;color=...&gt;" and "&lt;/color&gt;" by commands; any other bracketed piece loses its brackets.</summary>
     public static string Colorize(string source, Color returnColor)
     {
+        if (source.AsSpan().IndexOfAny('<', '>') < 0)
+            return source;
         var pieces = source.Split('<', '>');
         if (pieces.Length < 2)
             return source;
@@ -233,6 +246,8 @@ public sealed class sprkColoredText
 
     private void ShiftCommands(int index, int by)
     {
+        if (commandSet.Count == 0)
+            return;
         var moved = new List<KeyValuePair<int, ColorCommand>>();
         foreach (var pair in commandSet)
             if (pair.Key >= index)

@@ -58,7 +58,7 @@ public static class sprkTextFitting
             count++;
             if (count == GroupSize + 1)
             {
-                formatted.Insert(i + 1, GroupSeparator.ToString());
+                formatted.Insert(i + 1, GroupSeparator);
                 count = 1;
             }
         }

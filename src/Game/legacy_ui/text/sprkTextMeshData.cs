@@ -33,6 +33,8 @@ public sealed class sprkTextMeshData
     public bool shouldScaleInCellSize;
     public Vector3 lineBreakScale = Vector3.One;
     [NonSerialized] public sprkColoredText? formattedTextCache;
+    // The last formatted text, kept so that formatting a changed text (a counter in flight) reuses its buffers.
+    [NonSerialized] private sprkColoredText? formattedTextBuffer;
 
     public sprkFontData? Font
     {
@@ -143,7 +145,7 @@ public sealed class sprkTextMeshData
 
     public sprkFontData? FontInst => font;
 
-    public sprkColoredText FormattedText => formattedTextCache ??= FormatTextImpl(text, this);
+    public sprkColoredText FormattedText => formattedTextCache ??= FormatText();
 
     public Bounds EstimatedMeshBounds => GetEstimatedMeshBoundsForString(FormattedText);
 
@@ -178,12 +180,19 @@ public sealed class sprkTextMeshData
     }
 
     /// <summary>Localizes, colours, shortens, groups and fits the text.</summary>
-    public static sprkColoredText FormatTextImpl(string source, sprkTextMeshData data)
+    public static sprkColoredText FormatTextImpl(string source, sprkTextMeshData data) => FormatTextInto(null, source, data);
+
+    private sprkColoredText FormatText() => formattedTextBuffer = FormatTextInto(formattedTextBuffer, text, this);
+
+    private static sprkColoredText FormatTextInto(sprkColoredText? buffer, string source, sprkTextMeshData data)
     {
         var localized = LocalizationManager.LocalizedStringOrSource(source ?? string.Empty);
-        var formatted = new sprkColoredText(localized, data.colorS);
-        ConvertString(formatted, data);
-        return formatted;
+        if (buffer is null)
+            buffer = new sprkColoredText(localized, data.colorS);
+        else
+            buffer.Reset(localized, data.colorS);
+        ConvertString(buffer, data);
+        return buffer;
     }
 
     public static void ConvertString(sprkColoredText formatted, sprkTextMeshData data)

@@ -233,7 +233,11 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
         float h = CameraController.ScreenSizeInWorld.Y;
         var level = currentLevel ?? LevelsManager.InstanceIfExist?.CurrentLevel;
         float y = level?.CurrentFlyingCharacterPosition.Y ?? 0f;
-        if (level is { CurrentLevelState: LevelState.Flying } && h > 0f && y > h)
+        // Shown while the penguin is out of sight above the screen, its feet past the top edge: the ground line sits
+        // above the screen's bottom, so that edge lies below one screen height, and a camera following the penguin up
+        // keeps it in sight far above one.
+        float top = CameraController.ScreenToWorldPoint(new Vector3(0f, Screen.Height, 0f)).Y;
+        if (level is { CurrentLevelState: LevelState.Flying } && h > 0f && y > top)
         {
             currentArrowSize = Mathf.Clamp(Mathf.InverseLerp(h, h * maxFlyingCharacterRelativeHeight, y), minArrowSize, 1f);
             float multiplier = GUIManager.GUIMultiplier;
