@@ -89,6 +89,22 @@ public class BackgroundLayerTests
     }
 
     [Fact]
+    public void Tiles_added_after_the_camera_moved_up_line_up_with_the_strip_so_it_comes_back_down_whole()
+    {
+        using var t = new TestWorld();
+        var layer = Built(Template(300f, new Vector2(0.9f, 0.85f))).Layers[0];
+        layer.UpdateLayer(new Vector2(-2000f, 3000f));
+        int before = layer.BackgroundTiles.Count;
+
+        layer.IncreaseLayer(ScreenWidth);
+        layer.UpdateLayer(new Vector2(-500f, -3000f));
+
+        Assert.True(layer.BackgroundTiles.Count > before);
+        for (int i = 0; i < layer.BackgroundTiles.Count; i++)
+            Assert.Equal(-20f, layer.BackgroundTiles[i].LocalPosition.Y, 2);
+    }
+
+    [Fact]
     public void A_space_layer_keeps_its_tiles_within_its_height_band()
     {
         using var t = new TestWorld();

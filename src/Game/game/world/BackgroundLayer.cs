@@ -105,11 +105,20 @@ public class BackgroundLayer : Behaviour
             backgroundTiles[i].Position += move;
     }
 
-    /// <summary>The first tile half a step left of the template's place, each further one a step further left.</summary>
+    /// <summary>
+    /// The first tile half a step left of the template's place, each further one a step further left at its neighbour's
+    /// height: the strip has moved up or down with the camera since it was laid, and a tile at the template's height
+    /// would break it into a step that sinks under the ground when the camera comes back down.
+    /// </summary>
     public virtual void SetTilePosition(Transform tile)
     {
-        float x = backgroundTiles.Count == 0 ? defaultTileLocalPosition.X - LayerTileWidth / 2f : backgroundTiles[^1].LocalPosition.X - LayerTileWidth;
-        tile.LocalPosition = new Vector3(x, defaultTileLocalPosition.Y, defaultTileLocalPosition.Z);
+        if (backgroundTiles.Count == 0)
+        {
+            tile.LocalPosition = new Vector3(defaultTileLocalPosition.X - LayerTileWidth / 2f, defaultTileLocalPosition.Y, defaultTileLocalPosition.Z);
+            return;
+        }
+        var last = backgroundTiles[^1].LocalPosition;
+        tile.LocalPosition = new Vector3(last.X - LayerTileWidth, last.Y, defaultTileLocalPosition.Z);
     }
 
     public void CreateTiles(int tilesCount)
