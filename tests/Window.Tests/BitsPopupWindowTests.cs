@@ -68,9 +68,7 @@ public class BitsPopupWindowTests
         GuiClicks.ClickUntil(s, opener.Transform.Position, () => popups.IsPopupActive(GUIPopupType.BitsChoosingPopup) && GUIManager.IsInputEnabled,
             "the bats opening again");
         var again = popups.ActivePopups[0];
-        XTestInput.Escape(true);
-        s.Draw(2);
-        XTestInput.Escape(false);
+        GuiClicks.Key(s, KeyCode.Escape);
         DrawUntil(s, () => !popups.IsAnyPopupActive, "Escape closing the bats");
         Assert.True(again.IsDestroyed);
     }
@@ -116,9 +114,7 @@ public class BitsPopupWindowTests
 
         if (leaveButton.Length == 0)
         {
-            XTestInput.Escape(true);
-            s.Draw(2);
-            XTestInput.Escape(false);
+            GuiClicks.Key(s, KeyCode.Escape);
         }
         else
         {

@@ -43,9 +43,13 @@ public class GameFlightDrawingTests
             $"level {LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentLevelState}).");
     }
 
-    /// <summary>A player past every tutorial: the game starts on the menu.</summary>
+    /// <summary>
+    /// A player past every tutorial who has also seen the walrus explained: the game starts on the menu and a flight
+    /// runs to its landing without a stop.
+    /// </summary>
     internal static void FinishTutorials()
     {
+        CustomPlayerPrefs.SetBool(TutorialManager.TutorialAnimationKey(TutorialType.WalrusSeal), true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);

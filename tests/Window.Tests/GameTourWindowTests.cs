@@ -82,9 +82,7 @@ public partial class GameTourWindowTests
 
     private void Escape(WindowScene s)
     {
-        XTestInput.Escape(true);
-        s.Draw(2);
-        XTestInput.Escape(false);
+        GuiClicks.Key(s, KeyCode.Escape);
         s.Draw(2);
     }
 
@@ -100,9 +98,7 @@ public partial class GameTourWindowTests
     {
         for (int attempt = 0; attempt < 3 && Popups.IsAnyPopupActive; attempt++)
         {
-            XTestInput.Escape(true);
-            s.Draw(2);
-            XTestInput.Escape(false);
+            GuiClicks.Key(s, KeyCode.Escape);
             for (int i = 0; i < 120 && Popups.IsAnyPopupActive; i++)
                 s.Host.Frame();
         }
@@ -167,9 +163,7 @@ public partial class GameTourWindowTests
         VisitPopupByClick(s, Hud.gemsButton!, GUIPopupType.MiniBankGems, "mini-bank-gems");
 
         // No kick: the penguin falls past the bear and the whack-a-mole screen comes up.
-        XTestInput.Space(true);
-        s.Draw(2);
-        XTestInput.Space(false);
+        GuiClicks.Key(s, KeyCode.Space);
         DrawUntil(s, () => level.CurrentLevelState == LevelState.WaitingKick, MaxSeconds, "the jump");
         DrawUntil(s, () => Screens.CurrentScreen?.ScreenType == GUIScreenType.WhackAMole && IsSettled, MaxSeconds, "the whack-a-mole screen");
         Look(s, "whack-a-mole");
@@ -177,9 +171,7 @@ public partial class GameTourWindowTests
         {
             if (level.CurrentLevelState == LevelState.WhackAMole)
             {
-                XTestInput.Space(true);
-                s.Host.Frame();
-                XTestInput.Space(false);
+                GuiClicks.Key(s, KeyCode.Space);
             }
             return level.CurrentLevelState == LevelState.WaitingJump && Screens.CurrentScreen?.ScreenType == GUIScreenType.Game && IsSettled;
         }, MaxSeconds, "a new attempt after the whacks");

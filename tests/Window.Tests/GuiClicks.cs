@@ -43,6 +43,37 @@ internal static class GuiClicks
     }
 
     /// <summary>
+    /// Presses the left button at a desktop point and holds it until the window has read it, then lets go until the
+    /// window has read that too. A player's click lasts several frames; a press and its release that a busy display
+    /// delivers between the same two frames reach the window as no click at all.
+    /// </summary>
+    public static void Press(WindowScene s, Vector2 desktopPoint)
+    {
+        XTestInput.Mouse(desktopPoint, true);
+        DrawWhile(s, () => !Input.GetMouseButton(0));
+        XTestInput.Mouse(desktopPoint, false);
+        DrawWhile(s, () => Input.GetMouseButton(0));
+    }
+
+    /// <summary>A key pressed and held until the window has read it, then let go the same way.</summary>
+    public static void Key(WindowScene s, KeyCode key)
+    {
+        var send = key == KeyCode.Escape ? (Action<bool>)XTestInput.Escape : XTestInput.Space;
+        send(true);
+        DrawWhile(s, () => !Input.GetKey(key));
+        send(false);
+        DrawWhile(s, () => Input.GetKey(key));
+    }
+
+    private static void DrawWhile(WindowScene s, Func<bool> waiting)
+    {
+        s.Host.Frame();
+        for (int i = 0; i < ArrivalFrames && waiting(); i++)
+            s.Host.Frame();
+        s.Draw();
+    }
+
+    /// <summary>
     /// Clicks the GUI point until <paramref name="reacted"/> holds. A busy display may deliver the pointer's move late,
     /// so the click waits for the pointer to arrive and is made again when nothing reacted.
     /// </summary>
@@ -59,9 +90,7 @@ internal static class GuiClicks
                 if (Vector2.Distance(new Vector2(Input.MousePosition.X, Input.MousePosition.Y), new Vector2(target.X, target.Y)) < 4f)
                     break;
             }
-            XTestInput.Mouse(point, true);
-            s.Draw(3);
-            XTestInput.Mouse(point, false);
+            Press(s, point);
             for (int i = 0; i < ReactionFrames; i++)
             {
                 if (reacted())

@@ -39,9 +39,7 @@ public class MenuScreenWindowTests
         var point = Raylib_cs.Raylib.GetWindowPosition() + s.Host.Letterbox.LogicalToWindow(new Vector2(logical.X, logical.Y));
         XTestInput.Mouse(point, null);
         s.Draw(2);
-        XTestInput.Mouse(point, true);
-        s.Draw(3);
-        XTestInput.Mouse(point, false);
+        GuiClicks.Press(s, point);
         s.Draw(3);
     }
 

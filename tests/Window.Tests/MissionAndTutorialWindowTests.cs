@@ -130,4 +130,30 @@ public class MissionAndTutorialWindowTests
         var arrow = PixelAt(s, screen.arrowAnimation!.Transform.Position + new Vector3(0f, -45f * screen.CurrentArrowSize * HudTuning.HEIGHT_ARROW_SCALE, 0f));
         Assert.True(arrow.R > 200 && arrow.G > 100 && arrow.B < 120, $"arrow colour {arrow}");
     }
+
+    [WindowFact]
+    public void The_tutorial_popup_loops_the_elk_shows_its_button_after_one_round_and_a_real_click_closes_it()
+    {
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        BootToTheMenu(s);
+        TutorialManager.Instance!.ShowAnimationPopupByType(TutorialType.Elk);
+        var popups = GUIPopupManager.Instance!;
+        DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.Tutorial) && popups.ActivePopups[^1].IsShown, 5f, "the tutorial popup");
+        var popup = (TutorialPopup)popups.ActivePopups[^1];
+        DrawUntil(s, () => popup.IsClaimButtonRevealed && popup.claimButton!.Transform.LocalScale.X > 0.99f, popup.timeToShowButton + 2f, "the button growing in");
+        s.Draw(2);
+        Shot(s, "tutorial_popup_elk");
+        var elk = popup.ShownAnimation!.skeletonAnimation!.MeshRenderer!.Bounds;
+        int drawn = 0;
+        for (int i = 1; i < 10; i++)
+        {
+            var c = PixelAt(s, new Vector3(elk.Center.X, elk.Min.Y + elk.Size.Y * i / 10f, 0f));
+            if (!IsWhite(c))
+                drawn++;
+        }
+        Assert.True(drawn >= 3, $"the elk covers {drawn} of 9 points down its middle");
+        var button = popup.claimButton!.Transform.Position;
+        Assert.True(IsGreen(PixelAt(s, button + new Vector3(-90f, -20f, 0f))), "the green button");
+        GuiClicks.ClickUntil(s, button, () => popup.IsDestroyed || popup.IsHidden, "the popup closing");
+    }
 }

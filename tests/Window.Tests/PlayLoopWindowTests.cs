@@ -71,9 +71,7 @@ public class PlayLoopWindowTests
             DrawUntil(s, () => penguin.IsJumpDown
                 && bear.CalculateBeatAngle(penguin.CalculateYPositionInMomentOfFallingDown(Level.BEAT_PREDICTION_TIME)) is var angle
                 && angle != BeatingCharacter.NO_ANGLE && angle <= bear.maxIdealAngle, MaxSeconds, "the moment to kick");
-            XTestInput.Mouse(spot, true);
-            s.Draw(2);
-            XTestInput.Mouse(spot, false);
+            GuiClicks.Press(s, spot);
             DrawUntil(s, () => level.CurrentLevelState is LevelState.Flying or LevelState.WhackAMole, MaxSeconds, "the kick");
             while (level.CurrentLevelState == LevelState.WhackAMole)
                 GuiClicks.ClickUntil(s, OpenSpot, () => level.CurrentLevelState != LevelState.WhackAMole || !IsSettled, "a whack");

@@ -46,9 +46,7 @@ public class ScreenAndPopupWindowTests
         var point = DesktopPoint(s, world);
         XTestInput.Mouse(point, null);
         s.Draw(2);
-        XTestInput.Mouse(point, true);
-        s.Draw(3);
-        XTestInput.Mouse(point, false);
+        GuiClicks.Press(s, point);
         s.Draw(3);
     }
 
@@ -110,9 +108,7 @@ public class ScreenAndPopupWindowTests
         var overButton = s.Pixel(buttonOnScreen.X, buttonOnScreen.Y);
         Assert.True(overButton.R > 200 && overButton.G > 200 && overButton.B > 200, $"popup panel colour {overButton}");
 
-        XTestInput.Escape(true);
-        s.Draw(2);
-        XTestInput.Escape(false);
+        GuiClicks.Key(s, KeyCode.Escape);
         RunUntil(s, () => !popups.IsAnyPopupActive, "Escape closing the popup");
         s.Draw(2);
         s.Host.SaveScreenshot(Shot("screens-closed"));
@@ -172,9 +168,7 @@ public class ScreenAndPopupWindowTests
         Assert.Equal("icon_vibration_off", vibration.GameObject.GetComponent<GUISwitchIcon>()!.CurrentSpriteName);
         Assert.Contains("Vibration Off", popup.GetComponentsInChildren<sprkTextMesh>().Select(l => l.FormattedText.ToString()));
 
-        XTestInput.Escape(true);
-        s.Draw(2);
-        XTestInput.Escape(false);
+        GuiClicks.Key(s, KeyCode.Escape);
         RunUntil(s, () => !popups.IsAnyPopupActive, "Escape closing the popup");
         Assert.True(popup.IsDestroyed);
     }

@@ -59,9 +59,7 @@ public class StoryWindowTests
         }
         Assert.DoesNotContain(ShownTexts(story), l => l.Contains("ui.", StringComparison.Ordinal) || l.Length == 0);
 
-        XTestInput.Escape(true);
-        s.Draw(2);
-        XTestInput.Escape(false);
+        GuiClicks.Key(s, KeyCode.Escape);
         DrawUntil(s, () => story.IsDestroyed, "Escape closing the story");
         Assert.False(story.IsWatched);
         Assert.False(StatisticsManager.Instance!.IsResultHistoryAvailable);

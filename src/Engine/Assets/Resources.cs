@@ -122,7 +122,7 @@ public static class Resources
             foreach (var file in Directory.EnumerateFiles(directory, "*" + extension, SearchOption.AllDirectories))
             {
                 string path = Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace('\\', '/');
-                Ahead.TryAdd((file, typeof(T)), Task.Run(() => (Asset?)loader.Load(file, path)));
+                Ahead.TryAdd((file, typeof(T)), AheadWork.Run(() => (Asset?)loader.Load(file, path)));
             }
         }
     }

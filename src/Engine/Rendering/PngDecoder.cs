@@ -26,7 +26,7 @@ public static class PngDecoder
         foreach (var file in files)
         {
             var path = Path.GetFullPath(file);
-            Ahead.GetOrAdd(path, static p => Task.Run(() => DecodePixels(p)));
+            Ahead.GetOrAdd(path, static p => AheadWork.Run(() => DecodePixels(p)));
         }
     }
 
@@ -181,7 +181,8 @@ public static class PngDecoder
                 compressed.Write(png, start, length);
             compressed.Position = 0;
         }
-        var pixels = new Color32[width * height];
+        // Every byte is written below, so the array is not cleared first.
+        var pixels = GC.AllocateUninitializedArray<Color32>(width * height);
         var bytes = MemoryMarshal.AsBytes(pixels.AsSpan());
         int stride = width * 4;
         // Rows are inflated a batch at a time (each led by its filter byte), then moved to their place and unfiltered.

@@ -37,10 +37,9 @@ public class AutoplayTests
     public void From_the_first_kick_the_scripted_player_plays_runs_dives_tours_every_popup_buys_upgrades_and_reports_each_run()
     {
         using var t = new TestWorld(seed: 11);
-        // Enough coins for the upgrades the scripted player buys every few runs. The kick tutorials are played; the
-        // dive tutorial's hint waits for its obstacle hints, so it is taken as done and the dive is there from the start.
+        // Enough coins for the upgrades the scripted player buys every few runs. The kick tutorials and the dive
+        // tutorial are played as a new player meets them.
         CustomPlayerPrefs.SetFloat(StatisticsManager.COINS_COUNT_KEY, 50000f);
-        CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
         GameBootstrap.Start(isCheatBuild: false, isVerbose: false, isAutoplay: true);
         var autoplayer = t.World.FindObjectOfType<Autoplayer>()!;
         var reports = new List<AutoplayRunReport>();
@@ -78,6 +77,8 @@ public class AutoplayTests
         }
 
         Assert.True(autoplayer.IsPopupTourDone, Where());
+        // The dive tutorial came in the third run and was played through at its hint.
+        Assert.True(TutorialManager.Instance!.IsGrumbuckAbilityTutorialFinished);
         var templates = GUIPopupManager.Instance!.PopupTemplates.Select(p => p.PopupType).Where(p => p != GUIPopupType.GameChest).Distinct().ToList();
         Assert.NotEmpty(templates);
         foreach (var type in templates)

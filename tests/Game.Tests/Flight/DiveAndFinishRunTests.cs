@@ -67,6 +67,8 @@ public class DiveAndFinishRunTests
         CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_GRUMBUCK_ABILITY_TUTORIAL_FINISHED_KEY, true);
         CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
+        // The walrus explained already: no stop for its dive hint on the way down.
+        CustomPlayerPrefs.SetBool(TutorialManager.TutorialAnimationKey(TutorialType.WalrusSeal), true);
         var gameManager = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
         t.RunUntil(() => gameManager.IsRunning, 10, "the first tick");
         var level = LevelsManager.Instance!.CurrentLevel!;

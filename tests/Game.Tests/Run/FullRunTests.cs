@@ -1,3 +1,4 @@
+using Modules.General.HelperClasses;
 using Modules.General.Obsolete;
 using PolarBat.Engine;
 
@@ -32,6 +33,8 @@ public class FullRunTests
     public void A_whole_run_from_the_menu_over_two_locations_to_the_result_and_back_leaves_nothing_behind()
     {
         using var t = new TestWorld();
+        // A player who has seen the walrus explained: the flight runs on to its landing without a stop.
+        CustomPlayerPrefs.SetBool(TutorialManager.TutorialAnimationKey(TutorialType.WalrusSeal), true);
         var gameManager = RealGame.Boot(t);
         var level = LevelsManager.Instance!.CurrentLevel!;
         var atStart = ObjectsOutOfPools(t);

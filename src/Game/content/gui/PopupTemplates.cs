@@ -9,7 +9,7 @@ public static class PopupTemplates
     public const string SETTINGS_TITLE_KEY = "ui.popup.settings.header";
     public const string VIBRATION_BUTTON_SPRITE = "button_round";
 
-    public static List<GUIPopup> All() => [Pause(), Settings(), BitsPopupTemplates.Popup(), BitsPopupTemplates.ReceivedBit(), EndGamePopupTemplates.Popup(), MissionViewTemplates.Popup(),
+    public static List<GUIPopup> All() => [Pause(), Settings(), BitsPopupTemplates.Popup(), BitsPopupTemplates.ReceivedBit(), EndGamePopupTemplates.Popup(), MissionViewTemplates.Popup(), TutorialPopupTemplates.Popup(),
         HistoryPopupTemplates.ResultHistory(), .. MoneyPopupTemplates.All()];
 
     public static PausePopup Pause()

@@ -171,7 +171,9 @@ public sealed class Autoplayer : Behaviour
             _watchedSeconds = AutoplayTuning.POPUP_VIEW_SECONDS;
             return true;
         }
-        if (_hasLeftWatched || !top.IsShown || !GUIManager.IsInputEnabled || _watchedSeconds < AutoplayTuning.POPUP_VIEW_SECONDS)
+        // The tutorial popup offers its button only once its obstacle has shown what it does.
+        if (_hasLeftWatched || !top.IsShown || !GUIManager.IsInputEnabled || _watchedSeconds < AutoplayTuning.POPUP_VIEW_SECONDS
+            || top is TutorialPopup { IsClaimButtonRevealed: false })
             return true;
         _hasLeftWatched = true;
         Leave(top);
@@ -189,6 +191,7 @@ public sealed class Autoplayer : Behaviour
             SubscriptionRewardPopup welcome => welcome.claimButton,
             MoneyOfflinePopup money => money.claimButton,
             WindowWarningInterstitial warning => warning.OkButton,
+            TutorialPopup tutorial => tutorial.claimButton,
             _ => null,
         };
         if (exit is not null)
@@ -197,7 +200,8 @@ public sealed class Autoplayer : Behaviour
             popup.Hide();
     }
 
-    // The first visit to the menu opens each popup the game has in turn; the chest's comes with a collected chest.
+    // The first visit to the menu opens each popup the game has in turn; the chest's comes with a collected chest and
+    // the tutorial's with the obstacle it explains.
     private bool OpenNextTourPopup()
     {
         if (GUIPopupManager.InstanceIfExist is not { } popups)
@@ -206,7 +210,7 @@ public sealed class Autoplayer : Behaviour
         {
             _tourLeft = new List<GUIPopupType>();
             foreach (var template in popups.PopupTemplates)
-                if (template is not null && template is not GameChestPopup && !_tourLeft.Contains(template.PopupType))
+                if (template is not null && template is not GameChestPopup and not TutorialPopup && !_tourLeft.Contains(template.PopupType))
                     _tourLeft.Add(template.PopupType);
         }
         while (_tourLeft.Count > 0)

@@ -174,7 +174,8 @@ public sealed partial class TutorialManager : SingletonBehaviour<TutorialManager
         }
     }
 
-    private static string TutorialAnimationKey(TutorialType type)
+    /// <summary>The stored key of the type's seen flag; empty for a type that has none.</summary>
+    public static string TutorialAnimationKey(TutorialType type)
     {
         int index = (int)type - 1;
         return index >= 0 && index < TutorialAnimationKeys.Length ? TutorialAnimationKeys[index] : string.Empty;

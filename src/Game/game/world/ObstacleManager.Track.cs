@@ -43,6 +43,7 @@ public sealed partial class ObstacleManager
         }
         else
             FillBuffer();
+        WatchDiveTutorial(Level?.CurrentFlyingCharacter);
         TrySpawnMoney(leftCameraXPosition, Level);
         var penguin = Level?.CurrentFlyingCharacterPosition ?? Vector3.Zero;
         var penguinPosition = new Vector2(penguin.X, penguin.Y);

@@ -42,6 +42,51 @@ public sealed partial class ObstacleManager
             abilityTutorialCheatedObstacles.Add(obstacle);
     }
 
+    /// <summary>
+    /// Stops the game with the dive hint when a dive started now would land on the dive tutorial's next obstacle, and
+    /// after that tutorial once per kind on the walruses placed for it; an obstacle the penguin has passed is dropped.
+    /// </summary>
+    private void WatchDiveTutorial(FlyingCharacter? penguin)
+    {
+        var tutorials = Tutorials;
+        if (tutorials is null || penguin is null)
+            return;
+        if (canDetectFlyingCharacterPositionWithGrumbuckAbility && tutorials.IsGrumbuckAbilityTutorialActive
+            && grumbuckTutorialObstacleCount < neededGrumbuckAbilityTutorialObstaclesType.Count
+            && grumbuckTutorialObstacleCount < neededForGrumbuckTutorialObstacles.Count)
+        {
+            var next = neededForGrumbuckTutorialObstacles[grumbuckTutorialObstacleCount];
+            if (IsAlive(next) && penguin.IsFlyingCharacterWithGrumbuckAbilityHitObstacle(next))
+            {
+                ShowDiveHint(tutorials, TutorialTypeByObstacleType(next.ObstacleType));
+                canDetectFlyingCharacterPositionWithGrumbuckAbility = false;
+            }
+        }
+        if (abilityTutorialCheatedObstacles.Count == 0 || !tutorials.IsGrumbuckAbilityTutorialFinished)
+            return;
+        var first = abilityTutorialCheatedObstacles[0];
+        if (!IsAlive(first) || penguin.Transform.Position.X < first.Transform.Position.X)
+        {
+            abilityTutorialCheatedObstacles.RemoveAt(0);
+            return;
+        }
+        if (!penguin.IsFlyingCharacterWithGrumbuckAbilityHitObstacle(first))
+            return;
+        var type = TutorialTypeByObstacleType(first.ObstacleType);
+        if (tutorials.IsTutorialAniamtionAvailable(type))
+        {
+            ShowDiveHint(tutorials, type);
+            isGrumbuckMiniHelpActive = true;
+        }
+        abilityTutorialCheatedObstacles.RemoveAt(0);
+    }
+
+    private static void ShowDiveHint(TutorialManager tutorials, TutorialType type)
+    {
+        tutorials.ShowAnimationPopupByType(type);
+        tutorials.StartGrumbuckAbilityMiniHelp();
+    }
+
     private void FlyingCharacter_OnCollide(CollidableType type, CollisionReactionType reaction)
     {
         CountCollision(reaction);
