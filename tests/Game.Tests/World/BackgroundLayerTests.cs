@@ -89,19 +89,20 @@ public class BackgroundLayerTests
     }
 
     [Fact]
-    public void Tiles_added_after_the_camera_moved_up_line_up_with_the_strip_so_it_comes_back_down_whole()
+    public void A_strip_carried_up_with_the_camera_grows_level_with_itself_and_comes_back_down_whole()
     {
         using var t = new TestWorld();
         var layer = Built(Template(300f, new Vector2(0.9f, 0.85f))).Layers[0];
-        layer.UpdateLayer(new Vector2(-2000f, 3000f));
         int before = layer.BackgroundTiles.Count;
 
+        // High in a launch the strip is laid on ahead, then the camera comes back down to the ground.
+        layer.UpdateLayer(new Vector2(-400f, 12000f));
         layer.IncreaseLayer(ScreenWidth);
-        layer.UpdateLayer(new Vector2(-500f, -3000f));
+        layer.UpdateLayer(new Vector2(-400f, -12000f));
 
         Assert.True(layer.BackgroundTiles.Count > before);
-        for (int i = 0; i < layer.BackgroundTiles.Count; i++)
-            Assert.Equal(-20f, layer.BackgroundTiles[i].LocalPosition.Y, 2);
+        foreach (var tile in layer.BackgroundTiles)
+            Assert.Equal(-20f, tile.LocalPosition.Y, 2);
     }
 
     [Fact]

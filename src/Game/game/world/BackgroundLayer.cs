@@ -105,11 +105,7 @@ public class BackgroundLayer : Behaviour
             backgroundTiles[i].Position += move;
     }
 
-    /// <summary>
-    /// The first tile half a step left of the template's place, each further one a step further left at its neighbour's
-    /// height: the strip has moved up or down with the camera since it was laid, and a tile at the template's height
-    /// would break it into a step that sinks under the ground when the camera comes back down.
-    /// </summary>
+    /// <summary>The first tile half a step left of the template's place, each further one a step further left.</summary>
     public virtual void SetTilePosition(Transform tile)
     {
         if (backgroundTiles.Count == 0)
@@ -117,6 +113,8 @@ public class BackgroundLayer : Behaviour
             tile.LocalPosition = new Vector3(defaultTileLocalPosition.X - LayerTileWidth / 2f, defaultTileLocalPosition.Y, defaultTileLocalPosition.Z);
             return;
         }
+        // Level with the strip: one carried up with the camera and laid on at the template's height broke off below
+        // the ground once the camera came back down.
         var last = backgroundTiles[^1].LocalPosition;
         tile.LocalPosition = new Vector3(last.X - LayerTileWidth, last.Y, defaultTileLocalPosition.Z);
     }
