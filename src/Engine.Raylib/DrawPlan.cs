@@ -122,10 +122,9 @@ internal sealed class DrawPlan
             // NaN fails every test above, so such a triangle is kept, and counts as covering everything.
             if (!float.IsFinite(a.X + a.Y + b.X + b.Y + c.X + c.Y))
                 unbounded = true;
-            xMin = MathF.Min(xMin, MathF.Min(a.X, MathF.Min(b.X, c.X)));
-            xMax = MathF.Max(xMax, MathF.Max(a.X, MathF.Max(b.X, c.X)));
-            yMin = MathF.Min(yMin, MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
-            yMax = MathF.Max(yMax, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+            Widen(a, ref xMin, ref yMin, ref xMax, ref yMax);
+            Widen(b, ref xMin, ref yMin, ref xMax, ref yMax);
+            Widen(c, ref xMin, ref yMin, ref xMax, ref yMax);
         }
         // Every kept vertex on one vertical or one horizontal line: all triangles have no area.
         if (kept == firstIndex || (!unbounded && (xMax == xMin || yMax == yMin)))
@@ -169,6 +168,18 @@ internal sealed class DrawPlan
         r.XMax = MathF.Max(r.XMax, entry.XMax);
         r.YMax = MathF.Max(r.YMax, entry.YMax);
         return true;
+    }
+
+    private static void Widen(in TriangleBatch.Vertex v, ref float xMin, ref float yMin, ref float xMax, ref float yMax)
+    {
+        if (v.X < xMin)
+            xMin = v.X;
+        if (v.X > xMax)
+            xMax = v.X;
+        if (v.Y < yMin)
+            yMin = v.Y;
+        if (v.Y > yMax)
+            yMax = v.Y;
     }
 
     // The latest run of this state that the entry can join without passing over anything it overlaps; -1 for none.
