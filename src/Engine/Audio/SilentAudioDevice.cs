@@ -25,10 +25,19 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public int Play(AudioClip clip, in AudioVoiceSettings settings, float startTime)
     {
-        var voice = new Voice(++_nextVoice, clip, settings, startTime);
+        // The voice falling out of the history is taken again once it has stopped, so long runs play without allocating.
+        Voice? forgotten = _history.Count == HistoryLength ? _history.Dequeue() : null;
+        Voice voice;
+        if (forgotten is { Stopped: true })
+        {
+            voice = forgotten;
+            voice.Reset(++_nextVoice, clip, settings, startTime);
+        }
+        else
+        {
+            voice = new Voice(++_nextVoice, clip, settings, startTime);
+        }
         _active[voice.Id] = voice;
-        if (_history.Count == HistoryLength)
-            _history.Dequeue();
         _history.Enqueue(voice);
         PlayCount++;
         return voice.Id;
@@ -76,10 +85,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <summary>One voice as the device saw it.</summary>
     public sealed class Voice(int id, AudioClip clip, AudioVoiceSettings settings, float startTime)
     {
-        public int Id { get; } = id;
-        public AudioClip Clip { get; } = clip;
+        public int Id { get; private set; } = id;
+        public AudioClip Clip { get; private set; } = clip;
         public AudioVoiceSettings Settings { get; internal set; } = settings;
-        public float StartTime { get; } = startTime;
+        public float StartTime { get; private set; } = startTime;
         public bool Paused { get; internal set; }
         public bool Stopped { get; internal set; }
 
@@ -89,5 +98,18 @@ public sealed class SilentAudioDevice : IAudioDevice
         public int Loops { get; internal set; }
 
         public float LastSeek { get; internal set; }
+
+        internal void Reset(int id, AudioClip clip, in AudioVoiceSettings settings, float startTime)
+        {
+            Id = id;
+            Clip = clip;
+            Settings = settings;
+            StartTime = startTime;
+            Paused = false;
+            Stopped = false;
+            Seeks = 0;
+            Loops = 0;
+            LastSeek = 0f;
+        }
     }
 }

@@ -35,6 +35,40 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Past_its_history_the_silent_device_plays_on_without_allocating_and_keeps_the_latest_voices()
+    {
+        using var t = new TestWorld();
+        var (source, device) = Setup(t, 0.5f);
+        var looping = t.Create<AudioSource>("music");
+        looping.Clip = source.Clip;
+        looping.Loop = true;
+        looping.Play();
+        for (int i = 0; i < SilentAudioDevice.HistoryLength; i++)
+        {
+            source.Play();
+            source.Stop();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            source.Play();
+            source.Stop();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(SilentAudioDevice.HistoryLength + 51, device.PlayCount);
+        Assert.Equal(SilentAudioDevice.HistoryLength, device.History.Count);
+        Assert.Equal(SilentAudioDevice.HistoryLength, device.History.Select(v => v.Id).Distinct().Count());
+        Assert.Equal(device.PlayCount, device.History.Last().Id);
+        // The music still sounding when its voice left the history keeps its own voice.
+        var music = Assert.Single(device.ActiveVoices);
+        Assert.False(music.Stopped);
+        Assert.DoesNotContain(music, device.History);
+    }
+
+    [Fact]
     public void Looping_clip_wraps_its_time_and_keeps_playing()
     {
         using var t = new TestWorld();

@@ -4,8 +4,8 @@ using PolarBat.Engine;
 namespace Modules.General;
 
 /// <summary>
-/// Clones made ahead under an inactive root and never woken, so that taking one is what a fresh clone made at that
-/// moment would be: its Awake and OnEnable run as it is placed. Lets a flight place whole objects without building
+/// Clones made ahead under an inactive root and not yet woken, so that taking one is what a fresh clone made at that
+/// moment would be: its Awake and OnEnable run as it is placed (its Awake earlier, once <see cref="WakeAll"/> ran). Lets a flight place whole objects without building
 /// them; the owner makes them at quiet moments (a restart, a frame in the menu) and destroys the rest with itself.
 /// </summary>
 public sealed class SpareClones
@@ -27,6 +27,18 @@ public sealed class SpareClones
             holder.SetActive(false);
             return holder.Transform;
         }
+    }
+
+    /// <summary>
+    /// Wakes every spare now and puts it back to sleep, so its Awake (a skeleton or a mesh built) runs at this quiet
+    /// moment; taking it later runs only OnEnable, and Start on the next frame as for a fresh clone. For spares whose
+    /// Awake reads nothing that changes before they are taken.
+    /// </summary>
+    public void WakeAll()
+    {
+        var root = Holder.GameObject;
+        root.SetActive(true);
+        root.SetActive(false);
     }
 
     /// <summary>Spares of the template still waiting.</summary>

@@ -171,8 +171,13 @@ public sealed partial class Level
     {
         if (ContentManager.Instance?.DeadFlyingCharacterTemplate is not { } template)
             return;
-        for (int i = spareDeadCharacters.Count(template); i < currentDeadCharacterSettings.Count; i++)
+        int spares = spareDeadCharacters.Count(template);
+        if (spares >= currentDeadCharacterSettings.Count)
+            return;
+        for (int i = spares; i < currentDeadCharacterSettings.Count; i++)
             spareDeadCharacters.Prepare(template);
+        // A marker's rig is built as it wakes: now, not when the flight reaches it.
+        spareDeadCharacters.WakeAll();
     }
 
     protected override void OnDestroy() => spareDeadCharacters.Clear();

@@ -224,7 +224,7 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
     /// <summary>
     /// Makes one location of every tiling type ahead, outside the flight, with its layers and as many tiles in their
     /// pools as that location has held at once so far: a change of location in flight then builds nothing. A spare is
-    /// a clone that has never been active, so it wakes as a fresh one would when it is taken.
+    /// woken once as it is made and sleeps until it is taken; its Start runs after it is taken, as a fresh one's would.
     /// </summary>
     public void PrepareSpareBackgrounds(bool onlyOne = false)
     {
@@ -235,6 +235,8 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
                 continue;
             var spare = spareBackgrounds.Prepare(template);
             spare.PrepareLayers(spareBackgrounds.Holder, mostTilesByType.GetValueOrDefault(template.BackgroundType));
+            // Its sprites build their meshes as they wake: now, not at the change of location.
+            spareBackgrounds.WakeAll();
             if (onlyOne)
                 return;
         }
