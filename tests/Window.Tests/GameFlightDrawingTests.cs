@@ -56,6 +56,13 @@ public class GameFlightDrawingTests
         CustomPlayerPrefs.SetBool(TutorialManager.IS_UPGRADE_TUTORIAL_FINISHED_KEY, true);
     }
 
+    /// <summary>A player well on: fully upgraded kicks and bounces throw the penguin several screens high.</summary>
+    internal static void UpgradeFully()
+    {
+        foreach (var type in new[] { UpgradeType.BeatForce, UpgradeType.GroundCollision, UpgradeType.MaxVelocity })
+            CustomPlayerPrefs.SetInt(type.ToString(), 100);
+    }
+
     internal static Level BootToTheMenu(WindowScene s)
     {
         FinishTutorials();
@@ -188,9 +195,7 @@ public class GameFlightDrawingTests
     public void A_normal_flight_bounced_far_above_the_screen_shows_the_height_arrow_over_it_and_lands_in_the_picture()
     {
         using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
-        // A player well on: fully upgraded kicks and bounces throw the penguin several screens high.
-        foreach (var type in new[] { UpgradeType.BeatForce, UpgradeType.GroundCollision, UpgradeType.MaxVelocity })
-            CustomPlayerPrefs.SetInt(type.ToString(), 100);
+        UpgradeFully();
         var level = BootToTheMenu(s);
         KickIdeally(s, level);
         var screen = GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;

@@ -110,8 +110,7 @@ public class MissionAndTutorialWindowTests
         using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
         StoreSet();
         // Fully upgraded bounces throw the penguin out of the top of the screen once the camera keeps to its height.
-        foreach (var type in new[] { UpgradeType.BeatForce, UpgradeType.GroundCollision, UpgradeType.MaxVelocity })
-            CustomPlayerPrefs.SetInt(type.ToString(), 100);
+        UpgradeFully();
         var level = BootToTheMenu(s);
         KickIdeally(s, level);
         var screen = GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;

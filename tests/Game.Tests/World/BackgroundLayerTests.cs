@@ -89,6 +89,23 @@ public class BackgroundLayerTests
     }
 
     [Fact]
+    public void A_strip_carried_up_with_the_camera_grows_level_with_itself_and_comes_back_down_whole()
+    {
+        using var t = new TestWorld();
+        var layer = Built(Template(300f, new Vector2(0.9f, 0.85f))).Layers[0];
+        int before = layer.BackgroundTiles.Count;
+
+        // High in a launch the strip is laid on ahead, then the camera comes back down to the ground.
+        layer.UpdateLayer(new Vector2(-400f, 12000f));
+        layer.IncreaseLayer(ScreenWidth);
+        layer.UpdateLayer(new Vector2(-400f, -12000f));
+
+        Assert.True(layer.BackgroundTiles.Count > before);
+        foreach (var tile in layer.BackgroundTiles)
+            Assert.Equal(-20f, tile.LocalPosition.Y, 2);
+    }
+
+    [Fact]
     public void A_space_layer_keeps_its_tiles_within_its_height_band()
     {
         using var t = new TestWorld();

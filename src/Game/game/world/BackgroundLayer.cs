@@ -108,8 +108,15 @@ public class BackgroundLayer : Behaviour
     /// <summary>The first tile half a step left of the template's place, each further one a step further left.</summary>
     public virtual void SetTilePosition(Transform tile)
     {
-        float x = backgroundTiles.Count == 0 ? defaultTileLocalPosition.X - LayerTileWidth / 2f : backgroundTiles[^1].LocalPosition.X - LayerTileWidth;
-        tile.LocalPosition = new Vector3(x, defaultTileLocalPosition.Y, defaultTileLocalPosition.Z);
+        if (backgroundTiles.Count == 0)
+        {
+            tile.LocalPosition = new Vector3(defaultTileLocalPosition.X - LayerTileWidth / 2f, defaultTileLocalPosition.Y, defaultTileLocalPosition.Z);
+            return;
+        }
+        // Level with the strip: one carried up with the camera and laid on at the template's height broke off below
+        // the ground once the camera came back down.
+        var last = backgroundTiles[^1].LocalPosition;
+        tile.LocalPosition = new Vector3(last.X - LayerTileWidth, last.Y, defaultTileLocalPosition.Z);
     }
 
     public void CreateTiles(int tilesCount)
