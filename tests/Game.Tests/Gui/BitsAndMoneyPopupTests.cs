@@ -83,6 +83,30 @@ public class BitsAndMoneyPopupTests
         Assert.False(popup.IsTouchBlocked);
     }
 
+    [Theory]
+    [InlineData(GUIPopupType.MiniBankCoins)]
+    [InlineData(GUIPopupType.MiniBankGems)]
+    public void Every_offer_s_name_stays_inside_its_card(GUIPopupType type)
+    {
+        using var t = new TestWorld();
+        Boot(t);
+        var popup = Open<MiniBankPopup>(t, type, "click_mini_bank");
+        for (int i = 1; ; i++)
+        {
+            var card = popup.Transform.Find("Offer" + i);
+            if (card is null)
+            {
+                Assert.True(i > 4, $"only {i - 1} offers");
+                break;
+            }
+            var plate = card.GetComponent<sprkSlicedSprite>()!;
+            var name = card.Find("Label")!.GetComponent<sprkTextMesh>()!;
+            float width = sprkTextGeomGen.GetMeshDimensionsForString(name.Data, name.FormattedText).X;
+            // The rounded corners take about a tenth of the card on each side.
+            Assert.True(width <= plate.dimensions.X * 0.9f, $"{name.text}: {width} in a card of {plate.dimensions.X}");
+        }
+    }
+
     [Fact]
     public void Choosing_the_current_bat_again_reports_no_change_and_still_closes_the_list()
     {

@@ -49,7 +49,8 @@ public static class MoneyPopupTemplates
             var x = (i - (OFFERS_COUNT - 1) * 0.5f) * 225f;
             var card = PopupParts.Plate(root, "Offer" + (i + 1), "panel_dark", new Vector2(210f, 300f), new Vector3(x, -30f, -1f), 2);
             var header = (gems ? GemsOfferKeys : CoinsOfferKeys)[i];
-            PopupParts.Label(card.Transform, header, new Vector3(0f, 110f, -1f), 4, Color.White, scale: 0.45f);
+            // Kept clear of the card's rounded edges.
+            PopupParts.Label(card.Transform, header, new Vector3(0f, 110f, -1f), 4, Color.White, scale: 0.45f).MaxTextLength = 180f;
             // Bigger offers show a bigger heap.
             var icon = PopupParts.Icon(card.Transform, gems ? "icon_gem" : "icon_coin", new Vector3(0f, 15f, -1f), 4, 1.1f + 0.2f * i);
             sparkles.Add(icon.Transform);
