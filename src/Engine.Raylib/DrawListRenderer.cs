@@ -8,12 +8,14 @@ namespace PolarBat.Engine.Raylib;
 /// <summary>
 /// Draws the world's draw list into the logical-screen render texture in the draw phase: textured, coloured
 /// triangles through rlgl, each material's blend mode, each renderer's clip rectangle as a scissor, and one draw
-/// call (batch) per run of items that share texture, blend mode and clip.
+/// call (batch) per run of items that share texture, blend mode and clip. Items are gathered first, so one that
+/// overlaps nothing drawn since the last run of its state joins that run (<see cref="DrawPlan"/>).
 /// </summary>
 public sealed unsafe class DrawListRenderer : WorldSystem
 {
     private readonly GpuTextures _textures = new();
     private TriangleBatch? _batch;
+    private readonly DrawPlan _plan = new(0f, 0f);
     private RenderTexture2D _target;
     private bool _hasTarget;
     private uint _boundTexture;
@@ -64,17 +66,26 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         _stateValid = false;
         _lastTexture = null;
         var screenToClip = Matrix4x4.CreateScale(2f / LogicalSize.X, 2f / LogicalSize.Y, 1f) * Matrix4x4.CreateTranslation(-1f, -1f, 0f);
+        _plan.MarginX = 2f / LogicalSize.X;
+        _plan.MarginY = 2f / LogicalSize.Y;
+        _plan.Clear();
         foreach (ref readonly var pass in list.Passes)
         {
-            Clear(pass);
+            if (pass.ClearFlags == CameraClearFlags.SolidColor)
+            {
+                DrawPlanned();
+                Clear(pass);
+            }
             var worldToClip = pass.WorldToScreen * screenToClip;
             // A camera that covers only part of the screen keeps what it draws inside its viewport.
             var viewport = pass.PixelRect;
             bool partial = viewport.XMin > 0f || viewport.YMin > 0f || viewport.XMax < LogicalSize.X || viewport.YMax < LogicalSize.Y;
             foreach (ref readonly var item in list.ItemsOf(pass))
-                DrawItem(item, worldToClip, partial, viewport);
+                PlanItem(item, worldToClip, partial, viewport);
         }
+        DrawPlanned();
         Flush();
+        _batch.End();
         Rlgl.DisableScissorTest();
         Raylib_cs.Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
@@ -83,9 +94,8 @@ public sealed unsafe class DrawListRenderer : WorldSystem
 
     private void Clear(in CameraPass pass)
     {
-        if (pass.ClearFlags != CameraClearFlags.SolidColor)
-            return;
         Flush();
+        _batch!.End();
         var r = pass.PixelRect;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
@@ -95,7 +105,9 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         _stateValid = false;
     }
 
-    private void DrawItem(in DrawItem item, in Matrix4x4 worldToClip, bool partialViewport, Rect viewport)
+    // Stages an item's vertices in clip space for the plan; one too big for a batch is drawn at once, after
+    // everything planned before it.
+    private void PlanItem(in DrawItem item, in Matrix4x4 worldToClip, bool partialViewport, Rect viewport)
     {
         var batch = _batch!;
         var material = item.Material;
@@ -110,7 +122,6 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             clip = hasClip ? Intersect(clip, viewport) : viewport;
             hasClip = true;
         }
-        Bind(textureId, blend, hasClip, clip);
 
         var mesh = item.Mesh;
         ref readonly var l = ref item.LocalToWorld;
@@ -128,7 +139,6 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         var uvOffset = material?.MainTextureOffset ?? Vector2.Zero;
         bool plainUv = material is null || material.HasIdentityUvTransform;
         var white = new Color32(255, 255, 255, 255);
-        TriangleCount += triangles.Length / 3;
 
         // Drawing is flat: only x and y of the clip position are kept, so two columns of (local to world) x (world to
         // clip) are all a vertex needs.
@@ -146,26 +156,18 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             Vector4.Dot(new Vector4(l.M41, l.M42, l.M43, l.M44), yColumn));
         if (vertices.Length <= TriangleBatch.MaxVertices && triangles.Length <= TriangleBatch.MaxIndices)
         {
-            if (!batch.Fits(vertices.Length, triangles.Length))
-                Flush();
-            var target = batch.ReserveVertices(vertices.Length, out int first);
-            for (int i = 0; i < target.Length; i++)
-            {
-                ref var v = ref target[i];
-                var p = vertices[i];
-                v.X = p.X * xRow.X + p.Y * xRow.Y + p.Z * xRow.Z + xRow.W;
-                v.Y = p.X * yRow.X + p.Y * yRow.Y + p.Z * yRow.Z + yRow.W;
-                var uv = hasUv ? uvs[i] : Vector2.Zero;
-                if (!plainUv)
-                    uv = uv * uvScale + uvOffset;
-                v.U = uv.X;
-                v.V = uv.Y;
-                v.Color = Tinted(hasColor ? colors[i] : white, plainTint, tint);
-            }
-            batch.AddIndices(triangles, first);
+            var target = _plan.Reserve(vertices.Length, out int first);
+            if (hasUv && hasColor && plainUv && plainTint)
+                Transform(vertices, uvs, colors, target, xRow, yRow);
+            else
+                TransformSlow(vertices, hasUv ? uvs : null, hasColor ? colors : null, target, xRow, yRow, plainUv, uvScale, uvOffset, plainTint, tint);
+            _plan.Add(new DrawState(textureId, blend, hasClip, clip), first, vertices.Length, triangles, blend != EngineBlend.Premultiplied);
             return;
         }
         // Too big for one batch: stream it triangle by triangle.
+        DrawPlanned();
+        Bind(textureId, blend, hasClip, clip);
+        TriangleCount += triangles.Length / 3;
         for (int t = 0; t < triangles.Length; t += 3)
         {
             if (!batch.Fits(3, 3))
@@ -183,6 +185,70 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             var clip = new Vector2(p.X * xRow.X + p.Y * xRow.Y + p.Z * xRow.Z + xRow.W, p.X * yRow.X + p.Y * yRow.Y + p.Z * yRow.Z + yRow.W);
             return batch.AddVertex(clip, uv, Tinted(hasColor ? colors[i] : white, plainTint, tint));
         }
+    }
+
+    // The common case (a sprite or particle mesh with its own UVs and colours, untinted): no branch per vertex.
+    private static void Transform(Vector3[] vertices, Vector2[] uvs, Color32[] colors, Span<TriangleBatch.Vertex> target, Vector4 xRow, Vector4 yRow)
+    {
+        fixed (Vector3* p = vertices)
+        fixed (Vector2* t = uvs)
+        fixed (Color32* c = colors)
+        fixed (TriangleBatch.Vertex* v = target)
+        {
+            int n = target.Length;
+            for (int i = 0; i < n; i++)
+            {
+                var q = p[i];
+                v[i].X = q.X * xRow.X + q.Y * xRow.Y + q.Z * xRow.Z + xRow.W;
+                v[i].Y = q.X * yRow.X + q.Y * yRow.Y + q.Z * yRow.Z + yRow.W;
+                v[i].U = t[i].X;
+                v[i].V = t[i].Y;
+                v[i].Color = c[i];
+            }
+        }
+    }
+
+    private static void TransformSlow(Vector3[] vertices, Vector2[]? uvs, Color32[]? colors, Span<TriangleBatch.Vertex> target, Vector4 xRow, Vector4 yRow,
+        bool plainUv, Vector2 uvScale, Vector2 uvOffset, bool plainTint, Color tint)
+    {
+        var white = new Color32(255, 255, 255, 255);
+        for (int i = 0; i < target.Length; i++)
+        {
+            ref var v = ref target[i];
+            var p = vertices[i];
+            v.X = p.X * xRow.X + p.Y * xRow.Y + p.Z * xRow.Z + xRow.W;
+            v.Y = p.X * yRow.X + p.Y * yRow.Y + p.Z * yRow.Z + yRow.W;
+            var uv = uvs is null ? Vector2.Zero : uvs[i];
+            if (!plainUv)
+                uv = uv * uvScale + uvOffset;
+            v.U = uv.X;
+            v.V = uv.Y;
+            v.Color = Tinted(colors is null ? white : colors[i], plainTint, tint);
+        }
+    }
+
+    // Draws the planned runs in order and empties the plan.
+    private void DrawPlanned()
+    {
+        var batch = _batch!;
+        foreach (ref readonly var run in _plan.Runs)
+        {
+            var state = run.State;
+            Bind(state.Texture, state.Blend, state.HasClip, state.Clip);
+            for (int e = run.First; e >= 0;)
+            {
+                ref readonly var entry = ref _plan.EntryAt(e);
+                var triangles = _plan.TrianglesOf(entry);
+                if (!batch.Fits(entry.VertexCount, triangles.Length))
+                    Flush();
+                var target = batch.ReserveVertices(entry.VertexCount, out int first);
+                _plan.VerticesOf(entry).CopyTo(target);
+                batch.AddIndices(triangles, first);
+                TriangleCount += triangles.Length / 3;
+                e = entry.Next;
+            }
+        }
+        _plan.Clear();
     }
 
     private static Color32 Tinted(Color32 col, bool plainTint, Color tint) => plainTint
@@ -223,6 +289,8 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         Flush();
         if (!_stateValid || _boundBlend != blend)
         {
+            // Changing the blend mode draws rlgl's own batch, which sets its own shader and arrays.
+            _batch!.End();
             Raylib_cs.Raylib.BeginBlendMode(blend switch
             {
                 EngineBlend.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,

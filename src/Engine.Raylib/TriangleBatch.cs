@@ -88,14 +88,12 @@ internal sealed unsafe class TriangleBatch : IDisposable
         IndexCount += triangles.Length;
     }
 
-    /// <summary>Draws what was collected with the texture and whatever blend and scissor state is set, then empties.</summary>
-    public void Flush(uint texture)
+    /// <summary>
+    /// Makes the batch's shader, uniforms and vertex arrays current for the flushes that follow; anything else drawn
+    /// through the rlgl state in between (a blend change flushes rlgl's own batch) needs <see cref="Begin"/> again.
+    /// </summary>
+    public void Begin()
     {
-        if (IndexCount == 0)
-        {
-            VertexCount = 0;
-            return;
-        }
         Rlgl.DrawRenderBatchActive();
         uint shader = Rlgl.GetShaderIdDefault();
         int* locations = Rlgl.GetShaderLocsDefault();
@@ -104,16 +102,40 @@ internal sealed unsafe class TriangleBatch : IDisposable
         var white = new Vector4(1f, 1f, 1f, 1f);
         Rlgl.SetUniform(locations[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
         Rlgl.EnableVertexArray(_vao);
+        IsBegun = true;
+    }
+
+    /// <summary>True between <see cref="Begin"/> and <see cref="End"/>.</summary>
+    public bool IsBegun { get; private set; }
+
+    /// <summary>Hands the GL state back to rlgl.</summary>
+    public void End()
+    {
+        if (!IsBegun)
+            return;
+        IsBegun = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Draws what was collected with the texture and whatever blend and scissor state is set, then empties.</summary>
+    public void Flush(uint texture)
+    {
+        if (IndexCount == 0)
+        {
+            VertexCount = 0;
+            return;
+        }
+        if (!IsBegun)
+            Begin();
+        Rlgl.EnableTexture(texture);
         fixed (Vertex* vertices = _vertices)
             Rlgl.UpdateVertexBuffer(_vertexBuffer, vertices, VertexCount * Stride, 0);
         fixed (ushort* indices = _indices)
             Rlgl.UpdateVertexBufferElements(_indexBuffer, indices, IndexCount * sizeof(ushort), 0);
         Rlgl.DrawVertexArrayElements(0, IndexCount, null);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
         VertexCount = 0;
         IndexCount = 0;
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using PolarBat.Engine;
+using static PolarBat.Window.Tests.WindowScene;
+
+namespace PolarBat.Window.Tests;
+
+/// <summary>How the window groups a frame's items into draw calls without changing what any pixel shows.</summary>
+public class DrawBatchingTests
+{
+    private static readonly Color32 Red = new(255, 0, 0, 255);
+    private static readonly Color32 Blue = new(0, 0, 255, 255);
+    private static readonly Color32 Green = new(0, 255, 0, 255);
+    private static readonly Color32 White = new(255, 255, 255, 255);
+    private static readonly Color32 Grey = new(40, 40, 40, 255);
+
+    private static Material Solid(Color32 colour)
+    {
+        var texture = new Engine.Texture2D(2, 2) { FilterMode = FilterMode.Point };
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++)
+                texture.SetPixel(x, y, colour);
+        return new Material { MainTexture = texture };
+    }
+
+    [WindowFact]
+    public void An_item_joins_an_earlier_run_of_its_texture_only_past_items_it_does_not_overlap()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        var red = Solid(Red);
+        var blue = Solid(Blue);
+        s.Quad("red-left", new Vector3(-6f, 0f, 0f), Vector2.One, White, order: 0, material: red);
+        s.Quad("blue-left", new Vector3(-3f, 0f, 0f), Vector2.One, White, order: 1, material: blue);
+        // Clear of the blue quad before it: drawn with the first red one.
+        s.Quad("red-big", Vector3.Zero, new Vector2(3f, 3f), White, order: 2, material: red);
+        s.Quad("blue-middle", Vector3.Zero, new Vector2(2f, 2f), White, order: 3, material: blue);
+        // Over the blue one: it cannot go back to the red run, so it starts a third.
+        s.Quad("red-centre", Vector3.Zero, Vector2.One, White, order: 4, material: red);
+
+        s.Draw();
+
+        Assert.Equal(3, s.Host.Renderer.BatchCount);
+        AssertColor(Red, s.Pixel(640 - 432, 360));
+        AssertColor(Blue, s.Pixel(640 - 216, 360));
+        AssertColor(Red, s.Pixel(640, 360));
+        AssertColor(Blue, s.Pixel(640 + 54, 360));
+        AssertColor(Red, s.Pixel(640 + 90, 360));
+        AssertColor(Grey, s.Pixel(640 + 126, 360));
+    }
+
+    [WindowTheory]
+    // The green quad's red and blue: the grey under it shows through only when adding.
+    [InlineData(BlendMode.Alpha, 2, 0, 40)]
+    [InlineData(BlendMode.Additive, 2, 40, 40)]
+    // Premultiplied colour adds its red even at alpha 0, so that quad is drawn.
+    [InlineData(BlendMode.Premultiplied, 4, 0, 240)]
+    public void Triangles_that_cannot_change_a_pixel_are_not_sent(BlendMode blend, int sentTriangles, byte greyUnderGreen, byte clearQuadRed)
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        // One mesh of three quads: on screen, wholly off screen to the right, and clear (alpha 0) on screen.
+        Vector3[] centres = [new(-2f, 0f, 0f), new(20f, 0f, 0f), new(2f, 0f, 0f)];
+        Color32[] colours = [Green, Green, new Color32(200, 0, 0, 0)];
+        var vertices = new Vector3[12];
+        var vertexColours = new Color32[12];
+        var triangles = new int[18];
+        for (int q = 0; q < 3; q++)
+        {
+            var c = centres[q];
+            vertices[q * 4] = c + new Vector3(-0.5f, -0.5f, 0f);
+            vertices[q * 4 + 1] = c + new Vector3(-0.5f, 0.5f, 0f);
+            vertices[q * 4 + 2] = c + new Vector3(0.5f, 0.5f, 0f);
+            vertices[q * 4 + 3] = c + new Vector3(0.5f, -0.5f, 0f);
+            for (int k = 0; k < 4; k++)
+                vertexColours[q * 4 + k] = colours[q];
+            int[] quad = [0, 1, 2, 0, 2, 3];
+            for (int k = 0; k < 6; k++)
+                triangles[q * 6 + k] = q * 4 + quad[k];
+        }
+        var go = new GameObject("three quads");
+        var mesh = go.AddComponent<MeshFilter>().Mesh;
+        mesh.Vertices = vertices;
+        mesh.Colors = vertexColours;
+        mesh.Triangles = triangles;
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material { BlendMode = blend };
+
+        s.Draw();
+
+        Assert.Equal(sentTriangles, s.Host.Renderer.TriangleCount);
+        AssertColor(new Color32(greyUnderGreen, 255, greyUnderGreen, 255), s.Pixel(640 - 144, 360));
+        AssertColor(new Color32(clearQuadRed, 40, 40, 255), s.Pixel(640 + 144, 360), tolerance: 1);
+    }
+}
