@@ -155,4 +155,86 @@ public class MissionAndTutorialWindowTests
         Assert.True(IsGreen(PixelAt(s, button + new Vector3(-90f, -20f, 0f))), "the green button");
         GuiClicks.ClickUntil(s, button, () => popup.IsDestroyed || popup.IsHidden, "the popup closing");
     }
+
+    [WindowFact]
+    public void A_new_players_third_flight_stops_with_the_walrus_popup_and_the_dive_hint_a_real_click_dives_and_the_next_flight_has_its_pause_button()
+    {
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetBool(TutorialManager.IS_AMAZING_HIT_TUTORIAL_FINISHED_KEY, true);
+        CustomPlayerPrefs.SetInt(StatisticsManager.MATCHES_COUNT_KEY, 2);
+        var game = GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
+        var screens = GUIScreenManager.Instance!;
+        var popups = GUIPopupManager.Instance!;
+        bool IsSettled() => GUIManager.IsInputEnabled && !(screens.SwitchPlane?.MainControl?.IsAnimating ?? false);
+        DrawUntil(s, () => game.IsRunning && screens.CurrentScreen is MenuScreen { IsShown: true } && IsSettled() && screens.Loader is not { IsShown: true }
+            && LevelsManager.Instance!.CurrentLevel is { IsGameStartAvailable: true }, 30f, "the menu");
+        var tutorials = TutorialManager.Instance!;
+        Assert.True(tutorials.IsGrumbuckAbilityTutorialActive);
+        var level = LevelsManager.Instance!.CurrentLevel!;
+        var hud = screens.ScreenByType<UniversalScreen>(GUIScreenType.Universal)!;
+        GameScreen GameScreen() => screens.ScreenByType<GameScreen>(GUIScreenType.Game)!;
+
+        GuiClicks.ClickUntil(s, ((MenuScreen)screens.CurrentScreen!).startButton!.Transform.Position, () => screens.CurrentScreen is GameScreen, "the game screen");
+        DrawUntil(s, () => level.CurrentLevelState == LevelState.WaitingJump && IsSettled(), 30f, "the penguin waiting to jump");
+        Assert.False(hud.backButtonAppearControl!.IsShown, "no pause button before the dive is learnt");
+        GuiClicks.Key(s, KeyCode.Space);
+        DrawUntil(s, () =>
+        {
+            if (GameScreen().Tutorial is { IsKickTutorialEnabled: true })
+                GuiClicks.Key(s, KeyCode.Space);
+            return level.CurrentLevelState == LevelState.Flying;
+        }, 30f, "the kick");
+
+        // The walrus ahead stops the game: its popup explains it over the frozen flight.
+        DrawUntil(s, () => popups.IsAnyPopupActive && popups.ActivePopups[^1] is TutorialPopup { IsShown: true, IsClaimButtonRevealed: true } shown
+            && shown.claimButton!.Transform.LocalScale.X > 0.99f && Time.TimeScale == 0f, 60f, "the walrus popup over the stopped flight");
+        var popup = (TutorialPopup)popups.ActivePopups[^1];
+        s.Draw(2);
+        Shot(s, "dive_tutorial_popup");
+        Assert.Equal(TutorialType.WalrusSeal, popup.ShownAnimation!.Type);
+        var walrus = popup.ShownAnimation.skeletonAnimation!.MeshRenderer!.Bounds;
+        int drawn = 0;
+        for (int i = 1; i < 10; i++)
+            if (!IsWhite(PixelAt(s, new Vector3(walrus.Center.X, walrus.Min.Y + walrus.Size.Y * i / 10f, 0f))))
+                drawn++;
+        Assert.True(drawn >= 3, $"the walrus covers {drawn} of 9 points down its middle");
+        var texts = popup.GetComponentsInChildren<sprkTextMesh>().Where(l => l.GameObject.ActiveInHierarchy).Select(l => l.FormattedText.ToString()).ToList();
+        Assert.Contains(texts, l => l.Contains("walrus", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(texts, l => l.Contains("ui.", StringComparison.Ordinal) || l.Length == 0);
+        var button = popup.claimButton!.Transform.Position;
+        Assert.True(IsGreen(PixelAt(s, button + new Vector3(-90f, -20f, 0f))), "the green button");
+
+        // Its button leaves the game stopped with the dive hint; a real click dives.
+        GuiClicks.ClickUntil(s, button, () => !popups.IsAnyPopupActive, "the popup closing");
+        DrawUntil(s, () => GameScreen().Tutorial!.IsAbilityTutorialEnabled && IsSettled(), 10f, "the dive hint");
+        s.Draw(30);
+        Shot(s, "dive_tutorial_hint");
+        Assert.Equal(0f, Time.TimeScale);
+        var penguin = level.CurrentFlyingCharacter!;
+        GuiClicks.ClickUntil(s, PlayLoopWindowTests.OpenSpot, () => penguin.CurrentFlyingCharacterState == FlyingCharacterState.AbilityGrumbuck, "the dive");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(GameScreen().Tutorial!.IsAbilityTutorialEnabled);
+
+        // Further walruses of the flight are met the same way, by space; the landing ends the tutorial.
+        DrawUntil(s, () =>
+        {
+            if (popups.IsAnyPopupActive && popups.ActivePopups[^1] is TutorialPopup { IsShown: true, IsClaimButtonRevealed: true } next && IsSettled())
+                GuiClicks.ClickUntil(s, next.claimButton!.Transform.Position, () => !popups.IsAnyPopupActive, "the next popup closing");
+            else if (!popups.IsAnyPopupActive && tutorials.IsAbilityTutorialFreezeActive && IsSettled())
+                GuiClicks.Key(s, KeyCode.Space);
+            return level.CurrentLevelState == LevelState.Finish && screens.CurrentScreen?.ScreenType == GUIScreenType.LeaderBoard && IsSettled();
+        }, 90f, "the result");
+        Assert.True(tutorials.IsGrumbuckAbilityTutorialFinished);
+
+        // The next flight shows the pause button at the top left.
+        PlayLoopWindowTests.LeaveResult(s);
+        DrawUntil(s, () => screens.CurrentScreen is MenuScreen { IsShown: true } && level.IsGameStartAvailable && IsSettled(), 30f, "the menu again");
+        GuiClicks.ClickUntil(s, ((MenuScreen)screens.CurrentScreen!).startButton!.Transform.Position, () => screens.CurrentScreen is GameScreen, "the next game screen");
+        DrawUntil(s, () => hud.backButtonAppearControl.IsShown && IsSettled(), 30f, "the pause button");
+        s.Draw(30);
+        Shot(s, "dive_tutorial_pause_button");
+        var pause = PixelAt(s, hud.backButton!.Transform.Position + new Vector3(0f, -30f, 0f));
+        Assert.True(pause.B > pause.R + 40, $"pause button colour {pause}");
+    }
 }

@@ -28,7 +28,7 @@ public class PlayLoopWindowTests
     private static bool IsGreen(Color32 c) => c.G > c.R + 40 && c.G > c.B;
 
     // An open spot of the game screen, away from the HUD's buttons: a tap there is the run's main tap.
-    private static Vector3 OpenSpot => Screens.Transform.Position + new Vector3(0f, -120f, 0f);
+    internal static Vector3 OpenSpot => Screens.Transform.Position + new Vector3(0f, -120f, 0f);
 
     private static void AssertMenu(WindowScene s, MenuScreen menu)
     {
@@ -108,7 +108,7 @@ public class PlayLoopWindowTests
     }
 
     // The result's close button, then the popups that may follow it, each by its own button.
-    private static void LeaveResult(WindowScene s)
+    internal static void LeaveResult(WindowScene s)
     {
         var result = (LeaderBoardScreen)Screens.CurrentScreen!;
         DrawUntil(s, () => result.crossButton is { GameObject.ActiveInHierarchy: true } && IsSettled, MaxSeconds, "the result's close button");

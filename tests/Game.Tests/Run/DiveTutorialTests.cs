@@ -128,6 +128,24 @@ public class DiveTutorialTests
         t.RunUntil(() => Hud.backButtonAppearControl!.IsShown, MaxScreenFrames, "the pause button");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Whatever_gaps_the_obstacles_draw_the_tutorial_flight_reaches_its_dive_hint_early(int seed)
+    {
+        using var t = new TestWorld(seed: seed);
+        Boot(t, isDiveTutorialFinished: false);
+        PlayAndLaunch(t);
+        // The first walrus may lie too close to the bear for any dive; the next one then takes the lesson.
+        t.RunUntil(() => Tutorials.IsAbilityTutorialFreezeActive || Level.CurrentLevelState == LevelState.Finish, MaxFlightFrames,
+            "a dive hint or the landing");
+        Assert.True(Tutorials.IsAbilityTutorialFreezeActive, "the flight landed without a dive hint: " + Where());
+        Assert.Equal(TutorialType.WalrusSeal, WaitForThePopup(t).ShownAnimation!.Type);
+    }
+
     [Fact]
     public void After_the_tutorial_a_walrus_placed_for_it_shows_the_popup_and_the_hint_once_and_is_then_let_be()
     {

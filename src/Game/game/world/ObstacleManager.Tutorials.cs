@@ -56,7 +56,11 @@ public sealed partial class ObstacleManager
             && grumbuckTutorialObstacleCount < neededForGrumbuckTutorialObstacles.Count)
         {
             var next = neededForGrumbuckTutorialObstacles[grumbuckTutorialObstacleCount];
-            if (IsAlive(next) && penguin.IsFlyingCharacterWithGrumbuckAbilityHitObstacle(next))
+            // A walrus flown past before any dive could reach it hands the lesson on to the next one; waiting for it
+            // would leave the flight without a hint and, once it is recycled, watch an obstacle placed elsewhere.
+            if (!IsAlive(next) || penguin.Transform.Position.X < next.Transform.Position.X)
+                grumbuckTutorialObstacleCount++;
+            else if (penguin.IsFlyingCharacterWithGrumbuckAbilityHitObstacle(next))
             {
                 ShowDiveHint(tutorials, TutorialTypeByObstacleType(next.ObstacleType));
                 canDetectFlyingCharacterPositionWithGrumbuckAbility = false;
