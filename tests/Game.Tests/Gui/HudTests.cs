@@ -34,6 +34,22 @@ public class HudTests
         Assert.Equal(((int)Record.Coins).ToString(), Hud.coinsLabel.text);
     }
 
+    [Fact]
+    public void A_count_of_many_digits_stays_on_its_counter_s_plate()
+    {
+        using var t = new TestWorld();
+        RealGame.Boot(t);
+        Record.AddCoins(123456789f, "test", "test");
+        Record.AddGems(9999999f, "test", "test");
+        t.StepFrames();
+        foreach (var label in new[] { Hud.coinsLabel!, Hud.gemsLabel! })
+        {
+            float width = sprkTextGeomGen.GetMeshDimensionsForString(label.Data, label.FormattedText).X;
+            float right = label.Transform.LocalPosition.X + width;
+            Assert.True(right <= HudTuning.COUNTER_PLATE_SIZE.X / 2f - 10f, $"\"{label.text}\" ends at {right} on a plate of {HudTuning.COUNTER_PLATE_SIZE.X}");
+        }
+    }
+
     // First request, second request, what shows once the second has been heard, how many wait behind it, what follows.
     [Theory]
     [InlineData(AnnouncerType.Cool, AnnouncerType.HighScore, AnnouncerType.Cool, 1, AnnouncerType.HighScore)]

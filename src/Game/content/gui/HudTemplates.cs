@@ -304,6 +304,7 @@ public static class HudTemplates
         var pulse = ScaleControl(icon, new Vector3(HudTuning.COUNTER_PULSE, HudTuning.COUNTER_PULSE, 1f), Vector3.One);
         var label = Label(counter.Transform, FONT_MEDIUM, "0", new Vector3(HudTuning.COUNTER_LABEL_X, 3f, -1f), HudTuning.HUD_ORDER + 2, Color.White);
         label.anchor = TextMeshAnchor.MiddleLeft;
+        label.MaxTextLength = HudTuning.COUNTER_LABEL_MAX_WIDTH;
         var button = Button(counter, HudTuning.COUNTER_PLATE_SIZE, UISoundType.Button);
         return (label, move, pulse, icon.Transform, button);
     }

@@ -14,6 +14,8 @@ public static class HudTuning
     public static readonly Vector2 COUNTER_PLATE_SIZE = new(220f, 72f);
     public const float COUNTER_ICON_INSET = 34f;
     public const float COUNTER_LABEL_X = -40f;
+    // A big count shrinks to stay on its plate instead of running under the next counter.
+    public const float COUNTER_LABEL_MAX_WIDTH = 136f;
     public const float COUNTER_SLIDE = 160f;
     public const float COUNTER_PULSE = 1.35f;
     public const float COUNTER_GAP = 240f;
