@@ -237,6 +237,36 @@ public class DeadlyObstacleTests
         Assert.False(whale.obstacleCollider!.Enabled || whale.bounceCollider!.Enabled);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_penguin_rising_into_the_jumping_whale_s_back_flies_on_whether_the_whale_is_under_the_ice_or_has_thrown_it(bool thrown)
+    {
+        using var t = new TestWorld();
+        var whale = Place(t, ObstacleTemplates.JumpingKillerWhale());
+        // Just under the whale's back, rising at the bounce's bound, as a thrown penguin comes up.
+        var penguin = Penguin(new Vector2(-8000f, 6500f), new Vector3(100f, 520f, 0f));
+        if (thrown)
+        {
+            whale.UpdateObstacle(0.016f, 0f, new Vector2(150f, 560f), -100000f, penguin.FlyingVelocity);
+            Hit(whale, whale.obstacleCollider, penguin, new Vector3(190f, 560f, 0f));
+        }
+        int whaleHits = 0;
+        Action<CollidableType, CollisionReactionType> count = (type, _) => { if (type == CollidableType.KillerWhale) whaleHits++; };
+        FlyingCharacter.OnCollide += count;
+        try
+        {
+            for (int i = 0; i < 30; i++)
+                penguin.UpdateFlyingCharacter(TestWorld.DefaultStep);
+        }
+        finally
+        {
+            FlyingCharacter.OnCollide -= count;
+        }
+        Assert.True(penguin.Transform.Position.X < -1000f, $"the penguin stayed at {penguin.Transform.Position} after {whaleHits} whale hits");
+        Assert.Equal(0, whaleHits);
+    }
+
     [Fact]
     public void A_swimming_whale_plays_its_idles_once_each_then_loops_the_last_and_starts_over_when_used_again()
     {

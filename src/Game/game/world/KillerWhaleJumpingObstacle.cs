@@ -35,6 +35,7 @@ public class KillerWhaleJumpingObstacle : ObstacleGeneral
     private AnimationState? subscribedState;
     private Action<TrackEntry, PolarBat.Engine.Event>? eventHandler;
     private Action<TrackEntry>? startHandler;
+    private List<Collider2D>? wholeBodyColliders;
 
     public bool CanJump => canJump;
 
@@ -153,8 +154,17 @@ public class KillerWhaleJumpingObstacle : ObstacleGeneral
     private void Splash(string effect) => ParticleSystemManager.Instance?.PlaySystemOnce(effect, Vector3.Zero, Quaternion.Identity,
         iceholeEffectsTransform ?? CachedTransform, TransformMode.Local);
 
+    // Every part of the whale, its back too: a part left on under the ice, or after the hit, is met again at zero
+    // distance in every sweep and holds the penguin in place for good.
     private void SetCollidersEnabled(bool enabled)
     {
+        if (wholeBodyColliders is null)
+        {
+            wholeBodyColliders = new List<Collider2D>();
+            GetComponentsInChildren(wholeBodyColliders, includeInactive: true);
+        }
+        for (int i = 0; i < wholeBodyColliders.Count; i++)
+            wholeBodyColliders[i].Enabled = enabled;
         if (bounceCollider is not null)
             bounceCollider.Enabled = enabled;
         if (obstacleCollider is not null)
