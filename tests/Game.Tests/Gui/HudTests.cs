@@ -207,6 +207,26 @@ public class HudTests
         Assert.Equal((1, 1), (presses, releases));
     }
 
+    [Fact]
+    public void The_distance_bars_shine_goes_back_to_its_pool_when_the_game_screen_goes()
+    {
+        using var t = new TestWorld();
+        var gameManager = RunStartup.Boot(t);
+        RunStartup.StartRun(t, gameManager);
+        RunStartup.Kick(t);
+        var screen = GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
+        RunStartup.Penguin.Transform.Position -= new Vector3(LeagueManager.Instance!.MaxDistance + 1000f, 0f, 0f);
+        t.StepFrames(2);
+        var shine = screen.ProgressBarEffect;
+        Assert.NotNull(shine);
+
+        GUIScreenManager.Instance.HideCurrentAndShow(GUIScreenType.Menu, "test");
+        t.RunUntil(() => screen.IsDestroyed, 300, "the game screen to go");
+
+        Assert.False(shine!.IsDestroyed, "the shine was destroyed with its screen");
+        Assert.False(shine.GameObject.ActiveSelf, "the shine is parked in its pool");
+    }
+
     [Theory]
     [InlineData(500f, 0f, 0f)]
     [InlineData(500f, 1000f, 0.5f)]

@@ -127,6 +127,16 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
         Level.OnDistanceChanged += Level_OnDistanceChanged;
     }
 
+    // The shine comes from the effects' pool and goes back there, rather than being destroyed with the screen and
+    // made again in the next run's flight.
+    protected override void OnDestroy()
+    {
+        if (progressBarEffect is not null)
+            ParticleSystemPoolHelper.ReturnToPool(progressBarEffect);
+        progressBarEffect = null;
+        base.OnDestroy();
+    }
+
     protected override void OnDisable()
     {
         if (mainButton is not null)
