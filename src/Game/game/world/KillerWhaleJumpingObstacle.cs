@@ -165,9 +165,5 @@ public class KillerWhaleJumpingObstacle : ObstacleGeneral
         }
         for (int i = 0; i < wholeBodyColliders.Count; i++)
             wholeBodyColliders[i].Enabled = enabled;
-        if (bounceCollider is not null)
-            bounceCollider.Enabled = enabled;
-        if (obstacleCollider is not null)
-            obstacleCollider.Enabled = enabled;
     }
 }
