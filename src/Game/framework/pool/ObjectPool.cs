@@ -22,6 +22,14 @@ public class ObjectPool : Behaviour
     public int countInPool;
 
     private readonly Stack<GameObject> stack = new();
+    private int madeCount;
+    private int mostOut;
+
+    /// <summary>Objects this pool has made.</summary>
+    public int MadeCount => madeCount;
+
+    /// <summary>The most objects of this pool that were out at once so far.</summary>
+    public int MostOut => mostOut;
 
     public virtual GameObject? Pop(Action<GameObject>? preAction = null)
     {
@@ -32,6 +40,7 @@ public class ObjectPool : Behaviour
             go = CreateNewObject();
         else
             return null;
+        mostOut = Math.Max(mostOut, madeCount - stack.Count);
         go.SetActive(true);
         var info = go.GetComponent<PoolableObjectInfo>();
         if (info is not null)
@@ -94,10 +103,32 @@ public class ObjectPool : Behaviour
         if (!IsAlive(template))
             throw new InvalidOperationException("Missing template in pool : " + Name);
         var go = Instantiate(template!);
+        madeCount++;
         go.Name = template!.Name;
         var info = go.GetComponent<PoolableObjectInfo>() ?? go.AddComponent<PoolableObjectInfo>();
         info.poolReference = this;
         return go;
+    }
+
+    /// <summary>
+    /// Makes one more object ahead, while the pool holds fewer than the most it has had out at once with a quarter more
+    /// room; false when it holds enough. Called at quiet moments, so that a flight takes its objects without making them.
+    /// </summary>
+    public bool TopUp()
+    {
+        if (!IsAlive(template) || madeCount >= mostOut + 1 + mostOut / 4)
+            return false;
+        Push(CreateNewObject());
+        return true;
+    }
+
+    /// <summary>Makes one object ahead for a pool that has made none yet; false when it has.</summary>
+    public bool MakeFirst()
+    {
+        if (!IsAlive(template) || madeCount > 0)
+            return false;
+        Push(CreateNewObject());
+        return true;
     }
 
     protected override void Start()

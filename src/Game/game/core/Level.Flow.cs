@@ -65,6 +65,9 @@ public sealed partial class Level
         if (penguin is null || CachedGameManager is { IsGamePaused: true })
             return;
         UpdateIdleTimer(deltaTime);
+        // Away from the flight, pools grow ahead of it, one object a frame.
+        if (currentLevelState != LevelState.Flying)
+            ParticleSystemManager.InstanceIfExist?.WarmOne();
         float leftCameraXPosition = CameraController.ScreenToWorldPoint(Vector3.Zero).X;
         float rightCameraXPosition = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
         penguin.UpdateFlyingCharacter(deltaTime);

@@ -21,6 +21,8 @@ public sealed class ParticleSystemManager : SingletonBehaviour<ParticleSystemMan
     private readonly List<(int Order, ParticleSystem System)> sortingList = new();
     private readonly HashSet<string> reportedUnknownNames = new(StringComparer.Ordinal);
     private PoolManager? cachedPoolManager;
+    private readonly List<string> namesToWarm = new();
+    private int warmedNamesCount;
 
     private PoolManager CachedPoolManager => IsAlive(cachedPoolManager) ? cachedPoolManager! : cachedPoolManager = PoolManager.Instance;
 
@@ -50,6 +52,28 @@ public sealed class ParticleSystemManager : SingletonBehaviour<ParticleSystemMan
             }
             cachedSystemAssetsLink.Add(name, link);
         }
+        namesToWarm.Clear();
+        namesToWarm.AddRange(cachedSystemAssetsLink.Keys);
+        warmedNamesCount = 0;
+    }
+
+    /// <summary>
+    /// Makes one effect ahead: of a kind never made yet, or else of a kind whose pool is short of what it has needed at
+    /// once so far. The level calls it on frames away from the flight, so a flight shows its effects without making
+    /// them. False when nothing was short.
+    /// </summary>
+    public bool WarmOne()
+    {
+        while (warmedNamesCount < namesToWarm.Count)
+        {
+            var pool = PoolByName(namesToWarm[warmedNamesCount++]);
+            if (pool is not null && pool.MakeFirst())
+                return true;
+        }
+        foreach (var pool in cachedPools.Values)
+            if (IsAlive(pool) && pool.TopUp())
+                return true;
+        return false;
     }
 
     /// <summary>
