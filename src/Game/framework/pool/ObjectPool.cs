@@ -24,6 +24,7 @@ public class ObjectPool : Behaviour
     private readonly Stack<GameObject> stack = new();
     private int madeCount;
     private int mostOut;
+    private bool? isMadeAhead;
 
     /// <summary>Objects this pool has made.</summary>
     public int MadeCount => madeCount;
@@ -111,12 +112,16 @@ public class ObjectPool : Behaviour
     }
 
     /// <summary>
-    /// Makes one more object ahead, while the pool holds fewer than the most it has had out at once with a quarter more
-    /// room; false when it holds enough. Called at quiet moments, so that a flight takes its objects without making them.
+    /// Makes one more object ahead, while the pool has made no more than the most it has had out at once, and
+    /// <paramref name="mayMakeAhead"/> allows it for the template (asked once); false when nothing was made.
+    /// Called at quiet moments, so that a flight takes its objects without making them.
     /// </summary>
-    public bool TopUp()
+    public bool TopUp(Func<GameObject, bool> mayMakeAhead)
     {
-        if (!IsAlive(template) || madeCount >= mostOut + 1 + mostOut / 4)
+        if (madeCount > mostOut || !IsAlive(template))
+            return false;
+        isMadeAhead ??= mayMakeAhead(template!);
+        if (!isMadeAhead.Value)
             return false;
         Push(CreateNewObject());
         return true;

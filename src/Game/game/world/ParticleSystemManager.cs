@@ -58,9 +58,8 @@ public sealed class ParticleSystemManager : SingletonBehaviour<ParticleSystemMan
     }
 
     /// <summary>
-    /// Makes one effect ahead: of a kind never made yet, or else of a kind whose pool is short of what it has needed at
-    /// once so far. The level calls it on frames away from the flight, so a flight shows its effects without making
-    /// them. False when nothing was short.
+    /// Makes one effect of a kind never made yet, ahead of its first use; false once every kind has been made. The level
+    /// calls it on quiet frames, so a flight shows its effects without making them.
     /// </summary>
     public bool WarmOne()
     {
@@ -70,9 +69,6 @@ public sealed class ParticleSystemManager : SingletonBehaviour<ParticleSystemMan
             if (pool is not null && pool.MakeFirst())
                 return true;
         }
-        foreach (var pool in cachedPools.Values)
-            if (IsAlive(pool) && pool.TopUp())
-                return true;
         return false;
     }
 
