@@ -104,7 +104,7 @@ public static class Resources
     }
 
     // Files read ahead on worker threads, by full path and asset type; each is taken by the first load that asks.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, Type Type), Task<Asset?>> Ahead = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, Type Type), AheadRead<Asset?>> Ahead = new();
 
     /// <summary>
     /// Starts reading every <typeparamref name="T"/> file of a Resources folder on worker threads, for assets that
@@ -164,7 +164,7 @@ public static class Resources
             T? asset;
             try
             {
-                asset = Ahead.TryRemove((file, typeof(T)), out var ahead) ? (T?)ahead.GetAwaiter().GetResult() : loader.Load(file, path);
+                asset = Ahead.TryRemove((file, typeof(T)), out var ahead) ? (T?)ahead.Take() : loader.Load(file, path);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -14,7 +14,7 @@ public static class PngDecoder
     private readonly record struct Decoded(int Width, int Height, Color32[]? Pixels, string? Error);
 
     // Files being decoded ahead, by full path; each is taken (and forgotten) by the first load that asks for it.
-    private static readonly ConcurrentDictionary<string, Task<Decoded>> Ahead = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, AheadRead<Decoded>> Ahead = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Starts decoding the PNG files on worker threads, so that loads asking for them later (on the main thread) find
@@ -34,7 +34,7 @@ public static class PngDecoder
     public static Texture2D? DecodeFile(string path, out string? error)
     {
         Resources.WaitForAheadStarted();
-        var decoded = Ahead.TryRemove(Path.GetFullPath(path), out var ahead) ? ahead.GetAwaiter().GetResult() : DecodePixels(path);
+        var decoded = Ahead.TryRemove(Path.GetFullPath(path), out var ahead) ? ahead.Take() : DecodePixels(path);
         error = decoded.Error;
         return decoded.Pixels is null ? null : new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);
     }
@@ -49,7 +49,7 @@ public static class PngDecoder
         Resources.WaitForAheadStarted();
         if (!Ahead.TryRemove(Path.GetFullPath(path), out var ahead))
             return false;
-        var decoded = ahead.GetAwaiter().GetResult();
+        var decoded = ahead.Take();
         if (decoded.Pixels is null)
             return false;
         texture = new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);
