@@ -44,6 +44,8 @@ if (options.Screenshot is not null)
     Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
 using var world = CreateWorld();
+// No frame is shown: nothing waits for the images put off until then.
+Resources.StartPutOffReads();
 StartGame();
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);

@@ -103,6 +103,30 @@ public static class Resources
             PngDecoder.DecodeAhead(Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories));
     }
 
+    /// <summary>
+    /// Starts decoding the images at <paramref name="firstPaths"/> (resource paths, without ".png") on worker threads
+    /// and puts off every other image of the Resources folder until <see cref="StartPutOffReads"/>: a start-up
+    /// decodes what its first frame draws and leaves the rest until that frame is shown.
+    /// </summary>
+    public static void DecodeImagesAhead(IEnumerable<string> firstPaths)
+    {
+        ArgumentNullException.ThrowIfNull(firstPaths);
+        string root = Path.GetFullPath(Root);
+        if (!Directory.Exists(root))
+            return;
+        var first = new List<string>();
+        foreach (var path in firstPaths)
+        {
+            if (InsideRoot(root, path) is { } file && File.Exists(file + ".png"))
+                first.Add(file + ".png");
+        }
+        PngDecoder.DecodeAhead(first);
+        PngDecoder.DecodeLater(Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories));
+    }
+
+    /// <summary>Hands the images put off by <see cref="DecodeImagesAhead(IEnumerable{string})"/> to the worker threads.</summary>
+    public static void StartPutOffReads() => PngDecoder.StartPutOff();
+
     // Files read ahead on worker threads, by full path and asset type; each is taken by the first load that asks.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, Type Type), AheadRead<Asset?>> Ahead = new();
 
