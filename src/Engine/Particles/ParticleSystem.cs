@@ -158,6 +158,8 @@ public sealed partial class ParticleSystem : Behaviour
         int capacity = Math.Max(16, _main.MaxParticles);
         if (_particles.Length < capacity)
             Array.Resize(ref _particles, capacity);
+        if (_rates.Length < capacity)
+            Array.Resize(ref _rates, capacity);
         if (_burstsFired.Length != _emission.Bursts.Length)
             _burstsFired = new int[_emission.Bursts.Length];
         GetComponent<ParticleSystemRenderer>()?.Reserve(capacity);
