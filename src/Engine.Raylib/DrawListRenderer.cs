@@ -37,6 +37,11 @@ public sealed unsafe class DrawListRenderer : WorldSystem
 
     public int UploadedTextureCount => _textures.Count;
 
+    // Textures a set-up thread has loaded, sent while the window waits for it (see GpuTextures.UploadAhead).
+    internal void UploadAhead(PolarBat.Engine.Texture2D texture) => _textures.UploadAhead(texture);
+
+    internal void EndUploadAhead() => _textures.EndAhead();
+
     public RenderTexture2D Target => _target;
 
     public Vector2 LogicalSize { get; private set; }

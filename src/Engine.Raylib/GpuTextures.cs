@@ -8,6 +8,7 @@ internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Action<EngineTexture> _onReleased;
+    private readonly List<EngineTexture> _ahead = [];
 
     public GpuTextures() => _onReleased = Forget;
 
@@ -52,6 +53,45 @@ internal sealed unsafe class GpuTextures : IDisposable
         _entries[texture] = new Entry(id, texture.Version, texture.Width, texture.Height, Owned: true);
         texture.Released += _onReleased;
         return id;
+    }
+
+    /// <summary>
+    /// Uploads a decoded texture that another thread (a set-up) has just loaded and may still be handling, before
+    /// anything draws it. Any change it makes meanwhile raises the version read here first, so the first draw sends
+    /// the texture again. Its release is only watched from <see cref="EndAhead"/> on, on this thread.
+    /// </summary>
+    public void UploadAhead(EngineTexture texture)
+    {
+        int version = texture.Version;
+        if (texture.IsReleased || texture.PixelsPutOff || _entries.ContainsKey(texture))
+            return;
+        var pixels = texture.Pixels;
+        int width = texture.Width;
+        int height = texture.Height;
+        // Caught mid-change (given new pixels): left to the first draw.
+        if (pixels.Length != width * height)
+            return;
+        uint id;
+        fixed (Color32* start = pixels)
+            id = Rlgl.LoadTexture(start, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+            return;
+        ApplySampling(texture, id);
+        _entries[texture] = new Entry(id, version, width, height, Owned: true);
+        _ahead.Add(texture);
+    }
+
+    /// <summary>The other thread is done: textures uploaded ahead are freed with their asset from now on (or now, if already released).</summary>
+    public void EndAhead()
+    {
+        foreach (var texture in _ahead)
+        {
+            if (texture.IsReleased)
+                Forget(texture);
+            else
+                texture.Released += _onReleased;
+        }
+        _ahead.Clear();
     }
 
     private static void Update(EngineTexture texture, uint id)

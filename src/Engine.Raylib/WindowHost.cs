@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -65,11 +66,13 @@ public sealed class WindowHost : IDisposable
         _notices = new WindowNotices(world);
         var screenInfo = world.GetSystem<ScreenInfo>();
         SetUpThread? setUp = null;
+        ConcurrentQueue<PolarBat.Engine.Texture2D>? decoded = null;
         var setUpScreen = options.LogicalSize;
         if (setUpWhileOpening is not null && (!options.FitToDisplay || FitsEveryDisplay(setUpScreen)))
         {
             screen.ScreenSize = setUpScreen;
             screenInfo.DpiComingLater();
+            PngDecoder.WatchDecoded(decoded = new ConcurrentQueue<PolarBat.Engine.Texture2D>());
             setUp = SetUpThread.Start(world, setUpWhileOpening);
         }
         try
@@ -78,6 +81,7 @@ public sealed class WindowHost : IDisposable
         }
         catch
         {
+            PngDecoder.WatchDecoded(null);
             // The set-up may be waiting for the density; it ends before the failure is reported.
             screenInfo.Dpi = ScreenInfo.DefaultDpi;
             try
@@ -94,6 +98,8 @@ public sealed class WindowHost : IDisposable
         screenInfo.Dpi = MonitorDpi();
         try
         {
+            if (setUp is not null)
+                UploadWhileSettingUp(setUp, decoded!);
             setUp?.Finish();
         }
         catch when (options.CloseWindowOnDispose)
@@ -109,6 +115,24 @@ public sealed class WindowHost : IDisposable
         ApplyFrameRate();
         _lastFrame = _clock.Elapsed.TotalSeconds;
         _open = true;
+    }
+
+    // The first frame's images would be sent to the GPU in that frame; those already loaded go while the set-up finishes.
+    private void UploadWhileSettingUp(SetUpThread setUp, ConcurrentQueue<PolarBat.Engine.Texture2D> decoded)
+    {
+        try
+        {
+            while (!setUp.Wait(1))
+            {
+                while (decoded.TryDequeue(out var texture))
+                    Renderer.UploadAhead(texture);
+            }
+        }
+        finally
+        {
+            PngDecoder.WatchDecoded(null);
+            Renderer.EndUploadAhead();
+        }
     }
 
     /// <summary>Whether the set-up given to the constructor ran while the window opened, and on the screen it shows.</summary>

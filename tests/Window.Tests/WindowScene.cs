@@ -8,10 +8,11 @@ namespace PolarBat.Window.Tests;
 internal sealed class WindowScene : IDisposable
 {
     /// <param name="fixedStep">Seconds each frame moves the world on, whatever the frame really took; real time when null.</param>
-    public WindowScene(WindowOptions? options = null, float? fixedStep = null)
+    /// <param name="setUpWhileOpening">Run on another thread while the window opens, as the game sets itself up.</param>
+    public WindowScene(WindowOptions? options = null, float? fixedStep = null, Action? setUpWhileOpening = null)
     {
         Test = new TestWorld();
-        Host = new WindowHost(Test.World, (options ?? new WindowOptions()) with { CloseWindowOnDispose = false }, uncappedFrameRate: true)
+        Host = new WindowHost(Test.World, (options ?? new WindowOptions()) with { CloseWindowOnDispose = false }, uncappedFrameRate: true, setUpWhileOpening)
         {
             FixedStep = fixedStep,
         };

@@ -68,4 +68,31 @@ public class WindowSetUpTests
         Assert.Equal(WindowSetUp.NotRun, host.SetUp);
         Assert.False(ran);
     }
+
+    [WindowFact]
+    public void Images_a_set_up_decodes_while_the_window_waits_for_it_are_sent_ahead_and_one_it_releases_is_freed()
+    {
+        var red = new Color32(230, 30, 40, 255);
+        var png = PngEncoder.Encode(Engine.Texture2D.Solid(8, 8, red));
+        Engine.Texture2D? kept = null;
+
+        using var s = new WindowScene(setUpWhileOpening: () =>
+        {
+            kept = PngDecoder.Decode(png, out _)!;
+            var dropped = PngDecoder.Decode(png, out _)!;
+            // Still setting up once the window is open, until the window has sent both.
+            _ = Screen.Dpi;
+            var renderer = World.Current!.GetSystem<DrawListRenderer>();
+            Assert.True(SpinWait.SpinUntil(() => renderer.UploadedTextureCount == 2, TimeSpan.FromSeconds(20)));
+            dropped.Release();
+        });
+
+        Assert.Equal(WindowSetUp.Done, s.Host.SetUp);
+        Assert.Equal(1, s.Host.Renderer.UploadedTextureCount);
+        s.Camera(new Color(0.5f, 0.5f, 0.5f, 1f));
+        s.Quad("sent ahead", Vector3.Zero, new Vector2(4f, 4f), new Color32(255, 255, 255, 255), material: new Material { MainTexture = kept });
+        s.Draw();
+        WindowScene.AssertColor(red, s.Pixel(640, 360), tolerance: 2);
+        Assert.Equal(1, s.Host.Renderer.UploadedTextureCount);
+    }
 }

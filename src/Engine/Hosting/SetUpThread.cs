@@ -46,6 +46,9 @@ public sealed class SetUpThread
         return thread;
     }
 
+    /// <summary>Waits up to <paramref name="milliseconds"/> for the set-up to end; true once it has (call <see cref="Finish"/> then).</summary>
+    public bool Wait(int milliseconds) => _finished || _thread.Join(milliseconds);
+
     /// <summary>Waits until the set-up is done, then rethrows its exception, if any (once).</summary>
     public void Finish()
     {

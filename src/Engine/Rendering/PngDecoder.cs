@@ -28,6 +28,20 @@ public static class PngDecoder
     /// </summary>
     public static int PutOffUsedEarly => Volatile.Read(ref _putOffUsedEarly);
 
+    private static volatile ConcurrentQueue<Texture2D>? _decodedWatch;
+
+    /// <summary>
+    /// Until called again with null, every image decoded into a texture (on whichever thread) is also put in
+    /// <paramref name="decoded"/>: a window uploads them while it waits for a set-up that is still loading.
+    /// </summary>
+    public static void WatchDecoded(ConcurrentQueue<Texture2D>? decoded) => _decodedWatch = decoded;
+
+    private static Texture2D Watched(Texture2D texture)
+    {
+        _decodedWatch?.Enqueue(texture);
+        return texture;
+    }
+
     /// <summary>
     /// Starts decoding the PNG files on worker threads, so that loads asking for them later (on the main thread) find
     /// the pixels ready: start-up decodes its atlases while the window opens, several at once.
@@ -89,7 +103,7 @@ public static class PngDecoder
         }
         var decoded = Ahead.TryRemove(full, out var ahead) ? ahead.Take() : later?.Take() ?? DecodePixels(path);
         error = decoded.Error;
-        return decoded.Pixels is null ? null : new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);
+        return decoded.Pixels is null ? null : Watched(new Texture2D(decoded.Width, decoded.Height, decoded.Pixels));
     }
 
     // A put-off file that turns out broken past its header is reported when first used and shows as nothing.
@@ -139,7 +153,7 @@ public static class PngDecoder
         var decoded = ahead.Take();
         if (decoded.Pixels is null)
             return false;
-        texture = new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);
+        texture = Watched(new Texture2D(decoded.Width, decoded.Height, decoded.Pixels));
         return true;
     }
 
@@ -162,7 +176,7 @@ public static class PngDecoder
     public static Texture2D? Decode(byte[] bytes, out string? error)
     {
         var pixels = DecodePixels(bytes, out int w, out int h, out error);
-        return pixels is null ? null : new Texture2D(w, h, pixels);
+        return pixels is null ? null : Watched(new Texture2D(w, h, pixels));
     }
 
     private static Color32[]? DecodePixels(byte[] bytes, out int w, out int h, out string? error)
