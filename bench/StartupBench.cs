@@ -189,6 +189,8 @@ public static class StartupBench
         for (int frame = 1; frame <= MaxFrames; frame++)
         {
             host.Frame();
+            if (frame == 1)
+                Resources.StartPutOffReads();
             phase.End($"frame {frame}");
             if (GameManager.Instance is { IsRunning: true } && GUIManager.IsInputEnabled)
             {

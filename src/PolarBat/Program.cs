@@ -44,6 +44,8 @@ if (options.Screenshot is not null)
     Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
 using var world = CreateWorld();
+// No frame is shown: nothing waits for the images put off until then.
+Resources.StartPutOffReads();
 StartGame();
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
@@ -55,7 +57,8 @@ World CreateWorld()
 {
     var world = new World(new WorldOptions
     {
-        Settings = new FileSettingsStore(dataDir, isReadOnly: isSecondCopy),
+        // The save is read on its own thread while the window starts opening; the game's first read waits for it.
+        Settings = new AheadSettingsStore(() => new FileSettingsStore(dataDir, isReadOnly: isSecondCopy)),
         Seed = options.Seed ?? Environment.TickCount,
         RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
     });

@@ -56,6 +56,9 @@ internal static class WindowRun
                 RaylibPlatformHooks.Install(world);
                 if (host.SetUp != WindowSetUp.Done)
                     startGame();
+                // Images the first frame does not draw are decoded once it is shown.
+                host.Frame();
+                Resources.StartPutOffReads();
                 host.Run(options.Frames);
                 int result = 0;
                 if (options.Screenshot is { } file)

@@ -9,6 +9,9 @@ internal sealed class AheadRead<T>(Func<T> read)
     private Func<T>? _read = read;
     private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    /// <summary>True once the read has given its result (or failed).</summary>
+    public bool IsDone => _done.Task.IsCompleted;
+
     /// <summary>Reads the file unless a reader or a load has begun it already.</summary>
     public void TryRun()
     {

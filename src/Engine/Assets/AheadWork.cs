@@ -13,7 +13,11 @@ internal static class AheadWork
     public static AheadRead<T> Run<T>(Func<T> read)
     {
         var ahead = new AheadRead<T>(read);
-        Task.Factory.StartNew(static state => ((AheadRead<T>)state!).TryRun(), ahead, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Readers);
+        Queue(ahead);
         return ahead;
     }
+
+    /// <summary>Hands a read made earlier to the readers.</summary>
+    public static void Queue<T>(AheadRead<T> ahead) =>
+        Task.Factory.StartNew(static state => ((AheadRead<T>)state!).TryRun(), ahead, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Readers);
 }
