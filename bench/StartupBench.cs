@@ -161,8 +161,9 @@ public static class StartupBench
         var phase = new Phase(listener);
         phase.RuntimeStart();
         Log.SetSinks();
-        // Saved in the profile's folder as the game saves in its data folder, so the quit below costs what the game's does.
-        SettingsStore settings = profile is not null ? new FileSettingsStore(profile) : new MemorySettingsStore();
+        // Read and saved in the profile's folder as the game does in its data folder (read on its own thread), so the
+        // start and the quit below cost what the game's do.
+        SettingsStore settings = profile is not null ? new AheadSettingsStore(() => new FileSettingsStore(profile)) : new MemorySettingsStore();
         using var world = new World(new WorldOptions { Settings = settings, Seed = 1 });
         phase.End("world");
         GameBootstrap.LoadAhead();
