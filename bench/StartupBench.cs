@@ -167,16 +167,30 @@ public static class StartupBench
         phase.End("world");
         GameBootstrap.LoadAhead();
         phase.End("reads ahead started");
-        using var host = new WindowHost(world, Resources.LoadSettings<DisplaySettings>().ToWindowOptions());
+        // As the game's window run does: the game sets itself up on its own thread while the window opens.
+        var setUpClock = Stopwatch.StartNew();
+        double setUpMs = double.NaN;
+        using var host = new WindowHost(world, Resources.LoadSettings<DisplaySettings>().ToWindowOptions(), uncappedFrameRate: false, setUpWhileOpening: () =>
+        {
+            GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
+            setUpMs = setUpClock.Elapsed.TotalMilliseconds;
+        });
         phase.End("window open");
+        if (host.SetUp == WindowSetUp.Done)
+            Console.Out.WriteLine($"    {"(game set up alongside:",-26} done {setUpMs,5:0} ms after the window began opening)");
         RaylibPlatformHooks.Install(world);
         phase.End("sound and clipboard");
-        GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
-        phase.End("game bootstrap");
+        if (host.SetUp != WindowSetUp.Done)
+        {
+            GameBootstrap.Start(isCheatBuild: false, isVerbose: false);
+            phase.End("game bootstrap");
+        }
         const int MaxFrames = 30;
         for (int frame = 1; frame <= MaxFrames; frame++)
         {
             host.Frame();
+            if (frame == 1)
+                Resources.StartPutOffReads();
             phase.End($"frame {frame}");
             if (GameManager.Instance is { IsRunning: true } && GUIManager.IsInputEnabled)
             {

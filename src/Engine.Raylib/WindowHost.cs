@@ -33,9 +33,21 @@ public sealed class WindowHost : IDisposable
     private int _lastFingerCount;
     private int _appliedFrameRate = -1;
     private bool _disposed;
+    private bool _keepWindow;
 
     /// <summary>Opens the window (or takes over one kept open); throws when there is no display or OpenGL to open it on.</summary>
     public WindowHost(World world, WindowOptions? options = null, bool uncappedFrameRate = false)
+        : this(world, options, uncappedFrameRate, setUpWhileOpening: null)
+    {
+    }
+
+    /// <summary>
+    /// Opens the window as above and runs <paramref name="setUpWhileOpening"/> on another thread meanwhile, when the
+    /// logical screen it sets up for is one the window keeps (not fitted to the display, or no larger than the default
+    /// screen, which every monitor and driver holds); <see cref="SetUp"/> then says how it went. Otherwise it is not
+    /// run, and the caller runs it once the window is open. The set-up must not touch the window.
+    /// </summary>
+    public WindowHost(World world, WindowOptions? options, bool uncappedFrameRate, Action? setUpWhileOpening)
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new WindowOptions();
@@ -46,6 +58,68 @@ public sealed class WindowHost : IDisposable
         World = world;
         Options = options;
         _uncapped = uncappedFrameRate;
+        Renderer = new DrawListRenderer();
+        world.AddSystem(Renderer);
+        var screen = world.GetSystem<RenderSystem>();
+        _input = world.GetSystem<InputSystem>();
+        _notices = new WindowNotices(world);
+        var screenInfo = world.GetSystem<ScreenInfo>();
+        SetUpThread? setUp = null;
+        var setUpScreen = options.LogicalSize;
+        if (setUpWhileOpening is not null && (!options.FitToDisplay || FitsEveryDisplay(setUpScreen)))
+        {
+            screen.ScreenSize = setUpScreen;
+            screenInfo.DpiComingLater();
+            setUp = SetUpThread.Start(world, setUpWhileOpening);
+        }
+        try
+        {
+            options = OpenNative(options);
+        }
+        catch
+        {
+            // The set-up may be waiting for the density; it ends before the failure is reported.
+            screenInfo.Dpi = ScreenInfo.DefaultDpi;
+            try
+            {
+                setUp?.Finish();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Setting up while the window opened");
+            }
+            throw;
+        }
+        Options = options;
+        screenInfo.Dpi = MonitorDpi();
+        try
+        {
+            setUp?.Finish();
+        }
+        catch when (options.CloseWindowOnDispose)
+        {
+            // No host is left to close the window on a failed set-up.
+            Rl.CloseWindow();
+            _nativeOpen = false;
+            throw;
+        }
+        Renderer.CreateTarget(options.LogicalSize);
+        if (setUp is not null)
+            SetUp = options.LogicalSize == setUpScreen ? WindowSetUp.Done : WindowSetUp.OnOtherScreen;
+        ApplyFrameRate();
+        _lastFrame = _clock.Elapsed.TotalSeconds;
+        _open = true;
+    }
+
+    /// <summary>Whether the set-up given to the constructor ran while the window opened, and on the screen it shows.</summary>
+    public WindowSetUp SetUp { get; }
+
+    // A logical screen no larger than the default is never made smaller to fit a monitor, nor a driver (GpuLimits).
+    private static bool FitsEveryDisplay(Vector2 logicalSize) =>
+        logicalSize.X <= RenderSystem.DefaultScreenSize.X && logicalSize.Y <= RenderSystem.DefaultScreenSize.Y;
+
+    private static WindowOptions OpenNative(WindowOptions options)
+    {
         if (_nativeOpen)
         {
             // Reopening a native window right after closing one is not reliable; a kept window is reused instead.
@@ -66,26 +140,16 @@ public sealed class WindowHost : IDisposable
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         }
-        if (options.FitToDisplay)
+        if (!options.FitToDisplay)
+            return options;
+        int monitor = CurrentMonitor();
+        var fitted = options.FittedTo(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor), GpuLimits.MaxTextureSize(), out var warning);
+        if (warning is not null)
         {
-            int monitor = Rl.GetCurrentMonitor();
-            options = options.FittedTo(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor), GpuLimits.MaxTextureSize(), out var warning);
-            if (warning is not null)
-            {
-                Log.Warning(warning);
-                Rl.SetWindowSize(options.WindowWidth, options.WindowHeight);
-            }
-            Options = options;
+            Log.Warning(warning);
+            Rl.SetWindowSize(fitted.WindowWidth, fitted.WindowHeight);
         }
-        Renderer = new DrawListRenderer();
-        world.AddSystem(Renderer);
-        Renderer.CreateTarget(options.LogicalSize);
-        _input = world.GetSystem<InputSystem>();
-        _notices = new WindowNotices(world);
-        world.GetSystem<ScreenInfo>().Dpi = MonitorDpi();
-        ApplyFrameRate();
-        _lastFrame = _clock.Elapsed.TotalSeconds;
-        _open = true;
+        return fitted;
     }
 
     /// <summary>False where a window surely cannot open (Linux without a display server); the native layer would crash trying.</summary>
@@ -241,10 +305,14 @@ public sealed class WindowHost : IDisposable
         Rl.EndDrawing();
     }
 
+    // Asking which monitor holds the window waits for the display server to catch up with the window just opened;
+    // with one monitor the answer is known.
+    private static int CurrentMonitor() => Rl.GetMonitorCount() > 1 ? Rl.GetCurrentMonitor() : 0;
+
     /// <summary>The monitor's density from its reported physical width, or the desktop default when it reports none.</summary>
     private static float MonitorDpi()
     {
-        int monitor = Rl.GetCurrentMonitor();
+        int monitor = CurrentMonitor();
         int millimetres = Rl.GetMonitorPhysicalWidth(monitor);
         int pixels = Rl.GetMonitorWidth(monitor);
         float dpi = millimetres > 0 && pixels > 0 ? pixels * 25.4f / millimetres : ScreenInfo.DefaultDpi;
@@ -260,6 +328,13 @@ public sealed class WindowHost : IDisposable
         Rl.SetTargetFPS(wanted);
     }
 
+    /// <summary>Lets go of the world and its GPU copies but leaves the native window open for the next host.</summary>
+    public void DisposeKeepingWindow()
+    {
+        _keepWindow = true;
+        Dispose();
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -270,11 +345,24 @@ public sealed class WindowHost : IDisposable
             // Free the GPU copies while GL still lives; the world may outlive the window.
             Renderer.ReleaseGpu();
             _open = false;
-            if (Options.CloseWindowOnDispose)
+            if (Options.CloseWindowOnDispose && !_keepWindow)
             {
                 Rl.CloseWindow();
                 _nativeOpen = false;
             }
         }
     }
+}
+
+/// <summary>How a set-up handed to the window ran.</summary>
+public enum WindowSetUp
+{
+    /// <summary>Not run: the caller runs it now that the window is open.</summary>
+    NotRun,
+
+    /// <summary>Run while the window opened, on the logical screen the window shows.</summary>
+    Done,
+
+    /// <summary>Run while the window opened, but the window had to show a smaller logical screen: the world is set up wrong.</summary>
+    OnOtherScreen,
 }

@@ -38,22 +38,14 @@ if (logFile is not null)
     Log.AddSink(logFile);
 if (isSecondCopy)
     Log.Warning($"This copy of Polar Bat runs without saving: {lockProblem}.");
-using var world = new World(new WorldOptions
-{
-    Settings = new FileSettingsStore(dataDir, isReadOnly: isSecondCopy),
-    Seed = options.Seed ?? Environment.TickCount,
-    RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
-});
-world.Application.PersistentDataPath = dataDir;
-ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
-// Images, rigs, atlases and fonts are read on worker threads while the window opens and the game sets up.
-GameBootstrap.LoadAhead();
-
 if (!options.Headless)
-    return WindowRun.Run(world, options, StartGame, isSecondCopy ? lockProblem : null);
+    return WindowRun.Run(CreateWorld, options, StartGame, isSecondCopy ? lockProblem : null);
 if (options.Screenshot is not null)
     Console.Error.WriteLine("--screenshot needs the window; ignored with --headless.");
 
+using var world = CreateWorld();
+// No frame is shown: nothing waits for the images put off until then.
+Resources.StartPutOffReads();
 StartGame();
 var host = new HeadlessHost(world);
 host.Run(options.Frames ?? 600);
@@ -61,10 +53,26 @@ world.Settings.Save();
 Console.Out.WriteLine($"frames: {host.FramesRun}, mean frame step: {host.MeanStepMilliseconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} ms");
 return 0;
 
-// Under --autoplay each finished run is one line on standard output.
+World CreateWorld()
+{
+    var world = new World(new WorldOptions
+    {
+        // The save is read on its own thread while the window starts opening; the game's first read waits for it.
+        Settings = new AheadSettingsStore(() => new FileSettingsStore(dataDir, isReadOnly: isSecondCopy)),
+        Seed = options.Seed ?? Environment.TickCount,
+        RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
+    });
+    world.Application.PersistentDataPath = dataDir;
+    ApplicationIdentity.Apply(world.Application, typeof(LaunchOptions).Assembly);
+    // Images, rigs, atlases and fonts are read on worker threads while the window opens and the game sets up.
+    GameBootstrap.LoadAhead();
+    return world;
+}
+
+// Under --autoplay each finished run is one line on standard output. In the window this runs on the set-up's thread.
 void StartGame()
 {
     GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay);
-    if (world.FindObjectOfType<Autoplayer>() is { } autoplayer)
+    if (World.Current?.FindObjectOfType<Autoplayer>() is { } autoplayer)
         autoplayer.RunFinished += run => Console.Out.WriteLine(run.ToString());
 }

@@ -86,6 +86,43 @@ public class LocationDrawingTests
         s.Host.SaveScreenshot(TestPictures.PathOf($"location-{location}.png"));
     }
 
+    public static TheoryData<string> TilingLocations => new() { "SnowArcticLocation", "IceArcticLocation", "TundraLocation", "QuimboLocation", "ColonyLocation" };
+
+    [WindowTheory]
+    [MemberData(nameof(TilingLocations))]
+    public void In_a_wide_view_the_land_under_the_middle_strip_runs_on_in_its_own_colour_down_to_the_ground(string location)
+    {
+        using var s = new WindowScene();
+        var camera = s.Camera(new Color(Hole.R / 255f, Hole.G / 255f, Hole.B / 255f), OrthographicSize);
+        camera.Transform.Position = new Vector3(0f, 400f, -10f);
+        var background = Build(location);
+        // A zoomed-out camera is lifted to keep the ground line in place, and the strips rise by their shares of it:
+        // the middle strip's foot stands well above the ground.
+        background.UpdateBackground(0f, new Vector2(0f, 500f));
+        foreach (var layer in background.Layers)
+            if (layer.BackgroundLayerType == BackgroundLayerType.Decals)
+                layer.GameObject.SetActive(false);
+        s.Draw();
+        s.Host.SaveScreenshot(TestPictures.PathOf($"location-{location}-wide-view.png"));
+
+        var mid = background.Layers.Single(l => l.BackgroundLayerType == BackgroundLayerType.Tree);
+        float foot = mid.BackgroundTiles[0].Position.Y;
+        float groundTop = background.Layers.Single(l => l.BackgroundLayerType == BackgroundLayerType.Ground).BackgroundTiles[0].Position.Y + BackgroundTemplates.GROUND_LIP;
+        Assert.True(foot - groundTop > 150f, $"the middle strip's foot at {foot} stands over the ground's top at {groundTop}");
+        float artBottom = camera.WorldToScreenPoint(new Vector3(0f, foot + 4f, 0f)).Y;
+        var off = new List<string>();
+        foreach (float worldY in new[] { foot - 30f, (foot + groundTop) / 2f, groundTop + 30f })
+        {
+            float y = camera.WorldToScreenPoint(new Vector3(0f, worldY, 0f)).Y;
+            for (int x = 0; x < s.Width; x += 8)
+                if (ColourDistance(s.Pixel(x, y), s.Pixel(x, artBottom)) > 24)
+                    off.Add($"{s.Pixel(x, y)} under {s.Pixel(x, artBottom)} at x {x}, world y {worldY:0}");
+        }
+        Assert.True(off.Count == 0, $"{location}: {off.Count} samples between the strip and the ground differ from the strip's foot, first {string.Join("; ", off.Take(3))}");
+    }
+
+    private static int ColourDistance(Color32 a, Color32 b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
     [WindowFact]
     public void The_space_above_the_locations_shows_its_starfield_and_planets()
     {

@@ -69,20 +69,33 @@ public static class Resources
         ArgumentNullException.ThrowIfNull(startReads);
         var world = World.Current ?? throw new InvalidOperationException("Resources need a running World.");
         var earlier = _aheadStarting;
-        _aheadStarting = Task.Run(() =>
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _aheadStarting = started.Task;
+        // A thread of its own, not the pool: starting the pool is left to the worker too.
+        new Thread(() =>
         {
-            earlier.Wait();
-            // The worker reads the Resources folder of the caller's world.
-            using var entered = world.EnterOnWorkerThread();
             try
             {
+                earlier.Wait();
+                // The worker reads the Resources folder of the caller's world.
+                using var entered = world.EnterOnWorkerThread();
                 startReads();
+                started.SetResult();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
             {
                 Log.Warning($"Reading ahead could not start: {e.Message}; assets are read as they are loaded.");
+                started.SetResult();
             }
-        });
+            catch (Exception e)
+            {
+                started.SetException(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Reads ahead",
+        }.Start();
     }
 
     internal static void WaitForAheadStarted()
@@ -103,8 +116,32 @@ public static class Resources
             PngDecoder.DecodeAhead(Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories));
     }
 
+    /// <summary>
+    /// Starts decoding the images at <paramref name="firstPaths"/> (resource paths, without ".png") on worker threads
+    /// and puts off every other image of the Resources folder until <see cref="StartPutOffReads"/>: a start-up
+    /// decodes what its first frame draws and leaves the rest until that frame is shown.
+    /// </summary>
+    public static void DecodeImagesAhead(IEnumerable<string> firstPaths)
+    {
+        ArgumentNullException.ThrowIfNull(firstPaths);
+        string root = Path.GetFullPath(Root);
+        if (!Directory.Exists(root))
+            return;
+        var first = new List<string>();
+        foreach (var path in firstPaths)
+        {
+            if (InsideRoot(root, path) is { } file && File.Exists(file + ".png"))
+                first.Add(file + ".png");
+        }
+        PngDecoder.DecodeAhead(first);
+        PngDecoder.DecodeLater(Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories));
+    }
+
+    /// <summary>Hands the images put off by <see cref="DecodeImagesAhead(IEnumerable{string})"/> to the worker threads.</summary>
+    public static void StartPutOffReads() => PngDecoder.StartPutOff();
+
     // Files read ahead on worker threads, by full path and asset type; each is taken by the first load that asks.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, Type Type), Task<Asset?>> Ahead = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, Type Type), AheadRead<Asset?>> Ahead = new();
 
     /// <summary>
     /// Starts reading every <typeparamref name="T"/> file of a Resources folder on worker threads, for assets that
@@ -164,7 +201,7 @@ public static class Resources
             T? asset;
             try
             {
-                asset = Ahead.TryRemove((file, typeof(T)), out var ahead) ? (T?)ahead.GetAwaiter().GetResult() : loader.Load(file, path);
+                asset = Ahead.TryRemove((file, typeof(T)), out var ahead) ? (T?)ahead.Take() : loader.Load(file, path);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -280,7 +280,7 @@ public sealed partial class World : IDisposable
             _roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go) => Transform.RemoveFrom(_roots, go);
 
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);
 

@@ -63,13 +63,19 @@ public sealed class MinMaxCurve
     public static implicit operator MinMaxCurve(float constant) => new(constant);
 
     /// <summary>The value at <paramref name="time"/> in [0, 1]; <paramref name="blend"/> in [0, 1] picks between the two ends.</summary>
-    public float Evaluate(float time, float blend = 1f) => Mode switch
+    public float Evaluate(float time, float blend = 1f)
     {
-        ParticleSystemCurveMode.Constant => ConstantMax,
-        ParticleSystemCurveMode.TwoConstants => ConstantMin + (ConstantMax - ConstantMin) * blend,
-        ParticleSystemCurveMode.Curve => (CurveMax?.Evaluate(time) ?? 0f) * CurveMultiplier,
-        _ => Lerp(CurveMin?.Evaluate(time) ?? 0f, CurveMax?.Evaluate(time) ?? 0f, blend) * CurveMultiplier,
-    };
+        var mode = Mode;
+        if (mode == ParticleSystemCurveMode.Constant)
+            return ConstantMax;
+        if (mode == ParticleSystemCurveMode.TwoConstants)
+            return ConstantMin + (ConstantMax - ConstantMin) * blend;
+        return EvaluateCurves(mode, time, blend);
+    }
+
+    private float EvaluateCurves(ParticleSystemCurveMode mode, float time, float blend) => mode == ParticleSystemCurveMode.Curve
+        ? (CurveMax?.Evaluate(time) ?? 0f) * CurveMultiplier
+        : Lerp(CurveMin?.Evaluate(time) ?? 0f, CurveMax?.Evaluate(time) ?? 0f, blend) * CurveMultiplier;
 
     /// <summary>Multiplies both constants and the curve multiplier, as resolution scaling of effects does.</summary>
     public void Scale(float factor)

@@ -11,6 +11,9 @@ public sealed partial class ParticleSystem
     private Vector3 _gravityStep;
     private bool _gravityPerParticle;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private LifeRates[] _rates = [];
+    private RatesKey _ratesKey;
+    private bool _ratesKnown;
 
     /// <summary>One frame of scaled time, from the world's simulation phase.</summary>
     internal void Tick(float deltaTime)
@@ -61,9 +64,7 @@ public sealed partial class ParticleSystem
         _gravityStep = _gravityPerParticle ? Vector3.Zero : SpaceGravity(_main.GravityModifier.ConstantMax);
         _localToWorld = transform.LocalToWorldMatrix;
 
-        for (int i = 0; i < _count; i++)
-            Integrate(ref _particles[i], dt);
-        RemoveDead();
+        IntegrateAll(dt);
 
         float remaining = dt;
         if (_emitting && _delayRemaining > 0f)
@@ -180,6 +181,7 @@ public sealed partial class ParticleSystem
             RemainingLifetime = lifetime,
             RandomSeed = seed,
         };
+        KeepRatesOfNewborn(_count - 1);
         if (age > 0f)
             Integrate(ref p, age);
     }
@@ -219,20 +221,156 @@ public sealed partial class ParticleSystem
         return _main.SimulationSpace == ParticleSystemSimulationSpace.Local ? Vector3.Transform(g, _inverseRotation) : g;
     }
 
-    private void RemoveDead()
+    /// <summary>
+    /// One step of every live particle, as <see cref="Integrate"/> does it, with the dead ones taken out in the same pass
+    /// (order kept). What stays the same for the whole step is read once: the modules' switches, their curves' modes and
+    /// constants, and the gravity's share of the step. When the drift and spin curves are constants, a particle's drift
+    /// and spin never change over its life, so they are read from what was worked out for it once (see <see cref="LifeRates"/>).
+    /// </summary>
+    private void IntegrateAll(float dt)
     {
+        var particles = _particles;
+        int count = Math.Min(_count, particles.Length);
+        var vol = _velocityOverLifetime;
+        bool drift = vol.Enabled;
+        var driftX = new StepCurve(vol.X);
+        var driftY = new StepCurve(vol.Y);
+        var driftZ = new StepCurve(vol.Z);
+        bool driftTurns = drift && vol.Space != _main.SimulationSpace;
+        var driftTurn = vol.Space == ParticleSystemSimulationSpace.Local ? _worldRotation : _inverseRotation;
+        bool spin = _rotationOverLifetime.Enabled;
+        var spinZ = new StepCurve(_rotationOverLifetime.Z);
+        bool gravityPerParticle = _gravityPerParticle;
+        var gravityStep = _gravityStep * dt;
+        var gravity = new StepCurve(_main.GravityModifier);
+        float gravityTime = _time / MathF.Max(_main.Duration, MinDuration);
+        bool constantRates = driftX.IsConstant && driftY.IsConstant && driftZ.IsConstant && spinZ.IsConstant;
+        if (constantRates)
+            KeepRatesFor(driftX, driftY, driftZ, spinZ, count);
+        else
+            _ratesKnown = false;
+        var rates = _rates;
+
         int write = 0;
-        for (int read = 0; read < _count; read++)
+        for (int read = 0; read < count; read++)
         {
-            if (_particles[read].RemainingLifetime <= 0f)
+            ref var p = ref particles[read];
+            p.RemainingLifetime -= dt;
+            if (p.RemainingLifetime <= 0f)
                 continue;
+            p.Velocity += gravityPerParticle ? SpaceGravity(gravity.Evaluate(gravityTime, Hash01(p.RandomSeed, 1))) * dt : gravityStep;
+            var velocity = p.Velocity;
+            if (constantRates)
+            {
+                ref readonly var own = ref rates[read];
+                if (drift)
+                    velocity += driftTurns ? Vector3.Transform(own.Drift, driftTurn) : own.Drift;
+                p.Position += velocity * dt;
+                if (spin)
+                    p.Rotation += own.Spin * dt;
+                if (write != read)
+                    rates[write] = own;
+            }
+            else
+            {
+                float t = p.NormalizedAge;
+                if (drift)
+                {
+                    float r = Hash01(p.RandomSeed, 2);
+                    var extra = new Vector3(driftX.Evaluate(t, r), driftY.Evaluate(t, r), driftZ.Evaluate(t, r));
+                    velocity += driftTurns ? Vector3.Transform(extra, driftTurn) : extra;
+                }
+                p.Position += velocity * dt;
+                if (spin)
+                    p.Rotation += spinZ.Evaluate(t, Hash01(p.RandomSeed, 3)) * dt;
+            }
             if (write != read)
-                _particles[write] = _particles[read];
+                particles[write] = p;
             write++;
         }
         if (write < _count)
-            _particles.AsSpan(write, _count - write).Clear();
+            particles.AsSpan(write, _count - write).Clear();
         _count = write;
+    }
+
+    /// <summary>
+    /// Makes <see cref="_rates"/> hold every live particle's drift and spin under these constant curves: worked out again
+    /// for all of them when the curves changed since (or the rates were not kept), as each particle's own would be.
+    /// </summary>
+    private void KeepRatesFor(in StepCurve x, in StepCurve y, in StepCurve z, in StepCurve spin, int count)
+    {
+        var key = new RatesKey(x, y, z, spin);
+        if (_rates.Length < _particles.Length)
+        {
+            Array.Resize(ref _rates, _particles.Length);
+            _ratesKnown = false;
+        }
+        if (_ratesKnown && key.SameAs(_ratesKey))
+            return;
+        _ratesKey = key;
+        _ratesKnown = true;
+        for (int i = 0; i < count; i++)
+            _rates[i] = key.RatesOf(_particles[i].RandomSeed);
+    }
+
+    /// <summary>A newborn particle's drift and spin, while the rates are kept.</summary>
+    private void KeepRatesOfNewborn(int index)
+    {
+        if (!_ratesKnown)
+            return;
+        if (_rates.Length < _particles.Length)
+            Array.Resize(ref _rates, _particles.Length);
+        _rates[index] = _ratesKey.RatesOf(_particles[index].RandomSeed);
+    }
+
+    /// <summary>What the drift and spin curves give a particle when they are constants: the same for its whole life.</summary>
+    private struct LifeRates
+    {
+        public Vector3 Drift;
+        public float Spin;
+    }
+
+    /// <summary>The constant drift and spin curves that <see cref="_rates"/> were worked out from.</summary>
+    private readonly struct RatesKey(StepCurve x, StepCurve y, StepCurve z, StepCurve spin)
+    {
+        public bool SameAs(in RatesKey other) =>
+            x.SameAs(other.X) && y.SameAs(other.Y) && z.SameAs(other.Z) && spin.SameAs(other.Spin);
+
+        private StepCurve X => x;
+        private StepCurve Y => y;
+        private StepCurve Z => z;
+        private StepCurve Spin => spin;
+
+        public LifeRates RatesOf(uint seed)
+        {
+            float r = Hash01(seed, 2);
+            return new LifeRates
+            {
+                Drift = new Vector3(x.Evaluate(0f, r), y.Evaluate(0f, r), z.Evaluate(0f, r)),
+                Spin = spin.Evaluate(0f, Hash01(seed, 3)),
+            };
+        }
+    }
+
+    /// <summary>A curve's mode and constants read once for a step; constant values are given without a call.</summary>
+    private readonly struct StepCurve(MinMaxCurve curve)
+    {
+        private readonly ParticleSystemCurveMode _mode = curve.Mode;
+        private readonly float _min = curve.ConstantMin;
+        private readonly float _span = curve.ConstantMax - curve.ConstantMin;
+        private readonly float _max = curve.ConstantMax;
+
+        /// <summary>A constant or a pick between two: the value does not depend on the time it is read at.</summary>
+        public bool IsConstant => _mode is ParticleSystemCurveMode.Constant or ParticleSystemCurveMode.TwoConstants;
+
+        public bool SameAs(in StepCurve other) => _mode == other._mode && _min == other._min && _max == other._max;
+
+        public float Evaluate(float time, float blend) => _mode switch
+        {
+            ParticleSystemCurveMode.Constant => _max,
+            ParticleSystemCurveMode.TwoConstants => _min + _span * blend,
+            _ => curve.Evaluate(time, blend),
+        };
     }
 
     private void SampleShape(float bornAt, float loopTime, float burstShare, out Vector3 position, out Vector3 direction)

@@ -149,6 +149,20 @@ public sealed partial class ParticleSystem : Behaviour
             SimulateChildren(Transform, time, restart, fixedTimeStep);
     }
 
+    /// <summary>
+    /// Sizes the particle buffer, and the mesh of the renderer beside it, for <see cref="MainModule.MaxParticles"/> now,
+    /// so an effect made ahead of time does not grow them at its first busy moment.
+    /// </summary>
+    public void ReserveParticles()
+    {
+        int capacity = Math.Max(16, _main.MaxParticles);
+        if (_particles.Length < capacity)
+            Array.Resize(ref _particles, capacity);
+        if (_rates.Length < capacity)
+            Array.Resize(ref _rates, capacity);
+        GetComponent<ParticleSystemRenderer>()?.Reserve(capacity);
+    }
+
     /// <summary>Copies up to <paramref name="buffer"/>'s length of live particles, oldest first; returns how many.</summary>
     public int GetParticles(Span<Particle> buffer)
     {

@@ -43,6 +43,8 @@ public sealed class ParticleSystemRenderer : Renderer
             Rebuild(system);
     }
 
+    internal void Reserve(int particles) => _mesh.EnsureCapacity(particles, Name);
+
     /// <summary>Fills the mesh from the particles now (the draw phase does this by itself).</summary>
     internal void Rebuild(ParticleSystem system)
     {

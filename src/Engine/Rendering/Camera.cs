@@ -18,6 +18,7 @@ public sealed class Camera : Behaviour
     [SerializeField] private Rect _rect = new(0f, 0f, 1f, 1f);
     [SerializeField] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     private RenderSystem? _system;
+    private CachedMatrices _matrices;
 
     /// <summary>Half the viewport's height in world units.</summary>
     public float OrthographicSize
@@ -145,29 +146,35 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>World to screen pixels (x, y) and view distance (z), for row vectors (<c>v * M</c>).</summary>
-    public Matrix4x4 WorldToScreenMatrix
+    public Matrix4x4 WorldToScreenMatrix => Matrices().WorldToScreen;
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => Vector3.Transform(world, Matrices().WorldToScreen);
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => Vector3.Transform(screen, Matrices().ScreenToWorld);
+
+    // The game maps points through its camera many times a frame; the matrices are built again only when the camera's
+    // pose (its transform or a parent's), its viewport, the screen or its size have changed since.
+    private ref readonly CachedMatrices Matrices()
     {
-        get
-        {
-            var px = PixelRect;
-            float halfHeight = _orthographicSize;
-            float halfWidth = halfHeight * px.Width / px.Height;
-            var toScreen = new Matrix4x4(
-                px.Width * 0.5f / halfWidth, 0f, 0f, 0f,
-                0f, px.Height * 0.5f / halfHeight, 0f, 0f,
-                0f, 0f, 1f, 0f,
-                px.X + px.Width * 0.5f, px.Y + px.Height * 0.5f, 0f, 1f);
-            return WorldToCameraMatrix * toScreen;
-        }
+        var px = PixelRect;
+        int version = Transform.Version;
+        ref var cached = ref _matrices;
+        if (cached.IsBuilt && cached.TransformVersion == version && cached.PixelRect == px && cached.OrthographicSize == _orthographicSize)
+            return ref cached;
+        float halfHeight = _orthographicSize;
+        float halfWidth = halfHeight * px.Width / px.Height;
+        var toScreen = new Matrix4x4(
+            px.Width * 0.5f / halfWidth, 0f, 0f, 0f,
+            0f, px.Height * 0.5f / halfHeight, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            px.X + px.Width * 0.5f, px.Y + px.Height * 0.5f, 0f, 1f);
+        var worldToScreen = WorldToCameraMatrix * toScreen;
+        Matrix4x4.Invert(worldToScreen, out var screenToWorld);
+        cached = new CachedMatrices(true, version, px, _orthographicSize, worldToScreen, screenToWorld);
+        return ref cached;
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world) => Vector3.Transform(world, WorldToScreenMatrix);
-
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        Matrix4x4.Invert(WorldToScreenMatrix, out var inverse);
-        return Vector3.Transform(screen, inverse);
-    }
+    private readonly record struct CachedMatrices(bool IsBuilt, int TransformVersion, Rect PixelRect, float OrthographicSize, Matrix4x4 WorldToScreen, Matrix4x4 ScreenToWorld);
 
     /// <summary>Screen pixels to 0..1 across this camera's viewport; z is kept.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen)

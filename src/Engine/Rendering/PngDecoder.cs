@@ -14,7 +14,19 @@ public static class PngDecoder
     private readonly record struct Decoded(int Width, int Height, Color32[]? Pixels, string? Error);
 
     // Files being decoded ahead, by full path; each is taken (and forgotten) by the first load that asks for it.
-    private static readonly ConcurrentDictionary<string, Task<Decoded>> Ahead = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, AheadRead<Decoded>> Ahead = new(StringComparer.Ordinal);
+
+    // Files whose decoding waits until the first frame is shown, by full path, and those not yet handed to the readers.
+    private static readonly ConcurrentDictionary<string, AheadRead<Decoded>> PutOff = new(StringComparer.Ordinal);
+    private static readonly ConcurrentQueue<AheadRead<Decoded>> PutOffWaiting = new();
+    private static volatile bool _putOffStarted;
+    private static int _putOffUsedEarly;
+
+    /// <summary>
+    /// How many images put off by <see cref="DecodeLater"/> were used before <see cref="StartPutOff"/>: each was
+    /// decoded on the spot by whatever used it (the first frame drew an image start-up thought it would not).
+    /// </summary>
+    public static int PutOffUsedEarly => Volatile.Read(ref _putOffUsedEarly);
 
     /// <summary>
     /// Starts decoding the PNG files on worker threads, so that loads asking for them later (on the main thread) find
@@ -30,13 +42,88 @@ public static class PngDecoder
         }
     }
 
-    /// <summary>The PNG file decoded: taken from <see cref="DecodeAhead"/> when it started it, else read now.</summary>
+    /// <summary>
+    /// Puts off decoding the PNG files until <see cref="StartPutOff"/> (once the first frame is shown), so start-up
+    /// spends no time on images it does not draw yet. A load asking for one before then gets a texture of the file's
+    /// size whose pixels are decoded when something first uses them. Files already decoded ahead are left as they are.
+    /// </summary>
+    public static void DecodeLater(IEnumerable<string> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        foreach (var file in files)
+        {
+            var path = Path.GetFullPath(file);
+            if (Ahead.ContainsKey(path) || PutOff.ContainsKey(path))
+                continue;
+            var later = new AheadRead<Decoded>(() => DecodePixels(path));
+            if (PutOff.TryAdd(path, later))
+                PutOffWaiting.Enqueue(later);
+        }
+        if (_putOffStarted)
+            StartPutOff();
+    }
+
+    /// <summary>Hands the files put off by <see cref="DecodeLater"/> to the readers; later ones go to them at once.</summary>
+    public static void StartPutOff()
+    {
+        _putOffStarted = true;
+        while (PutOffWaiting.TryDequeue(out var later))
+            AheadWork.Queue(later);
+    }
+
+    /// <summary>
+    /// The PNG file decoded: taken from <see cref="DecodeAhead"/> when it started it, else read now; one put off by
+    /// <see cref="DecodeLater"/> and not decoded yet comes sized from its header, its pixels decoded on first use.
+    /// </summary>
     public static Texture2D? DecodeFile(string path, out string? error)
     {
         Resources.WaitForAheadStarted();
-        var decoded = Ahead.TryRemove(Path.GetFullPath(path), out var ahead) ? ahead.GetAwaiter().GetResult() : DecodePixels(path);
+        var full = Path.GetFullPath(path);
+        AheadRead<Decoded>? later = null;
+        if (!Ahead.ContainsKey(full) && PutOff.TryRemove(full, out later) && !later.IsDone && ReadSize(full) is { } size)
+        {
+            error = null;
+            var read = later;
+            string name = Path.GetFileName(full);
+            return new Texture2D(size.Width, size.Height, () => PutOffPixels(read, name, size.Width, size.Height));
+        }
+        var decoded = Ahead.TryRemove(full, out var ahead) ? ahead.Take() : later?.Take() ?? DecodePixels(path);
         error = decoded.Error;
         return decoded.Pixels is null ? null : new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);
+    }
+
+    // A put-off file that turns out broken past its header is reported when first used and shows as nothing.
+    private static Color32[]? PutOffPixels(AheadRead<Decoded> later, string name, int width, int height)
+    {
+        if (!_putOffStarted)
+            Interlocked.Increment(ref _putOffUsedEarly);
+        var decoded = later.Take();
+        if (decoded.Pixels is not null && decoded.Width == width && decoded.Height == height)
+            return decoded.Pixels;
+        Log.Warning($"Image \"{name}\" is {decoded.Error ?? "not the size its header gives"}; it shows as transparent.");
+        return null;
+    }
+
+    // The size in a PNG file's header, or null when the file does not start as a PNG should.
+    private static (int Width, int Height)? ReadSize(string path)
+    {
+        Span<byte> head = stackalloc byte[24];
+        try
+        {
+            using var file = File.OpenRead(path);
+            if (file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)
+                return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!head.StartsWith(signature) || !head.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return null;
+        int width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+        int height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+        return width > 0 && height > 0 && (long)width * height <= Array.MaxLength ? (width, height) : null;
     }
 
     /// <summary>
@@ -49,7 +136,7 @@ public static class PngDecoder
         Resources.WaitForAheadStarted();
         if (!Ahead.TryRemove(Path.GetFullPath(path), out var ahead))
             return false;
-        var decoded = ahead.GetAwaiter().GetResult();
+        var decoded = ahead.Take();
         if (decoded.Pixels is null)
             return false;
         texture = new Texture2D(decoded.Width, decoded.Height, decoded.Pixels);

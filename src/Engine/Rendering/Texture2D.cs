@@ -6,7 +6,9 @@ namespace PolarBat.Engine;
 /// </summary>
 public sealed class Texture2D : Asset
 {
-    private Color32[] _pixels;
+    private Color32[]? _pixels;
+    private Func<Color32[]?>? _pixelsLater;
+    private static readonly Lock PixelsMade = new();
     private FilterMode _filterMode = FilterMode.Bilinear;
     private TextureWrapMode _wrapMode = TextureWrapMode.Clamp;
 
@@ -26,6 +28,19 @@ public sealed class Texture2D : Asset
         Width = width;
         Height = height;
         _pixels = pixels;
+    }
+
+    /// <summary>
+    /// An image of a known size whose pixels are made when something first uses them (an image decoded later);
+    /// null from <paramref name="pixelsLater"/> leaves it transparent.
+    /// </summary>
+    internal Texture2D(int width, int height, Func<Color32[]?> pixelsLater)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width}x{height}.");
+        Width = width;
+        Height = height;
+        _pixelsLater = pixelsLater;
     }
 
     public int Width { get; private set; }
@@ -65,13 +80,13 @@ public sealed class Texture2D : Asset
     }
 
     /// <summary>The pixels in place, bottom row first; call <see cref="Apply"/> after writing.</summary>
-    public Span<Color32> Pixels => _pixels;
+    public Span<Color32> Pixels => PixelArray;
 
     public Color32 GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
-        return _pixels[y * Width + x];
+        return PixelArray[y * Width + x];
     }
 
     /// <summary>Sets one pixel; coordinates outside the image are ignored.</summary>
@@ -79,16 +94,17 @@ public sealed class Texture2D : Asset
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             return;
-        _pixels[y * Width + x] = color;
+        PixelArray[y * Width + x] = color;
     }
 
-    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+    public Color32[] GetPixels32() => (Color32[])PixelArray.Clone();
 
     public void SetPixels32(ReadOnlySpan<Color32> pixels)
     {
-        if (pixels.Length != _pixels.Length)
-            throw new ArgumentException($"{Width}x{Height} needs {_pixels.Length} pixels, got {pixels.Length}.", nameof(pixels));
-        pixels.CopyTo(_pixels);
+        var own = PixelArray;
+        if (pixels.Length != own.Length)
+            throw new ArgumentException($"{Width}x{Height} needs {own.Length} pixels, got {pixels.Length}.", nameof(pixels));
+        pixels.CopyTo(own);
     }
 
     /// <summary>
@@ -101,8 +117,35 @@ public sealed class Texture2D : Asset
         Width = width;
         Height = height;
         _pixels = pixels;
+        _pixelsLater = null;
         Version++;
     }
+
+    // Made on first use for an image decoded later; two threads asking at once get the same pixels.
+    private Color32[] PixelArray
+    {
+        get
+        {
+            if (_pixels is { } pixels)
+                return pixels;
+            var later = _pixelsLater;
+            var made = later?.Invoke() ?? new Color32[Width * Height];
+            if (made.Length != Width * Height)
+                made = new Color32[Width * Height];
+            lock (PixelsMade)
+            {
+                if (_pixels is null)
+                {
+                    _pixels = made;
+                    _pixelsLater = null;
+                }
+                return _pixels;
+            }
+        }
+    }
+
+    /// <summary>True while the pixels of an image decoded later have not been needed yet.</summary>
+    public bool PixelsPutOff => _pixels is null;
 
     private static void CheckImage(int width, int height, Color32[] pixels)
     {
@@ -131,7 +174,7 @@ public sealed class Texture2D : Asset
     public static Texture2D Solid(int width, int height, Color32 color)
     {
         var t = new Texture2D(width, height);
-        Array.Fill(t._pixels, color);
+        Array.Fill(t.PixelArray, color);
         return t;
     }
 

@@ -230,7 +230,7 @@ public sealed class Transform : Component
         var go = GameObject;
         var oldWorld = go.World;
         if (_parent is not null)
-            _parent._children.Remove(this);
+            RemoveFrom(_parent._children, this);
         else
             oldWorld?.RemoveRoot(go);
 
@@ -342,7 +342,8 @@ public sealed class Transform : Component
 
     internal void DetachFromParent()
     {
-        _parent?._children.Remove(this);
+        if (_parent is not null)
+            RemoveFrom(_parent._children, this);
         _parent = null;
     }
 
@@ -388,6 +389,22 @@ public sealed class Transform : Component
         }
         _worldDirty = false;
         _inverseDirty = true;
+    }
+
+    /// <summary>
+    /// Takes an item out of a list, keeping the order of the rest. Searched from the end: a pool parks its objects last
+    /// and hands the last one out first, so a parent of hundreds of parked children is not walked from the front.
+    /// </summary>
+    internal static void RemoveFrom<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;

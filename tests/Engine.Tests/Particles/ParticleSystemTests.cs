@@ -405,6 +405,45 @@ public class ParticleSystemTests
         Assert.Equal(90f, particle.Rotation, 1e-3f);
     }
 
+    // Constant drift and spin are worked out once per particle; flat curves are read every step. Both must move every
+    // particle alike, through births, deaths and a change of the values while particles live.
+    [Fact]
+    public void Constant_drift_and_spin_move_particles_as_the_same_values_read_from_curves_do_even_when_changed_mid_life()
+    {
+        using var t = new TestWorld();
+        static AnimationCurve Flat(float value) => new(new Keyframe(0f, value));
+        ParticleSystem System(bool curves) => NewSystem(p =>
+        {
+            p.UseAutoRandomSeed = false;
+            p.RandomSeed = 42;
+            p.Main.StartLifetime = new MinMaxCurve(0.2f, 0.6f);
+            p.Main.GravityModifier = 0.5f;
+            p.Emission.RateOverTime = 120f;
+            p.VelocityOverLifetime.Enabled = true;
+            p.VelocityOverLifetime.X = curves ? new MinMaxCurve(1f, Flat(-1f), Flat(1f)) : new MinMaxCurve(-1f, 1f);
+            p.VelocityOverLifetime.Y = curves ? new MinMaxCurve(1f, Flat(0.5f)) : new MinMaxCurve(0.5f);
+            p.RotationOverLifetime.Enabled = true;
+            p.RotationOverLifetime.Z = curves ? new MinMaxCurve(1f, Flat(-90f), Flat(90f)) : new MinMaxCurve(-90f, 90f);
+        });
+        var constants = System(curves: false);
+        var curves = System(curves: true);
+
+        t.StepFrames(30);
+        AssertSame(Snapshot(curves), Snapshot(constants), 0f);
+        constants.VelocityOverLifetime.X = new MinMaxCurve(2f, 5f);
+        curves.VelocityOverLifetime.X = new MinMaxCurve(1f, Flat(2f), Flat(5f));
+        constants.RotationOverLifetime.Z = new MinMaxCurve(30f);
+        curves.RotationOverLifetime.Z = new MinMaxCurve(1f, Flat(30f));
+        t.StepFrames(30);
+
+        var expected = Snapshot(curves);
+        var actual = Snapshot(constants);
+        Assert.True(actual.Length > 10, $"only {actual.Length} particles live");
+        AssertSame(expected, actual, 0f);
+        for (int i = 0; i < actual.Length; i++)
+            Assert.Equal(expected[i].Rotation, actual[i].Rotation);
+    }
+
     [Fact]
     public void A_clone_of_a_template_plays_when_it_wakes_and_is_emptied_when_parked()
     {

@@ -60,6 +60,34 @@ public class AssetLoadingTests
     }
 
     [Fact]
+    public void Images_put_off_until_the_first_frame_come_sized_and_decode_when_first_used_and_a_broken_one_is_reported_then()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Atlases/first.png", MarkedPng(4, 3));
+        WriteBytes("Atlases/later.png", MarkedPng(4, 3));
+        var broken = MarkedPng(8, 2);
+        broken.AsSpan(40).Fill(7);
+        WriteBytes("Atlases/broken.png", broken);
+        int usedEarly = PngDecoder.PutOffUsedEarly;
+        Resources.DecodeImagesAhead(["Atlases/first"]);
+
+        var first = Resources.Load<Texture2D>("Atlases/first")!;
+        var later = Resources.Load<Texture2D>("Atlases/later")!;
+        var brokenLater = Resources.Load<Texture2D>("Atlases/broken")!;
+
+        Assert.False(first.PixelsPutOff);
+        Assert.True(later.PixelsPutOff);
+        Assert.Equal((4, 3), (later.Width, later.Height));
+        Assert.Equal(new Color32(255, 0, 0, 255), later.GetPixel(0, 2));
+        Assert.False(later.PixelsPutOff);
+        Assert.Equal(usedEarly + 1, PngDecoder.PutOffUsedEarly);
+        Assert.DoesNotContain(t.LogCapture.Entries, e => e.Message.Contains("broken"));
+        Assert.Equal((8, 2), (brokenLater.Width, brokenLater.Height));
+        Assert.All(brokenLater.GetPixels32(), p => Assert.Equal(0, p.A));
+        Assert.Contains(t.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("broken.png") && e.Message.Contains("transparent"));
+    }
+
+    [Fact]
     public void Rigs_read_ahead_load_as_read_now_and_a_broken_one_is_still_reported()
     {
         using var t = WorldWithResources();

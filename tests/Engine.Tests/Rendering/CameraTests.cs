@@ -67,4 +67,34 @@ public class CameraTests
         Assert.Equal("OrthographicSize", Assert.Throws<ArgumentOutOfRangeException>(() => camera.OrthographicSize = float.NaN).ParamName);
         Assert.Equal("Rect", Assert.Throws<ArgumentException>(() => camera.Rect = new Rect(0, 0, 0, 1)).ParamName);
     }
+
+    [Fact]
+    public void The_screen_mapping_follows_every_change_of_the_camera_its_parents_its_viewport_and_its_size()
+    {
+        using var t = new TestWorld();
+        var rig = new GameObject("Rig");
+        var shake = new GameObject("Shake", rig.Transform);
+        var camera = RenderFixtures.MainCamera();
+        camera.Transform.SetParent(shake.Transform, false);
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var centre = new Vector3(640f, 360f, 10f);
+        Assert.Equal(0f, camera.ScreenToWorldPoint(centre).X, 3);
+
+        rig.Transform.Position = new Vector3(4f, 0f, 0f);
+        Assert.Equal(4f, camera.ScreenToWorldPoint(centre).X, 3);
+        shake.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        Assert.Equal(2f, camera.ScreenToWorldPoint(centre).Y, 3);
+        Assert.Equal(640f, camera.WorldToScreenPoint(new Vector3(4f, 2f, 0f)).X, 2);
+        // Moved twice between two readings: the second move is not lost.
+        rig.Transform.Position = new Vector3(5f, 0f, 0f);
+        shake.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        Assert.Equal(new Vector2(5f, 3f), Flat(camera.ScreenToWorldPoint(centre)));
+
+        camera.OrthographicSize = 10f;
+        Assert.Equal(13f, camera.ScreenToWorldPoint(new Vector3(640f, 720f, 10f)).Y, 3);
+        camera.Rect = new Rect(0.5f, 0f, 0.5f, 1f);
+        Assert.Equal(5f, camera.ScreenToWorldPoint(new Vector3(960f, 360f, 10f)).X, 3);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
 }

@@ -58,6 +58,20 @@ public partial class CommittedAssetTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void The_milky_way_fades_out_before_the_sides_of_its_texture_so_its_big_particle_shows_no_edge()
+    {
+        using var t = new TestWorld();
+        var texture = Resources.Load<Texture2D>(SkyEffectTemplates.MILKY_WAY_TEXTURE);
+        Assert.NotNull(texture);
+        int last = texture!.Width - 1, top = texture.Height - 1, showing = 0;
+        for (int i = 0; i < texture.Width; i++)
+            foreach (var (x, y) in new[] { (i, 0), (i, top), (0, i * top / last), (last, i * top / last) })
+                if (texture.GetPixel(x, y).A > 0)
+                    showing++;
+        Assert.Equal(0, showing);
+    }
+
     private static bool Exists(string path)
     {
         if (path.StartsWith("Music/", StringComparison.Ordinal))

@@ -172,6 +172,26 @@ public class CameraTests
         Assert.Equal(camera.DefaultCameraPosition.Y, camera.CachedTransform.Position.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.4f)]
+    public void A_fade_that_lasts_while_the_camera_zooms_out_still_covers_the_whole_view(float zoom)
+    {
+        using var t = new TestWorld();
+        var camera = CreateCamera(t);
+        camera.ChangeFade(false, true, 0.2f, new GameObject("announcer").Transform);
+        t.StepFrames(2);
+
+        camera.ZoomFactor = zoom;
+        t.StepFrames(2);
+
+        var bounds = camera.fadeSprite!.GetComponent<Renderer>()!.Bounds;
+        var low = CameraController.ScreenToWorldPoint(Vector3.Zero);
+        var high = CameraController.ScreenToWorldPoint(new Vector3(PolarBat.Engine.Screen.Width, PolarBat.Engine.Screen.Height, 0f));
+        Assert.True(bounds.Min.X <= low.X + 1f && bounds.Min.Y <= low.Y + 1f && bounds.Max.X >= high.X - 1f && bounds.Max.Y >= high.Y - 1f,
+            $"the fade spans {bounds.Min}..{bounds.Max}, the view {low}..{high}");
+    }
+
     [Fact]
     public void Two_senders_fade_the_screen_in_once_and_it_fades_out_only_when_both_let_go()
     {

@@ -50,6 +50,25 @@ public class HudTests
         }
     }
 
+    [Fact]
+    public void The_distance_counter_shows_every_digit_of_each_new_value_whatever_it_showed_before()
+    {
+        using var t = new TestWorld();
+        RealGame.Boot(t);
+        var counter = HudTemplates.Digits(new GameObject("Counter host").Transform, Vector3.Zero, 1f, 0, Color.White);
+        // Growing and shrinking by a place, a slot woken again with its old digit, and more places than the slots.
+        foreach (int value in new[] { 7, 12, 99, 100, 5, 90, 1234, 5, 100, 1034, 20, 98765432, 3 })
+        {
+            counter.SetValue(value);
+            string expected = value.ToString()[^Math.Min(value.ToString().Length, counter.digits.Length)..];
+            var shown = new System.Text.StringBuilder();
+            for (int i = counter.digits.Length - 1; i >= 0; i--)
+                if (counter.digits[i] is { GameObject.ActiveSelf: true } digit)
+                    shown.Append(digit.CurrentSprite!.name[^1]);
+            Assert.Equal(expected, shown.ToString());
+        }
+    }
+
     // First request, second request, what shows once the second has been heard, how many wait behind it, what follows.
     [Theory]
     [InlineData(AnnouncerType.Cool, AnnouncerType.HighScore, AnnouncerType.Cool, 1, AnnouncerType.HighScore)]

@@ -63,6 +63,9 @@ public static class LocationArt
 
     // ---- The looks of the locations -------------------------------------------------------------------------
 
+    // Each strip's art ends at its bottom in its fill colour (FarFill, MidFill, GroundDeep), which the fill carries on
+    // down: a view from above sees that land between the strips, not a band of another colour.
+
     public sealed record Look(
         string Key, SKColor FarTop, SKColor FarFill, SKColor Cap, SKColor MidTop, SKColor MidFill,
         SKColor GroundTop, SKColor GroundDeep, SKColor Accent, SKColor Accent2,
@@ -77,7 +80,7 @@ public static class LocationArt
             new(0xDA, 0xEA, 0xF6), new(0xC2, 0xD8, 0xEA), Palette.Snow, new(0xCD, 0xDD, 0xEC), new(0x3F, 0x8F, 0x6B), Palette.Wood,
             SnowPeaks, SnowHills, SnowGround, SnowDecals),
         ["ice"] = new Look("ice", new(0xCF, 0xF6, 0xFB), new(0x86, 0xD8, 0xE8), SKColors.White,
-            new(0x2D, 0x7F, 0xB8), new(0x1F, 0x5F, 0x9A), new(0xD6, 0xF4, 0xFB), new(0x8E, 0xD2, 0xE6), new(0x7F, 0xE3, 0xF2), new(0x2D, 0x7F, 0xB8),
+            new(0x2D, 0x7F, 0xB8), new(0x86, 0xD0, 0xE4), new(0xD6, 0xF4, 0xFB), new(0x8E, 0xD2, 0xE6), new(0x7F, 0xE3, 0xF2), new(0x2D, 0x7F, 0xB8),
             Icebergs, IceSea, IceGround, IceDecals),
         ["tundra"] = new Look("tundra", new(0x3B, 0x3C, 0x6E), new(0x2C, 0x2C, 0x57), new(0x9E, 0xA6, 0xD2),
             new(0x1E, 0x3B, 0x4A), new(0x17, 0x2D, 0x3B), new(0xA9, 0xB8, 0xD6), new(0x6F, 0x80, 0xA8), new(0x8A, 0x9B, 0x5E), new(0xFF, 0xE9, 0xA8),
@@ -86,7 +89,7 @@ public static class LocationArt
             new(0xE0, 0x74, 0x6E), new(0xC2, 0x5E, 0x66), new(0xFF, 0xEA, 0xDC), new(0xF1, 0xC1, 0xB0), new(0xFF, 0xC8, 0x2E), new(0x5F, 0x3D, 0xC4),
             Mesas, Tents, QuimboGround, QuimboDecals),
         ["colony"] = new Look("colony", new(0xD9, 0x8B, 0x4A), new(0xB8, 0x6C, 0x3A), new(0xFF, 0xE3, 0xB0),
-            new(0xC9, 0x4A, 0x2E), new(0x9C, 0x3A, 0x28), new(0xF7, 0xF1, 0xE4), new(0xD9, 0xC6, 0xA8), new(0xE8, 0x6A, 0x2A), new(0x7A, 0x4E, 0x2E),
+            new(0xC9, 0x4A, 0x2E), new(0xCF, 0xBC, 0x9C), new(0xF7, 0xF1, 0xE4), new(0xD9, 0xC6, 0xA8), new(0xE8, 0x6A, 0x2A), new(0x7A, 0x4E, 0x2E),
             AutumnHills, AutumnTrees, ColonyGround, ColonyDecals),
     };
 
@@ -277,12 +280,14 @@ public static class LocationArt
             Wrapped(c, tx, 40f, x => Fir(c, x, top(x) + 14f, 90f + (tx % 3) * 12f, new SKColor(0x3F, 0x8F, 0x6B), Palette.Snow, 2.5f));
     }
 
+    private static readonly SKColor DeepWater = new(0x1F, 0x5F, 0x9A);
+
     private static void IceSea(SKCanvas c, Look l)
     {
         // Open water with floes drifting on it, the near shore of ice at the bottom.
         using var water = new SKPath();
         water.AddRect(new SKRect(-4, 140, TileWidth + 4, MidHeight + 2));
-        Gradient(c, water, l.MidTop, l.MidFill, 140, MidHeight);
+        Gradient(c, water, l.MidTop, DeepWater, 140, MidHeight);
         for (int i = 0; i < 8; i++)
         {
             float y = 170f + i * 20f;
@@ -304,7 +309,7 @@ public static class LocationArt
         }
         Func<float, float> shore = x => MidHeight - 70f - Wave(x, [(14f, 3, 0.5f), (7f, 8, 1.5f)]);
         using var ice = Silhouette(shore, MidHeight + 2);
-        Gradient(c, ice, new SKColor(0xB7, 0xEC, 0xF6), new SKColor(0x86, 0xD0, 0xE4), MidHeight - 90, MidHeight);
+        Gradient(c, ice, new SKColor(0xB7, 0xEC, 0xF6), l.MidFill, MidHeight - 90, MidHeight);
         Edge(c, shore, SKColors.White, 3f);
     }
 
@@ -376,7 +381,7 @@ public static class LocationArt
     {
         Func<float, float> top = x => MidHeight - 80f - Wave(x, [(25f, 2, 2.0f), (12f, 5, 0.7f)]);
         using var ground = Silhouette(top, MidHeight + 2);
-        Gradient(c, ground, new SKColor(0xE9, 0xDC, 0xC4), new SKColor(0xCF, 0xBC, 0x9C), 200, MidHeight);
+        Gradient(c, ground, new SKColor(0xE9, 0xDC, 0xC4), l.MidFill, 200, MidHeight);
         (float X, float H, SKColor Leaves)[] trees =
         [
             (60f, 200f, new(0xE8, 0x6A, 0x2A)), (250f, 240f, new(0xC9, 0x4A, 0x2E)), (420f, 180f, new(0xF0, 0xA2, 0x36)),

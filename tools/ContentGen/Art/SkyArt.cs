@@ -57,6 +57,19 @@ public static class SkyArt
             var (x, y) = AlongBand(t, Gauss(random) * 24f);
             Twinkle(c, x, y, 7f + random.Next(6), StarWhite, StarBlue);
         }
+        // The blurred clouds at the band's ends still reach the square's sides: faded out there, or the particle's
+        // straight edges show across the sky.
+        FadeToSides(c, horizontal: true);
+        FadeToSides(c, horizontal: false);
+    }
+
+    private static void FadeToSides(SKCanvas c, bool horizontal)
+    {
+        var end = horizontal ? new SKPoint(MilkyWaySize, 0) : new SKPoint(0, MilkyWaySize);
+        using var mask = new SKPaint { BlendMode = SKBlendMode.DstIn };
+        mask.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), end, [SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent],
+            [0f, 0.18f, 0.82f, 1f], SKShaderTileMode.Clamp);
+        c.DrawRect(0, 0, MilkyWaySize, MilkyWaySize, mask);
     }
 
     private static (float X, float Y) AlongBand(float t, float across)

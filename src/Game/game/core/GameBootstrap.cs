@@ -5,15 +5,23 @@ using Tarn;
 public static class GameBootstrap
 {
     /// <summary>
-    /// Starts reading, on worker threads, the files the first frames load: every image and the loader's splash
-    /// decoded, the rigs, atlases, fonts and sound clips read. Called before the window opens, so the reading overlaps
-    /// it; even finding the files is left to a worker, so the window starts opening at once.
+    /// What the first menu frame draws besides the splash (a new player's, in the first location); every other image
+    /// is decoded once that frame is shown. One missing here is decoded when first drawn, holding that frame up.
+    /// </summary>
+    public static readonly IReadOnlyList<string> FirstFrameImages =
+        ["Atlases/ui", "Atlases/back_snow", "Atlases/back_start", "Atlases/characters", "Atlases/effects", "Fonts/main_48_0"];
+
+    /// <summary>
+    /// Starts reading, on worker threads, the files the first frames load: the loader's splash and the images of the
+    /// first frame decoded (the others once it is shown, <see cref="PolarBat.Engine.Resources.StartPutOffReads"/>),
+    /// the rigs, atlases, fonts and sound clips read. Called before the window opens, so the reading overlaps it; even
+    /// finding the files is left to a worker, so the window starts opening at once.
     /// </summary>
     public static void LoadAhead() => PolarBat.Engine.Resources.StartAheadInBackground(static () =>
     {
         // The splash first: the loader shows it on the first frame.
         Modules.General.Utilities.SplashHelperAndroid.DecodeAhead();
-        PolarBat.Engine.Resources.DecodeImagesAhead();
+        PolarBat.Engine.Resources.DecodeImagesAhead(FirstFrameImages);
         PolarBat.Engine.Resources.ReadAhead<SkeletonData>("Rigs");
         PolarBat.Engine.Resources.ReadAhead<SpriteCollection>("Atlases");
         PolarBat.Engine.Resources.ReadAhead<BitmapFont>("Fonts");

@@ -27,10 +27,7 @@ public sealed partial class CameraController
         if (isFadeIn && fadeSprite is not null)
         {
             CommonUtility.SetObjectActive(fadeSprite.GameObject, true);
-            var native = mainCamera?.NativeResolution ?? RenderSystem.DefaultScreenSize;
-            float zoom = ZoomFactor;
-            var size = fadeSprite.GetUntrimmedBounds().Size;
-            fadeSprite.Transform.LocalScale = new Vector3(native.X / zoom / MathF.Max(size.X, 1f), native.Y / zoom / MathF.Max(size.Y, 1f), 1f);
+            FitFadeSprite();
             var tint = isWhite ? new Color(1f, 1f, 1f, fadeSprite.color.A) : new Color(fadeColor.R, fadeColor.G, fadeColor.B, fadeSprite.color.A);
             fadeSprite.color = tint;
             fadeTweener.beginColor = new Color(tint.R, tint.G, tint.B, 0f);
@@ -44,6 +41,18 @@ public sealed partial class CameraController
     }
 
     public bool IsFading => changeFadeSenders.Count > 0;
+
+    // Sized to the view at the current zoom; refitted as the zoom changes, since an announcement's fade can last
+    // while the camera zooms out further.
+    private void FitFadeSprite()
+    {
+        if (fadeSprite is null || !fadeSprite.GameObject.ActiveSelf)
+            return;
+        var native = mainCamera?.NativeResolution ?? RenderSystem.DefaultScreenSize;
+        float zoom = ZoomFactor;
+        var size = fadeSprite.GetUntrimmedBounds().Size;
+        fadeSprite.Transform.LocalScale = new Vector3(native.X / zoom / MathF.Max(size.X, 1f), native.Y / zoom / MathF.Max(size.Y, 1f), 1f);
+    }
 
     private void HideFadeSprite(Modules.Legacy.Tweens.ITweener tween)
     {

@@ -96,6 +96,7 @@ public sealed partial class CameraController : SingletonBehaviour<CameraControll
             float shakeY = shakeTransform?.LocalPosition.Y ?? 0f;
             float groundWorldY = ToWorld(new Vector3(0f, GroundLinePixels, 0f)).Y - shakeY;
             zoomingAdditionalOffset = new Vector3(0f, CachedTransform.Position.Y - groundWorldY - defaultCameraPosition.Y, 0f);
+            FitFadeSprite();
         }
     }
 

@@ -68,7 +68,9 @@ public class Ground : CollidableObject
         relativeSpeed = LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentBackground?.DecalsSpeed ?? Vector2.Zero;
     }
 
-    protected override void OnEnable()
+    // A location's ground is made ahead and switched on at a change of location in flight: listening from wake to
+    // destroy keeps that change free of allocations, and the handlers ignore the events while the ground is off.
+    protected override void Awake()
     {
         UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
         FlyingCharacter.OnFlyingCharacterStateChanged += FlyingCharacter_OnFlyingCharacterStateChanged;
@@ -76,7 +78,7 @@ public class Ground : CollidableObject
         BeatingCharacter.OnWhack += BeatingCharacter_OnWhack;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
         FlyingCharacter.OnFlyingCharacterStateChanged -= FlyingCharacter_OnFlyingCharacterStateChanged;
@@ -322,12 +324,16 @@ public class Ground : CollidableObject
 
     private void UpgradeManager_OnUpgradeLeveledUp(UpgradeType upgradeType)
     {
+        if (!IsActiveAndEnabled)
+            return;
         if (upgradeType == UpgradeType.GroundCollision)
             InitializeCollisionUpgradeInfo();
     }
 
     private void FlyingCharacter_OnFlyingCharacterStateChanged(FlyingCharacter character, FlyingCharacterState state)
     {
+        if (!IsActiveAndEnabled)
+            return;
         if (state == FlyingCharacterState.DeathSliding)
         {
             isForcedDrawing = true;
@@ -340,12 +346,16 @@ public class Ground : CollidableObject
 
     private void FlyingCharacter_OnRollingFallingFinished(FlyingCharacter character)
     {
+        if (!IsActiveAndEnabled)
+            return;
         isForcedDrawing = true;
         StartDrawing(character.CachedTransform.Position);
     }
 
     private void BeatingCharacter_OnWhack()
     {
+        if (!IsActiveAndEnabled)
+            return;
         if (whackEffectHandler is null && whackEffectParentTransform is not null)
         {
             whackEffectHandler = ParticleSystemManager.Instance?.CreateSystem(ParticleSystemKeys.FLYING_CHARACTER_EPIC_STICK, false, Vector3.Zero,

@@ -146,15 +146,49 @@ public sealed partial class ObstacleManager
                 break;
             }
         }
-        if (chosen < 0 || ContentManager.Instance?.ObstacleTemplateByType(ObstacleType.Gem) is null)
-            return;
-        var gem = TakeFromPool(ObstacleType.Gem);
-        if (gem is null)
+        if (chosen < 0 || ContentManager.Instance is not { } content || content.ObstacleTemplateByType(ObstacleType.Gem) is null)
             return;
         var point = path[chosen];
+        // Most frames the line has no room for it. That is worked out first, from where Init lays a gem of the template
+        // drawn for it (under a manager placed as the world), so a gem is not woken from its pool with its rig,
+        // colliders and effects only to be parked again.
+        var template = content.ObstacleTemplateByType(ObstacleType.Gem);
+        if (template is not null && Transform.LocalToWorldMatrix.IsIdentity)
+        {
+            float x = MeetX(point.X);
+            if (x + template.RightBorderOffset > 0f)
+                x = 0f - template.RightBorderOffset;
+            if (CheatedGemSlot(x, x - template.LeftBorderOffset, x + template.RightBorderOffset, leftCameraXPosition, out _) < 0)
+                return;
+        }
+        var gem = TakeFromPool(template);
+        if (gem is null)
+            return;
         gem.Init(new Vector3(MeetX(point.X), point.Y, 0f), 0f);
-        float gemX = gem.CachedTransform.Position.X;
-        float gemLeft = gem.LeftObstaclePosition.X, gemRight = gem.RightObstaclePosition.X;
+        int slot = CheatedGemSlot(gem.CachedTransform.Position.X, gem.LeftObstaclePosition.X, gem.RightObstaclePosition.X, leftCameraXPosition, out bool replacesUnseen);
+        if (slot >= 0)
+        {
+            if (replacesUnseen)
+            {
+                RemoveObstacle(existedMoney[slot]);
+                slot = Math.Min(slot, existedMoney.Count);
+            }
+            existedMoney.Insert(slot, gem);
+            lastCheatedGemXPosition = point.X;
+            return;
+        }
+        gem.PreRemove();
+        Modules.General.Obsolete.ObjectPoolHelper.ReturnToPool(gem.GameObject);
+    }
+
+    /// <summary>
+    /// Where in the money line a cheated gem lying at <paramref name="gemX"/> goes: before the first item it does not
+    /// overlap that lies left of it, or in place of an overlapped item the camera has already passed
+    /// (<paramref name="replacesUnseen"/>); -1 when it fits nowhere.
+    /// </summary>
+    private int CheatedGemSlot(float gemX, float gemLeft, float gemRight, float leftCameraXPosition, out bool replacesUnseen)
+    {
+        replacesUnseen = false;
         for (int i = 0; i < existedMoney.Count; i++)
         {
             var m = existedMoney[i];
@@ -164,21 +198,14 @@ public sealed partial class ObstacleManager
             {
                 if (m.RightObstaclePosition.X < leftCameraXPosition)
                 {
-                    RemoveObstacle(m);
-                    existedMoney.Insert(Math.Min(i, existedMoney.Count), gem);
-                    lastCheatedGemXPosition = point.X;
-                    return;
+                    replacesUnseen = true;
+                    return i;
                 }
-                break;
+                return -1;
             }
             if (mx <= gemX)
-            {
-                existedMoney.Insert(i, gem);
-                lastCheatedGemXPosition = point.X;
-                return;
-            }
+                return i;
         }
-        gem.PreRemove();
-        Modules.General.Obsolete.ObjectPoolHelper.ReturnToPool(gem.GameObject);
+        return -1;
     }
 }

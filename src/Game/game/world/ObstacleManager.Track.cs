@@ -137,9 +137,11 @@ public sealed partial class ObstacleManager
     }
 
     /// <summary>A pooled obstacle of the kind, parented to the manager; none without a template.</summary>
-    private ObstacleGeneral? TakeFromPool(ObstacleType kind)
+    private ObstacleGeneral? TakeFromPool(ObstacleType kind) => TakeFromPool(ContentManager.Instance?.ObstacleTemplateByType(kind));
+
+    /// <summary>An obstacle of that template from its pool, under this manager.</summary>
+    private ObstacleGeneral? TakeFromPool(ObstacleGeneral? template)
     {
-        var template = ContentManager.Instance?.ObstacleTemplateByType(kind);
         if (template is null)
             return null;
         var pooled = PoolManager.Instance.PoolForObject(template.GameObject).Pop();

@@ -29,6 +29,15 @@ public class ParticleSystemHandler : Behaviour, IPoolCallback
         trailsRenderers = trails is null ? new() : new List<TrailRenderer?>(trails);
     }
 
+    // An instance is made ahead of its use (a pool filled at a quiet moment): its buffers take their full size now,
+    // not at the first busy moment of a flight.
+    protected override void Awake()
+    {
+        for (int i = 0; i < particleSystems.Count; i++)
+            if (EngineObject.IsAlive(particleSystems[i]))
+                particleSystems[i]!.ReserveParticles();
+    }
+
     public bool IsPlaying
     {
         get

@@ -9,7 +9,9 @@ public partial class GUIControl
     private static readonly WaitForSeconds scaledRestWait = new(RestCheckInterval);
     private static readonly WaitForSecondsRealtime realRestWait = new(RestCheckInterval);
 
-    private readonly List<PendingFinish> pendingFinishes = new(2);
+    private List<PendingFinish> pendingFinishes = new(2);
+    // The list the last call back went through, kept for the next one.
+    private List<PendingFinish>? spareFinishes;
     private Coroutine? completionRoutine;
 
     /// <summary>The routine that waits for the tree to come to rest and calls <paramref name="actionWithInvokes"/> back.</summary>
@@ -81,9 +83,10 @@ public partial class GUIControl
     {
         if (pendingFinishes.Count == 0)
             return;
-        var finishing = pendingFinishes.ToArray();
-        pendingFinishes.Clear();
-        for (int i = 0; i < finishing.Length; i++)
+        var finishing = pendingFinishes;
+        pendingFinishes = spareFinishes ?? new List<PendingFinish>(2);
+        spareFinishes = null;
+        for (int i = 0; i < finishing.Count; i++)
         {
             if (finishing[i].isShow)
                 OnShowFinished();
@@ -91,6 +94,8 @@ public partial class GUIControl
                 OnHideFinished();
             finishing[i].onFinished?.Invoke(this);
         }
+        finishing.Clear();
+        spareFinishes = finishing;
     }
 
     private bool IsShowPending() => !IsHidden;

@@ -59,7 +59,8 @@ public sealed class sprkSystem : ScriptableObject
             if (asset is not null && !asset.autoDetectPlatform)
                 currentPlatform = string.IsNullOrEmpty(asset.usePlatform) ? platform2X : asset.usePlatform;
             else
-                currentPlatform = Screen.Dpi > RetinaDpi && Screen.Width > RetinaMinSide && Screen.Height > RetinaMinSide ? platform4X : platform2X;
+                // The size first: a window still opening finds out the density last.
+                currentPlatform = Screen.Width > RetinaMinSide && Screen.Height > RetinaMinSide && Screen.Dpi > RetinaDpi ? platform4X : platform2X;
             currentPlatformInitialized = true;
             return currentPlatform;
         }

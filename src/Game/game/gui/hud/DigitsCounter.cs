@@ -25,10 +25,10 @@ public sealed class DigitsCounter : Behaviour
         value = Math.Max(0, value);
         if (value == shownValue)
             return;
+        int shown = shownValue;
+        int shownCount = shown < 0 ? 0 : DigitCount(shown);
         shownValue = value;
-        int count = 1;
-        for (int rest = value / 10; rest > 0 && count < digits.Length; rest /= 10)
-            count++;
+        int count = DigitCount(value);
         int remaining = value;
         for (int i = 0; i < digits.Length; i++)
         {
@@ -38,9 +38,12 @@ public sealed class DigitsCounter : Behaviour
             digit.GameObject.SetActive(isUsed);
             if (!isUsed)
                 continue;
-            // Slot 0 is the ones; the group is centred on the counter.
-            digit.SetSprite(DigitNames[remaining % 10]);
+            // Slot 0 is the ones; the group is centred on the counter. A distance counts up every frame: most slots
+            // keep their digit, and only a changed one looks its sprite up again.
+            if (i >= shownCount || remaining % 10 != shown % 10)
+                digit.SetSprite(DigitNames[remaining % 10]);
             remaining /= 10;
+            shown /= 10;
             var local = digit.Transform.LocalPosition;
             digit.Transform.LocalPosition = new Vector3(((count - 1) / 2f - i) * digitStep, local.Y, local.Z);
         }
@@ -49,5 +52,13 @@ public sealed class DigitsCounter : Behaviour
             var local = trailingTransform.LocalPosition;
             trailingTransform.LocalPosition = new Vector3(count * digitStep / 2f * Transform.LocalScale.X + trailingGap, local.Y, local.Z);
         }
+    }
+
+    private int DigitCount(int value)
+    {
+        int count = 1;
+        for (int rest = value / 10; rest > 0 && count < digits.Length; rest /= 10)
+            count++;
+        return count;
     }
 }

@@ -68,6 +68,11 @@ public partial class UniversalScreen
     private ObjectPool? comboRewardPool;
     private Action? comboSound;
     private Action? upgradeAnnouncerWaitEnded;
+    // The calls back of the announcers' shows, made once: an announcer in flight then adds nothing to the heap.
+    private Action<GUIControl>? announcerShown;
+    private Action<GUIControl>? skyDiverNumberLeft;
+    private Action<GUIControl>? comboNumberLeft;
+    private readonly Dictionary<AnnouncerControlInfo, Action<GUIControl>> announcerEnds = new(ReferenceEqualityComparer.Instance);
 
     public bool IsAnnouncerShowing => isAnnouncerShowing;
 
@@ -255,7 +260,7 @@ public partial class UniversalScreen
         {
             AudioManager.InstanceIfExist?.PlayAudioWithKey(info.sound);
         }
-        control.Show(_ =>
+        control.Show(announcerShown ??= _ =>
         {
             isDelayBetweenCurves = true;
             currentDelayTime = 0f;
@@ -280,23 +285,38 @@ public partial class UniversalScreen
             return;
         SetTweensParams(control.TweensData, finalCurve, entry.info.finalDuration, 0f);
         if (entry.info.type == AnnouncerType.SkyDiver)
-            LeaveNumber(announcerSkyDiverNumberControlInfo, "fly_to_sky", () => isSkyDiverAnnouncerShowing);
+            LeaveNumber(announcerSkyDiverNumberControlInfo, "fly_to_sky", skyDiverNumberLeft ??= number =>
+            {
+                if (!isSkyDiverAnnouncerShowing)
+                    number.GameObject.SetActive(false);
+            });
         else if (entry.info.type == AnnouncerType.Combo)
-            LeaveNumber(announcerNumberControlInfo, "combo_change", () => isComboAnnouncerShowing);
-        control.Show(_ => EndAnnouncer(entry), "change_fly_state", false, true);
+            LeaveNumber(announcerNumberControlInfo, "combo_change", comboNumberLeft ??= number =>
+            {
+                if (!isComboAnnouncerShowing)
+                    number.GameObject.SetActive(false);
+            });
+        control.Show(EndOf(entry), "change_fly_state", false, true);
         currentDelayTime = 0f;
     }
 
-    private void LeaveNumber(AnnouncerControlInfo number, string reason, Func<bool> isShowingAgain)
+    private Action<GUIControl> EndOf(AnnouncerControlInfo entry)
+    {
+        if (!announcerEnds.TryGetValue(entry, out var end))
+        {
+            end = _ => EndAnnouncer(entry);
+            announcerEnds.Add(entry, end);
+        }
+        return end;
+    }
+
+    // The number's show calls back with the number's own control, the one hidden when its announcer is not back.
+    private void LeaveNumber(AnnouncerControlInfo number, string reason, Action<GUIControl> left)
     {
         if (number.control is not { } control)
             return;
         SetTweensParams(control.TweensData, finalCurve, number.info.finalDuration, 0f);
-        control.Show(_ =>
-        {
-            if (!isShowingAgain())
-                control.GameObject.SetActive(false);
-        }, reason, false, true);
+        control.Show(left, reason, false, true);
     }
 
     private void EndAnnouncer(AnnouncerControlInfo entry)
