@@ -1,4 +1,3 @@
-using System.Numerics;
 using PolarBat.Engine;
 using PolarBat.Engine.Raylib;
 
@@ -39,7 +38,7 @@ public static class FlightWindowPhases
             session.FlyFlights(100);
             AddMarks(world);
             Report("flight, headless", session);
-            using var host = new WindowHost(world, Options(), uncappedFrameRate: true) { FixedStep = FlightSession.Step };
+            using var host = FlightWindowBench.OpenWindow(world);
             session.RunFramesThrough(() => host.Frame());
             for (int i = 0; i < WarmFrames; i++)
             {
@@ -50,16 +49,14 @@ public static class FlightWindowPhases
         }
         using (var world = new World(new WorldOptions { Seed = 1 }))
         {
-            using var host = new WindowHost(world, Options(), uncappedFrameRate: true) { FixedStep = FlightSession.Step };
-            new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+            using var host = FlightWindowBench.OpenWindow(world);
+            FlightWindowBench.AddClearingCamera();
             AddMarks(world);
             for (int i = 0; i < WarmFrames; i++)
                 host.Frame();
             Report("empty, window", null, () => host.Frame());
         }
     }
-
-    private static WindowOptions Options() => new() { Title = "Polar Bat phase bench", CloseWindowOnDispose = false };
 
     private static void AddMarks(World world)
     {
