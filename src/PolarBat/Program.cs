@@ -57,7 +57,8 @@ World CreateWorld()
 {
     var world = new World(new WorldOptions
     {
-        Settings = new FileSettingsStore(dataDir, isReadOnly: isSecondCopy),
+        // The save is read on its own thread while the window starts opening; the game's first read waits for it.
+        Settings = new AheadSettingsStore(() => new FileSettingsStore(dataDir, isReadOnly: isSecondCopy)),
         Seed = options.Seed ?? Environment.TickCount,
         RealClock = options.Headless ? null : () => clock.Elapsed.TotalSeconds,
     });

@@ -69,20 +69,33 @@ public static class Resources
         ArgumentNullException.ThrowIfNull(startReads);
         var world = World.Current ?? throw new InvalidOperationException("Resources need a running World.");
         var earlier = _aheadStarting;
-        _aheadStarting = Task.Run(() =>
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _aheadStarting = started.Task;
+        // A thread of its own, not the pool: starting the pool is left to the worker too.
+        new Thread(() =>
         {
-            earlier.Wait();
-            // The worker reads the Resources folder of the caller's world.
-            using var entered = world.EnterOnWorkerThread();
             try
             {
+                earlier.Wait();
+                // The worker reads the Resources folder of the caller's world.
+                using var entered = world.EnterOnWorkerThread();
                 startReads();
+                started.SetResult();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
             {
                 Log.Warning($"Reading ahead could not start: {e.Message}; assets are read as they are loaded.");
+                started.SetResult();
             }
-        });
+            catch (Exception e)
+            {
+                started.SetException(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Reads ahead",
+        }.Start();
     }
 
     internal static void WaitForAheadStarted()
