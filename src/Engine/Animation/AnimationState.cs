@@ -10,6 +10,7 @@ public sealed partial class AnimationState
     // A pathological rig (tiny loop, huge step) must not stall a frame delivering thousands of loops.
     private const int MaxLoopsPerUpdate = 64;
     private const int MaxSwitchesPerUpdate = 64;
+    private const int FirstEntries = 2;
 
     private readonly List<TrackEntry?> _tracks = new(2);
     private float _timeScale = 1f;
@@ -21,6 +22,13 @@ public sealed partial class AnimationState
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
+        // Entries for a first animation and the one that replaces it, made with the state: a rig made ahead of time
+        // plays its first animations without making them.
+        for (int i = 0; i < FirstEntries; i++)
+        {
+            _free.Push(new TrackEntry());
+            CreatedEntries++;
+        }
     }
 
     public SkeletonData Data { get; }

@@ -11,6 +11,9 @@ public sealed class Coroutine
 
     internal Coroutine(Behaviour owner) => Owner = owner;
 
+    // In the runner's list: a finished routine stays there until the next resume sweeps it out.
+    internal bool IsListed;
+
     internal Behaviour Owner { get; }
 
     public bool IsDone { get; private set; }
@@ -22,6 +25,14 @@ public sealed class Coroutine
     internal Coroutine? Awaited;
 
     internal void Push(IEnumerator routine) => _stack.Push(routine);
+
+    // A finished routine taken up again: its stack was emptied as it finished.
+    internal void Restart()
+    {
+        IsDone = false;
+        Condition = null;
+        Awaited = null;
+    }
 
     internal void Stop()
     {
@@ -151,11 +162,24 @@ internal sealed class RoutineRunner(World world)
 
     public int Count => _routines.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Behaviour owner, IEnumerator routine, Coroutine? reuse = null)
     {
-        var c = new Coroutine(owner);
+        Coroutine c;
+        if (reuse is { IsDone: true } && reuse.Owner == owner && !ReferenceEquals(reuse, Coroutine.Finished))
+        {
+            c = reuse;
+            c.Restart();
+        }
+        else
+        {
+            c = new Coroutine(owner);
+        }
         c.Push(routine);
-        _routines.Add(c);
+        if (!c.IsListed)
+        {
+            c.IsListed = true;
+            _routines.Add(c);
+        }
         c.Step(world);
         return c;
     }
@@ -191,13 +215,22 @@ internal sealed class RoutineRunner(World world)
             if (ready)
                 c.Step(world);
         }
-        list.RemoveAll(static c => c.IsDone);
+        list.RemoveAll(static c =>
+        {
+            if (!c.IsDone)
+                return false;
+            c.IsListed = false;
+            return true;
+        });
     }
 
     public void Clear()
     {
         foreach (var c in _routines)
+        {
             c.Stop();
+            c.IsListed = false;
+        }
         _routines.Clear();
     }
 }

@@ -150,8 +150,8 @@ public sealed partial class ParticleSystem : Behaviour
     }
 
     /// <summary>
-    /// Sizes the particle buffer, and the mesh of the renderer beside it, for <see cref="MainModule.MaxParticles"/> now,
-    /// so an effect made ahead of time does not grow them at its first busy moment.
+    /// Sizes the particle buffer, the bursts' counts and the mesh of the renderer beside it for
+    /// <see cref="MainModule.MaxParticles"/> now, so an effect made ahead of time does not grow them at its first busy moment.
     /// </summary>
     public void ReserveParticles()
     {
@@ -160,6 +160,8 @@ public sealed partial class ParticleSystem : Behaviour
             Array.Resize(ref _particles, capacity);
         if (_rates.Length < capacity)
             Array.Resize(ref _rates, capacity);
+        if (_burstsFired.Length != _emission.Bursts.Length)
+            _burstsFired = new int[_emission.Bursts.Length];
         GetComponent<ParticleSystemRenderer>()?.Reserve(capacity);
     }
 

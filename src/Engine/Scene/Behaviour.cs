@@ -59,7 +59,14 @@ public abstract class Behaviour : Component
     internal void InvokeLateUpdate() => LateUpdate();
 
     /// <summary>Runs a routine now up to its first yield, then resumes it each frame; it stops when this behaviour is disabled or destroyed.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public Coroutine StartCoroutine(IEnumerator routine) => StartCoroutine(routine, null);
+
+    /// <summary>
+    /// Starts the routine on <paramref name="reuse"/>, a routine of this behaviour that has finished, instead of on a
+    /// new one: for a behaviour that runs the same wait again and again. A new one when it is null, still running or
+    /// another behaviour's. Nothing may wait on a routine that is reused.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var world = World;
@@ -68,7 +75,7 @@ public abstract class Behaviour : Component
             Log.Warning($"Coroutine not started: {GetType().Name} on \"{Name}\" is inactive.");
             return Coroutine.Finished;
         }
-        return world.Routines.Start(this, routine);
+        return world.Routines.Start(this, routine, reuse);
     }
 
     // In Awake of an enabled behaviour on an active object: it runs as soon as Awake returns.

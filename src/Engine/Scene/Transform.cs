@@ -47,6 +47,9 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for this many children, so that parenting them later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     internal List<Transform> ChildList => _children;
 
     public Transform GetChild(int index) => _children[index];

@@ -153,6 +153,62 @@ public class RoutineTests
         Assert.Equal([30, 60], r.Resumed);
     }
 
+    // A wait that is started again and again: one frame, then done.
+    private sealed class OneFrame : IEnumerator
+    {
+        private int _step;
+        public int Ends;
+        public object? Current => null;
+        public IEnumerator Begin()
+        {
+            _step = 0;
+            return this;
+        }
+        public bool MoveNext()
+        {
+            if (_step++ == 0)
+                return true;
+            Ends++;
+            return false;
+        }
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void A_finished_routine_taken_up_again_runs_on_the_same_handle_once_a_frame_and_allocates_nothing()
+    {
+        using var t = new TestWorld();
+        var r = t.Create<Runner>();
+        var wait = new OneFrame();
+        var handle = r.StartCoroutine(wait.Begin());
+        t.StepFrames(1);
+        Assert.True(handle.IsDone);
+
+        // Stopped and taken up again within one frame, before the runner swept it out: it still steps once a frame.
+        var again = r.StartCoroutine(wait.Begin(), handle);
+        r.StopCoroutine(again);
+        Assert.Same(handle, r.StartCoroutine(wait.Begin(), again));
+        wait.Ends = 0;
+        t.StepFrames(1);
+        Assert.Equal(1, wait.Ends);
+        Assert.True(handle.IsDone);
+
+        // A routine still running, or another behaviour's, is never taken over.
+        var running = r.StartCoroutine(new OneFrame().Begin());
+        Assert.NotSame(running, r.StartCoroutine(new OneFrame().Begin(), running));
+        Assert.NotSame(handle, t.Create<Runner>("other").StartCoroutine(new OneFrame().Begin(), handle));
+        t.StepFrames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            r.StartCoroutine(wait.Begin(), handle);
+            t.StepFrames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(handle.IsDone);
+    }
+
     [Fact]
     public void Task_continuations_come_back_to_the_main_thread_within_a_frame()
     {

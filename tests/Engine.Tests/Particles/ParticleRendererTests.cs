@@ -117,4 +117,42 @@ public class ParticleRendererTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_reserved_effect_takes_its_full_first_burst_and_draws_it_without_growing_a_buffer()
+    {
+        using var t = new TestWorld();
+        new GameObject("camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        var render = t.World.GetSystem<RenderSystem>();
+        ParticleSystem Burst() => Drawn(p =>
+        {
+            p.Main.PlayOnAwake = false;
+            p.Main.Loop = false;
+            p.Main.MaxParticles = 300;
+            p.Main.StartLifetime = 1f;
+            p.Emission.RateOverTime = 0f;
+            p.Emission.Bursts = [new ParticleBurst(0f, 300)];
+        }).System;
+        void PlayOut(ParticleSystem ps)
+        {
+            ps.Play();
+            for (int i = 0; i < 30; i++)
+            {
+                t.StepFrames(1);
+                render.BuildDrawList();
+            }
+        }
+        // The same code runs once on another effect, so only the buffers of the measured one could grow.
+        var warm = Burst();
+        warm.ReserveParticles();
+        PlayOut(warm);
+        var measured = Burst();
+        measured.ReserveParticles();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PlayOut(measured);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, measured.ParticleCount);
+    }
 }

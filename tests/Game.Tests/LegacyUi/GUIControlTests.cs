@@ -140,6 +140,40 @@ public class GUIControlTests
     }
 
     [Fact]
+    public void A_hide_asked_from_a_show_callback_is_waited_for_and_shows_over_and_over_allocate_nothing()
+    {
+        using var t = new TestWorld(step: 0.05f);
+        var control = Control("panel", 0.2f);
+        var calls = new List<string>();
+        control.Show(c =>
+        {
+            calls.Add("shown");
+            c.Hide(_ => calls.Add("hidden"));
+        }, "a");
+        t.RunUntil(() => calls.Count == 2, 60, "the hide asked from the show's callback");
+        Assert.Equal(["shown", "hidden"], calls);
+        Assert.True(control.IsHidden);
+
+        int shows = 0;
+        Action<GUIControl> counted = _ => shows++;
+        void ShowAndHide()
+        {
+            control.Show(counted, "again");
+            t.StepFrames(8);
+            control.Hide();
+            t.StepFrames(8);
+        }
+        for (int i = 0; i < 3; i++)
+            ShowAndHide();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+            ShowAndHide();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, shows);
+    }
+
+    [Fact]
     public void A_show_under_a_switched_off_parent_is_immediate_and_still_calls_back()
     {
         using var t = new TestWorld();

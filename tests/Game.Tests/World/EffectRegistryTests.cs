@@ -155,4 +155,33 @@ public class EffectRegistryTests
         Assert.True(handler.IsPaused);
         Assert.True(handler.IsStopped);
     }
+
+    [Fact]
+    public void Every_effect_kind_is_made_ahead_one_at_a_time_and_a_pool_grows_ahead_past_the_most_it_had_out()
+    {
+        using var t = new TestWorld();
+        var registry = Registry(EffectTemplate("FxCoinPickUp"), EffectTemplate("FxStoneCollision"));
+
+        Assert.True(registry.WarmOne());
+        Assert.Equal(1, Assert.Single(PoolManager.Instance.Pools).MadeCount);
+        Assert.True(registry.WarmOne());
+        Assert.All(PoolManager.Instance.Pools, p => Assert.Equal(1, p.MadeCount));
+        Assert.False(registry.WarmOne());
+
+        var coins = Enumerable.Range(0, 4).Select(_ => registry.CreateSystem(ParticleSystemKeys.COIN_COLLISION, false)!).ToList();
+        var pool = PoolManager.Instance.Pools.Single(p => p.MostOut > 0);
+        Assert.Equal(4, pool.MostOut);
+        foreach (var coin in coins)
+            ObjectPoolHelper.ReturnToPool(coin.GameObject);
+        int made = 0;
+        while (PoolManager.Instance.TopUpOne(static _ => true))
+            made++;
+
+        // Room for one more than the busiest moment so far, and taking that many again makes nothing.
+        Assert.Equal(1, made);
+        Assert.Equal(5, pool.MadeCount);
+        for (int i = 0; i < 5; i++)
+            Assert.NotNull(registry.CreateSystem(ParticleSystemKeys.COIN_COLLISION, false));
+        Assert.Equal(5, pool.MadeCount);
+    }
 }

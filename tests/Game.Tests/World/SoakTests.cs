@@ -131,7 +131,9 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
                 foreach (var pool in PoolManager.Instance.Pools)
                     pooled += pool.GetObjectsCount();
                 var manager = ObstacleManager.Instance!;
-                Assert.InRange(pooled + manager.ExistedObstacles.Count + manager.ExistedMoney.Count, 0, MaxPooledObjects);
+                // Besides what the runs left in their pools, one effect of every kind is made ahead of its first use.
+                int effectsMadeAhead = ParticleSystemManager.Instance?.ConfiguredEffectsCount ?? 0;
+                Assert.InRange(pooled + manager.ExistedObstacles.Count + manager.ExistedMoney.Count, 0, MaxPooledObjects + effectsMadeAhead);
                 Assert.Empty(manager.ExistedObstacles);
             }
         }

@@ -22,6 +22,15 @@ public class ObjectPool : Behaviour
     public int countInPool;
 
     private readonly Stack<GameObject> stack = new();
+    private int madeCount;
+    private int mostOut;
+    private bool? isMadeAhead;
+
+    /// <summary>Objects this pool has made.</summary>
+    public int MadeCount => madeCount;
+
+    /// <summary>The most objects of this pool that were out at once so far.</summary>
+    public int MostOut => mostOut;
 
     public virtual GameObject? Pop(Action<GameObject>? preAction = null)
     {
@@ -32,6 +41,7 @@ public class ObjectPool : Behaviour
             go = CreateNewObject();
         else
             return null;
+        mostOut = Math.Max(mostOut, madeCount - stack.Count);
         go.SetActive(true);
         var info = go.GetComponent<PoolableObjectInfo>();
         if (info is not null)
@@ -94,10 +104,36 @@ public class ObjectPool : Behaviour
         if (!IsAlive(template))
             throw new InvalidOperationException("Missing template in pool : " + Name);
         var go = Instantiate(template!);
+        madeCount++;
         go.Name = template!.Name;
         var info = go.GetComponent<PoolableObjectInfo>() ?? go.AddComponent<PoolableObjectInfo>();
         info.poolReference = this;
         return go;
+    }
+
+    /// <summary>
+    /// Makes one more object ahead, while the pool has made no more than the most it has had out at once, and
+    /// <paramref name="mayMakeAhead"/> allows it for the template (asked once); false when nothing was made.
+    /// Called at quiet moments, so that a flight takes its objects without making them.
+    /// </summary>
+    public bool TopUp(Func<GameObject, bool> mayMakeAhead)
+    {
+        if (madeCount > mostOut || !IsAlive(template))
+            return false;
+        isMadeAhead ??= mayMakeAhead(template!);
+        if (!isMadeAhead.Value)
+            return false;
+        Push(CreateNewObject());
+        return true;
+    }
+
+    /// <summary>Makes one object ahead for a pool that has made none yet; false when it has.</summary>
+    public bool MakeFirst()
+    {
+        if (!IsAlive(template) || madeCount > 0)
+            return false;
+        Push(CreateNewObject());
+        return true;
     }
 
     protected override void Start()

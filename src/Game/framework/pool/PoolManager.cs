@@ -48,6 +48,18 @@ public sealed class PoolManager : SingletonBehaviour<PoolManager>
         return pool;
     }
 
+    /// <summary>
+    /// Makes one object ahead for the first pool short of what it has needed at once so far whose template
+    /// <paramref name="mayMakeAhead"/> allows; false when none was made.
+    /// </summary>
+    public bool TopUpOne(Func<GameObject, bool> mayMakeAhead)
+    {
+        for (int i = 0; i < pools.Count; i++)
+            if (IsAlive(pools[i]) && pools[i].TopUp(mayMakeAhead))
+                return true;
+        return false;
+    }
+
     public ObjectPool? FindPool(GameObject template) =>
         template is not null && poolMap.TryGetValue(template.InstanceId, out var pool) ? pool : null;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Modules.General;
+using Modules.General.Obsolete;
 using PolarBat.Engine;
 
 public sealed partial class Level
@@ -58,6 +59,9 @@ public sealed partial class Level
             BeatAtPredictedHeight();
     }
 
+    // Only effects are made ahead: obstacles made at other moments change the runs.
+    private static readonly Func<GameObject, bool> IsEffect = static template => template.GetComponent<ParticleSystemHandler>() is not null;
+
     /// <summary>The run's frame step: penguin, camera, bear, then the world in its fixed order.</summary>
     public void UpdateLevel(float deltaTime)
     {
@@ -65,6 +69,10 @@ public sealed partial class Level
         if (penguin is null || CachedGameManager is { IsGamePaused: true })
             return;
         UpdateIdleTimer(deltaTime);
+        // While a finished flight's results show, the effects grow ahead of the next flight, one a frame; the menu and
+        // the wait for the player's tap stand still and allocate nothing.
+        if (currentLevelState == LevelState.Finish && ParticleSystemManager.InstanceIfExist?.WarmOne() != true)
+            PoolManager.InstanceIfExist?.TopUpOne(IsEffect);
         float leftCameraXPosition = CameraController.ScreenToWorldPoint(Vector3.Zero).X;
         float rightCameraXPosition = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
         penguin.UpdateFlyingCharacter(deltaTime);

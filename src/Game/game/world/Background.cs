@@ -11,6 +11,8 @@ public class Background : Behaviour
     public const float INTERVAL_BETWEEN_CHECK_LEFT_BORDERS = 0.05f;
     public const float MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH = 1000f;
     public const float SCREENS_COUNT_FOR_BACKGROUND_WIDTH_INCREASING = 1f;
+    // More furrow pieces of each kind than one crossing of a location has shown at once.
+    private const int GROUND_PIECES_ROOM = 24;
 
     [SerializeField] protected BackgroundType backgroundType;
     [SerializeField] protected Color mainCameraBackgroundColor = new(0.55f, 0.78f, 0.93f, 1f);
@@ -136,6 +138,11 @@ public class Background : Behaviour
             layer.PrepareTiles(tiles);
             preparedLayers.Add(layer);
         }
+        // The layers come under the location as it is taken, and the furrow's pieces under its ground while it is
+        // crossed: room for them now.
+        layers.EnsureCapacity(layerTemplates.Count);
+        Transform.ReserveChildren(Transform.ChildCount + layerTemplates.Count);
+        CachedGround?.ReserveFurrowPieces(GROUND_PIECES_ROOM);
     }
 
     /// <summary>The background's step with the camera's move of the frame.</summary>

@@ -94,6 +94,14 @@ public class BackgroundLayer : Behaviour
         var pool = PoolManager.Instance.PoolForObject(backgroundTileTemplate.GameObject);
         for (int i = pool.GetObjectsCount() + 1; i < Math.Min(tilesCount, maxTilesCount); i++)
             pool.Push(pool.CreateNewObject());
+        // The first tile is the layer's own; it is marked as the pool's now, not as it is first laid in flight.
+        var first = backgroundTileTemplate.GameObject;
+        (first.GetComponent<PoolableObjectInfo>() ?? first.AddComponent<PoolableObjectInfo>()).poolReference = pool;
+        // The lists the tiles go through take their size now, not as the tiles are first laid in flight.
+        int room = Math.Clamp(tilesCount, 1, maxTilesCount);
+        backgroundTiles.EnsureCapacity(room);
+        CachedTransform.ReserveChildren(CachedTransform.ChildCount + room);
+        pool.Transform.ReserveChildren(room);
     }
 
     public virtual void UpdateLayer(Vector2 characterOffset)

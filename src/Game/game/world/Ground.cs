@@ -160,6 +160,15 @@ public class Ground : CollidableObject
             isCollising = false;
     }
 
+    /// <summary>Makes room for this many furrow pieces of each kind, so that laying them later allocates nothing.</summary>
+    public void ReserveFurrowPieces(int count)
+    {
+        initialSpriteObjectsList.EnsureCapacity(count);
+        middleSpriteObjectsList.EnsureCapacity(count);
+        finalSpriteObjectsList.EnsureCapacity(count);
+        Transform.ReserveChildren(Transform.ChildCount + 3 * count);
+    }
+
     /// <summary>Begins a furrow at the point: a start, a middle that stretches while the contact lasts, and an end.</summary>
     public void StartDrawing(Vector3 position)
     {

@@ -21,6 +21,8 @@ public sealed class ParticleSystemManager : SingletonBehaviour<ParticleSystemMan
     private readonly List<(int Order, ParticleSystem System)> sortingList = new();
     private readonly HashSet<string> reportedUnknownNames = new(StringComparer.Ordinal);
     private PoolManager? cachedPoolManager;
+    private readonly List<string> namesToWarm = new();
+    private int warmedNamesCount;
 
     private PoolManager CachedPoolManager => IsAlive(cachedPoolManager) ? cachedPoolManager! : cachedPoolManager = PoolManager.Instance;
 
@@ -50,6 +52,24 @@ public sealed class ParticleSystemManager : SingletonBehaviour<ParticleSystemMan
             }
             cachedSystemAssetsLink.Add(name, link);
         }
+        namesToWarm.Clear();
+        namesToWarm.AddRange(cachedSystemAssetsLink.Keys);
+        warmedNamesCount = 0;
+    }
+
+    /// <summary>
+    /// Makes one effect of a kind never made yet, ahead of its first use; false once every kind has been made. The level
+    /// calls it on quiet frames, so a flight shows its effects without making them.
+    /// </summary>
+    public bool WarmOne()
+    {
+        while (warmedNamesCount < namesToWarm.Count)
+        {
+            var pool = PoolByName(namesToWarm[warmedNamesCount++]);
+            if (pool is not null && pool.MakeFirst())
+                return true;
+        }
+        return false;
     }
 
     /// <summary>

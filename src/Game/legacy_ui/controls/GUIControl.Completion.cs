@@ -13,6 +13,9 @@ public partial class GUIControl
     // The list the last call back went through, kept for the next one.
     private List<PendingFinish>? spareFinishes;
     private Coroutine? completionRoutine;
+    // A control shown again and again waits for rest on the same wait and routine objects.
+    private RestWait? restWait;
+    private Coroutine? restRoutine;
 
     /// <summary>The routine that waits for the tree to come to rest and calls <paramref name="actionWithInvokes"/> back.</summary>
     protected IEnumerator StartAnimation(ActionWithInvokes actionWithInvokes)
@@ -47,17 +50,57 @@ public partial class GUIControl
             Complete();
             return;
         }
-        var routine = StartCoroutine(WaitForRest());
+        // Only a wait calling back from its last step (this start comes from that call back) is still in use.
+        var wait = restWait is { IsStepping: false } ? restWait : restWait = new RestWait(this);
+        var routine = StartCoroutine(wait.Begin(), restRoutine);
+        restRoutine = routine;
         if (!routine.IsDone)
             completionRoutine = routine;
     }
 
-    private IEnumerator WaitForRest()
+    private IEnumerator WaitForRest() => new RestWait(this).Begin();
+
+    // Waits while the tree animates, then calls its callers back.
+    private sealed class RestWait(GUIControl control) : IEnumerator
     {
-        while (IsAnimating)
-            yield return isAnimatingIgnoreTimeScale ? realRestWait : scaledRestWait;
-        completionRoutine = null;
-        Complete();
+        private bool isFinished;
+
+        public bool IsStepping { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public IEnumerator Begin()
+        {
+            isFinished = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (isFinished)
+                return false;
+            if (control.IsAnimating)
+            {
+                Current = control.isAnimatingIgnoreTimeScale ? realRestWait : scaledRestWait;
+                return true;
+            }
+            isFinished = true;
+            Current = null;
+            IsStepping = true;
+            try
+            {
+                control.completionRoutine = null;
+                control.Complete();
+            }
+            finally
+            {
+                IsStepping = false;
+            }
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 
     private void StopCompletionRoutine()
@@ -100,10 +143,16 @@ public partial class GUIControl
 
     private bool IsShowPending() => !IsHidden;
 
-    // A control switched off or destroyed mid-show still calls its callers back, once.
+    // A control switched off or destroyed mid-show still calls its callers back, once; but not as the game closes, when
+    // a call back would play the game on (a screen change restarting the level) among objects already destroyed.
     protected override void OnDisable()
     {
         completionRoutine = null;
+        if (World is { IsTearingDown: true })
+        {
+            pendingFinishes.Clear();
+            return;
+        }
         CallBackPending();
     }
 

@@ -23,6 +23,10 @@ public class ComboRewardControl : GUIControl
     public Color endColor = new(1f, 1f, 1f, 0f);
     public AnimationCurve? colorChangeCurve;
 
+    // The texts of the usual counts, each made once: a label in flight then formats nothing.
+    private static readonly string?[] countTexts = new string?[128];
+    private Action<GUIControl>? returnToPool;
+
     public void Initilize(int coinsCount, Vector3 beginPosition)
     {
         float multiplier = GUIManager.GUIMultiplier;
@@ -48,7 +52,7 @@ public class ComboRewardControl : GUIControl
         }
         if (coinsLabel is not null)
         {
-            coinsLabel.text = COINS_PREFIX + coinsCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            coinsLabel.text = CountText(coinsCount);
             float labelWidth = coinsLabel.CurrentMeshBounds.Size.X;
             float iconWidth = rightRenderer?.Bounds.Size.X ?? 0f;
             float half = (labelWidth + iconWidth + distanceBetweenRenderers * multiplier) / 2f;
@@ -64,9 +68,18 @@ public class ComboRewardControl : GUIControl
     }
 
     public override void Show(Action<GUIControl>? onFinished, string showReason, bool immediately, float delay, bool callInvokes) =>
-        base.Show(control =>
-        {
-            onFinished?.Invoke(control);
-            ObjectPoolHelper.ReturnToPool(GameObject);
-        }, showReason, immediately, delay, callInvokes);
+        base.Show(onFinished is null
+            ? returnToPool ??= _ => ObjectPoolHelper.ReturnToPool(GameObject)
+            : control =>
+            {
+                onFinished(control);
+                ObjectPoolHelper.ReturnToPool(GameObject);
+            }, showReason, immediately, delay, callInvokes);
+
+    private static string CountText(int count)
+    {
+        if (count < 0 || count >= countTexts.Length)
+            return COINS_PREFIX + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return countTexts[count] ??= COINS_PREFIX + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }

@@ -160,6 +160,8 @@ public sealed class GameScreen : GUIScreen, IGUIScreenBackButton
         if (chestAnimation is not null)
             chestAnimation.GameObject.SetActive(false);
         ArrowRootObject?.SetActive(false);
+        // The arrow's rig is built with the screen, not when the penguin first rises above the screen in flight.
+        _ = arrowAnimation?.AnimationState;
         if (GetComponent<GameScreenTapInput>() is null)
             GameObject.AddComponent<GameScreenTapInput>();
     }
