@@ -22,6 +22,6 @@ public sealed class AttachmentTimeline : Timeline
             return;
         int key = KeyAt(time);
         if (key >= 0)
-            skeleton.Slots[SlotIndex].SetAttachment(_names[key]);
+            skeleton.SlotArray[SlotIndex].SetAttachment(_names[key]);
     }
 }

@@ -8,6 +8,10 @@ namespace PolarBat.Engine;
 /// </summary>
 public sealed class Bone
 {
+    private float _turnOf = float.NaN;
+    private float _cos;
+    private float _sin;
+
     internal Bone(BoneData data, Bone? parent)
     {
         Data = data;
@@ -57,8 +61,17 @@ public sealed class Bone
 
     internal void UpdateWorldTransform(float rootScaleX, float rootScaleY)
     {
-        float radians = Rotation * QuaternionUtil.Deg2Rad;
-        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        // Most bones of a playing rig keep their turn from frame to frame: its cosine and sine are worked out again
+        // only when it changes.
+        float rotation = Rotation;
+        if (rotation != _turnOf)
+        {
+            float radians = rotation * QuaternionUtil.Deg2Rad;
+            _cos = MathF.Cos(radians);
+            _sin = MathF.Sin(radians);
+            _turnOf = rotation;
+        }
+        float cos = _cos, sin = _sin;
         float la = cos * ScaleX, lb = -sin * ScaleY, lc = sin * ScaleX, ld = cos * ScaleY;
         var parent = Parent;
         if (parent is null)

@@ -24,7 +24,7 @@ public abstract class BoneXYTimeline : CurveTimeline
             x += (_values[key * 2 + 2] - x) * f;
             y += (_values[key * 2 + 3] - y) * f;
         }
-        Apply(skeleton.Bones[BoneIndex], x, y, alpha);
+        Apply(skeleton.BoneArray[BoneIndex], x, y, alpha);
     }
 
     /// <summary>Poses the bone from the keyed values at this time, blending by <paramref name="alpha"/> (1 replaces).</summary>

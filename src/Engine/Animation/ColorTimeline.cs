@@ -19,7 +19,7 @@ public sealed class ColorTimeline : CurveTimeline
             return;
         int key = Segment(time, out float f);
         var color = f == 0f ? _colors[key] : Color.LerpUnclamped(_colors[key], _colors[key + 1], f);
-        var slot = skeleton.Slots[SlotIndex];
+        var slot = skeleton.SlotArray[SlotIndex];
         slot.Color = alpha >= 1f ? color : Color.LerpUnclamped(slot.Color, color, alpha);
     }
 }

@@ -19,7 +19,7 @@ public sealed class RotateTimeline : CurveTimeline
             return;
         int key = Segment(time, out float f);
         float angle = f == 0f ? _angles[key] : _angles[key] + (_angles[key + 1] - _angles[key]) * f;
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         float target = bone.Data.Rotation + angle;
         bone.Rotation = alpha >= 1f ? target : bone.Rotation + (target - bone.Rotation) * alpha;
     }

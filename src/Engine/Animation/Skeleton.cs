@@ -40,6 +40,11 @@ public sealed class Skeleton
 
     public Bone? RootBone => _bones.Length > 0 ? _bones[0] : null;
 
+    // The arrays behind the lists above, for the per-frame paths (timelines, the mesh) that read them by index.
+    internal Bone[] BoneArray => _bones;
+    internal Slot[] SlotArray => _slots;
+    internal Slot[] DrawOrderArray => _drawOrder;
+
     /// <summary>The current skin; null uses "default" alone.</summary>
     public Skin? Skin { get; private set; }
 

@@ -195,9 +195,9 @@ public sealed class SkeletonAnimation : Behaviour
         if (mesh is null || _vertices.Length == 0)
             return;
         Span<Vector2> corners = stackalloc Vector2[4];
-        var order = skeleton.DrawOrder;
+        var order = skeleton.DrawOrderArray;
         int firstShown = -1;
-        for (int i = 0; i < order.Count; i++)
+        for (int i = 0; i < order.Length; i++)
         {
             var slot = order[i];
             int v = i * 4;
@@ -224,7 +224,7 @@ public sealed class SkeletonAnimation : Behaviour
         }
         // Hidden quads collapse onto a shown vertex so they neither draw nor stretch the bounds.
         var rest = firstShown < 0 ? Vector3.Zero : _vertices[firstShown];
-        for (int i = 0; i < order.Count; i++)
+        for (int i = 0; i < order.Length; i++)
         {
             int v = i * 4;
             if (_hidden[i])

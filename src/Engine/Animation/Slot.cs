@@ -6,6 +6,8 @@ public sealed class Slot
     private readonly Skeleton _skeleton;
     private RegionAttachment? _setupAttachment;
     private bool _setupResolved;
+    private string? _foundName;
+    private RegionAttachment? _found;
 
     internal Slot(SlotData data, Bone bone, Skeleton skeleton)
     {
@@ -39,7 +41,14 @@ public sealed class Slot
         if (AttachmentName is not null && (ReferenceEquals(AttachmentName, name) || AttachmentName == name) && Attachment is not null)
             return;
         AttachmentName = name;
-        Attachment = _skeleton.GetAttachment(Data.Index, name);
+        // Every frame starts from the setup pose, and a timeline then asks again for the same name: the last one
+        // looked up in the skins is kept (until the skin changes).
+        if (!ReferenceEquals(name, _foundName))
+        {
+            _found = _skeleton.GetAttachment(Data.Index, name);
+            _foundName = name;
+        }
+        Attachment = _found;
     }
 
     public void SetToSetupPose()
@@ -58,6 +67,7 @@ public sealed class Slot
     internal void OnSkinChanged()
     {
         _setupResolved = false;
+        _foundName = null;
         Attachment = AttachmentName is null ? null : _skeleton.GetAttachment(Data.Index, AttachmentName);
     }
 

@@ -147,18 +147,14 @@ public sealed partial class InputSystem : WorldSystem
         _pendingScroll = Vector2.Zero;
         if (_pendingCancel)
             ApplyCancel();
-        _anyKeyDown = false;
-        _anyKeyHeld = false;
-        for (int k = 0; k < KeyCount; k++)
-        {
-            _keysHeld[k] = _pendingKeysHeld[k];
-            _keysDown[k] = _pendingKeysDown[k];
-            _keysUp[k] = _pendingKeysUp[k];
-            _pendingKeysDown[k] = false;
-            _pendingKeysUp[k] = false;
-            _anyKeyDown |= _keysDown[k];
-            _anyKeyHeld |= _keysHeld[k];
-        }
+        // Hundreds of keys every frame: copied and searched as whole arrays.
+        _pendingKeysHeld.AsSpan().CopyTo(_keysHeld);
+        _pendingKeysDown.AsSpan().CopyTo(_keysDown);
+        _pendingKeysUp.AsSpan().CopyTo(_keysUp);
+        Array.Clear(_pendingKeysDown);
+        Array.Clear(_pendingKeysUp);
+        _anyKeyDown = _keysDown.AsSpan().Contains(true);
+        _anyKeyHeld = _keysHeld.AsSpan().Contains(true);
         for (int b = 0; b < ButtonCount; b++)
         {
             _buttonsHeld[b] = _pendingButtonsHeld[b];

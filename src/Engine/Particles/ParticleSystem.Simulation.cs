@@ -14,6 +14,8 @@ public sealed partial class ParticleSystem
     private LifeRates[] _rates = [];
     private RatesKey _ratesKey;
     private bool _ratesKnown;
+    private Vector3 _shapeTurnOf = new(float.NaN);
+    private Quaternion _shapeTurn = Quaternion.Identity;
 
     /// <summary>One frame of scaled time, from the world's simulation phase.</summary>
     internal void Tick(float deltaTime)
@@ -251,7 +253,25 @@ public sealed partial class ParticleSystem
             _ratesKnown = false;
         var rates = _rates;
 
-        int write = 0;
+        int write;
+        if (constantRates && !gravityPerParticle)
+        {
+            write = (drift, driftTurns, spin) switch
+            {
+                (false, _, false) => StepKept<No, No, No>(particles, rates, count, dt, gravityStep, driftTurn),
+                (false, _, true) => StepKept<No, No, Yes>(particles, rates, count, dt, gravityStep, driftTurn),
+                (true, false, false) => StepKept<Yes, No, No>(particles, rates, count, dt, gravityStep, driftTurn),
+                (true, false, true) => StepKept<Yes, No, Yes>(particles, rates, count, dt, gravityStep, driftTurn),
+                (true, true, false) => StepKept<Yes, Yes, No>(particles, rates, count, dt, gravityStep, driftTurn),
+                _ => StepKept<Yes, Yes, Yes>(particles, rates, count, dt, gravityStep, driftTurn),
+            };
+            if (write < _count)
+                particles.AsSpan(write, _count - write).Clear();
+            _count = write;
+            return;
+        }
+
+        write = 0;
         for (int read = 0; read < count; read++)
         {
             ref var p = ref particles[read];
@@ -291,6 +311,55 @@ public sealed partial class ParticleSystem
         if (write < _count)
             particles.AsSpan(write, _count - write).Clear();
         _count = write;
+    }
+
+    /// <summary>
+    /// The general step's kept-rates branch under a constant gravity, made once for each set of switches so that the
+    /// per-particle loop holds no tests of them; returns how many particles live on.
+    /// </summary>
+    private static int StepKept<TDrift, TTurn, TSpin>(Particle[] particles, LifeRates[] rates, int count, float dt, Vector3 gravityStep, Quaternion turn)
+        where TDrift : struct, ISwitch
+        where TTurn : struct, ISwitch
+        where TSpin : struct, ISwitch
+    {
+        int write = 0;
+        for (int read = 0; read < count; read++)
+        {
+            ref var p = ref particles[read];
+            p.RemainingLifetime -= dt;
+            if (p.RemainingLifetime <= 0f)
+                continue;
+            p.Velocity += gravityStep;
+            var velocity = p.Velocity;
+            ref readonly var own = ref rates[read];
+            if (TDrift.On)
+                velocity += TTurn.On ? Vector3.Transform(own.Drift, turn) : own.Drift;
+            p.Position += velocity * dt;
+            if (TSpin.On)
+                p.Rotation += own.Spin * dt;
+            if (write != read)
+            {
+                rates[write] = own;
+                particles[write] = p;
+            }
+            write++;
+        }
+        return write;
+    }
+
+    private interface ISwitch
+    {
+        static abstract bool On { get; }
+    }
+
+    private readonly struct Yes : ISwitch
+    {
+        public static bool On => true;
+    }
+
+    private readonly struct No : ISwitch
+    {
+        public static bool On => false;
     }
 
     /// <summary>
@@ -431,7 +500,13 @@ public sealed partial class ParticleSystem
         position *= shape.Scale;
         if (shape.Rotation != Vector3.Zero)
         {
-            var turn = QuaternionUtil.Euler(shape.Rotation);
+            // Three axis turns and two products for every particle born: kept for as long as the shape keeps its turn.
+            if (shape.Rotation != _shapeTurnOf)
+            {
+                _shapeTurn = QuaternionUtil.Euler(shape.Rotation);
+                _shapeTurnOf = shape.Rotation;
+            }
+            var turn = _shapeTurn;
             position = Vector3.Transform(position, turn);
             direction = Vector3.Transform(direction, turn);
         }

@@ -112,6 +112,24 @@ public class SkeletonPoseTests
         Assert.Equal("bat_wood", bat.Attachment!.Sprite);
     }
 
+    [Fact]
+    public void An_attachment_asked_for_again_by_name_comes_from_the_skin_worn_now()
+    {
+        using var t = new TestWorld();
+        var skeleton = new Skeleton(TestRigs.Load());
+        var bat = skeleton.FindSlot("bat")!;
+        skeleton.SetSkin("bat_gold");
+        string name = bat.Attachment!.Name;
+
+        foreach (var (skin, sprite) in new[] { ("bat_wood", "bat_wood"), ("bat_gold", "bat_gold") })
+        {
+            skeleton.SetSkin(skin);
+            bat.SetAttachment(null);
+            bat.SetAttachment(name);
+            Assert.Equal(sprite, bat.Attachment!.Sprite);
+        }
+    }
+
     private static List<string> DrawOrderNames(Skeleton skeleton)
     {
         var names = new List<string>();
