@@ -42,11 +42,17 @@ public static class FlightWindowBench
 
     private static WindowOptions Options() => new() { Title = "Polar Bat flight bench", CloseWindowOnDispose = false };
 
+    /// <summary>The bench's window on <paramref name="world"/>: uncapped, each frame stepped by <see cref="FlightSession.Step"/>.</summary>
+    internal static WindowHost OpenWindow(World world) => new(world, Options(), uncappedFrameRate: true) { FixedStep = FlightSession.Step };
+
+    /// <summary>The empty frame's one camera, which only clears the screen.</summary>
+    internal static void AddClearingCamera() => new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+
     private static SteadyLoop.Result Empty()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
-        using var host = new WindowHost(world, Options(), uncappedFrameRate: true) { FixedStep = FlightSession.Step };
-        new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        using var host = OpenWindow(world);
+        AddClearingCamera();
         return SteadyLoop.Measure([SteadyLoop.Scene.Of(() => host.Frame())], Frames, Runs)[0];
     }
 
@@ -57,7 +63,7 @@ public static class FlightWindowBench
         // more, and a time-based warm-up in the window alone would see a flight or two.
         var session = new FlightSession(world, fly: true);
         session.FlyFlights(HeadlessWarmFlights);
-        using var host = new WindowHost(world, Options(), uncappedFrameRate: true) { FixedStep = FlightSession.Step };
+        using var host = OpenWindow(world);
         session.RunFramesThrough(() => host.Frame());
         var result = SteadyLoop.Measure([session.Scene], Frames, Runs)[0];
         flights = session.Flights;

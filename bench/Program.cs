@@ -22,6 +22,7 @@ var benches = new (string Name, Action Run)[]
     ("render", () => RenderBench.Run(args)),
     ("flight", FlightBench.Run),
     ("flight-window", FlightWindowBench.Run),
+    ("flight-window-phases", FlightWindowPhases.Run),
     ("startup", () => StartupBench.Run(args)),
     ("sound", SoundBench.Run),
     ("obstacles", ObstacleBench.Run),

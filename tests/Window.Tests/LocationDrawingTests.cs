@@ -28,6 +28,14 @@ public class LocationDrawingTests
         return background;
     }
 
+    // Over the hole colour, at the height the track is seen from at rest.
+    private static Camera HoleCamera(WindowScene s)
+    {
+        var camera = s.Camera(new Color(Hole.R / 255f, Hole.G / 255f, Hole.B / 255f), OrthographicSize);
+        camera.Transform.Position = new Vector3(0f, 400f, -10f);
+        return camera;
+    }
+
     private static int HolesInRow(WindowScene s, float y)
     {
         int holes = 0;
@@ -45,8 +53,7 @@ public class LocationDrawingTests
     public void A_location_s_strips_meet_without_a_gap_as_the_view_travels_both_ways(string location)
     {
         using var s = new WindowScene();
-        var camera = s.Camera(new Color(Hole.R / 255f, Hole.G / 255f, Hole.B / 255f), OrthographicSize);
-        camera.Transform.Position = new Vector3(0f, 400f, -10f);
+        var camera = HoleCamera(s);
         var background = Build(location);
         bool isStart = location == "StartLocation";
         // The start scene does not tile: it is looked at where it stands; a location travels far along and back.
@@ -93,8 +100,7 @@ public class LocationDrawingTests
     public void In_a_wide_view_the_land_under_the_middle_strip_runs_on_in_its_own_colour_down_to_the_ground(string location)
     {
         using var s = new WindowScene();
-        var camera = s.Camera(new Color(Hole.R / 255f, Hole.G / 255f, Hole.B / 255f), OrthographicSize);
-        camera.Transform.Position = new Vector3(0f, 400f, -10f);
+        var camera = HoleCamera(s);
         var background = Build(location);
         // A zoomed-out camera is lifted to keep the ground line in place, and the strips rise by their shares of it:
         // the middle strip's foot stands well above the ground.

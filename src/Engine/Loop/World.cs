@@ -88,6 +88,9 @@ public sealed partial class World : IDisposable
 
     public bool IsDisposed => _disposed;
 
+    /// <summary>True while <see cref="Dispose"/> destroys the objects: their OnDisable and OnDestroy run with the rest of the world already going.</summary>
+    public bool IsTearingDown { get; private set; }
+
     /// <summary>Raised once when the application quits, after every OnApplicationQuit and before the store is saved.</summary>
     public event Action? Quitting;
 
@@ -544,6 +547,7 @@ public sealed partial class World : IDisposable
         if (_disposed)
             return;
         MakeCurrent();
+        IsTearingDown = true;
         while (_roots.Count > 0)
             EngineObject.DestroyImmediate(_roots[^1]);
         Routines.Clear();

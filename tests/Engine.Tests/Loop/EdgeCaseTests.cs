@@ -236,6 +236,28 @@ public class EdgeCaseTests
         Assert.Throws<ObjectDisposedException>(() => t.World.Step(TestWorld.DefaultStep));
     }
 
+    private sealed class TearDownWatcher : Behaviour
+    {
+        public readonly List<bool> SeenInOnDisable = new();
+
+        protected override void OnDisable() => SeenInOnDisable.Add(World!.IsTearingDown);
+    }
+
+    [Fact]
+    public void An_object_switched_off_while_the_world_runs_is_told_apart_from_one_switched_off_as_the_world_goes()
+    {
+        var t = new TestWorld();
+        var watcher = t.Create<TearDownWatcher>();
+        t.StepFrames(1);
+        watcher.GameObject.SetActive(false);
+        watcher.GameObject.SetActive(true);
+        Assert.False(t.World.IsTearingDown);
+
+        t.Dispose();
+
+        Assert.Equal([false, true], watcher.SeenInOnDisable);
+    }
+
     [Fact]
     public void Headless_host_times_every_frame_it_ran()
     {

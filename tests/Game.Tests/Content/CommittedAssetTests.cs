@@ -72,6 +72,30 @@ public partial class CommittedAssetTests
         Assert.Equal(0, showing);
     }
 
+    [Fact]
+    public void On_the_road_map_each_location_s_strip_runs_on_into_the_next_one_without_a_seam()
+    {
+        using var t = new TestWorld();
+        var atlas = Resources.Load<SpriteCollection>("Atlases/bigboard");
+        Assert.NotNull(atlas);
+        var texture = atlas!.Texture;
+        var locations = BigboardTemplates.StripLocations;
+        for (int i = 0; i + 1 < locations.Length; i++)
+        {
+            // The road runs leftward: a strip's left end meets the right end of the next location's strip.
+            var right = atlas.Find("bigboard_strip_" + locations[i])!.PixelRect;
+            var left = atlas.Find("bigboard_strip_" + locations[i + 1])!.PixelRect;
+            int rows = 0, jump = 0;
+            for (int y = 8; y < right.Height - 8; y += 2, rows++)
+            {
+                var a = texture.GetPixel((int)right.X, texture.Height - 1 - (int)right.Y - y);
+                var b = texture.GetPixel((int)(left.X + left.Width) - 1, texture.Height - 1 - (int)left.Y - y);
+                jump += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+            }
+            Assert.True(jump / rows < 30, $"{locations[i + 1]} meets {locations[i]} with a jump of {jump / rows} a pixel");
+        }
+    }
+
     private static bool Exists(string path)
     {
         if (path.StartsWith("Music/", StringComparison.Ordinal))

@@ -170,6 +170,33 @@ public class GameLifeCycleTests
     }
 
     [Fact]
+    public void A_game_closed_while_the_cover_of_a_screen_change_is_still_growing_is_torn_down_without_playing_on()
+    {
+        using var t = new TestWorld();
+        GameStartup.Run(t, hitTutorialFinished: true);
+        t.RunUntil(() => LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true }, 600, "the menu");
+        int restarts = 0;
+        void Count() => restarts++;
+        GameManager.OnGameRestart += Count;
+        try
+        {
+            // As the result screen's close does: under the cover, the level restarts once the screen is gone.
+            GUIScreenManager.Instance!.HideCurrentScreen(_ => GameManager.Instance!.RestartGame(), isNeedSwitchPlane: true);
+            t.StepFrames(3);
+            Assert.True(GUIScreenManager.Instance.SwitchPlane?.MainControl is { IsAnimating: true }, "the cover is still growing");
+
+            t.World.Dispose();
+        }
+        finally
+        {
+            GameManager.OnGameRestart -= Count;
+        }
+
+        Assert.True(t.LogCapture.Count(LogLevel.Error) == 0, string.Join("\n", t.LogCapture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message[..Math.Min(300, e.Message.Length)])));
+        Assert.Equal(0, restarts);
+    }
+
+    [Fact]
     public void The_headless_start_up_runs_six_hundred_frames()
     {
         using var t = new TestWorld();

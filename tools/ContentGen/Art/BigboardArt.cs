@@ -63,8 +63,28 @@ public static class BigboardArt
 
     public static string CupName(string metal, int number, int count) => count == 1 ? "bigboard_cup_" + metal : $"bigboard_cup_{metal}_{number}";
 
-    // The location's own far, middle and ground layers, shrunk into one strip under its sky.
+    /// <summary>How far into a strip, from its left end, the next location's strip fades out over it.</summary>
+    public const int BlendWidth = 120;
+
+    // The location's strip, whose left end fades into the strip that follows it on the road: the art tiles over its
+    // width, so the next strip's own left end continues its right end here, and the two meet without a seam.
     private static void Strip(SKCanvas c, string key)
+    {
+        Landscape(c, key);
+        int index = Array.IndexOf(StripLocations, key);
+        if (index < 0 || index + 1 >= StripLocations.Length)
+            return;
+        c.SaveLayer();
+        c.ClipRect(new SKRect(0, 0, BlendWidth, StripHeight));
+        Landscape(c, StripLocations[index + 1]);
+        using var fade = new SKPaint { BlendMode = SKBlendMode.DstIn };
+        fade.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(BlendWidth, 0), [SKColors.White, SKColors.Transparent], SKShaderTileMode.Clamp);
+        c.DrawRect(0, 0, BlendWidth, StripHeight, fade);
+        c.Restore();
+    }
+
+    // The location's own far, middle and ground layers, shrunk into one strip under its sky.
+    private static void Landscape(SKCanvas c, string key)
     {
         var look = LocationArt.Looks[key];
         const float scale = StripWidth / (float)LocationArt.TileWidth;

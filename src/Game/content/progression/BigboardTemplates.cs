@@ -51,7 +51,8 @@ public static class BigboardTemplates
     public static readonly Color LockedCupColor = new(0.5f, 0.55f, 0.65f, 1f);
     public static readonly Color Ink = new(0.10f, 0.15f, 0.23f, 1f);
 
-    private static readonly string[] StripLocations = ["snow", "ice", "tundra", "quimbo", "colony"];
+    /// <summary>The locations' strips along the road, from its start on the right to its end on the left.</summary>
+    public static readonly string[] StripLocations = ["snow", "ice", "tundra", "quimbo", "colony"];
 
     // The road's cups by league, in league order: three bronze, three silver, three gold and the rubin.
     private static readonly string[] CupSprites =

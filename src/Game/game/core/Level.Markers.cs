@@ -34,6 +34,8 @@ public sealed partial class Level
     private int currentLeagueLineIndex;
     private bool isBestScoreReached;
     private bool isDeadCharactersTextWarned;
+    // The stored text the saved records were last read from or written as.
+    private string? deadCharactersText;
 
     /// <summary>The distance reached the stored best distance.</summary>
     public static event Action? OnBestScoreLineReached;
@@ -97,10 +99,14 @@ public sealed partial class Level
             xPosition == other.xPosition && animationName == other.animationName && skinName == other.skinName;
     }
 
-    // A text the reader cannot take as a list is read as no records, with one warning; the stored text is kept.
+    // A text the reader cannot take as a list is read as no records, with one warning; the stored text is kept. The
+    // text last read or written is not parsed again: a marker hit in flight then reads nothing.
     private void ReadDeadCharactersSettings()
     {
         string text = CustomPlayerPrefs.GetString(DEAD_CHARACTERS_KEY, string.Empty);
+        if (ReferenceEquals(text, deadCharactersText))
+            return;
+        deadCharactersText = text;
         if (string.IsNullOrEmpty(text))
             return;
         if (Json.TryDeserialize<List<DeadFlyingCharacter>>(text, out var records) && records is not null)
@@ -117,7 +123,11 @@ public sealed partial class Level
         deadFlyingCharactersSettings = new List<DeadFlyingCharacter>();
     }
 
-    private void WriteDeadCharactersSettings() => CustomPlayerPrefs.SetString(DEAD_CHARACTERS_KEY, Json.Serialize(deadFlyingCharactersSettings));
+    private void WriteDeadCharactersSettings()
+    {
+        CustomPlayerPrefs.SetString(DEAD_CHARACTERS_KEY, Json.Serialize(deadFlyingCharactersSettings));
+        deadCharactersText = CustomPlayerPrefs.GetString(DEAD_CHARACTERS_KEY, string.Empty);
+    }
 
     private void InitMarkers()
     {

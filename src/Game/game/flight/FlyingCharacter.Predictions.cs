@@ -2,7 +2,8 @@ using System.Numerics;
 
 public partial class FlyingCharacter
 {
-    private readonly List<Vector3> predictedCharacterPositions = new();
+    // Sized for the longest path once, with the penguin: a high bounce in flight then grows nothing.
+    private readonly List<Vector3> predictedCharacterPositions = new(FlightTuning.MAX_PREDICTED_POSITIONS + 1);
     private bool isNeedRecalculatePredictions = true;
 
     /// <summary>Where the penguin will be every 0.1 s until it lands, ending with the landing point.</summary>

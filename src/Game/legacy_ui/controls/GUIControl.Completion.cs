@@ -143,10 +143,16 @@ public partial class GUIControl
 
     private bool IsShowPending() => !IsHidden;
 
-    // A control switched off or destroyed mid-show still calls its callers back, once.
+    // A control switched off or destroyed mid-show still calls its callers back, once; but not as the game closes, when
+    // a call back would play the game on (a screen change restarting the level) among objects already destroyed.
     protected override void OnDisable()
     {
         completionRoutine = null;
+        if (World is { IsTearingDown: true })
+        {
+            pendingFinishes.Clear();
+            return;
+        }
         CallBackPending();
     }
 
