@@ -151,7 +151,8 @@ public sealed partial class ObstacleManager
         var point = path[chosen];
         // Most frames the line has no room for it. That is worked out first, from where Init lays a gem of the template
         // drawn for it (under a manager placed as the world), so a gem is not woken from its pool with its rig,
-        // colliders and effects only to be parked again.
+        // colliders and effects only to be parked again. The template is drawn again here, as taking from the pool by type
+        // did, so the run's random numbers stay the same.
         var template = content.ObstacleTemplateByType(ObstacleType.Gem);
         if (template is not null && Transform.LocalToWorldMatrix.IsIdentity)
         {
