@@ -360,21 +360,20 @@ public class SpriteTests
         t.StepFrames(1);
         Assert.True(OnWholeUnits(mesh));
 
-        parent.LocalPosition += new Vector3(0.5f, 0.25f, 0f);
-        t.StepFrames(1);
-        Assert.True(OnWholeUnits(mesh));
+        bool WholeAfterMoving(float x, float y)
+        {
+            parent.LocalPosition += new Vector3(x, y, 0f);
+            t.StepFrames(1);
+            return OnWholeUnits(mesh);
+        }
+        Assert.True(WholeAfterMoving(0.5f, 0.25f));
 
         sprkBaseMesh.globalDisableRoundShift = true;
-        parent.LocalPosition += new Vector3(0.125f, 0f, 0f);
-        t.StepFrames(1);
-        Assert.False(OnWholeUnits(mesh));
+        Assert.False(WholeAfterMoving(0.125f, 0f));
         sprkBaseMesh.globalDisableRoundShift = false;
-        t.StepFrames(1);
-        Assert.True(OnWholeUnits(mesh));
+        Assert.True(WholeAfterMoving(0f, 0f));
 
         mesh.isRoundShiftDisabled = true;
-        parent.LocalPosition += new Vector3(0.125f, 0f, 0f);
-        t.StepFrames(1);
-        Assert.False(OnWholeUnits(mesh));
+        Assert.False(WholeAfterMoving(0.125f, 0f));
     }
 }
