@@ -265,6 +265,41 @@ public class AssetLoadingTests
         Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("appears twice"));
     }
 
+    [Fact]
+    public void An_atlas_reads_its_names_in_any_case_and_passes_over_what_it_does_not_know()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Atlases/items.png", MarkedPng(16, 8));
+        Write("Atlases/items.json", """
+            { "Texture": "items.png", "made by": { "tool": [1, { "version": 2 }], "at": null },
+              "SPRITES": [ null, { "NAME": "coin", "X": 0, "Y": 0, "W": 8, "H": 8, "PivotY": 0, "tint": "gold" } ] }
+            """);
+
+        var atlas = Resources.Load<SpriteCollection>("Atlases/items");
+
+        Assert.NotNull(atlas);
+        Assert.Equal(SpriteCollectionReader.DefaultPixelsPerUnit, atlas.PixelsPerUnit);
+        Assert.Equal(new Vector2(0.5f, 0f), Assert.Single(atlas.Sprites).Pivot);
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("without a name"));
+    }
+
+    [Theory]
+    [InlineData("""{ "texture": "items.png", "sprites": [ { "name": "coin", "x": "left", "y": 0, "w": 8, "h": 8 } ] }""")]
+    [InlineData("""{ "texture": "items.png", "sprites": { "name": "coin" } }""")]
+    [InlineData("""{ "texture": 7 }""")]
+    [InlineData("""{ "texture": "items.png" } { "texture": "items.png" }""")]
+    [InlineData("""[ "items.png" ]""")]
+    [InlineData("")]
+    public void An_atlas_that_is_not_the_shape_of_one_is_reported_and_not_loaded(string json)
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Atlases/items.png", MarkedPng(16, 8));
+        Write("Atlases/items.json", json);
+
+        Assert.Null(Resources.Load<SpriteCollection>("Atlases/items"));
+        Assert.Contains(t.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Atlases/items") && e.Message.Contains("not valid JSON"));
+    }
+
     [Theory]
     [InlineData("../secret.png")]
     [InlineData("/etc/passwd")]
