@@ -79,7 +79,9 @@ public class GameSoundWindowTests
         Assert.True(wrapped, $"the engine wrapped the looping track after {engineTime} s (length {clip.Length} s)");
         Assert.True(source.IsPlaying);
         Assert.True(device.IsStreamPlaying(clip), "the device still streams the track after its end");
-        Assert.True(deviceBest > 0f, "the device consumed the stream");
+        // The device plays in real time on its own thread, which a busy machine may not have run yet in the few
+        // milliseconds the big steps take: real frames give it the time to show it consumes the stream.
+        FramesUntil(scene, () => MathF.Max(deviceBest, device.StreamTimePlayed(clip)) > 0f, 5, "the device to consume the stream");
         Assert.Equal(1, device.VoiceCount);
     }
 }
