@@ -96,20 +96,31 @@ public sealed class WindowHost : IDisposable
         }
         Options = options;
         screenInfo.Dpi = MonitorDpi();
+        // The render target needs only the window, so it is made while the set-up finishes, unless it is for a
+        // screen other than the one the set-up is building for.
+        bool targetFirst = options.LogicalSize == setUpScreen;
+        if (targetFirst)
+            Renderer.CreateTarget(options.LogicalSize);
         try
         {
             if (setUp is not null)
                 UploadWhileSettingUp(setUp, decoded!);
             setUp?.Finish();
         }
-        catch when (options.CloseWindowOnDispose)
+        catch
         {
-            // No host is left to close the window on a failed set-up.
-            Rl.CloseWindow();
-            _nativeOpen = false;
+            // No host is left to close the window on a failed set-up, nor to free what it sent to the GPU.
+            if (options.CloseWindowOnDispose)
+            {
+                Rl.CloseWindow();
+                _nativeOpen = false;
+            }
+            else
+                Renderer.ReleaseGpu();
             throw;
         }
-        Renderer.CreateTarget(options.LogicalSize);
+        if (!targetFirst)
+            Renderer.CreateTarget(options.LogicalSize);
         if (setUp is not null)
             SetUp = options.LogicalSize == setUpScreen ? WindowSetUp.Done : WindowSetUp.OnOtherScreen;
         ApplyFrameRate();
