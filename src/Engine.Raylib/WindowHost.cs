@@ -96,20 +96,31 @@ public sealed class WindowHost : IDisposable
         }
         Options = options;
         screenInfo.Dpi = MonitorDpi();
+        // The render target needs only the window, so it is made while the set-up finishes, unless it is for a
+        // screen other than the one the set-up is building for.
+        bool targetFirst = options.LogicalSize == setUpScreen;
+        if (targetFirst)
+            Renderer.CreateTarget(options.LogicalSize);
         try
         {
             if (setUp is not null)
                 UploadWhileSettingUp(setUp, decoded!);
             setUp?.Finish();
         }
-        catch when (options.CloseWindowOnDispose)
+        catch
         {
-            // No host is left to close the window on a failed set-up.
-            Rl.CloseWindow();
-            _nativeOpen = false;
+            // No host is left to close the window on a failed set-up, nor to free what it sent to the GPU.
+            if (options.CloseWindowOnDispose)
+            {
+                Rl.CloseWindow();
+                _nativeOpen = false;
+            }
+            else
+                Renderer.ReleaseGpu();
             throw;
         }
-        Renderer.CreateTarget(options.LogicalSize);
+        if (!targetFirst)
+            Renderer.CreateTarget(options.LogicalSize);
         if (setUp is not null)
             SetUp = options.LogicalSize == setUpScreen ? WindowSetUp.Done : WindowSetUp.OnOtherScreen;
         ApplyFrameRate();
@@ -149,6 +160,7 @@ public sealed class WindowHost : IDisposable
             // Reopening a native window right after closing one is not reliable; a kept window is reused instead.
             Rl.SetWindowTitle(options.Title);
             Rl.SetWindowSize(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight));
+            CentreOnMonitor(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight));
         }
         else
         {
@@ -172,8 +184,20 @@ public sealed class WindowHost : IDisposable
         {
             Log.Warning(warning);
             Rl.SetWindowSize(fitted.WindowWidth, fitted.WindowHeight);
+            CentreOnMonitor(fitted.WindowWidth, fitted.WindowHeight);
         }
         return fitted;
+    }
+
+    // A window keeps its corner when resized: one placed for a smaller size would run off the monitor's edge, so it is
+    // placed again as a newly opened window is, in the middle of its monitor.
+    private static void CentreOnMonitor(int width, int height)
+    {
+        int monitor = CurrentMonitor();
+        if (Rl.GetMonitorWidth(monitor) <= 0 || Rl.GetMonitorHeight(monitor) <= 0)
+            return;
+        var origin = Rl.GetMonitorPosition(monitor);
+        Rl.SetWindowPosition((int)origin.X + (Rl.GetMonitorWidth(monitor) - width) / 2, (int)origin.Y + (Rl.GetMonitorHeight(monitor) - height) / 2);
     }
 
     /// <summary>False where a window surely cannot open (Linux without a display server); the native layer would crash trying.</summary>

@@ -18,6 +18,7 @@ public sealed class GameLeakCheckAttribute : BeforeAfterTestAttribute
 {
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
     private static List<FieldInfo>? staticDelegateFields;
+    private static List<FieldInfo>? staticHandlerLists;
 
     public override void Before(MethodInfo methodUnderTest) => ResetGameStatics();
 
@@ -40,6 +41,15 @@ public sealed class GameLeakCheckAttribute : BeforeAfterTestAttribute
             foreach (var handler in handlers.GetInvocationList())
                 leaks.Add($"{field.DeclaringType!.Name}.{field.Name} still calls {handler.Method.DeclaringType?.Name}.{handler.Method.Name}");
         }
+        foreach (var field in StaticHandlerLists())
+        {
+            dynamic list = field.GetValue(null)!;
+            for (int i = 0; i < (int)list.Count; i++)
+            {
+                Delegate handler = list[i];
+                leaks.Add($"{field.DeclaringType!.Name}.{field.Name} still calls {handler.Method.DeclaringType?.Name}.{handler.Method.Name}");
+            }
+        }
         var live = new List<EngineObject>();
         SingletonRegistry.CollectLive(live);
         foreach (var singleton in live)
@@ -53,6 +63,8 @@ public sealed class GameLeakCheckAttribute : BeforeAfterTestAttribute
     {
         foreach (var field in StaticDelegateFields())
             field.SetValue(null, null);
+        foreach (var field in StaticHandlerLists())
+            ((dynamic)field.GetValue(null)!).Clear();
         SingletonRegistry.ResetAll();
         StaticContainer.Reset();
         BehaviourBase.ResetCache();
@@ -79,5 +91,22 @@ public sealed class GameLeakCheckAttribute : BeforeAfterTestAttribute
             }
         }
         return staticDelegateFields = found;
+    }
+
+    // The handler lists behind the game's static events that keep their handlers in a list of their own.
+    private static List<FieldInfo> StaticHandlerLists()
+    {
+        if (staticHandlerLists is not null)
+            return staticHandlerLists;
+        var found = new List<FieldInfo>();
+        foreach (var type in GameAssembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters)
+                continue;
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(HandlerList<>))
+                    found.Add(field);
+        }
+        return staticHandlerLists = found;
     }
 }

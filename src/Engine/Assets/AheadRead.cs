@@ -28,6 +28,14 @@ internal sealed class AheadRead<T>(Func<T> read)
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once the read has given its result (or failed): at once, on this thread, when it
+    /// has already; else on the thread that ends it.
+    /// </summary>
+    public void WhenDone(Action action) =>
+        _done.Task.ContinueWith(static (_, state) => ((Action)state!)(), action, CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
     /// <summary>What the read gave, read now when no one has begun it; throws what the read threw.</summary>
     public T Take()
     {

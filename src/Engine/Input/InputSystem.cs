@@ -13,7 +13,8 @@ public sealed partial class InputSystem : WorldSystem
     public const int PrimaryButton = 0;
     public const int MouseFinger = 0;
     private const int ButtonCount = 3;
-    private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+    // The codes run from 0 without gaps to the last one; listing them by reflection cost the window's start milliseconds.
+    private const int KeyCount = (int)KeyCode.KeypadMinus + 1;
 
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysDown = new bool[KeyCount];

@@ -96,5 +96,6 @@ public enum KeyCode
     Keypad9,
     KeypadEnter,
     KeypadPlus,
+    // Keep last: the input system sizes its key tables by it.
     KeypadMinus,
 }

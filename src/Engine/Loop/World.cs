@@ -49,6 +49,13 @@ public sealed partial class World : IDisposable
     private readonly ExceptionPolicy _policy;
     private double _fakeRealtime;
     private int _updateHoles;
+    private long _updateStamps;
+    // The Update or LateUpdate list being run, where it is, where this frame's part of it ends, and the newest
+    // registration that part holds: a behaviour listed again mid-phase must neither be skipped nor run twice.
+    private List<Behaviour?>? _runList;
+    private int _runCursor = -1;
+    private int _runEnd;
+    private long _runNewestStamp;
     private int _lateHoles;
     private string? _hierarchyLock;
     private bool _disposed;
@@ -307,8 +314,13 @@ public sealed partial class World : IDisposable
         var info = b.TypeInfo!;
         if (info.HasUpdate && b.UpdateSlot < 0)
         {
-            b.UpdateSlot = _updates.Count;
-            _updates.Add(b);
+            // The update list stays in the order of these stamps, so a behaviour listed again finds its place.
+            b.UpdateStamp = ++_updateStamps;
+            if (b.NeedsUpdate)
+            {
+                b.UpdateSlot = _updates.Count;
+                _updates.Add(b);
+            }
         }
         if (info.HasLateUpdate && b.LateUpdateSlot < 0)
         {
@@ -336,6 +348,43 @@ public sealed partial class World : IDisposable
             b.LateUpdateSlot = -1;
             _lateHoles++;
         }
+    }
+
+    /// <summary>Takes a running behaviour out of the update list, or puts it back at the place its stamp gives it.</summary>
+    internal void ListForUpdate(Behaviour b, bool listed)
+    {
+        if (!listed)
+        {
+            if (b.UpdateSlot >= 0)
+            {
+                _updates[b.UpdateSlot] = null;
+                b.UpdateSlot = -1;
+                _updateHoles++;
+            }
+            return;
+        }
+        if (b.UpdateSlot >= 0)
+            return;
+        var list = _updates;
+        int place = list.Count;
+        while (place > 0)
+        {
+            var before = list[place - 1];
+            if (before is not null && before.UpdateStamp < b.UpdateStamp)
+                break;
+            place--;
+        }
+        list.Insert(place, b);
+        for (int i = place; i < list.Count; i++)
+            if (list[i] is { } moved)
+                moved.UpdateSlot = i;
+        if (!ReferenceEquals(_runList, list))
+            return;
+        // Behind the one running now it has had its turn this frame; ahead of it, it gets its turn.
+        if (place <= _runCursor)
+            _runCursor++;
+        if (b.UpdateStamp <= _runNewestStamp)
+            _runEnd++;
     }
 
     internal void Guard(Behaviour b, string hook, Action<Behaviour> call)
@@ -402,25 +451,36 @@ public sealed partial class World : IDisposable
         }
     }
 
+    // Behaviours registered during the phase wait for the next frame.
     private void RunUpdates(List<Behaviour?> list, bool late)
     {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        _runList = list;
+        _runEnd = list.Count;
+        _runNewestStamp = _updateStamps;
+        try
         {
-            var b = list[i];
-            if (b is null || !b.Started || !b.Running)
-                continue;
-            try
+            for (_runCursor = 0; _runCursor < _runEnd; _runCursor++)
             {
-                if (late)
-                    b.InvokeLateUpdate();
-                else
-                    b.InvokeUpdate();
+                var b = list[_runCursor];
+                if (b is null || !b.Started || !b.Running)
+                    continue;
+                try
+                {
+                    if (late)
+                        b.InvokeLateUpdate();
+                    else
+                        b.InvokeUpdate();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, $"{(late ? "LateUpdate" : "Update")} of {b.GetType().Name} on \"{b.Name}\"");
+                }
             }
-            catch (Exception e)
-            {
-                ReportException(e, $"{(late ? "LateUpdate" : "Update")} of {b.GetType().Name} on \"{b.Name}\"");
-            }
+        }
+        finally
+        {
+            _runList = null;
+            _runCursor = -1;
         }
     }
 

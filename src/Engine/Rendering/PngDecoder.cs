@@ -88,22 +88,48 @@ public static class PngDecoder
     /// <summary>
     /// The PNG file decoded: taken from <see cref="DecodeAhead"/> when it started it, else read now; one put off by
     /// <see cref="DecodeLater"/> and not decoded yet comes sized from its header, its pixels decoded on first use.
+    /// One decoded ahead also comes sized from its header at once, its pixels put in as soon as its decoding ends, so
+    /// a load (a set-up building the game while the window opens) never waits for pixels nobody draws yet.
     /// </summary>
     public static Texture2D? DecodeFile(string path, out string? error)
     {
         Resources.WaitForAheadStarted();
         var full = Path.GetFullPath(path);
-        AheadRead<Decoded>? later = null;
-        if (!Ahead.ContainsKey(full) && PutOff.TryRemove(full, out later) && !later.IsDone && ReadSize(full) is { } size)
+        error = null;
+        if (Ahead.TryRemove(full, out var ahead))
         {
-            error = null;
-            var read = later;
-            string name = Path.GetFileName(full);
-            return new Texture2D(size.Width, size.Height, () => PutOffPixels(read, name, size.Width, size.Height));
+            if (ReadSize(full) is { } size)
+                return DecodedAhead(ahead, Path.GetFileName(full), size.Width, size.Height);
+            return Made(ahead.Take(), out error);
         }
-        var decoded = Ahead.TryRemove(full, out var ahead) ? ahead.Take() : later?.Take() ?? DecodePixels(path);
+        if (PutOff.TryRemove(full, out var later))
+        {
+            if (!later.IsDone && ReadSize(full) is { } size)
+            {
+                string name = Path.GetFileName(full);
+                return new Texture2D(size.Width, size.Height, () => PutOffPixels(later, name, size.Width, size.Height));
+            }
+            return Made(later.Take(), out error);
+        }
+        return Made(DecodePixels(path), out error);
+    }
+
+    private static Texture2D? Made(Decoded decoded, out string? error)
+    {
         error = decoded.Error;
         return decoded.Pixels is null ? null : Watched(new Texture2D(decoded.Width, decoded.Height, decoded.Pixels));
+    }
+
+    private static Texture2D DecodedAhead(AheadRead<Decoded> ahead, string name, int width, int height)
+    {
+        var texture = new Texture2D(width, height, () => PixelsOf(ahead.Take(), name, width, height));
+        // Run at once when the decoding has ended already, else on the reader that ends it.
+        ahead.WhenDone(() =>
+        {
+            texture.MakePixels();
+            Watched(texture);
+        });
+        return texture;
     }
 
     // A put-off file that turns out broken past its header is reported when first used and shows as nothing.
@@ -111,7 +137,11 @@ public static class PngDecoder
     {
         if (!_putOffStarted)
             Interlocked.Increment(ref _putOffUsedEarly);
-        var decoded = later.Take();
+        return PixelsOf(later.Take(), name, width, height);
+    }
+
+    private static Color32[]? PixelsOf(Decoded decoded, string name, int width, int height)
+    {
         if (decoded.Pixels is not null && decoded.Width == width && decoded.Height == height)
             return decoded.Pixels;
         Log.Warning($"Image \"{name}\" is {decoded.Error ?? "not the size its header gives"}; it shows as transparent.");

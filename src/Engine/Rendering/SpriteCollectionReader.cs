@@ -1,6 +1,6 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace PolarBat.Engine;
 
@@ -20,9 +20,9 @@ public static class SpriteCollectionReader
         AtlasFile? file;
         try
         {
-            file = JsonSerializer.Deserialize(json, AtlasJson.Default.AtlasFile);
+            file = Parse(json);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             Log.Warning($"Atlas {source}: not valid JSON ({e.Message}); not loaded.");
             return null;
@@ -75,30 +75,133 @@ public static class SpriteCollectionReader
         return new SpriteCollection(texture, ppu, sprites);
     }
 
+    // Read token by token: the serializer's first use costs a start-up tens of milliseconds, on the thread that
+    // builds the game. Names match in any case, comments and trailing commas pass, unknown properties are skipped.
+    private static AtlasFile? Parse(string json)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        reader.Read();
+        AtlasFile? file = null;
+        if (reader.TokenType != JsonTokenType.Null)
+        {
+            file = new AtlasFile();
+            Expect(ref reader, JsonTokenType.StartObject);
+            while (NextProperty(ref reader, out string name))
+            {
+                if (Is(name, "texture"))
+                    file.Texture = Text(ref reader);
+                else if (Is(name, "pixelsPerUnit"))
+                    file.PixelsPerUnit = Number(ref reader);
+                else if (Is(name, "sprites"))
+                    file.Sprites = Sprites(ref reader);
+                else
+                    reader.Skip();
+            }
+        }
+        if (reader.Read())
+            throw Unexpected(ref reader, "the end of the file");
+        return file;
+    }
+
+    private static SpriteEntry?[]? Sprites(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+            return null;
+        Expect(ref reader, JsonTokenType.StartArray);
+        var sprites = new List<SpriteEntry?>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                sprites.Add(null);
+                continue;
+            }
+            var sprite = new SpriteEntry();
+            Expect(ref reader, JsonTokenType.StartObject);
+            while (NextProperty(ref reader, out string name))
+            {
+                if (Is(name, "name"))
+                    sprite.Name = Text(ref reader);
+                else if (Is(name, "x"))
+                    sprite.X = Number(ref reader);
+                else if (Is(name, "y"))
+                    sprite.Y = Number(ref reader);
+                else if (Is(name, "w"))
+                    sprite.W = Number(ref reader);
+                else if (Is(name, "h"))
+                    sprite.H = Number(ref reader);
+                else if (Is(name, "pivotX"))
+                    sprite.PivotX = Number(ref reader);
+                else if (Is(name, "pivotY"))
+                    sprite.PivotY = Number(ref reader);
+                else if (Is(name, "border"))
+                    sprite.Border = Numbers(ref reader);
+                else
+                    reader.Skip();
+            }
+            sprites.Add(sprite);
+        }
+        return [.. sprites];
+    }
+
+    // Moves to the object's next property and onto its value; false at the object's end.
+    private static bool NextProperty(ref Utf8JsonReader reader, out string name)
+    {
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.EndObject)
+        {
+            name = "";
+            return false;
+        }
+        name = reader.GetString()!;
+        reader.Read();
+        return true;
+    }
+
+    private static bool Is(string name, string property) => string.Equals(name, property, StringComparison.OrdinalIgnoreCase);
+
+    private static string? Text(ref Utf8JsonReader reader) =>
+        reader.TokenType is JsonTokenType.String or JsonTokenType.Null ? reader.GetString() : throw Unexpected(ref reader, "a text");
+
+    private static float Number(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Number ? reader.GetSingle() : throw Unexpected(ref reader, "a number");
+
+    private static float[]? Numbers(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+            return null;
+        Expect(ref reader, JsonTokenType.StartArray);
+        var numbers = new List<float>(4);
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            numbers.Add(Number(ref reader));
+        return [.. numbers];
+    }
+
+    private static void Expect(ref Utf8JsonReader reader, JsonTokenType type)
+    {
+        if (reader.TokenType != type)
+            throw Unexpected(ref reader, type == JsonTokenType.StartObject ? "an object" : "a list");
+    }
+
+    private static JsonException Unexpected(ref Utf8JsonReader reader, string wanted) =>
+        new($"{wanted} was expected, not {reader.TokenType}, at byte {reader.TokenStartIndex}");
+
     internal sealed class AtlasFile
     {
-        [JsonPropertyName("texture")] public string? Texture { get; set; }
-        [JsonPropertyName("pixelsPerUnit")] public float PixelsPerUnit { get; set; } = DefaultPixelsPerUnit;
-        [JsonPropertyName("sprites")] public SpriteEntry?[]? Sprites { get; set; }
+        public string? Texture { get; set; }
+        public float PixelsPerUnit { get; set; } = DefaultPixelsPerUnit;
+        public SpriteEntry?[]? Sprites { get; set; }
     }
 
     internal sealed class SpriteEntry
     {
-        [JsonPropertyName("name")] public string? Name { get; set; }
-        [JsonPropertyName("x")] public float X { get; set; }
-        [JsonPropertyName("y")] public float Y { get; set; }
-        [JsonPropertyName("w")] public float W { get; set; }
-        [JsonPropertyName("h")] public float H { get; set; }
-        [JsonPropertyName("pivotX")] public float PivotX { get; set; } = 0.5f;
-        [JsonPropertyName("pivotY")] public float PivotY { get; set; } = 0.5f;
-        [JsonPropertyName("border")] public float[]? Border { get; set; }
+        public string? Name { get; set; }
+        public float X { get; set; }
+        public float Y { get; set; }
+        public float W { get; set; }
+        public float H { get; set; }
+        public float PivotX { get; set; } = 0.5f;
+        public float PivotY { get; set; } = 0.5f;
+        public float[]? Border { get; set; }
     }
 }
-
-/// <summary>
-/// The atlas file's shape, read by code written at build time: start-up reads every atlas at once on worker threads,
-/// and the serializer's reflection would work the shape out again on each of them.
-/// </summary>
-[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, IncludeFields = true)]
-[JsonSerializable(typeof(SpriteCollectionReader.AtlasFile))]
-internal sealed partial class AtlasJson : JsonSerializerContext;

@@ -144,6 +144,9 @@ public sealed class Texture2D : Asset
         }
     }
 
+    /// <summary>Makes the pixels of an image decoded later now, on this thread, if nothing has needed them yet.</summary>
+    internal void MakePixels() => _ = PixelArray;
+
     /// <summary>True while the pixels of an image decoded later have not been needed yet.</summary>
     public bool PixelsPutOff => _pixels is null;
 

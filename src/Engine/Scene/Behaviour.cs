@@ -17,6 +17,8 @@ public abstract class Behaviour : Component
     internal int LateUpdateSlot = -1;
     internal bool InStartQueue;
     internal BehaviourTypeInfo? TypeInfo;
+    internal long UpdateStamp;
+    private bool _updateIdle;
 
     public bool Enabled
     {
@@ -35,6 +37,25 @@ public abstract class Behaviour : Component
                 Activate();
             else
                 Deactivate();
+        }
+    }
+
+    /// <summary>
+    /// Whether the Update phase calls this behaviour (true unless it says otherwise). A behaviour whose Update has
+    /// nothing to do until some state of its own changes sets it false, and true when that state changes: meanwhile it
+    /// costs the frame nothing, and it comes back at its old place in the update order, still called this frame when
+    /// that place lies ahead. LateUpdate and every other hook run as before.
+    /// </summary>
+    public bool NeedsUpdate
+    {
+        get => !_updateIdle;
+        protected set
+        {
+            if (_updateIdle != value)
+                return;
+            _updateIdle = !value;
+            if (Running && TypeInfo!.HasUpdate)
+                World?.ListForUpdate(this, value);
         }
     }
 

@@ -65,7 +65,7 @@ public class MemorySettingsStore : SettingsStore
     protected static string StorableText(string text, string? keyOfValue)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0)
+        if (!HasSurrogate(text))
             return text;
         var repaired = new System.Text.StringBuilder(text.Length);
         bool isRepaired = false;
@@ -92,6 +92,16 @@ public class MemorySettingsStore : SettingsStore
             ? $"Settings: the key '{repaired}' was given with a lone surrogate, which a save cannot hold; it became U+FFFD."
             : $"Settings: the value of '{keyOfValue}' holds a lone surrogate, which a save cannot hold; it became U+FFFD.");
         return repaired.ToString();
+    }
+
+    // A plain loop: the runtime's range search allocates on every call until it is compiled hot, and most keys are
+    // written too seldom for that.
+    private static bool HasSurrogate(string text)
+    {
+        foreach (char c in text)
+            if (char.IsSurrogate(c))
+                return true;
+        return false;
     }
 
     private void RemoveOtherKinds(string key)

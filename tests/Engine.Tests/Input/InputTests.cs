@@ -89,6 +89,19 @@ public class InputTests
     }
 
     [Fact]
+    public void Every_key_can_be_held_and_read()
+    {
+        using var t = new TestWorld();
+        var input = t.Input();
+        var keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+        foreach (var key in keys)
+            input.FeedKey(key, true);
+        t.StepFrames();
+
+        Assert.All(keys, key => Assert.True(input.GetKeyDown(key) && input.GetKey(key), $"{key} is not read"));
+    }
+
+    [Fact]
     public void Losing_focus_releases_keys_and_cancels_touches()
     {
         using var t = new TestWorld();

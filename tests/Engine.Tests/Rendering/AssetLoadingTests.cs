@@ -68,23 +68,58 @@ public class AssetLoadingTests
         var broken = MarkedPng(8, 2);
         broken.AsSpan(40).Fill(7);
         WriteBytes("Atlases/broken.png", broken);
+        WriteBytes("Atlases/first_broken.png", broken);
         int usedEarly = PngDecoder.PutOffUsedEarly;
-        Resources.DecodeImagesAhead(["Atlases/first"]);
+        Resources.DecodeImagesAhead(["Atlases/first", "Atlases/first_broken"]);
 
         var first = Resources.Load<Texture2D>("Atlases/first")!;
+        var firstBroken = Resources.Load<Texture2D>("Atlases/first_broken")!;
         var later = Resources.Load<Texture2D>("Atlases/later")!;
         var brokenLater = Resources.Load<Texture2D>("Atlases/broken")!;
 
-        Assert.False(first.PixelsPutOff);
+        // An image decoded ahead loads sized at once, its decoding finished or not, and is not one used early.
+        Assert.Equal((4, 3), (first.Width, first.Height));
+        Assert.Equal(new Color32(255, 0, 0, 255), first.GetPixel(0, 2));
+        Assert.Equal(usedEarly, PngDecoder.PutOffUsedEarly);
+        Assert.Equal((8, 2), (firstBroken.Width, firstBroken.Height));
+        Assert.All(firstBroken.GetPixels32(), p => Assert.Equal(0, p.A));
+        Assert.Contains(t.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("first_broken.png") && e.Message.Contains("transparent"));
         Assert.True(later.PixelsPutOff);
         Assert.Equal((4, 3), (later.Width, later.Height));
         Assert.Equal(new Color32(255, 0, 0, 255), later.GetPixel(0, 2));
         Assert.False(later.PixelsPutOff);
         Assert.Equal(usedEarly + 1, PngDecoder.PutOffUsedEarly);
-        Assert.DoesNotContain(t.LogCapture.Entries, e => e.Message.Contains("broken"));
+        Assert.DoesNotContain(t.LogCapture.Entries, e => e.Message.Contains("\"broken.png"));
         Assert.Equal((8, 2), (brokenLater.Width, brokenLater.Height));
         Assert.All(brokenLater.GetPixels32(), p => Assert.Equal(0, p.A));
         Assert.Contains(t.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("broken.png") && e.Message.Contains("transparent"));
+    }
+
+    [Fact]
+    public void An_image_still_waiting_to_be_decoded_ahead_loads_sized_at_once_and_gets_its_pixels_when_decoded()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Atlases/first.png", MarkedPng(4, 3));
+        var patience = TimeSpan.FromSeconds(10);
+        var gate = new ManualResetEventSlim();
+        // More slow reads than there are readers, so the image's decoding waits in line while it is loaded.
+        var busy = Enumerable.Range(0, 8).Select(_ => AheadWork.Run(() => gate.Wait(patience))).ToArray();
+        Texture2D first;
+        try
+        {
+            Resources.DecodeImagesAhead(["Atlases/first"]);
+            first = Resources.Load<Texture2D>("Atlases/first")!;
+
+            Assert.Equal((4, 3), (first.Width, first.Height));
+            Assert.True(first.PixelsPutOff);
+        }
+        finally
+        {
+            gate.Set();
+        }
+        Assert.True(SpinWait.SpinUntil(() => !first.PixelsPutOff, patience), "the decoded pixels never reached the texture");
+        Assert.Equal(new Color32(255, 0, 0, 255), first.GetPixel(0, 2));
+        Assert.All(busy, read => Assert.True(read.IsDone));
     }
 
     [Fact]
@@ -228,6 +263,41 @@ public class AssetLoadingTests
         Assert.Same(atlas.Texture, coin.Texture);
         Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("\"huge\""));
         Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("appears twice"));
+    }
+
+    [Fact]
+    public void An_atlas_reads_its_names_in_any_case_and_passes_over_what_it_does_not_know()
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Atlases/items.png", MarkedPng(16, 8));
+        Write("Atlases/items.json", """
+            { "Texture": "items.png", "made by": { "tool": [1, { "version": 2 }], "at": null },
+              "SPRITES": [ null, { "NAME": "coin", "X": 0, "Y": 0, "W": 8, "H": 8, "PivotY": 0, "tint": "gold" } ] }
+            """);
+
+        var atlas = Resources.Load<SpriteCollection>("Atlases/items");
+
+        Assert.NotNull(atlas);
+        Assert.Equal(SpriteCollectionReader.DefaultPixelsPerUnit, atlas.PixelsPerUnit);
+        Assert.Equal(new Vector2(0.5f, 0f), Assert.Single(atlas.Sprites).Pivot);
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("without a name"));
+    }
+
+    [Theory]
+    [InlineData("""{ "texture": "items.png", "sprites": [ { "name": "coin", "x": "left", "y": 0, "w": 8, "h": 8 } ] }""")]
+    [InlineData("""{ "texture": "items.png", "sprites": { "name": "coin" } }""")]
+    [InlineData("""{ "texture": 7 }""")]
+    [InlineData("""{ "texture": "items.png" } { "texture": "items.png" }""")]
+    [InlineData("""[ "items.png" ]""")]
+    [InlineData("")]
+    public void An_atlas_that_is_not_the_shape_of_one_is_reported_and_not_loaded(string json)
+    {
+        using var t = WorldWithResources();
+        WriteBytes("Atlases/items.png", MarkedPng(16, 8));
+        Write("Atlases/items.json", json);
+
+        Assert.Null(Resources.Load<SpriteCollection>("Atlases/items"));
+        Assert.Contains(t.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Atlases/items") && e.Message.Contains("not valid JSON"));
     }
 
     [Theory]

@@ -46,6 +46,50 @@ public class AnimatedFrameAllocationTests
     }
 
     [Fact]
+    public void A_counter_label_given_a_new_number_every_frame_makes_no_string_and_reads_its_digits_back()
+    {
+        using var t = new TestWorld();
+        var label = UiFixture.Text(t, "1 000 000 coins");
+        label.SetNumber(9_999_999);
+        t.StepFrames(1);
+        long value = 1_234_567;
+
+        Assert.Equal(0, AllocatedOver(t, 30, () => label.SetNumber(value += 1111)));
+        Assert.Equal("1 267 897", label.FormattedText.ToString());
+        Assert.Equal("1267897", label.text);
+    }
+
+    [Theory]
+    [InlineData(0L, 0f, false)]
+    [InlineData(-45_210L, 0f, false)]
+    [InlineData(long.MaxValue, 0f, false)]
+    [InlineData(128_966L, 0f, true)]
+    [InlineData(452_679_000L, 40f, false)]
+    public void A_number_is_drawn_exactly_as_its_text_would_be(long value, float maxLength, bool ungrouped)
+    {
+        using var t = new TestWorld();
+        void Configure(sprkTextMesh m)
+        {
+            m.MaxTextLength = maxLength;
+            m.DisableNumberGrouping = ungrouped;
+        }
+        var byText = UiFixture.Text(t, "x", Configure);
+        var byNumber = UiFixture.Text(t, "x", Configure);
+        byText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        byNumber.SetNumber(value);
+        t.StepFrames(1);
+
+        Assert.Equal(byText.FormattedText.ToString(), byNumber.FormattedText.ToString());
+        Assert.Equal(byText.MeshVertices, byNumber.MeshVertices);
+        Assert.Equal(byText.CachedMesh.Uv, byNumber.CachedMesh.Uv);
+        Assert.Equal(byText.text, byNumber.text);
+        // A text set over the number takes its place.
+        byNumber.text = "x";
+        t.StepFrames(1);
+        Assert.Equal("x", byNumber.FormattedText.ToString());
+    }
+
+    [Fact]
     public void Colour_and_scale_tweens_on_sprites_and_labels_allocate_nothing_while_running()
     {
         using var t = new TestWorld();

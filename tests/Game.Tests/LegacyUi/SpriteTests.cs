@@ -303,4 +303,77 @@ public class SpriteTests
         Assert.Equal(sprkBaseSprite.Anchor.MiddleCenter, live.anchor);
         Assert.False(live.legacyMode);
     }
+
+    private static bool OnWholeUnits(sprkBaseMesh mesh)
+    {
+        var origin = mesh.Transform.Parent!.Position;
+        foreach (var v in MeshOf(mesh).Vertices)
+            if (MathF.Floor(v.X + origin.X) != v.X + origin.X || MathF.Floor(v.Y + origin.Y) != v.Y + origin.Y)
+                return false;
+        return true;
+    }
+
+    private static sprkBaseMesh SnappingMesh(TestWorld t, string kind, Transform parent)
+    {
+        switch (kind)
+        {
+            case "template":
+                var template = GameObject.CreateTemplate("snapping");
+                template.AddComponent<sprkSprite>().isRoundShiftDisabled = false;
+                var clone = EngineObject.Instantiate(template, parent).GetComponent<sprkSprite>()!;
+                Assert.True(clone.SetSprite(UiFixture.Atlas(), "square"));
+                return clone;
+            case "text":
+                var text = UiFixture.Text(t, "ab 12");
+                text.Transform.SetParent(parent, worldPositionStays: false);
+                return text;
+            default:
+                var sprite = kind == "sliced"
+                    ? UiFixture.Sprite<sprkSlicedSprite>(UiFixture.Atlas(), "frame")
+                    : (sprkBaseMesh)UiFixture.Sprite<sprkSprite>(UiFixture.Atlas(), "square");
+                sprite.Transform.SetParent(parent, worldPositionStays: false);
+                return sprite;
+        }
+    }
+
+    [Theory]
+    [InlineData("sprite", true)]
+    [InlineData("sprite", false)]
+    [InlineData("sliced", false)]
+    [InlineData("text", false)]
+    [InlineData("template", true)]
+    public void A_mesh_asked_to_snap_keeps_its_vertices_on_whole_units_as_it_moves_while_both_switches_allow(string kind, bool fromTheStart)
+    {
+        using var t = new TestWorld();
+        sprkBaseMesh.globalDisableRoundShift = false;
+        var parent = new GameObject("parent").Transform;
+        parent.LocalPosition = new Vector3(10.25f, 0.5f, 0f);
+        var mesh = SnappingMesh(t, kind, parent);
+        if (!fromTheStart)
+        {
+            t.StepFrames(2);
+            Assert.False(OnWholeUnits(mesh));
+        }
+        // A clone of a template takes the template's choice.
+        if (kind != "template")
+            mesh.isRoundShiftDisabled = false;
+        t.StepFrames(1);
+        Assert.True(OnWholeUnits(mesh));
+
+        bool WholeAfterMoving(float x, float y)
+        {
+            parent.LocalPosition += new Vector3(x, y, 0f);
+            t.StepFrames(1);
+            return OnWholeUnits(mesh);
+        }
+        Assert.True(WholeAfterMoving(0.5f, 0.25f));
+
+        sprkBaseMesh.globalDisableRoundShift = true;
+        Assert.False(WholeAfterMoving(0.125f, 0f));
+        sprkBaseMesh.globalDisableRoundShift = false;
+        Assert.True(WholeAfterMoving(0f, 0f));
+
+        mesh.isRoundShiftDisabled = true;
+        Assert.False(WholeAfterMoving(0.125f, 0f));
+    }
 }

@@ -66,7 +66,15 @@ public partial class BeatingCharacter : Behaviour
 
     public static event Action? OnBeat;
     public static event Action? OnShot;
-    public static event Action? OnWhack;
+    // A location's ground listens from wake to destroy: leaving in flight copies no list.
+    private static readonly HandlerList<Action> whackHandlers = new();
+
+    public static event Action? OnWhack
+    {
+        add => whackHandlers.Add(value);
+        remove => whackHandlers.Remove(value);
+    }
+
     public static event Action? OnIdealKick;
     public static event Action? OnNotIdealKick;
 
@@ -186,7 +194,7 @@ public partial class BeatingCharacter : Behaviour
 
     protected static void RaiseShot() => OnShot?.Invoke();
 
-    protected static void RaiseWhack() => OnWhack?.Invoke();
+    protected static void RaiseWhack() => whackHandlers.Raise();
 
     private void CharacterAnimationCache_OnBeat() => RaiseBeat();
 

@@ -69,9 +69,25 @@ public partial class FlyingCharacter : Behaviour
     private Action<float>? spaceLaunchStep;
     private Transform? cachedTransform;
 
-    public static event Action<FlyingCharacter, FlyingCharacterState>? OnFlyingCharacterStateChanged;
+    // Each location's ground listens from wake to destroy, and a location is left behind in flight: its handler
+    // leaves without the whole list being copied.
+    private static readonly HandlerList<Action<FlyingCharacter, FlyingCharacterState>> stateChangedHandlers = new();
+    private static readonly HandlerList<Action<FlyingCharacter>> rollingFallingFinishedHandlers = new();
+
+    public static event Action<FlyingCharacter, FlyingCharacterState>? OnFlyingCharacterStateChanged
+    {
+        add => stateChangedHandlers.Add(value);
+        remove => stateChangedHandlers.Remove(value);
+    }
+
     public static event Action<CollidableType, CollisionReactionType>? OnCollide;
-    public static event Action<FlyingCharacter>? OnRollingFallingFinished;
+
+    public static event Action<FlyingCharacter>? OnRollingFallingFinished
+    {
+        add => rollingFallingFinishedHandlers.Add(value);
+        remove => rollingFallingFinishedHandlers.Remove(value);
+    }
+
     public static event Action? DiveStarted;
     public static event Action? OnWhackFinished;
     public static event Action? OnCrapStart;
@@ -295,7 +311,7 @@ public partial class FlyingCharacter : Behaviour
                 break;
         }
         SetDeathSlidingEffectActive(state == FlyingCharacterState.DeathSliding);
-        OnFlyingCharacterStateChanged?.Invoke(this, state);
+        stateChangedHandlers.Raise(this, state);
     }
 
     private void SetAnimation(FlyingCharacterAnimationType type, bool isLooped) => characterAnimationCache?.SetAnimation(type, isLooped);
@@ -318,7 +334,7 @@ public partial class FlyingCharacter : Behaviour
 
     protected static void RaiseCrapStart() => OnCrapStart?.Invoke();
 
-    protected void RaiseRollingFallingFinished() => OnRollingFallingFinished?.Invoke(this);
+    protected void RaiseRollingFallingFinished() => rollingFallingFinishedHandlers.Raise(this);
 
     protected static void RaiseDiveStarted() => DiveStarted?.Invoke();
 }

@@ -14,7 +14,14 @@ public sealed partial class UpgradeManager : SingletonBehaviour<UpgradeManager>
     public const string UPGRADES_ORDER_KEY = "upgrades_order";
 
     /// <summary>Raised after any upgrade's level rose: bought, free, automatic.</summary>
-    public static event Action<UpgradeType>? OnUpgradeLeveledUp;
+    public static event Action<UpgradeType>? OnUpgradeLeveledUp
+    {
+        add => leveledUpHandlers.Add(value);
+        remove => leveledUpHandlers.Remove(value);
+    }
+
+    // A location's ground listens from wake to destroy: leaving in flight copies no list.
+    private static readonly HandlerList<Action<UpgradeType>> leveledUpHandlers = new();
 
     /// <summary>Raised when the head of the upgrade queue was chosen.</summary>
     public static event Action? OnNextUpgradeGenerated;
@@ -102,7 +109,7 @@ public sealed partial class UpgradeManager : SingletonBehaviour<UpgradeManager>
         levelUpDepth++;
         try
         {
-            OnUpgradeLeveledUp?.Invoke(info.Type);
+            leveledUpHandlers.Raise(info.Type);
             CheckUpgradesCompleteness();
         }
         finally

@@ -14,7 +14,7 @@ public abstract class sprkBaseMesh : Behaviour
     // Two shifts closer than this (squared) count as the same.
     private const float ShiftTolerance = 1e-10f;
 
-    public bool isRoundShiftDisabled = true;
+    [SerializeField] private bool roundShiftDisabled = true;
     protected Vector3 totalShift;
     private MeshFilter? cachedMeshFilter;
     private Mesh? cachedMesh;
@@ -22,6 +22,32 @@ public abstract class sprkBaseMesh : Behaviour
     private MeshRenderer? cachedRenderer;
     private bool batchObjectInitialized;
     private tmBatchObject? batchObject;
+
+    // A mesh that never snaps has no frame step, so it stays out of the update list; one that may snaps when the
+    // global switch allows, read each frame.
+    protected sprkBaseMesh() => ListForFrameStep();
+
+    /// <summary>When true, this mesh never snaps its vertices, whatever the global switch says.</summary>
+    public bool isRoundShiftDisabled
+    {
+        get => roundShiftDisabled;
+        set
+        {
+            roundShiftDisabled = value;
+            ListForFrameStep();
+        }
+    }
+
+    /// <summary>Whether this mesh has work in every frame step besides the round shift, done in <see cref="StepFrame"/>.</summary>
+    protected virtual bool StepsEveryFrame => false;
+
+    private void ListForFrameStep() => NeedsUpdate = StepsEveryFrame || !roundShiftDisabled;
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        ListForFrameStep();
+    }
 
     public MeshFilter CachedMeshFilter
     {
@@ -170,9 +196,20 @@ public abstract class sprkBaseMesh : Behaviour
             batchObject!.Rebuild();
     }
 
-    protected override void Update()
+    protected sealed override void Update()
     {
-        if (globalDisableRoundShift || isRoundShiftDisabled)
+        FollowRoundShift();
+        StepFrame();
+    }
+
+    /// <summary>Per-frame work of a mesh whose <see cref="StepsEveryFrame"/> is true, after the round shift.</summary>
+    protected virtual void StepFrame()
+    {
+    }
+
+    private void FollowRoundShift()
+    {
+        if (globalDisableRoundShift || roundShiftDisabled)
             return;
         var shift = SPRK_RoundShiftExtentions.RoundShift(CachedTransform, true);
         var candidate = new Vector3(shift.X, shift.Y, 0f);
@@ -195,5 +232,5 @@ public abstract class sprkBaseMesh : Behaviour
     protected abstract void RoundShiftChanged();
 
     /// <summary>Whether this mesh snaps its vertices.</summary>
-    protected bool RoundShiftOn => !globalDisableRoundShift && !isRoundShiftDisabled;
+    protected bool RoundShiftOn => !globalDisableRoundShift && !roundShiftDisabled;
 }

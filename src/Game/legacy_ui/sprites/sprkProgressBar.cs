@@ -70,9 +70,11 @@ public class sprkProgressBar : sprkSprite
     /// <summary>Whether a rebuild is waiting for the next frame step.</summary>
     public bool IsRebuildPending => changed;
 
-    protected override void Update()
+    // Fills change from frame to frame in flight: listing and unlisting the bar each time would cost more than the call.
+    protected override bool StepsEveryFrame => true;
+
+    protected override void StepFrame()
     {
-        base.Update();
         if (!changed)
             return;
         Rebuild();

@@ -25,6 +25,15 @@ public sealed class sprkColoredText
     /// <summary>Takes a new text as the constructor would, keeping this object's buffers.</summary>
     public void Reset(string source, Color returnColor) => RemoveColorCommands(Colorize(source ?? string.Empty, returnColor), this);
 
+    /// <summary>Takes characters held in a buffer of their own; only a text with tags is made a string first.</summary>
+    public void Reset(ReadOnlySpan<char> source, Color returnColor)
+    {
+        if (source.IndexOfAny('<', '>') >= 0)
+            Reset(new string(source), returnColor);
+        else
+            RemoveColorCommands(source, this);
+    }
+
     public int Length => text.Length;
 
     public char this[int index]
@@ -153,7 +162,7 @@ public sealed class sprkColoredText
         "^C" + Hex((int)(ParseFloat(r) * ByteMax)) + Hex((int)(ParseFloat(g) * ByteMax)) + Hex((int)(ParseFloat(b) * ByteMax)) + "FF";
 
     /// <summary>Copies the text into <paramref name="target"/>, taking "^" commands out and filing them by index.</summary>
-    public static void RemoveColorCommands(string source, sprkColoredText target)
+    public static void RemoveColorCommands(ReadOnlySpan<char> source, sprkColoredText target)
     {
         target.text.Clear();
         target.commandSet.Clear();
@@ -181,7 +190,7 @@ public sealed class sprkColoredText
     }
 
     // Reads one command after a caret; returns how many characters it takes (0 when there is none).
-    private static int ParseCommand(string s, int at, out ColorCommand? command)
+    private static int ParseCommand(ReadOnlySpan<char> s, int at, out ColorCommand? command)
     {
         command = null;
         if (at >= s.Length)
@@ -196,7 +205,7 @@ public sealed class sprkColoredText
         if (digits < 0)
             return 0;
         int available = Math.Min(digits, s.Length - at - 1);
-        var body = s.AsSpan(at + 1, available);
+        var body = s.Slice(at + 1, available);
         bool valid = available == digits;
         for (int k = 0; k < body.Length && valid; k++)
             valid = Uri.IsHexDigit(body[k]);

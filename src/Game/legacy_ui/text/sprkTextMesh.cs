@@ -33,8 +33,15 @@ public class sprkTextMesh : sprkBaseMesh, ISpriteCollectionForceBuild, ILayoutCe
 
     public string text
     {
-        get => data.text;
+        get => data.Text;
         set { data.Text = value; SetNeedUpdate(UpdateFlags.UpdateAll); }
+    }
+
+    /// <summary>Shows a whole number, grouped and fitted as its text would be; a counter changing in flight makes no string.</summary>
+    public void SetNumber(long value)
+    {
+        data.SetNumber(value);
+        SetNeedUpdate(UpdateFlags.UpdateAll);
     }
 
     public sprkFontData? font

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PolarBat.Engine;
 
@@ -10,9 +11,15 @@ public sealed class sprkTextMeshData
 {
     // The percent in a line spacing.
     private const float Percent = 100f;
+    // Digits and sign of the longest whole number.
+    private const int MaxNumberLength = 20;
 
     public sprkFontData? font;
     public string text = string.Empty;
+    // A whole number shown through SetNumber: its string is made only when the text is read.
+    public long number;
+    public bool isNumber;
+    public bool isTextStale;
     public Vector3 scale = Vector3.One;
     public float spacing;
     public float maxTextLength;
@@ -50,15 +57,34 @@ public sealed class sprkTextMeshData
 
     public string Text
     {
-        get => text;
+        get
+        {
+            if (isTextStale)
+            {
+                text = number.ToString(CultureInfo.InvariantCulture);
+                isTextStale = false;
+            }
+            return text;
+        }
         set
         {
             value ??= string.Empty;
-            if (text == value)
+            if (isTextStale ? NumberEquals(value) : text == value)
                 return;
             text = value;
+            isNumber = isTextStale = false;
             formattedTextCache = null;
         }
+    }
+
+    /// <summary>Shows a whole number as its invariant digits would, without making a string for it.</summary>
+    public void SetNumber(long value)
+    {
+        if (isNumber && number == value)
+            return;
+        number = value;
+        isNumber = isTextStale = true;
+        formattedTextCache = null;
     }
 
     public Vector3 UserScale
@@ -182,7 +208,25 @@ public sealed class sprkTextMeshData
     /// <summary>Localizes, colours, shortens, groups and fits the text.</summary>
     public static sprkColoredText FormatTextImpl(string source, sprkTextMeshData data) => FormatTextInto(null, source, data);
 
-    private sprkColoredText FormatText() => formattedTextBuffer = FormatTextInto(formattedTextBuffer, text, this);
+    private sprkColoredText FormatText()
+    {
+        if (!isTextStale)
+            return formattedTextBuffer = FormatTextInto(formattedTextBuffer, text, this);
+        // Digits are never a text key, so the number skips localization.
+        Span<char> digits = stackalloc char[MaxNumberLength];
+        number.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        formattedTextBuffer ??= new sprkColoredText(string.Empty, colorS);
+        formattedTextBuffer.Reset(digits[..length], colorS);
+        ConvertString(formattedTextBuffer, this);
+        return formattedTextBuffer;
+    }
+
+    private bool NumberEquals(string value)
+    {
+        Span<char> digits = stackalloc char[MaxNumberLength];
+        number.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        return value.AsSpan().SequenceEqual(digits[..length]);
+    }
 
     private static sprkColoredText FormatTextInto(sprkColoredText? buffer, string source, sprkTextMeshData data)
     {

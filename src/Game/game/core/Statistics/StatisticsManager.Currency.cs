@@ -34,9 +34,15 @@ public sealed partial class StatisticsManager
         internal set => StoreFloat(TOTAL_SPEND_GEMS_KEY, value, nameof(SpendGems));
     }
 
-    public string CoinsString => ((long)Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string CoinsString => WholeCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public string GemsString => ((long)Gems).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The coins a counter shows.</summary>
+    public long WholeCoins => (long)Coins;
+
+    public string GemsString => WholeGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The gems a counter shows.</summary>
+    public long WholeGems => (long)Gems;
 
     public void AddCoins(float addedCoins, string itemId, string category)
     {

@@ -210,13 +210,13 @@ public partial class UniversalScreen : GUIScreen
     private void UpdateCoinsLabel()
     {
         if (coinsLabel is not null)
-            coinsLabel.text = StatisticsManager.InstanceIfExist?.CoinsString ?? "0";
+            coinsLabel.SetNumber(StatisticsManager.InstanceIfExist?.WholeCoins ?? 0);
     }
 
     private void UpdateGemsLabel()
     {
         if (gemsLabel is not null)
-            gemsLabel.text = StatisticsManager.InstanceIfExist?.GemsString ?? "0";
+            gemsLabel.SetNumber(StatisticsManager.InstanceIfExist?.WholeGems ?? 0);
     }
 
     private void StatisticsManager_OnCoinsChanged(float coins, bool isAdded)
