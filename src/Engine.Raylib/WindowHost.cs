@@ -160,6 +160,7 @@ public sealed class WindowHost : IDisposable
             // Reopening a native window right after closing one is not reliable; a kept window is reused instead.
             Rl.SetWindowTitle(options.Title);
             Rl.SetWindowSize(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight));
+            CentreOnMonitor(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight));
         }
         else
         {
@@ -183,8 +184,20 @@ public sealed class WindowHost : IDisposable
         {
             Log.Warning(warning);
             Rl.SetWindowSize(fitted.WindowWidth, fitted.WindowHeight);
+            CentreOnMonitor(fitted.WindowWidth, fitted.WindowHeight);
         }
         return fitted;
+    }
+
+    // A window keeps its corner when resized: one placed for a smaller size would run off the monitor's edge, so it is
+    // placed again as a newly opened window is, in the middle of its monitor.
+    private static void CentreOnMonitor(int width, int height)
+    {
+        int monitor = CurrentMonitor();
+        if (Rl.GetMonitorWidth(monitor) <= 0 || Rl.GetMonitorHeight(monitor) <= 0)
+            return;
+        var origin = Rl.GetMonitorPosition(monitor);
+        Rl.SetWindowPosition((int)origin.X + (Rl.GetMonitorWidth(monitor) - width) / 2, (int)origin.Y + (Rl.GetMonitorHeight(monitor) - height) / 2);
     }
 
     /// <summary>False where a window surely cannot open (Linux without a display server); the native layer would crash trying.</summary>

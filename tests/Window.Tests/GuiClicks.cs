@@ -10,10 +10,21 @@ internal static class GuiClicks
     private const int ReactionFrames = 90;
     private const int Attempts = 3;
 
-    private static Vector2 DesktopPoint(WindowScene s, Vector3 world)
+    /// <summary>
+    /// The desktop point under a GUI world point, for the display's own pointer. The display stops the pointer at its
+    /// edge, so a point off it would click whatever lies at the edge: that fails here instead.
+    /// </summary>
+    public static Vector2 DesktopPoint(WindowScene s, Vector3 world)
     {
         var logical = GUIManager.WorldToScreenPoint(world);
-        return Raylib_cs.Raylib.GetWindowPosition() + s.Host.Letterbox.LogicalToWindow(new Vector2(logical.X, logical.Y));
+        var window = Raylib_cs.Raylib.GetWindowPosition();
+        var point = window + s.Host.Letterbox.LogicalToWindow(new Vector2(logical.X, logical.Y));
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var display = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        var size = new Vector2(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        Assert.True(point.X >= display.X && point.Y >= display.Y && point.X < display.X + size.X && point.Y < display.Y + size.Y,
+            $"The point {point} lies off the {size} display (window at {window}): the pointer cannot reach it.");
+        return point;
     }
 
     /// <summary>
@@ -53,6 +64,16 @@ internal static class GuiClicks
         DrawWhile(s, () => !Input.GetMouseButton(0));
         XTestInput.Mouse(desktopPoint, false);
         DrawWhile(s, () => Input.GetMouseButton(0));
+    }
+
+    /// <summary>A single click on a GUI point, the pointer moved there first, with a few frames drawn after it.</summary>
+    public static void Click(WindowScene s, Vector3 world)
+    {
+        var point = DesktopPoint(s, world);
+        XTestInput.Mouse(point, null);
+        s.Draw(2);
+        Press(s, point);
+        s.Draw(3);
     }
 
     /// <summary>A key pressed and held until the window has read it, then let go the same way.</summary>

@@ -49,7 +49,7 @@ public class HudWindowTests
         Assert.True(tick.R > 220 && tick.G > 220 && tick.B > 220, $"distance tick colour {tick}");
 
         Assert.True(hud.backButtonAppearControl!.IsShown);
-        ScreenAndPopupWindowTests.Click(s, hud.backButton!.Transform.Position);
+        GuiClicks.Click(s, hud.backButton!.Transform.Position);
         var popups = GUIPopupManager.Instance!;
         DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.Pause) && popups.ActivePopups[0].IsShown, 5f, "the pause popup");
         s.Draw(2);

@@ -33,16 +33,6 @@ public class MenuScreenWindowTests
             + ", level " + LevelsManager.InstanceIfExist?.CurrentLevel?.CurrentLevelState + ").");
     }
 
-    private static void Click(WindowScene s, Vector3 world)
-    {
-        var logical = GUIManager.WorldToScreenPoint(world);
-        var point = Raylib_cs.Raylib.GetWindowPosition() + s.Host.Letterbox.LogicalToWindow(new Vector2(logical.X, logical.Y));
-        XTestInput.Mouse(point, null);
-        s.Draw(2);
-        GuiClicks.Press(s, point);
-        s.Draw(3);
-    }
-
     private static Color32 PixelAt(WindowScene s, Vector3 world)
     {
         var logical = GUIManager.WorldToScreenPoint(world);
@@ -117,7 +107,7 @@ public class MenuScreenWindowTests
         int level = upgrade.Level;
         float price = upgrade.CurrentPrice;
         float spent = StatisticsManager.Instance!.SpendCoins;
-        Click(s, row.upgradeButton!.Transform.Position);
+        GuiClicks.Click(s, row.upgradeButton!.Transform.Position);
         Assert.Equal(level + 1, upgrade.Level);
         Assert.Equal(spent + price, StatisticsManager.Instance.SpendCoins, 1);
         Assert.Contains((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), row.upgradeNameLabel!.text);
@@ -127,7 +117,7 @@ public class MenuScreenWindowTests
         DrawUntil(s, () => LevelsManager.Instance?.CurrentLevel is { IsGameStartAvailable: true }, "the level ready for a run");
         int playClicks = 0;
         play.OnClick += () => playClicks++;
-        Click(s, play.Transform.Position);
+        GuiClicks.Click(s, play.Transform.Position);
         Assert.Equal(1, playClicks);
         DrawUntil(s, () => GUIScreenManager.Instance!.CurrentScreen is GameScreen, "the run's screen after the play button");
     }
@@ -144,14 +134,14 @@ public class MenuScreenWindowTests
         Assert.False(row.purchaseAvailableLayouter!.ActiveInHierarchy);
         Shot(s, "menu-poor");
 
-        Click(s, menu.settingsButton!.Transform.Position);
+        GuiClicks.Click(s, menu.settingsButton!.Transform.Position);
         DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.Settings) && GUIManager.IsInputEnabled, "the settings popup");
         popups.ActivePopups[0].Hide();
         DrawUntil(s, () => !popups.IsAnyPopupActive, "the settings popup closing");
 
         if (menu.bitsChoosingPopupButton!.GameObject.ActiveInHierarchy)
         {
-            Click(s, menu.bitsChoosingPopupButton.Transform.Position);
+            GuiClicks.Click(s, menu.bitsChoosingPopupButton.Transform.Position);
             DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.BitsChoosingPopup), "the bats popup");
             popups.ActivePopups[0].Hide();
             DrawUntil(s, () => !popups.IsAnyPopupActive, "the bats popup closing");
@@ -159,7 +149,7 @@ public class MenuScreenWindowTests
 
         float coins = StatisticsManager.Instance!.Coins;
         int level = row.CurrentUpgradeInfo!.Level;
-        Click(s, row.blockedButton!.Transform.Position);
+        GuiClicks.Click(s, row.blockedButton!.Transform.Position);
         DrawUntil(s, () => popups.IsPopupActive(GUIPopupType.MiniBankCoins), "the coin shop after a blocked buy");
         Assert.Equal(level, row.CurrentUpgradeInfo.Level);
         Assert.Equal(coins, StatisticsManager.Instance.Coins);

@@ -66,7 +66,7 @@ public class PlayLoopWindowTests
         for (int attempt = 0; attempt < KickAttempts && level.CurrentLevelState != LevelState.Flying; attempt++)
         {
             GuiClicks.ClickUntil(s, OpenSpot, () => level.CurrentLevelState == LevelState.WaitingKick, "the jump");
-            var spot = ScreenAndPopupWindowTests.DesktopPoint(s, OpenSpot);
+            var spot = GuiClicks.DesktopPoint(s, OpenSpot);
             XTestInput.Mouse(spot, null);
             DrawUntil(s, () => penguin.IsJumpDown
                 && bear.CalculateBeatAngle(penguin.CalculateYPositionInMomentOfFallingDown(Level.BEAT_PREDICTION_TIME)) is var angle

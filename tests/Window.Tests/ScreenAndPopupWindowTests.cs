@@ -33,23 +33,6 @@ public class ScreenAndPopupWindowTests
         Assert.Fail("Not reached within " + MaxFrames + " frames: " + what);
     }
 
-    /// <summary>The desktop point under a GUI world point, for the display's own pointer.</summary>
-    internal static Vector2 DesktopPoint(WindowScene s, Vector3 world)
-    {
-        var logical = GUIManager.WorldToScreenPoint(world);
-        var window = s.Host.Letterbox.LogicalToWindow(new Vector2(logical.X, logical.Y));
-        return Raylib_cs.Raylib.GetWindowPosition() + window;
-    }
-
-    internal static void Click(WindowScene s, Vector3 world)
-    {
-        var point = DesktopPoint(s, world);
-        XTestInput.Mouse(point, null);
-        s.Draw(2);
-        GuiClicks.Press(s, point);
-        s.Draw(3);
-    }
-
     private static string Shot(string name) => TestPictures.PathOf(name + ".png");
 
     [WindowFact]
@@ -80,7 +63,7 @@ public class ScreenAndPopupWindowTests
         Action<UISoundType> clicked = _ => anyClicks++;
         sprkUIItem.OnStaticClick += clicked;
         var buttonPoint = screens.Transform.Position + new Vector3(0f, -40f, 0f);
-        Click(s, buttonPoint);
+        GuiClicks.Click(s, buttonPoint);
         sprkUIItem.OnStaticClick -= clicked;
         Assert.Equal(0, anyClicks);
 
@@ -96,7 +79,7 @@ public class ScreenAndPopupWindowTests
             popups.ShowPopup(GUIPopupType.Settings, "click_settings");
         };
 
-        Click(s, button.Transform.Position);
+        GuiClicks.Click(s, button.Transform.Position);
         Assert.Equal(1, clicks);
         RunUntil(s, () => popups.IsAnyPopupActive && GUIManager.IsInputEnabled, "the settings popup opening");
         s.Draw(2);

@@ -1,4 +1,7 @@
+using System.Numerics;
 using PolarBat.Engine;
+using PolarBat.Engine.Raylib;
+using Rl = Raylib_cs.Raylib;
 
 namespace PolarBat.Window.Tests;
 
@@ -41,5 +44,22 @@ public class WindowLifeTests
         Assert.True(s.Host.Finished);
         Assert.Equal(1, probe.Quits);
         Assert.True(s.Host.FramesRun < 5);
+    }
+
+    [WindowFact]
+    public void A_window_opened_again_at_another_size_sits_whole_in_the_middle_of_the_monitor()
+    {
+        // Smaller, larger, then smaller again: the kept window is resized each time and must not keep its old corner.
+        foreach (var (width, height) in new[] { (640, 360), (1280, 720), (800, 450) })
+        {
+            using var s = new WindowScene(new WindowOptions { WindowWidth = width, WindowHeight = height });
+            s.Draw();
+            int monitor = Rl.GetCurrentMonitor();
+            var monitorSize = new Vector2(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            var corner = Rl.GetWindowPosition() - Rl.GetMonitorPosition(monitor);
+            var size = new Vector2(width, height);
+            Assert.True(Vector2.Distance(corner, (monitorSize - size) / 2f) <= 1f,
+                $"A {width}x{height} window on a {monitorSize} monitor sits at {corner}, not in the middle (a click there may miss the window).");
+        }
     }
 }
