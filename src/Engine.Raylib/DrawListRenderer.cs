@@ -232,10 +232,17 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         }
     }
 
-    // Draws the planned runs in order and empties the plan.
+    // Draws the planned runs in order and empties the plan. The batch reads the staged vertices where they lie: a
+    // flush uploads the window of them that its triangles use.
     private void DrawPlanned()
     {
+        if (_plan.RunCount == 0)
+            return;
         var batch = _batch!;
+        Flush();
+        var staged = _plan.StagedVertices;
+        int windowStart = 0;
+        batch.DrawFrom(staged, windowStart);
         foreach (ref readonly var run in _plan.Runs)
         {
             var state = run.State;
@@ -244,15 +251,20 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             {
                 ref readonly var entry = ref _plan.EntryAt(e);
                 var triangles = _plan.TrianglesOf(entry);
-                if (!batch.Fits(entry.VertexCount, triangles.Length))
+                if (entry.FirstVertex < windowStart || entry.FirstVertex + entry.VertexCount > windowStart + TriangleBatch.MaxVertices
+                    || batch.IndexCount + triangles.Length > TriangleBatch.MaxIndices)
+                {
                     Flush();
-                var target = batch.ReserveVertices(entry.VertexCount, out int first);
-                _plan.VerticesOf(entry).CopyTo(target);
-                batch.AddIndices(triangles, first);
+                    windowStart = entry.FirstVertex;
+                    batch.DrawFrom(staged, windowStart);
+                }
+                batch.AddStagedTriangles(triangles, entry.FirstVertex - windowStart, entry.VertexCount);
                 TriangleCount += triangles.Length / 3;
                 e = entry.Next;
             }
         }
+        Flush();
+        batch.DrawOwn();
         _plan.Clear();
     }
 

@@ -58,9 +58,10 @@ internal sealed class DrawPlan
 
     public ReadOnlySpan<Run> Runs => _runs.AsSpan(0, RunCount);
 
-    public ref readonly Entry EntryAt(int index) => ref _entries[index];
+    /// <summary>The array the entries' vertices are staged in (see <see cref="Entry.FirstVertex"/>); replaced when it grows.</summary>
+    internal TriangleBatch.Vertex[] StagedVertices => _vertices;
 
-    public ReadOnlySpan<TriangleBatch.Vertex> VerticesOf(in Entry entry) => _vertices.AsSpan(entry.FirstVertex, entry.VertexCount);
+    public ref readonly Entry EntryAt(int index) => ref _entries[index];
 
     public ReadOnlySpan<int> TrianglesOf(in Entry entry) => _indices.AsSpan(entry.FirstIndex, entry.IndexCount);
 

@@ -29,6 +29,8 @@ internal sealed unsafe class TriangleBatch : IDisposable
     private const int Stride = 20;
 
     private readonly Vertex[] _vertices = new Vertex[MaxVertices];
+    private Vertex[] _source;
+    private int _sourceStart;
     private readonly ushort[] _indices = new ushort[MaxIndices];
     private readonly uint _vao;
     private readonly uint _vertexBuffer;
@@ -37,6 +39,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
 
     public TriangleBatch()
     {
+        _source = _vertices;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         _vertexBuffer = Rlgl.LoadVertexBuffer(null, _vertices.Length * Stride, true);
@@ -69,15 +72,31 @@ internal sealed unsafe class TriangleBatch : IDisposable
         return v;
     }
 
-    /// <summary>Room for <paramref name="count"/> vertices, to be filled in place; the first one's batch index is in <paramref name="first"/>.</summary>
-    public Span<Vertex> ReserveVertices(int count, out int first)
+    public void AddIndex(int vertex) => _indices[IndexCount++] = (ushort)vertex;
+
+    /// <summary>
+    /// Until <see cref="DrawOwn"/>, flushes upload from <paramref name="vertices"/> (from <paramref name="start"/> on)
+    /// instead of the batch's own array, so staged vertices go out without being copied; indices count from
+    /// <paramref name="start"/>. Only an empty batch changes where it reads.
+    /// </summary>
+    public void DrawFrom(Vertex[] vertices, int start)
     {
-        first = VertexCount;
-        VertexCount += count;
-        return _vertices.AsSpan(first, count);
+        if (IndexCount > 0)
+            throw new InvalidOperationException("The batch must be flushed before it reads other vertices.");
+        _source = vertices;
+        _sourceStart = start;
+        VertexCount = 0;
     }
 
-    public void AddIndex(int vertex) => _indices[IndexCount++] = (ushort)vertex;
+    /// <summary>Back to the batch's own vertices (see <see cref="DrawFrom"/>).</summary>
+    public void DrawOwn() => DrawFrom(_vertices, 0);
+
+    /// <summary>Adds triangles of vertices already in the array given to <see cref="DrawFrom"/>, the first at <paramref name="first"/> past its start.</summary>
+    public void AddStagedTriangles(ReadOnlySpan<int> triangles, int first, int vertexCount)
+    {
+        AddIndices(triangles, first);
+        VertexCount = Math.Max(VertexCount, first + vertexCount);
+    }
 
     /// <summary>Adds a mesh's triangles, offset to where its vertices start in this batch.</summary>
     public void AddIndices(ReadOnlySpan<int> triangles, int first)
@@ -131,8 +150,8 @@ internal sealed unsafe class TriangleBatch : IDisposable
         if (!IsBegun)
             Begin();
         Rlgl.EnableTexture(texture);
-        fixed (Vertex* vertices = _vertices)
-            Rlgl.UpdateVertexBuffer(_vertexBuffer, vertices, VertexCount * Stride, 0);
+        fixed (Vertex* vertices = _source)
+            Rlgl.UpdateVertexBuffer(_vertexBuffer, vertices + _sourceStart, VertexCount * Stride, 0);
         fixed (ushort* indices = _indices)
             Rlgl.UpdateVertexBufferElements(_indexBuffer, indices, IndexCount * sizeof(ushort), 0);
         Rlgl.DrawVertexArrayElements(0, IndexCount, null);

@@ -90,4 +90,54 @@ public class DrawBatchingTests
         AssertColor(new Color32(greyUnderGreen, 255, greyUnderGreen, 255), s.Pixel(640 - 144, 360));
         AssertColor(new Color32(clearQuadRed, 40, 40, 255), s.Pixel(640 + 144, 360), tolerance: 1);
     }
+
+    [WindowFact]
+    public void Items_staged_past_what_one_upload_holds_still_draw_where_they_belong()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        var red = Solid(Red);
+        var blue = Solid(Blue);
+        // Two red meshes of 60,000 vertices each with one quad that shows; between and after them, blue quads. The
+        // second red mesh joins the first one's run and the last blue quad the first one's, so each run reads vertices
+        // from both ends of what the frame staged.
+        BigMeshWithOneQuad("red-left", new Vector3(-4f, 0f, 0f), red, order: 0);
+        s.Quad("blue-middle", Vector3.Zero, Vector2.One, White, order: 1, material: blue);
+        BigMeshWithOneQuad("red-right", new Vector3(4f, 0f, 0f), red, order: 2);
+        s.Quad("blue-over-red-left", new Vector3(-4f, 0f, 0f), new Vector2(0.5f, 0.5f), White, order: 3, material: blue);
+
+        s.Draw();
+
+        AssertColor(Red, s.Pixel(640 - 288 - 27, 360));
+        AssertColor(Blue, s.Pixel(640 - 288, 360));
+        AssertColor(Blue, s.Pixel(640, 360));
+        AssertColor(Red, s.Pixel(640 + 288, 360));
+        AssertColor(Grey, s.Pixel(640 + 144, 360));
+        AssertColor(Grey, s.Pixel(640 - 144, 360));
+    }
+
+    // One unit quad around the centre, then quads collapsed onto a point, which draw nothing but are staged all the same.
+    private static void BigMeshWithOneQuad(string name, Vector3 centre, Material material, int order)
+    {
+        const int Quads = 15_000;
+        var vertices = new Vector3[Quads * 4];
+        var triangles = new int[Quads * 6];
+        vertices[0] = centre + new Vector3(-0.5f, -0.5f, 0f);
+        vertices[1] = centre + new Vector3(-0.5f, 0.5f, 0f);
+        vertices[2] = centre + new Vector3(0.5f, 0.5f, 0f);
+        vertices[3] = centre + new Vector3(0.5f, -0.5f, 0f);
+        for (int v = 4; v < vertices.Length; v++)
+            vertices[v] = centre;
+        int[] quad = [0, 1, 2, 0, 2, 3];
+        for (int q = 0; q < Quads; q++)
+            for (int k = 0; k < 6; k++)
+                triangles[q * 6 + k] = q * 4 + quad[k];
+        var go = new GameObject(name);
+        var mesh = go.AddComponent<MeshFilter>().Mesh;
+        mesh.Vertices = vertices;
+        mesh.Triangles = triangles;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.SortingOrder = order;
+    }
 }

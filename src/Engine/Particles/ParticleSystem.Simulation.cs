@@ -169,9 +169,15 @@ public sealed partial class ParticleSystem
             position = Vector3.Transform(position, _localToWorld);
             velocity = Vector3.Transform(velocity, _worldRotation);
         }
-        if (_count == _particles.Length)
-            Array.Resize(ref _particles, Math.Min(Math.Max(16, _count * 2), Math.Max(16, _main.MaxParticles)));
-        ref var p = ref _particles[_count++];
+        if (_first + _count == _particles.Length)
+        {
+            if (_first > 0)
+                SlideToStart();
+            else
+                Array.Resize(ref _particles, Math.Min(Math.Max(16, _count * 2), Math.Max(16, _main.MaxParticles)));
+        }
+        int index = _first + _count++;
+        ref var p = ref _particles[index];
         p = new Particle
         {
             Position = position,
@@ -183,9 +189,19 @@ public sealed partial class ParticleSystem
             RemainingLifetime = lifetime,
             RandomSeed = seed,
         };
-        KeepRatesOfNewborn(_count - 1);
+        KeepRatesOfNewborn(index);
         if (age > 0f)
             Integrate(ref p, age);
+    }
+
+    /// <summary>Moves the live particles (and their kept rates) to the start of the buffer, to make room behind them.</summary>
+    private void SlideToStart()
+    {
+        _particles.AsSpan(_first, _count).CopyTo(_particles);
+        if (_ratesKnown)
+            _rates.AsSpan(_first, _count).CopyTo(_rates);
+        _particles.AsSpan(_count, _first).Clear();
+        _first = 0;
     }
 
     private void Integrate(ref Particle p, float dt)
@@ -232,7 +248,8 @@ public sealed partial class ParticleSystem
     private void IntegrateAll(float dt)
     {
         var particles = _particles;
-        int count = Math.Min(_count, particles.Length);
+        int first = _first;
+        int end = Math.Min(first + _count, particles.Length);
         var vol = _velocityOverLifetime;
         bool drift = vol.Enabled;
         var driftX = new StepCurve(vol.X);
@@ -248,36 +265,37 @@ public sealed partial class ParticleSystem
         float gravityTime = _time / MathF.Max(_main.Duration, MinDuration);
         bool constantRates = driftX.IsConstant && driftY.IsConstant && driftZ.IsConstant && spinZ.IsConstant;
         if (constantRates)
-            KeepRatesFor(driftX, driftY, driftZ, spinZ, count);
+            KeepRatesFor(driftX, driftY, driftZ, spinZ, first, end);
         else
             _ratesKnown = false;
         var rates = _rates;
 
-        int write;
+        Live live;
         if (constantRates && !gravityPerParticle)
         {
-            write = (drift, driftTurns, spin) switch
+            live = (drift, driftTurns, spin) switch
             {
-                (false, _, false) => StepKept<No, No, No>(particles, rates, count, dt, gravityStep, driftTurn),
-                (false, _, true) => StepKept<No, No, Yes>(particles, rates, count, dt, gravityStep, driftTurn),
-                (true, false, false) => StepKept<Yes, No, No>(particles, rates, count, dt, gravityStep, driftTurn),
-                (true, false, true) => StepKept<Yes, No, Yes>(particles, rates, count, dt, gravityStep, driftTurn),
-                (true, true, false) => StepKept<Yes, Yes, No>(particles, rates, count, dt, gravityStep, driftTurn),
-                _ => StepKept<Yes, Yes, Yes>(particles, rates, count, dt, gravityStep, driftTurn),
+                (false, _, false) => StepKept<No, No, No>(particles, rates, first, end, dt, gravityStep, driftTurn),
+                (false, _, true) => StepKept<No, No, Yes>(particles, rates, first, end, dt, gravityStep, driftTurn),
+                (true, false, false) => StepKept<Yes, No, No>(particles, rates, first, end, dt, gravityStep, driftTurn),
+                (true, false, true) => StepKept<Yes, No, Yes>(particles, rates, first, end, dt, gravityStep, driftTurn),
+                (true, true, false) => StepKept<Yes, Yes, No>(particles, rates, first, end, dt, gravityStep, driftTurn),
+                _ => StepKept<Yes, Yes, Yes>(particles, rates, first, end, dt, gravityStep, driftTurn),
             };
-            if (write < _count)
-                particles.AsSpan(write, _count - write).Clear();
-            _count = write;
+            KeepLive(live);
             return;
         }
 
-        write = 0;
-        for (int read = 0; read < count; read++)
+        live = new Live(first, first);
+        for (int read = first; read < end; read++)
         {
             ref var p = ref particles[read];
             p.RemainingLifetime -= dt;
             if (p.RemainingLifetime <= 0f)
+            {
+                live.Died(read);
                 continue;
+            }
             p.Velocity += gravityPerParticle ? SpaceGravity(gravity.Evaluate(gravityTime, Hash01(p.RandomSeed, 1))) * dt : gravityStep;
             var velocity = p.Velocity;
             if (constantRates)
@@ -288,8 +306,8 @@ public sealed partial class ParticleSystem
                 p.Position += velocity * dt;
                 if (spin)
                     p.Rotation += own.Spin * dt;
-                if (write != read)
-                    rates[write] = own;
+                if (live.End != read)
+                    rates[live.End] = own;
             }
             else
             {
@@ -304,31 +322,61 @@ public sealed partial class ParticleSystem
                 if (spin)
                     p.Rotation += spinZ.Evaluate(t, Hash01(p.RandomSeed, 3)) * dt;
             }
-            if (write != read)
-                particles[write] = p;
-            write++;
+            if (live.End != read)
+                particles[live.End] = p;
+            live.End++;
         }
-        if (write < _count)
-            particles.AsSpan(write, _count - write).Clear();
-        _count = write;
+        KeepLive(live);
+    }
+
+    /// <summary>
+    /// Where the live particles lie after a step: the oldest that died before any survivor are left behind the new
+    /// start; one that died after a survivor leaves a gap, closed by moving those after it down.
+    /// </summary>
+    private struct Live(int start, int end)
+    {
+        public int Start = start;
+        public int End = end;
+
+        public void Died(int index)
+        {
+            if (Start == End)
+                Start = End = index + 1;
+        }
+    }
+
+    private void KeepLive(in Live live)
+    {
+        int oldEnd = _first + _count;
+        if (live.End < oldEnd)
+            _particles.AsSpan(live.End, oldEnd - live.End).Clear();
+        if (live.Start > _first)
+            _particles.AsSpan(_first, live.Start - _first).Clear();
+        _first = live.Start;
+        _count = live.End - live.Start;
+        if (_count == 0)
+            _first = 0;
     }
 
     /// <summary>
     /// The general step's kept-rates branch under a constant gravity, made once for each set of switches so that the
-    /// per-particle loop holds no tests of them; returns how many particles live on.
+    /// per-particle loop holds no tests of them; returns where the survivors lie.
     /// </summary>
-    private static int StepKept<TDrift, TTurn, TSpin>(Particle[] particles, LifeRates[] rates, int count, float dt, Vector3 gravityStep, Quaternion turn)
+    private static Live StepKept<TDrift, TTurn, TSpin>(Particle[] particles, LifeRates[] rates, int first, int end, float dt, Vector3 gravityStep, Quaternion turn)
         where TDrift : struct, ISwitch
         where TTurn : struct, ISwitch
         where TSpin : struct, ISwitch
     {
-        int write = 0;
-        for (int read = 0; read < count; read++)
+        var live = new Live(first, first);
+        for (int read = first; read < end; read++)
         {
             ref var p = ref particles[read];
             p.RemainingLifetime -= dt;
             if (p.RemainingLifetime <= 0f)
+            {
+                live.Died(read);
                 continue;
+            }
             p.Velocity += gravityStep;
             var velocity = p.Velocity;
             ref readonly var own = ref rates[read];
@@ -337,14 +385,14 @@ public sealed partial class ParticleSystem
             p.Position += velocity * dt;
             if (TSpin.On)
                 p.Rotation += own.Spin * dt;
-            if (write != read)
+            if (live.End != read)
             {
-                rates[write] = own;
-                particles[write] = p;
+                rates[live.End] = own;
+                particles[live.End] = p;
             }
-            write++;
+            live.End++;
         }
-        return write;
+        return live;
     }
 
     private interface ISwitch
@@ -366,7 +414,7 @@ public sealed partial class ParticleSystem
     /// Makes <see cref="_rates"/> hold every live particle's drift and spin under these constant curves: worked out again
     /// for all of them when the curves changed since (or the rates were not kept), as each particle's own would be.
     /// </summary>
-    private void KeepRatesFor(in StepCurve x, in StepCurve y, in StepCurve z, in StepCurve spin, int count)
+    private void KeepRatesFor(in StepCurve x, in StepCurve y, in StepCurve z, in StepCurve spin, int first, int end)
     {
         var key = new RatesKey(x, y, z, spin);
         if (_rates.Length < _particles.Length)
@@ -378,7 +426,7 @@ public sealed partial class ParticleSystem
             return;
         _ratesKey = key;
         _ratesKnown = true;
-        for (int i = 0; i < count; i++)
+        for (int i = first; i < end; i++)
             _rates[i] = key.RatesOf(_particles[i].RandomSeed);
     }
 

@@ -25,7 +25,10 @@ public sealed partial class ParticleSystem : Behaviour
     [SerializeField] private uint _randomSeed;
 
     private readonly RandomSource _random = new(0);
+    // The live particles are _particles[_first .. _first + _count), oldest first: those that die oldest, as most do,
+    // are left behind by moving _first instead of moving every particle after them.
     private Particle[] _particles = [];
+    private int _first;
     private int _count;
     private State _state;
     private bool _emitting;
@@ -84,7 +87,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Rises whenever the particles change; renderers compare it.</summary>
     internal int Version { get; private set; }
 
-    internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(_first, _count);
 
     /// <summary>Starts, or resumes after a pause. A stopped system starts a new loop from time 0.</summary>
     public void Play(bool withChildren = true)
@@ -169,7 +172,7 @@ public sealed partial class ParticleSystem : Behaviour
     public int GetParticles(Span<Particle> buffer)
     {
         int n = Math.Min(buffer.Length, _count);
-        _particles.AsSpan(0, n).CopyTo(buffer);
+        _particles.AsSpan(_first, n).CopyTo(buffer);
         return n;
     }
 
@@ -261,7 +264,8 @@ public sealed partial class ParticleSystem : Behaviour
     {
         if (_count == 0)
             return;
-        _particles.AsSpan(0, _count).Clear();
+        _particles.AsSpan(_first, _count).Clear();
+        _first = 0;
         _count = 0;
         Version++;
     }

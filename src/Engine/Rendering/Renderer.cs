@@ -19,6 +19,9 @@ public abstract class Renderer : Behaviour
     internal int RenderSlot = -1;
     internal int WillRenderSlot = -1;
     internal int OrderStamp;
+    private Matrix4x4 _localToWorld;
+    private bool _localToWorldKept;
+    private bool _readsTransform;
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> WillRenderOverridden = new();
 
@@ -122,7 +125,18 @@ public abstract class Renderer : Behaviour
     protected internal abstract Mesh? GetMesh();
 
     /// <summary>Maps the mesh into the world; world-space geometry returns the identity.</summary>
-    protected internal virtual Matrix4x4 GetLocalToWorld() => Transform.LocalToWorldMatrix;
+    protected internal virtual Matrix4x4 GetLocalToWorld()
+    {
+        if (_localToWorldKept)
+            return _localToWorld;
+        var m = Transform.LocalToWorldMatrix;
+        _localToWorld = m;
+        _localToWorldKept = _readsTransform;
+        return m;
+    }
+
+    // The transform tells an enabled renderer when it moves, so until then its last world matrix holds.
+    internal void WorldMoved() => _localToWorldKept = false;
 
     /// <summary>The texture drawn; the material's main texture unless the renderer brings its own.</summary>
     protected internal virtual Texture2D? GetTexture() => SharedMaterial?.MainTexture;
@@ -137,6 +151,8 @@ public abstract class Renderer : Behaviour
 
     protected override void OnEnable()
     {
+        Transform.AddMatrixReader(this);
+        _readsTransform = true;
         var world = World;
         if (world is null)
             return;
@@ -146,6 +162,9 @@ public abstract class Renderer : Behaviour
 
     protected override void OnDisable()
     {
+        Transform.RemoveMatrixReader(this);
+        _readsTransform = false;
+        _localToWorldKept = false;
         _system?.Remove(this);
         _system = null;
     }

@@ -28,6 +28,35 @@ public sealed class Transform : Component
     /// </summary>
     internal event Action<Transform>? WorldChanged;
 
+    // Renderers that keep this transform's world matrix from frame to frame (an object mostly has one); each change
+    // tells them, so a still object's renderer never reads the transform while drawing.
+    private Renderer? _matrixReader;
+    private List<Renderer>? _moreMatrixReaders;
+
+    internal void AddMatrixReader(Renderer renderer)
+    {
+        if (_matrixReader is null)
+            _matrixReader = renderer;
+        else
+            (_moreMatrixReaders ??= new List<Renderer>(2)).Add(renderer);
+    }
+
+    internal void RemoveMatrixReader(Renderer renderer)
+    {
+        var more = _moreMatrixReaders;
+        if (!ReferenceEquals(_matrixReader, renderer))
+        {
+            more?.Remove(renderer);
+            return;
+        }
+        _matrixReader = null;
+        if (more is { Count: > 0 })
+        {
+            _matrixReader = more[^1];
+            more.RemoveAt(more.Count - 1);
+        }
+    }
+
     public Transform? Parent
     {
         get => _parent;
@@ -366,10 +395,20 @@ public sealed class Transform : Component
             return;
         _worldDirty = true;
         _inverseDirty = true;
+        if (_matrixReader is not null)
+            TellMatrixReaders();
         WorldChanged?.Invoke(this);
         var list = _children;
         for (int i = 0; i < list.Count; i++)
             list[i].MarkDirty();
+    }
+
+    private void TellMatrixReaders()
+    {
+        _matrixReader!.WorldMoved();
+        if (_moreMatrixReaders is { } more)
+            for (int i = 0; i < more.Count; i++)
+                more[i].WorldMoved();
     }
 
     private void UpdateWorld()

@@ -444,6 +444,43 @@ public class ParticleSystemTests
             Assert.Equal(expected[i].Rotation, actual[i].Rotation);
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0.05f, 0.3f)]
+    public void Particles_dying_oldest_first_or_out_of_turn_leave_the_rest_in_birth_order_through_a_full_buffer(float shortestLife, float longestLife)
+    {
+        using var t = new TestWorld();
+        static AnimationCurve Flat(float value) => new(new Keyframe(0f, value));
+        ParticleSystem System(bool curves) => NewSystem(p =>
+        {
+            p.UseAutoRandomSeed = false;
+            p.RandomSeed = 7;
+            p.Main.MaxParticles = 20;
+            p.Main.StartLifetime = new MinMaxCurve(shortestLife, longestLife);
+            p.Emission.RateOverTime = 150f;
+            p.VelocityOverLifetime.Enabled = true;
+            p.VelocityOverLifetime.X = curves ? new MinMaxCurve(1f, Flat(-1f), Flat(3f)) : new MinMaxCurve(-1f, 3f);
+        });
+        var constants = System(curves: false);
+        var curves = System(curves: true);
+
+        bool filled = false;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            t.StepFrames(1);
+            var actual = Snapshot(constants);
+            AssertSame(Snapshot(curves), actual, 0f);
+            filled |= actual.Length == 20;
+            for (int i = 1; i < actual.Length; i++)
+            {
+                float older = actual[i - 1].StartLifetime - actual[i - 1].RemainingLifetime;
+                float younger = actual[i].StartLifetime - actual[i].RemainingLifetime;
+                Assert.True(older >= younger - 1e-6f, $"frame {frame}: particle {i} is older than the one before it");
+            }
+        }
+        Assert.True(filled, "the buffer never filled");
+    }
+
     [Fact]
     public void A_clone_of_a_template_plays_when_it_wakes_and_is_emptied_when_parked()
     {

@@ -185,6 +185,76 @@ public class DrawListTests
         Assert.Empty(Drawn(t, 1));
     }
 
+    public static TheoryData<string> Moves => new()
+    {
+        "own position", "parent moved", "parent rotated and scaled", "moved to another parent", "moved while disabled",
+        "parent moved after the child was read", "other renderer on the object removed",
+    };
+
+    // Each case draws once, makes the change and draws again: the second list must place the quad where its transform is.
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_drawn_renderer_follows_every_move_of_its_transform(string move)
+    {
+        using var t = new TestWorld();
+        RenderFixtures.MainCamera();
+        var parent = new GameObject("parent");
+        var other = new GameObject("other parent");
+        other.Transform.Position = new Vector3(-1f, -1f, 0f);
+        var quad = RenderFixtures.Quad("quad", Vector3.Zero);
+        quad.Transform.SetParent(parent.Transform, false);
+        // A second renderer on the object, enabled before the quad's.
+        quad.Enabled = false;
+        var second = quad.GameObject.AddComponent<SpriteRenderer>();
+        quad.Enabled = true;
+        var system = t.World.GetSystem<RenderSystem>();
+        Assert.Equal(quad.Transform.LocalToWorldMatrix, DrawnMatrix(system, quad));
+
+        switch (move)
+        {
+            case "own position":
+                quad.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+                break;
+            case "parent moved":
+                parent.Transform.Position = new Vector3(2f, -1f, 0f);
+                break;
+            case "parent rotated and scaled":
+                parent.Transform.LocalRotation = QuaternionUtil.FromZDegrees(30f);
+                parent.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+                break;
+            case "moved to another parent":
+                quad.Transform.SetParent(other.Transform, false);
+                break;
+            case "moved while disabled":
+                quad.Enabled = false;
+                parent.Transform.Position = new Vector3(3f, 0f, 0f);
+                system.BuildDrawList();
+                quad.Enabled = true;
+                break;
+            case "parent moved after the child was read":
+                parent.Transform.Position = new Vector3(1f, 0f, 0f);
+                _ = quad.Transform.Position;
+                parent.Transform.Position = new Vector3(-2f, 1f, 0f);
+                break;
+            case "other renderer on the object removed":
+                EngineObject.DestroyImmediate(second);
+                quad.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+                break;
+        }
+
+        var expected = quad.Transform.LocalToWorldMatrix;
+        Assert.NotEqual(Matrix4x4.Identity, expected);
+        Assert.Equal(expected, DrawnMatrix(system, quad));
+    }
+
+    private static Matrix4x4 DrawnMatrix(RenderSystem system, Renderer renderer)
+    {
+        foreach (var item in system.BuildDrawList().Items)
+            if (item.Renderer == renderer)
+                return item.LocalToWorld;
+        throw new InvalidOperationException($"\"{renderer.Name}\" was not drawn.");
+    }
+
     [Fact]
     public void Building_the_draw_list_again_allocates_nothing()
     {
