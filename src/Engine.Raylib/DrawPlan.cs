@@ -173,7 +173,7 @@ internal sealed class DrawPlan
         return true;
     }
 
-    // A NaN is passed over, as the culling tests pass over it; a box with one in it is replaced anyway.
+    // A box with a NaN or an infinity in it is replaced by the whole screen anyway, so either may win here.
     private static float Min(float a, float b) => a < b ? a : b;
 
     private static float Max(float a, float b) => a > b ? a : b;
