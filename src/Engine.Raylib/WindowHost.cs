@@ -23,10 +23,10 @@ public sealed class WindowHost : IDisposable
     private static bool _nativeOpen;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly InputSystem _input;
+    private InputSystem _input = null!;
     private readonly bool _uncapped;
     private double _lastFrame;
-    private readonly WindowNotices _notices;
+    private WindowNotices _notices = null!;
     private int[] _fingerIds = new int[MaxFingers];
     private int[] _lastFingerIds = new int[MaxFingers];
     private Vector2[] _fingerPositions = new Vector2[MaxFingers];
@@ -59,21 +59,28 @@ public sealed class WindowHost : IDisposable
         World = world;
         Options = options;
         _uncapped = uncappedFrameRate;
-        Renderer = new DrawListRenderer();
-        world.AddSystem(Renderer);
-        var screen = world.GetSystem<RenderSystem>();
-        _input = world.GetSystem<InputSystem>();
-        _notices = new WindowNotices(world);
-        var screenInfo = world.GetSystem<ScreenInfo>();
         SetUpThread? setUp = null;
         ConcurrentQueue<PolarBat.Engine.Texture2D>? decoded = null;
         var setUpScreen = options.LogicalSize;
+        ScreenInfo? screenInfo = null;
+        using var plugged = new ManualResetEventSlim();
         if (setUpWhileOpening is not null && (!options.FitToDisplay || FitsEveryDisplay(setUpScreen)))
         {
-            screen.ScreenSize = setUpScreen;
-            screenInfo.DpiComingLater();
             PngDecoder.WatchDecoded(decoded = new ConcurrentQueue<PolarBat.Engine.Texture2D>());
-            setUp = SetUpThread.Start(world, setUpWhileOpening);
+            // Even plugging the host into the world goes to the set-up's thread, so the window starts opening at once.
+            setUp = SetUpThread.Start(world, () =>
+            {
+                screenInfo = PlugIn(world);
+                world.GetSystem<RenderSystem>().ScreenSize = setUpScreen;
+                screenInfo.DpiComingLater();
+                plugged.Set();
+                setUpWhileOpening();
+            });
+        }
+        else
+        {
+            screenInfo = PlugIn(world);
+            plugged.Set();
         }
         try
         {
@@ -83,7 +90,8 @@ public sealed class WindowHost : IDisposable
         {
             PngDecoder.WatchDecoded(null);
             // The set-up may be waiting for the density; it ends before the failure is reported.
-            screenInfo.Dpi = ScreenInfo.DefaultDpi;
+            if (WaitPlugged(plugged, setUp))
+                screenInfo!.Dpi = ScreenInfo.DefaultDpi;
             try
             {
                 setUp?.Finish();
@@ -95,12 +103,13 @@ public sealed class WindowHost : IDisposable
             throw;
         }
         Options = options;
-        screenInfo.Dpi = MonitorDpi();
-        // The render target needs only the window, so it is made while the set-up finishes, unless it is for a
-        // screen other than the one the set-up is building for.
-        bool targetFirst = options.LogicalSize == setUpScreen;
-        if (targetFirst)
-            Renderer.CreateTarget(options.LogicalSize);
+        if (!WaitPlugged(plugged, setUp))
+        {
+            PngDecoder.WatchDecoded(null);
+            CloseFailed(options);
+            setUp!.Finish();
+        }
+        screenInfo!.Dpi = MonitorDpi();
         try
         {
             if (setUp is not null)
@@ -109,23 +118,50 @@ public sealed class WindowHost : IDisposable
         }
         catch
         {
-            // No host is left to close the window on a failed set-up, nor to free what it sent to the GPU.
-            if (options.CloseWindowOnDispose)
-            {
-                Rl.CloseWindow();
-                _nativeOpen = false;
-            }
-            else
-                Renderer.ReleaseGpu();
+            CloseFailed(options);
             throw;
         }
-        if (!targetFirst)
-            Renderer.CreateTarget(options.LogicalSize);
+        // Not before: making the target touches the world, which the set-up may be adding systems to.
+        Renderer.CreateTarget(options.LogicalSize);
         if (setUp is not null)
             SetUp = options.LogicalSize == setUpScreen ? WindowSetUp.Done : WindowSetUp.OnOtherScreen;
         ApplyFrameRate();
         _lastFrame = _clock.Elapsed.TotalSeconds;
         _open = true;
+    }
+
+    // The renderer, input and window notices, added to the world in this order.
+    private ScreenInfo PlugIn(World world)
+    {
+        Renderer = new DrawListRenderer();
+        world.AddSystem(Renderer);
+        world.GetSystem<RenderSystem>();
+        _input = world.GetSystem<InputSystem>();
+        _notices = new WindowNotices(world);
+        return world.GetSystem<ScreenInfo>();
+    }
+
+    // False when the set-up thread ended (failed) before it plugged the host in.
+    private static bool WaitPlugged(ManualResetEventSlim plugged, SetUpThread? setUp)
+    {
+        while (!plugged.Wait(1))
+        {
+            if (setUp is null || setUp.Wait(0))
+                return plugged.IsSet;
+        }
+        return true;
+    }
+
+    // No host is left to close the window on a failed set-up, nor to free what it sent to the GPU.
+    private void CloseFailed(WindowOptions options)
+    {
+        if (options.CloseWindowOnDispose)
+        {
+            Rl.CloseWindow();
+            _nativeOpen = false;
+        }
+        else
+            Renderer?.ReleaseGpu();
     }
 
     // The first frame's images would be sent to the GPU in that frame; those already loaded go while the set-up finishes.
@@ -208,7 +244,7 @@ public sealed class WindowHost : IDisposable
 
     public World World { get; }
     public WindowOptions Options { get; }
-    public DrawListRenderer Renderer { get; }
+    public DrawListRenderer Renderer { get; private set; } = null!;
 
     public int FramesRun { get; private set; }
 

@@ -73,6 +73,7 @@ World CreateWorld()
 void StartGame()
 {
     GameBootstrap.Start(options.Cheats, options.Verbose, options.Autoplay);
-    if (World.Current?.FindObjectOfType<Autoplayer>() is { } autoplayer)
+    // Only an autoplay start has one; looking through every object for it would hold every other start up.
+    if (options.Autoplay && World.Current?.FindObjectOfType<Autoplayer>() is { } autoplayer)
         autoplayer.RunFinished += run => Console.Out.WriteLine(run.ToString());
 }
