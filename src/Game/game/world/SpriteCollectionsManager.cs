@@ -64,7 +64,7 @@ public sealed class SpriteCollectionsManager : SingletonBehaviour<SpriteCollecti
         if (delay < 0f)
             release();
         else
-            Scheduler.Instance.CallMethodWithDelay(this, release, delay);
+            Scheduler.Instance.CallMethodOnceWithDelay(this, release, delay);
     }
 
     private void ReleaseGeneral(SpriteCollectionType type)
