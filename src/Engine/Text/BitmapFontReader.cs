@@ -11,13 +11,16 @@ public static class BitmapFontReader
     /// <summary>Parses <paramref name="text"/>; <paramref name="loadPage"/> turns a page's file name into its image.</summary>
     public static BitmapFont? Read(string text, string source, Func<string, Texture2D?> loadPage)
     {
+        const int MaxPages = 64;
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(loadPage);
         string face = "";
         int size = 0, lineHeight = -1, baseLine = 0, scaleW = 0, scaleH = 0, pageCount = 1;
         var glyphs = new List<BitmapGlyph>();
         var kerning = new List<(int, int, int)>();
-        var pageFiles = new SortedDictionary<int, string>();
+        // By page id; a plain array, as a sorted map's code is compiled at start-up for this one use.
+        var pageFiles = new string?[MaxPages];
+        int pagesNamed = 0;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         int lineNumber = 0;
         foreach (var rawLine in text.Split('\n'))
@@ -41,8 +44,11 @@ public static class BitmapFontReader
                     pageCount = Int(values, "pages", 1);
                     break;
                 case "page":
-                    if (values.TryGetValue("file", out var file) && TryInt(values, "id", out int pageId) && pageId >= 0 && pageId < 64)
+                    if (values.TryGetValue("file", out var file) && TryInt(values, "id", out int pageId) && pageId >= 0 && pageId < MaxPages)
+                    {
                         pageFiles[pageId] = file;
+                        pagesNamed = Math.Max(pagesNamed, pageId + 1);
+                    }
                     else
                         Log.Warning($"Font {source} line {lineNumber}: page line needs an id (0-63) and a file; skipped.");
                     break;
@@ -72,10 +78,12 @@ public static class BitmapFontReader
             Log.Warning($"Font {source}: no common line with a positive lineHeight; not loaded.");
             return null;
         }
-        int pages = Math.Max(pageCount, pageFiles.Count == 0 ? 0 : pageFiles.Keys.Max() + 1);
+        int pages = Math.Max(pageCount, pagesNamed);
         var textures = new Texture2D?[Math.Max(pages, 1)];
-        foreach (var (pageId, file) in pageFiles)
+        for (int pageId = 0; pageId < pagesNamed; pageId++)
         {
+            if (pageFiles[pageId] is not { } file)
+                continue;
             textures[pageId] = loadPage(file);
             if (textures[pageId] is null)
                 Log.Warning($"Font {source}: page {pageId} image \"{file}\" could not be loaded; its glyphs draw as nothing.");

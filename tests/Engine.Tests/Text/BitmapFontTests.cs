@@ -58,6 +58,22 @@ public class BitmapFontTests
     }
 
     [Fact]
+    public void Pages_land_by_their_id_whatever_order_they_are_listed_in_and_a_bad_id_is_skipped()
+    {
+        using var t = WorldWithFont(Description.Replace("page id=0 file=\"polar_0.png\"", "page id=2 file=\"polar_2.png\"\npage id=0 file=\"polar_0.png\"\npage id=64 file=\"polar_0.png\""));
+        File.WriteAllBytes(Path.Combine(Resources.Root, "Fonts", "polar_2.png"), TestPng.Encode(8, 4, (_, _) => new Color32(0, 0, 0, 255)));
+
+        var font = Resources.Load<BitmapFont>("Fonts/polar");
+
+        Assert.NotNull(font);
+        Assert.Equal(3, font.PageCount);
+        Assert.Equal((64, 32), (font.GetPage(0)!.Width, font.GetPage(0)!.Height));
+        Assert.Null(font.GetPage(1));
+        Assert.Equal((8, 4), (font.GetPage(2)!.Width, font.GetPage(2)!.Height));
+        Assert.Contains(t.LogCapture.Entries, e => e.Message.Contains("page line needs an id"));
+    }
+
+    [Fact]
     public void A_page_outside_the_fonts_folder_is_not_read_but_the_metrics_still_load()
     {
         using var t = WorldWithFont(Description.Replace("file=\"polar_0.png\"", "file=\"../../polar_0.png\""));

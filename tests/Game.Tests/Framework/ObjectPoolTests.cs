@@ -180,6 +180,63 @@ public class ObjectPoolTests
         Assert.Equal(1, pool.GetObjectsCount());
     }
 
+    private sealed class Waker : Behaviour
+    {
+        public int Awakes, Enables, Starts;
+
+        protected override void Awake() => Awakes++;
+        protected override void OnEnable() => Enables++;
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void An_object_grown_ahead_asleep_comes_out_after_the_parked_ones_placed_and_started_as_a_fresh_clone()
+    {
+        using var t = new TestWorld();
+        var template = GameObject.CreateTemplate("Seal");
+        template.Transform.LocalPosition = new Vector3(3f, 4f, 0f);
+        template.AddComponent<Waker>();
+        var pool = PoolManager.Instance.PoolForObject(template);
+        t.StepFrames();
+        var used = pool.Pop()!;
+        pool.Push(used);
+
+        Assert.True(pool.TopUpAsleep());
+        // One beyond the most it had out is enough.
+        Assert.False(pool.TopUpAsleep());
+        Assert.Equal((2, 1, 1), (pool.MadeCount, pool.GetObjectsCount(), pool.AsleepCount));
+
+        Assert.Same(used, pool.Pop());
+        var grown = pool.Pop()!;
+        var fresh = pool.Pop()!;
+        Assert.Equal(3, pool.MadeCount);
+        Assert.Equal(0, pool.AsleepCount);
+        foreach (var taken in new[] { grown, fresh })
+        {
+            Assert.Null(taken.Transform.Parent);
+            Assert.Equal(new Vector3(3f, 4f, 0f), taken.Transform.Position);
+            Assert.True(taken.ActiveInHierarchy);
+        }
+        var waker = grown.GetComponent<Waker>()!;
+        // Woken once ahead, enabled again as it is taken, started on the next frame like the fresh one.
+        Assert.Equal((1, 2, 0), (waker.Awakes, waker.Enables, waker.Starts));
+        t.StepFrames();
+        Assert.Equal(1, waker.Starts);
+        Assert.Equal(1, fresh.GetComponent<Waker>()!.Starts);
+    }
+
+    [Fact]
+    public void A_fixed_pool_grows_nothing_ahead()
+    {
+        using var t = new TestWorld();
+        var poolObject = new GameObject("Fixed", PoolManager.Instance.Transform);
+        var pool = poolObject.AddComponent<ObjectPool>();
+        pool.template = CoinTemplate();
+        t.StepFrames();
+        Assert.False(pool.TopUpAsleep());
+        Assert.Equal(0, pool.MadeCount);
+    }
+
     private sealed class Counter : Behaviour, IPoolCallback
     {
         public int Calls;

@@ -129,7 +129,7 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
                 current = new RunRecord();
                 int pooled = 0;
                 foreach (var pool in PoolManager.Instance.Pools)
-                    pooled += pool.GetObjectsCount();
+                    pooled += pool.GetObjectsCount() + pool.AsleepCount;
                 var manager = ObstacleManager.Instance!;
                 // Besides what the runs left in their pools, one effect of every kind is made ahead of its first use.
                 int effectsMadeAhead = ParticleSystemManager.Instance?.ConfiguredEffectsCount ?? 0;

@@ -22,6 +22,11 @@ public class ObjectPool : Behaviour
     public int countInPool;
 
     private readonly Stack<GameObject> stack = new();
+    // Made ahead under an inactive holder, woken there once and put back to sleep. One is handed out only when every
+    // parked object is out, where the pool would make a new one, and is placed as that fresh clone would be, so a run
+    // plays the same whether its pools grew ahead or in flight.
+    private readonly Stack<GameObject> asleep = new();
+    private GameObject? asleepHolder;
     private int madeCount;
     private int mostOut;
     private bool? isMadeAhead;
@@ -32,16 +37,21 @@ public class ObjectPool : Behaviour
     /// <summary>The most objects of this pool that were out at once so far.</summary>
     public int MostOut => mostOut;
 
+    /// <summary>Objects made ahead that wait, never used, behind the parked ones.</summary>
+    public int AsleepCount => asleep.Count;
+
     public virtual GameObject? Pop(Action<GameObject>? preAction = null)
     {
         GameObject? go;
         if (stack.Count > 0)
             go = PopObject();
+        else if (asleep.Count > 0)
+            go = WakeAsleep();
         else if (autoExtend)
             go = CreateNewObject();
         else
             return null;
-        mostOut = Math.Max(mostOut, madeCount - stack.Count);
+        mostOut = Math.Max(mostOut, madeCount - stack.Count - asleep.Count);
         go.SetActive(true);
         var info = go.GetComponent<PoolableObjectInfo>();
         if (info is not null)
@@ -125,6 +135,40 @@ public class ObjectPool : Behaviour
             return false;
         Push(CreateNewObject());
         return true;
+    }
+
+    /// <summary>
+    /// Makes one more object ahead to sleep behind the parked ones, while the pool has made no more than the most it
+    /// has had out at once; false when nothing was made. Its Awake runs now, at a quiet moment: for pools whose
+    /// objects read nothing in Awake that changes before they are taken.
+    /// </summary>
+    public bool TopUpAsleep()
+    {
+        if (!autoExtend || madeCount > mostOut || !IsAlive(template))
+            return false;
+        if (asleepHolder is null || asleepHolder.IsDestroyed)
+        {
+            asleepHolder = new GameObject(Name + " asleep", Transform);
+            asleepHolder.SetActive(false);
+        }
+        var go = Instantiate(template!, asleepHolder.Transform);
+        madeCount++;
+        go.Name = template!.Name;
+        var info = go.GetComponent<PoolableObjectInfo>() ?? go.AddComponent<PoolableObjectInfo>();
+        info.poolReference = this;
+        // Woken alone, beside the holder: the others under it stay asleep.
+        go.Transform.SetParent(Transform, false);
+        go.Transform.SetParent(asleepHolder.Transform, false);
+        asleep.Push(go);
+        return true;
+    }
+
+    // Out of the holder to the top of the scene with its own local placement, as a fresh clone is made.
+    private GameObject WakeAsleep()
+    {
+        var go = asleep.Pop();
+        go.Transform.SetParent(null, false);
+        return go;
     }
 
     /// <summary>Makes one object ahead for a pool that has made none yet; false when it has.</summary>

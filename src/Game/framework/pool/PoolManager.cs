@@ -60,6 +60,15 @@ public sealed class PoolManager : SingletonBehaviour<PoolManager>
         return false;
     }
 
+    /// <summary>Puts one object to sleep ahead in the first pool that may take one (see <see cref="ObjectPool.TopUpAsleep"/>).</summary>
+    public bool TopUpOneAsleep()
+    {
+        for (int i = 0; i < pools.Count; i++)
+            if (IsAlive(pools[i]) && pools[i].TopUpAsleep())
+                return true;
+        return false;
+    }
+
     public ObjectPool? FindPool(GameObject template) =>
         template is not null && poolMap.TryGetValue(template.InstanceId, out var pool) ? pool : null;
 

@@ -69,10 +69,12 @@ public sealed partial class Level
         if (penguin is null || CachedGameManager is { IsGamePaused: true })
             return;
         UpdateIdleTimer(deltaTime);
-        // While a finished flight's results show, the effects grow ahead of the next flight, one a frame; the menu and
-        // the wait for the player's tap stand still and allocate nothing.
-        if (currentLevelState == LevelState.Finish && ParticleSystemManager.InstanceIfExist?.WarmOne() != true)
-            PoolManager.InstanceIfExist?.TopUpOne(IsEffect);
+        // While a finished flight's results show, the pools grow ahead of the next flight, one object a frame: effects
+        // first, then the obstacles, money, tiles and the rest, asleep. The menu and the wait for the player's tap
+        // stand still and allocate nothing.
+        if (currentLevelState == LevelState.Finish && ParticleSystemManager.InstanceIfExist?.WarmOne() != true
+            && PoolManager.InstanceIfExist is { } pools && !pools.TopUpOne(IsEffect))
+            pools.TopUpOneAsleep();
         float leftCameraXPosition = CameraController.ScreenToWorldPoint(Vector3.Zero).X;
         float rightCameraXPosition = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
         penguin.UpdateFlyingCharacter(deltaTime);
