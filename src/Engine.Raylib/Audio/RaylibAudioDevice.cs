@@ -18,6 +18,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<AudioClip, ClipSound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<Voice> _streams = new();
+    // Voices that ended, kept for the next plays: a sound played many times a flight makes no new one.
+    private readonly Stack<Voice> _spareVoices = new();
     private readonly HashSet<AudioClip> _warned = new(ReferenceEqualityComparer.Instance);
     private int _nextVoice;
     private bool _disposed;
@@ -142,6 +144,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
             ReleaseSound(v);
             v.Sound = replacement.Sound;
             v.OwnsSound = replacement.OwnsSound;
+            replacement.Clear();
+            _spareVoices.Push(replacement);
             ApplySettings(v, v.Settings);
         }
         Raylib_cs.Raylib.PlaySound(v.Sound);
@@ -185,7 +189,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
         var music = Raylib_cs.Raylib.LoadMusicStream(clip.FilePath);
         if (!Raylib_cs.Raylib.IsMusicValid(music))
             return null;
-        return new Voice(clip) { IsStream = true, Music = music };
+        var voice = NewVoice(clip);
+        voice.IsStream = true;
+        voice.Music = music;
+        return voice;
     }
 
     private Voice? OpenSound(AudioClip clip, float startTime)
@@ -194,14 +201,23 @@ public sealed class RaylibAudioDevice : IAudioDevice
         if (held is null)
             return null;
         if (startTime <= RestartTolerance)
-            return new Voice(clip) { Sound = Raylib_cs.Raylib.LoadSoundAlias(held.Sound) };
+        {
+            var alias = NewVoice(clip);
+            alias.Sound = Raylib_cs.Raylib.LoadSoundAlias(held.Sound);
+            return alias;
+        }
         int first = (int)Math.Min((long)(startTime * clip.Frequency), Math.Max(0, (long)held.Wave.SampleCount - 1));
         // raylib counts frames (one sample per channel) in the field the binding calls SampleCount.
         var copy = Raylib_cs.Raylib.WaveCopy(held.Wave);
         Raylib_cs.Raylib.WaveCrop(ref copy, first, (int)held.Wave.SampleCount);
         var sound = Raylib_cs.Raylib.LoadSoundFromWave(copy);
         Raylib_cs.Raylib.UnloadWave(copy);
-        return Raylib_cs.Raylib.IsSoundValid(sound) ? new Voice(clip) { Sound = sound, OwnsSound = true } : null;
+        if (!Raylib_cs.Raylib.IsSoundValid(sound))
+            return null;
+        var cropped = NewVoice(clip);
+        cropped.Sound = sound;
+        cropped.OwnsSound = true;
+        return cropped;
     }
 
     private ClipSound? Held(AudioClip clip)
@@ -270,6 +286,15 @@ public sealed class RaylibAudioDevice : IAudioDevice
             Raylib_cs.Raylib.StopSound(v.Sound);
             ReleaseSound(v);
         }
+        v.Clear();
+        _spareVoices.Push(v);
+    }
+
+    private Voice NewVoice(AudioClip clip)
+    {
+        var voice = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
+        voice.Clip = clip;
+        return voice;
     }
 
     private static void ReleaseSound(Voice v)
@@ -280,15 +305,26 @@ public sealed class RaylibAudioDevice : IAudioDevice
             Raylib_cs.Raylib.UnloadSoundAlias(v.Sound);
     }
 
-    private sealed class Voice(AudioClip clip)
+    private sealed class Voice
     {
         public int Id;
-        public readonly AudioClip Clip = clip;
+        public AudioClip Clip = null!;
         public bool IsStream;
         public Music Music;
         public Sound Sound;
         public bool OwnsSound;
         public AudioVoiceSettings Settings;
+
+        public void Clear()
+        {
+            Id = 0;
+            Clip = null!;
+            IsStream = false;
+            Music = default;
+            Sound = default;
+            OwnsSound = false;
+            Settings = default;
+        }
     }
 
     private sealed class ClipSound(Wave wave, Sound sound)

@@ -15,6 +15,7 @@ public sealed class Scheduler : Behaviour, IScheduler
     private readonly List<SchedulerTask> schedulers = new();
     private readonly List<SchedulerTask> addList = new();
     private readonly List<SchedulerTask> removeList = new();
+    private readonly Stack<SchedulerTask> spareTasks = new();
 
     /// <summary>The running world's scheduler, created on first use on a persistent object "Scheduler".</summary>
     public static IScheduler Instance
@@ -56,6 +57,18 @@ public sealed class Scheduler : Behaviour, IScheduler
         return task;
     }
 
+    public void CallMethodOnceWithDelay(object target, Action selector, float delay, bool isNeedUnscaledDeltaTime = false)
+    {
+        if (spareTasks.Count == 0)
+        {
+            addList.Add(new SchedulerTask(target, selector, delay, isNeedUnscaledDeltaTime, true) { IsReusable = true });
+            return;
+        }
+        var task = spareTasks.Pop();
+        task.Reuse(target, selector, delay, isNeedUnscaledDeltaTime);
+        addList.Add(task);
+    }
+
     public void UnscheduleAllMethodForTarget(object target)
     {
         QueueRemoval(schedulers, target, null);
@@ -92,7 +105,16 @@ public sealed class Scheduler : Behaviour, IScheduler
         if (removeList.Count > 0)
         {
             for (int i = 0; i < removeList.Count; i++)
-                schedulers.Remove(removeList[i]);
+            {
+                var task = removeList[i];
+                // A task queued for removal twice is taken off, and kept for use again, only once.
+                if (schedulers.Remove(task) && task.IsReusable)
+                {
+                    task.Target = null;
+                    task.Method = null;
+                    spareTasks.Push(task);
+                }
+            }
             removeList.Clear();
         }
         float scaled = Time.DeltaTime;

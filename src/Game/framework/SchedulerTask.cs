@@ -12,6 +12,8 @@ public sealed class SchedulerTask
     public bool AutoRemove;
     public bool Paused;
     public bool IsNeedUnscaledDeltaTime;
+    // Made for a call nobody holds a handle to: once taken off, the scheduler uses it again.
+    internal bool IsReusable;
 
     public SchedulerTask(object? target, Action? name, float interval, bool isNeedUseUnscaledDeltaTime)
         : this(target, name, interval, isNeedUseUnscaledDeltaTime, false)
@@ -25,6 +27,17 @@ public sealed class SchedulerTask
         Interval = interval;
         IsNeedUnscaledDeltaTime = isNeedUseUnscaledDeltaTime;
         AutoRemove = autoRemove;
+    }
+
+    internal void Reuse(object target, Action method, float interval, bool isNeedUseUnscaledDeltaTime)
+    {
+        Target = target;
+        Method = method;
+        Interval = interval;
+        IsNeedUnscaledDeltaTime = isNeedUseUnscaledDeltaTime;
+        Elapsed = 0f;
+        Paused = false;
+        AutoRemove = true;
     }
 
     /// <summary>Advances by one step; fires at most once and keeps the surplus. An owner is only tested for null.</summary>

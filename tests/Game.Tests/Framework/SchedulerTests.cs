@@ -222,6 +222,40 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_delayed_call_nobody_holds_fires_once_and_its_task_serves_the_next_such_call_without_allocating()
+    {
+        using var t = new TestWorld();
+        var owner = new Owner();
+        Action call = owner.Call;
+        var scheduler = Scheduler.Instance;
+        scheduler.CallMethodOnceWithDelay(owner, call, 0.05f);
+        t.StepFrames(10);
+        Assert.Equal(1, owner.Calls);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            scheduler.CallMethodOnceWithDelay(owner, call, 0.05f);
+            t.StepFrames(10);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(6, owner.Calls);
+        // Cancelled twice before it fires: it never fires, and the two calls after it each fire once.
+        scheduler.CallMethodOnceWithDelay(owner, call, 0.05f);
+        scheduler.UnscheduleMethod(owner, call);
+        scheduler.UnscheduleAllMethodForTarget(owner);
+        t.StepFrames(10);
+        Assert.Equal(6, owner.Calls);
+        scheduler.CallMethodOnceWithDelay(owner, call, 0.05f);
+        scheduler.CallMethodOnceWithDelay(owner, call, 0.05f);
+        t.StepFrames(10);
+        Assert.Equal(8, owner.Calls);
+        Assert.Equal(0, ((Scheduler)scheduler).ActiveTaskCount);
+    }
+
+    [Fact]
     public void Tasks_run_in_the_order_added_and_one_added_by_a_task_waits_for_the_next_step()
     {
         using var t = new TestWorld();

@@ -35,6 +35,25 @@ public class HudTests
     }
 
     [Fact]
+    public void The_distance_counter_reaching_a_new_place_builds_no_sprite()
+    {
+        using var t = new TestWorld();
+        var gameManager = RealGame.Boot(t);
+        gameManager.StartGame(false);
+        t.StepFrames(3);
+        var counter = RunStartup.CurrentGameScreen.distanceLabel!;
+        counter.SetValue(12);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        counter.SetValue(1_234_567);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1_234_567, counter.ShownValue);
+        Assert.All(counter.digits, digit => Assert.True(digit!.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_count_of_many_digits_stays_on_its_counter_s_plate()
     {
         using var t = new TestWorld();

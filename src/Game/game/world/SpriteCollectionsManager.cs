@@ -14,6 +14,9 @@ public sealed class SpriteCollectionsManager : SingletonBehaviour<SpriteCollecti
     [SerializeField] private List<GeneralSpriteCollection> generalSpriteCollections = new();
 
     private readonly List<string> activeSpriteCollections = new();
+    // The delayed releases a change of location asks for, made once per location: the change comes in flight.
+    private readonly Dictionary<BackgroundType, Action> backgroundReleases = new();
+    private readonly Dictionary<BackgroundType, Action> otherBackgroundsReleases = new();
 
     public IReadOnlyList<string> ActiveSpriteCollections => activeSpriteCollections;
 
@@ -41,19 +44,27 @@ public sealed class SpriteCollectionsManager : SingletonBehaviour<SpriteCollecti
 
     public void UnloadGeneralSpriteCollections(float delay) => Run(ReleaseAllGeneral, delay);
 
-    public void UnloadBackgroundSpriteCollections(BackgroundType backgroundType, float delay) =>
-        Run(() => ReleaseBackgrounds(backgroundType, false), delay);
+    public void UnloadBackgroundSpriteCollections(BackgroundType backgroundType, float delay)
+    {
+        if (!backgroundReleases.TryGetValue(backgroundType, out var release))
+            backgroundReleases[backgroundType] = release = () => ReleaseBackgrounds(backgroundType, false);
+        Run(release, delay);
+    }
 
     /// <summary>Releases the collections of every location but the one excluded.</summary>
-    public void UnloadAllBackgroundSpriteCollections(BackgroundType excludeBackgroundType, float delay) =>
-        Run(() => ReleaseBackgrounds(excludeBackgroundType, true), delay);
+    public void UnloadAllBackgroundSpriteCollections(BackgroundType excludeBackgroundType, float delay)
+    {
+        if (!otherBackgroundsReleases.TryGetValue(excludeBackgroundType, out var release))
+            otherBackgroundsReleases[excludeBackgroundType] = release = () => ReleaseBackgrounds(excludeBackgroundType, true);
+        Run(release, delay);
+    }
 
     private void Run(Action release, float delay)
     {
         if (delay < 0f)
             release();
         else
-            Scheduler.Instance.CallMethodWithDelay(this, release, delay);
+            Scheduler.Instance.CallMethodOnceWithDelay(this, release, delay);
     }
 
     private void ReleaseGeneral(SpriteCollectionType type)

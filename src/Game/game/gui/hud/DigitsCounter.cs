@@ -19,6 +19,19 @@ public sealed class DigitsCounter : Behaviour
 
     public int ShownValue => shownValue;
 
+    // The places a long flight reaches wake with the counter and go back to sleep, so a new place in flight builds
+    // no sprite.
+    protected override void Awake()
+    {
+        for (int i = 0; i < digits.Length; i++)
+        {
+            if (digits[i] is not { } digit || digit.GameObject.ActiveSelf)
+                continue;
+            digit.GameObject.SetActive(true);
+            digit.GameObject.SetActive(false);
+        }
+    }
+
     /// <summary>Shows the number, negative values as 0; digits beyond the slots are dropped from the front.</summary>
     public void SetValue(int value)
     {
