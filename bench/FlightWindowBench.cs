@@ -21,7 +21,7 @@ public static class FlightWindowBench
     public static void Run()
     {
         Log.SetSinks();
-        Console.WriteLine($"game frame in flight, drawn in the window (1280x720 logical screen; per frame, min / median / max of {Runs} runs of {Frames} frames)");
+        Console.WriteLine($"game frame in flight, drawn in the window (1280x720 logical screen; per frame, min / median / max of {Runs} runs of {Frames} frames; load {SteadyLoop.Load()})");
         if (!WindowHost.HasDisplay())
         {
             Console.WriteLine("  skipped: there is no display (run under xvfb-run).");
@@ -37,6 +37,7 @@ public static class FlightWindowBench
         double emptyWall = 0.5 * (before.WallMs.Median + after.WallMs.Median);
         double emptyCpu = 0.5 * (before.CpuMs.Median + after.CpuMs.Median);
         Console.WriteLine($"  game / empty, medians against the mean of both empty medians: wall {flying.WallMs.Median / emptyWall:0.00}x, main-thread CPU {flying.CpuMs.Median / emptyCpu:0.00}x (goal at most {Goal:0}x)");
+        Console.WriteLine($"  load at the end: {SteadyLoop.Load()}");
         Console.WriteLine($"  best against best: wall {flying.WallMs.Min / Math.Min(before.WallMs.Min, after.WallMs.Min):0.00}x, main-thread CPU {flying.CpuMs.Min / Math.Min(before.CpuMs.Min, after.CpuMs.Min):0.00}x");
     }
 

@@ -18,7 +18,7 @@ namespace PolarBat.Bench;
 public static class RenderBench
 {
     private const int Frames = 100;
-    private const int Runs = 7;
+    private const int Runs = 9;
     private const int AtlasSide = 256;
     private const int SpriteSide = 64;
     private const float SmallPixelsPerUnit = 72f * (SpriteSide - 4) / 8f;
@@ -37,7 +37,7 @@ public static class RenderBench
     public static void Run(string[] args)
     {
         Log.SetSinks();
-        Console.WriteLine($"draw cost (atlas quads, 1280x720 logical screen; per frame, min / median / max of {Runs} runs of {Frames} frames)");
+        Console.WriteLine($"draw cost (atlas quads, 1280x720 logical screen; per frame, min / median / max of {Runs} runs of {Frames} frames; load {SteadyLoop.Load()})");
         var only = args.Length > 1 ? args[1] : null;
         try
         {
@@ -52,6 +52,8 @@ public static class RenderBench
                 Console.WriteLine($"    engine draw list:     wall {engine.WallMs} ms, CPU {engine.CpuMs} ms, {batches} batch(es), {engine.BytesPerFrame} bytes/frame");
                 Console.WriteLine($"    plain DrawTexturePro: wall {plain.WallMs} ms, CPU {plain.CpuMs} ms");
                 Console.WriteLine($"    engine / plain, main-thread CPU: median {engine.CpuMs.Median / plain.CpuMs.Median:0.00}x, best {engine.CpuMs.Min / plain.CpuMs.Min:0.00}x (goal at most 1.25x); wall median {engine.WallMs.Median / plain.WallMs.Median:0.00}x");
+                var rounds = SteadyLoop.CpuRatioByRound(engine, plain);
+                Console.WriteLine($"    engine / plain, main-thread CPU round by round: {rounds.Min:0.00} / {rounds.Median:0.00} / {rounds.Max:0.00}x (load {SteadyLoop.Load()})");
             }
         }
         catch (InvalidOperationException e)

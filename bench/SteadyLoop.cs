@@ -19,9 +19,10 @@ internal static partial class SteadyLoop
 
     /// <summary>
     /// Per-frame figures of one scene: wall time, the main thread's CPU time and bytes allocated, over the runs, and how
-    /// many runs were made again because the scene left its steady state during them.
+    /// many runs were made again because the scene left its steady state during them. <see cref="CpuMsByRun"/> keeps
+    /// each run's CPU figure in run order, so scenes that took turns can be compared round by round.
     /// </summary>
-    public readonly record struct Result(Spread WallMs, Spread CpuMs, long BytesPerFrame, long FewestBytesPerFrame, TimeSpan WarmUp, int CompiledDuringRuns, int RepeatedRuns = 0);
+    public readonly record struct Result(Spread WallMs, Spread CpuMs, long BytesPerFrame, long FewestBytesPerFrame, TimeSpan WarmUp, int CompiledDuringRuns, int RepeatedRuns, double[] CpuMsByRun);
 
     public readonly record struct Spread(double Min, double Median, double Max)
     {
@@ -118,7 +119,7 @@ internal static partial class SteadyLoop
         int compiled = (int)(JitInfo.GetCompiledMethodCount() - compiledBefore);
         var results = new Result[scenes.Length];
         for (int s = 0; s < scenes.Length; s++)
-            results[s] = new Result(Spread.Of(Row(wall, s)), Spread.Of(Row(cpu, s)), bytes[s], fewest[s], warm, compiled, repeated[s]);
+            results[s] = new Result(Spread.Of(Row(wall, s)), Spread.Of(Row(cpu, s)), bytes[s], fewest[s], warm, compiled, repeated[s], Row(cpu, s));
         return results;
     }
 
@@ -129,6 +130,18 @@ internal static partial class SteadyLoop
             result[i] = values[row, i];
         return result;
     }
+
+    /// <summary>Run r of <paramref name="a"/> over run r of <paramref name="b"/>, for scenes timed in turn: a busy spell weighs on both sides of a round.</summary>
+    public static Spread CpuRatioByRound(Result a, Result b)
+    {
+        var ratios = new double[Math.Min(a.CpuMsByRun.Length, b.CpuMsByRun.Length)];
+        for (int r = 0; r < ratios.Length; r++)
+            ratios[r] = a.CpuMsByRun[r] / b.CpuMsByRun[r];
+        return Spread.Of(ratios);
+    }
+
+    /// <summary>The machine's load averages over 1, 5 and 15 minutes, for the record beside load-sensitive figures.</summary>
+    public static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ', 4)[..3]) : "unknown";
 
     /// <summary>CPU seconds the calling thread has used; wall time where the platform cannot say.</summary>
     public static double ThreadCpuSeconds()

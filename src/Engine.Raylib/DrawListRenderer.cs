@@ -114,7 +114,6 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     // everything planned before it.
     private void PlanItem(in DrawItem item, in Matrix4x4 worldToClip, bool partialViewport, Rect viewport)
     {
-        var batch = _batch!;
         var material = item.Material;
         uint textureId = item.Texture is { } texture ? TextureId(texture) : Rlgl.GetTextureIdDefault();
         if (textureId == 0)
@@ -143,7 +142,6 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         var uvScale = material?.MainTextureScale ?? Vector2.One;
         var uvOffset = material?.MainTextureOffset ?? Vector2.Zero;
         bool plainUv = material is null || material.HasIdentityUvTransform;
-        var white = new Color32(255, 255, 255, 255);
 
         // Drawing is flat: only x and y of the clip position are kept, so two columns of (local to world) x (world to
         // clip) are all a vertex needs.
@@ -169,26 +167,35 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             _plan.Add(new DrawState(textureId, blend, hasClip, clip), first, vertices.Length, triangles, blend != EngineBlend.Premultiplied);
             return;
         }
-        // Too big for one batch: stream it triangle by triangle.
+        // Too big for one batch: streamed triangle by triangle, apart, so the common path above keeps its locals in registers.
         DrawPlanned();
         Bind(textureId, blend, hasClip, clip);
+        Stream(mesh, hasUv, hasColor, plainUv, uvScale, uvOffset, plainTint, tint, xRow, yRow);
+    }
+
+    private void Stream(Mesh mesh, bool hasUv, bool hasColor, bool plainUv, Vector2 uvScale, Vector2 uvOffset, bool plainTint, Color tint, Vector4 xRow, Vector4 yRow)
+    {
+        var batch = _batch!;
+        var vertices = mesh.Vertices;
+        var uvs = mesh.Uv;
+        var colors = mesh.Colors;
+        var triangles = mesh.Triangles;
+        var white = new Color32(255, 255, 255, 255);
         TriangleCount += triangles.Length / 3;
         for (int t = 0; t < triangles.Length; t += 3)
         {
             if (!batch.Fits(3, 3))
                 Flush();
             for (int k = 0; k < 3; k++)
-                batch.AddIndex(Add(triangles[t + k]));
-        }
-
-        int Add(int i)
-        {
-            var uv = hasUv ? uvs[i] : Vector2.Zero;
-            if (!plainUv)
-                uv = uv * uvScale + uvOffset;
-            var p = vertices[i];
-            var clip = new Vector2(p.X * xRow.X + p.Y * xRow.Y + p.Z * xRow.Z + xRow.W, p.X * yRow.X + p.Y * yRow.Y + p.Z * yRow.Z + yRow.W);
-            return batch.AddVertex(clip, uv, Tinted(hasColor ? colors[i] : white, plainTint, tint));
+            {
+                int i = triangles[t + k];
+                var uv = hasUv ? uvs[i] : Vector2.Zero;
+                if (!plainUv)
+                    uv = uv * uvScale + uvOffset;
+                var p = vertices[i];
+                var clip = new Vector2(p.X * xRow.X + p.Y * xRow.Y + p.Z * xRow.Z + xRow.W, p.X * yRow.X + p.Y * yRow.Y + p.Z * yRow.Z + yRow.W);
+                batch.AddIndex(batch.AddVertex(clip, uv, Tinted(hasColor ? colors[i] : white, plainTint, tint)));
+            }
         }
     }
 

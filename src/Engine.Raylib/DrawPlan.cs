@@ -123,9 +123,11 @@ internal sealed class DrawPlan
             // NaN fails every test above, so such a triangle is kept, and counts as covering everything.
             if (!float.IsFinite(a.X + a.Y + b.X + b.Y + c.X + c.Y))
                 unbounded = true;
-            Widen(a, ref xMin, ref yMin, ref xMax, ref yMax);
-            Widen(b, ref xMin, ref yMin, ref xMax, ref yMax);
-            Widen(c, ref xMin, ref yMin, ref xMax, ref yMax);
+            // Plain locals rather than a helper taking them by reference, which would keep them out of registers.
+            xMin = Min(Min(a.X, b.X), Min(c.X, xMin));
+            yMin = Min(Min(a.Y, b.Y), Min(c.Y, yMin));
+            xMax = Max(Max(a.X, b.X), Max(c.X, xMax));
+            yMax = Max(Max(a.Y, b.Y), Max(c.Y, yMax));
         }
         // Every kept vertex on one vertical or one horizontal line: all triangles have no area.
         if (kept == firstIndex || (!unbounded && (xMax == xMin || yMax == yMin)))
@@ -171,17 +173,10 @@ internal sealed class DrawPlan
         return true;
     }
 
-    private static void Widen(in TriangleBatch.Vertex v, ref float xMin, ref float yMin, ref float xMax, ref float yMax)
-    {
-        if (v.X < xMin)
-            xMin = v.X;
-        if (v.X > xMax)
-            xMax = v.X;
-        if (v.Y < yMin)
-            yMin = v.Y;
-        if (v.Y > yMax)
-            yMax = v.Y;
-    }
+    // A box with a NaN or an infinity in it is replaced by the whole screen anyway, so either may win here.
+    private static float Min(float a, float b) => a < b ? a : b;
+
+    private static float Max(float a, float b) => a > b ? a : b;
 
     // The latest run of this state that the entry can join without passing over anything it overlaps; -1 for none.
     private int FindRun(in DrawState state, in Entry entry)

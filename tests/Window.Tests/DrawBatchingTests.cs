@@ -116,20 +116,38 @@ public class DrawBatchingTests
         AssertColor(Grey, s.Pixel(640 - 144, 360));
     }
 
-    // One unit quad around the centre, then quads collapsed onto a point, which draw nothing but are staged all the same.
-    private static void BigMeshWithOneQuad(string name, Vector3 centre, Material material, int order)
+    [WindowFact]
+    public void A_mesh_too_big_for_one_upload_is_drawn_between_what_comes_before_and_after_it()
     {
-        const int Quads = 15_000;
-        var vertices = new Vector3[Quads * 4];
-        var triangles = new int[Quads * 6];
-        vertices[0] = centre + new Vector3(-0.5f, -0.5f, 0f);
-        vertices[1] = centre + new Vector3(-0.5f, 0.5f, 0f);
-        vertices[2] = centre + new Vector3(0.5f, 0.5f, 0f);
-        vertices[3] = centre + new Vector3(0.5f, -0.5f, 0f);
-        for (int v = 4; v < vertices.Length; v++)
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        s.Quad("red-under", Vector3.Zero, new Vector2(2f, 2f), White, order: 0, material: Solid(Red));
+        // 70,000 vertices, more than one upload holds; the quad that shows is its last.
+        BigMeshWithOneQuad("blue-big", Vector3.Zero, Solid(Blue), order: 1, quads: 17_500, shownQuad: 17_499);
+        s.Quad("green-over", Vector3.Zero, new Vector2(0.5f, 0.5f), White, order: 2, material: Solid(Green));
+
+        s.Draw();
+
+        AssertColor(Green, s.Pixel(640, 360));
+        AssertColor(Blue, s.Pixel(640 + 27, 360));
+        AssertColor(Red, s.Pixel(640 + 54, 360));
+        AssertColor(Grey, s.Pixel(640 + 90, 360));
+    }
+
+    // One unit quad around the centre, the rest collapsed onto a point: they draw nothing but are sent all the same.
+    private static void BigMeshWithOneQuad(string name, Vector3 centre, Material material, int order, int quads = 15_000, int shownQuad = 0)
+    {
+        var vertices = new Vector3[quads * 4];
+        var triangles = new int[quads * 6];
+        for (int v = 0; v < vertices.Length; v++)
             vertices[v] = centre;
+        int shown = shownQuad * 4;
+        vertices[shown] = centre + new Vector3(-0.5f, -0.5f, 0f);
+        vertices[shown + 1] = centre + new Vector3(-0.5f, 0.5f, 0f);
+        vertices[shown + 2] = centre + new Vector3(0.5f, 0.5f, 0f);
+        vertices[shown + 3] = centre + new Vector3(0.5f, -0.5f, 0f);
         int[] quad = [0, 1, 2, 0, 2, 3];
-        for (int q = 0; q < Quads; q++)
+        for (int q = 0; q < quads; q++)
             for (int k = 0; k < 6; k++)
                 triangles[q * 6 + k] = q * 4 + quad[k];
         var go = new GameObject(name);
