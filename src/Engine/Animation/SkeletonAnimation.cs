@@ -25,6 +25,9 @@ public sealed class SkeletonAnimation : Behaviour
     private Vector2[] _uv = [];
     private Color32[] _colors = [];
     private bool[] _hidden = [];
+    // What each quad's UVs and colours were last written from: a quad keeps its sprite and colour for most frames.
+    private SpriteDefinition?[] _uvFrom = [];
+    private Color[] _colorFrom = [];
     private readonly HashSet<string> _missingSprites = new(StringComparer.Ordinal);
 
     /// <summary>The rig shown; changing it builds a new skeleton and state.</summary>
@@ -177,6 +180,9 @@ public sealed class SkeletonAnimation : Behaviour
         _uv = new Vector2[slots * 4];
         _colors = new Color32[slots * 4];
         _hidden = new bool[slots];
+        _uvFrom = new SpriteDefinition?[slots];
+        _colorFrom = new Color[slots];
+        Array.Fill(_colorFrom, Unwritten);
         var triangles = QuadTriangles.Create(slots);
         var mesh = _filter.Mesh;
         mesh.Clear();
@@ -188,13 +194,15 @@ public sealed class SkeletonAnimation : Behaviour
         mesh.Triangles = triangles;
     }
 
+    // No colour equals it (its channels are not numbers), so a quad marked with it is written again.
+    private static readonly Color Unwritten = new(float.NaN, float.NaN, float.NaN, float.NaN);
+
     private void BuildMesh()
     {
         var skeleton = _skeleton!;
         var mesh = _filter?.SharedMesh;
         if (mesh is null || _vertices.Length == 0)
             return;
-        Span<Vector2> corners = stackalloc Vector2[4];
         var order = skeleton.DrawOrderArray;
         int firstShown = -1;
         for (int i = 0; i < order.Length; i++)
@@ -207,18 +215,30 @@ public sealed class SkeletonAnimation : Behaviour
             if (sprite is null || attachment is null)
             {
                 _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = default;
+                _colorFrom[i] = Unwritten;
                 continue;
             }
-            attachment.ComputeCorners(slot.Bone, corners);
+            var bone = slot.Bone;
+            var corners = attachment.Corners;
             for (int c = 0; c < 4; c++)
-                _vertices[v + c] = new Vector3(corners[c], 0f);
-            var uv = sprite.UvRect;
-            _uv[v] = new Vector2(uv.XMin, uv.YMin);
-            _uv[v + 1] = new Vector2(uv.XMin, uv.YMax);
-            _uv[v + 2] = new Vector2(uv.XMax, uv.YMax);
-            _uv[v + 3] = new Vector2(uv.XMax, uv.YMin);
-            Color32 color = slot.Color;
-            _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = color;
+                _vertices[v + c] = new Vector3(bone.LocalToSkeleton(corners[c]), 0f);
+            if (!ReferenceEquals(_uvFrom[i], sprite))
+            {
+                var uv = sprite.UvRect;
+                _uv[v] = new Vector2(uv.XMin, uv.YMin);
+                _uv[v + 1] = new Vector2(uv.XMin, uv.YMax);
+                _uv[v + 2] = new Vector2(uv.XMax, uv.YMax);
+                _uv[v + 3] = new Vector2(uv.XMax, uv.YMin);
+                _uvFrom[i] = sprite;
+            }
+            Color tint = slot.Color;
+            ref Color was = ref _colorFrom[i];
+            if (tint.R != was.R || tint.G != was.G || tint.B != was.B || tint.A != was.A)
+            {
+                Color32 color = tint;
+                _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = color;
+                was = tint;
+            }
             if (firstShown < 0)
                 firstShown = v;
         }

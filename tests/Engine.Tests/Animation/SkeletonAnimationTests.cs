@@ -80,6 +80,52 @@ public class SkeletonAnimationTests
         Assert.Equal(128, mesh.Colors[8].A);
     }
 
+    // Frame after frame the quads change sprite, colour, place in the draw order and visibility (a skin whose bat the
+    // atlas lacks hides it, the next skin shows it again): the mesh must match the pose.
+    [Theory]
+    [InlineData("idle")]
+    [InlineData("strike")]
+    public void A_mesh_rebuilt_every_frame_shows_the_pose_of_that_frame(string animation)
+    {
+        using var t = WorldWithRig();
+        var penguin = Penguin(animation: animation);
+        string?[] skins = [null, "bat_gold", "bat_wood", "bat_gold"];
+        var steps = new List<float>();
+        var atlas = Resources.Load<SpriteCollection>("Atlases/characters")!;
+        for (int frame = 0; frame < 30 * skins.Length; frame++)
+        {
+            string? skin = skins[frame / 30];
+            if (frame % 30 == 0 && skin is not null)
+                penguin.Skeleton!.SetSkin(skin);
+            t.StepFrames(1);
+            steps.Add(Time.DeltaTime);
+
+            // Played by the same steps, so its pose is the same to the last bit, then meshed once.
+            var fresh = Penguin("fresh", animation: animation);
+            if (skin is not null)
+                fresh.Skeleton!.SetSkin(skin);
+            foreach (float step in steps)
+                fresh.AnimationState!.Update(step);
+            fresh.Update(0f);
+            Assert.Equal(fresh.Mesh!.Vertices, penguin.Mesh!.Vertices);
+            // The fresh rig meshed once before it was posed, so each quad's UVs and colours are checked against its slot.
+            var order = penguin.Skeleton!.DrawOrder;
+            for (int i = 0; i < order.Count; i++)
+            {
+                if (order[i].Attachment is { } attachment && atlas.Find(attachment.Sprite) is { UvRect: var uv })
+                {
+                    Assert.Equal([new(uv.XMin, uv.YMin), new(uv.XMin, uv.YMax), new(uv.XMax, uv.YMax), new(uv.XMax, uv.YMin)], penguin.Mesh.Uv.AsSpan(i * 4, 4).ToArray());
+                    Assert.All(penguin.Mesh.Colors.AsSpan(i * 4, 4).ToArray(), c => Assert.Equal((Color32)order[i].Color, c));
+                }
+                else
+                {
+                    Assert.All(penguin.Mesh.Colors.AsSpan(i * 4, 4).ToArray(), c => Assert.Equal(default, c));
+                }
+            }
+            EngineObject.DestroyImmediate(fresh.GameObject);
+        }
+    }
+
     [Fact]
     public void The_skeleton_is_drawn_by_its_renderer_until_it_is_switched_off()
     {
