@@ -11,7 +11,13 @@ namespace PolarBat.Bench;
 internal static partial class SteadyLoop
 {
     private static readonly TimeSpan CheckEvery = TimeSpan.FromMilliseconds(250);
-    private static readonly TimeSpan MinimumWarmUp = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan MinimumWarmUp = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Checks in a row without a new method before timing. Precompiled code runs until the runtime has counted its calls
+    /// and then waits out a delay before it optimises the hot methods, so half a second of quiet can fall before that.
+    /// </summary>
+    private const int QuietChecksBeforeTiming = 8;
     private static readonly TimeSpan MaximumWarmUp = TimeSpan.FromSeconds(20);
 
     /// <summary>A run during which a scene left its steady state is run again, up to this many times in all.</summary>
@@ -46,7 +52,7 @@ internal static partial class SteadyLoop
         public static Scene Of(Action frame) => new(static () => { }, frame);
     }
 
-    /// <summary>Runs the scenes in turn until the compiled-method count has not risen for two checks in a row (and at least a second has passed).</summary>
+    /// <summary>Runs the scenes in turn until the compiled-method count has not risen for two seconds (and at least three have passed).</summary>
     public static TimeSpan WarmUp(Scene[] scenes)
     {
         const int Chunk = 20;
@@ -68,7 +74,7 @@ internal static partial class SteadyLoop
             long now = JitInfo.GetCompiledMethodCount();
             quietChecks = now == compiled ? quietChecks + 1 : 0;
             compiled = now;
-            if (quietChecks >= 2 && watch.Elapsed >= MinimumWarmUp)
+            if (quietChecks >= QuietChecksBeforeTiming && watch.Elapsed >= MinimumWarmUp)
                 break;
         }
         return watch.Elapsed;
