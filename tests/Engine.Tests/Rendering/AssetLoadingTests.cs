@@ -119,7 +119,8 @@ public class AssetLoadingTests
         }
         Assert.True(SpinWait.SpinUntil(() => !first.PixelsPutOff, patience), "the decoded pixels never reached the texture");
         Assert.Equal(new Color32(255, 0, 0, 255), first.GetPixel(0, 2));
-        Assert.All(busy, read => Assert.True(read.IsDone));
+        // The readers were let go, but may still be finishing what they were given.
+        Assert.True(SpinWait.SpinUntil(() => busy.All(read => read.IsDone), patience), "a slow read never ended once let go");
     }
 
     [Fact]
