@@ -17,9 +17,9 @@ public sealed class sprkTextMeshData
     public sprkFontData? font;
     public string text = string.Empty;
     // A whole number shown through SetNumber: its string is made only when the text is read.
-    public long number;
-    public bool isNumber;
-    public bool isTextStale;
+    private long number;
+    private bool isNumber;
+    private bool isTextStale;
     public Vector3 scale = Vector3.One;
     public float spacing;
     public float maxTextLength;
@@ -213,19 +213,24 @@ public sealed class sprkTextMeshData
         if (!isTextStale)
             return formattedTextBuffer = FormatTextInto(formattedTextBuffer, text, this);
         // Digits are never a text key, so the number skips localization.
-        Span<char> digits = stackalloc char[MaxNumberLength];
-        number.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        Span<char> buffer = stackalloc char[MaxNumberLength];
         formattedTextBuffer ??= new sprkColoredText(string.Empty, colorS);
-        formattedTextBuffer.Reset(digits[..length], colorS);
+        formattedTextBuffer.Reset(NumberDigits(buffer), colorS);
         ConvertString(formattedTextBuffer, this);
         return formattedTextBuffer;
     }
 
     private bool NumberEquals(string value)
     {
-        Span<char> digits = stackalloc char[MaxNumberLength];
-        number.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-        return value.AsSpan().SequenceEqual(digits[..length]);
+        Span<char> buffer = stackalloc char[MaxNumberLength];
+        return value.AsSpan().SequenceEqual(NumberDigits(buffer));
+    }
+
+    // The number's invariant digits, written into the buffer given.
+    private ReadOnlySpan<char> NumberDigits(Span<char> buffer)
+    {
+        number.TryFormat(buffer, out int length, default, CultureInfo.InvariantCulture);
+        return buffer[..length];
     }
 
     private static sprkColoredText FormatTextInto(sprkColoredText? buffer, string source, sprkTextMeshData data)
