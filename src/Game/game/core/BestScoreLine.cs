@@ -15,6 +15,7 @@ public class BestScoreLine : Behaviour
     private Vector2 relativeSpeed;
     private ParticleSystemHandler? lineIdleEffectHandler;
     private ParticleSystemHandler? lineIdleReflectionEffectHandler;
+    private Action? restoreTimeScale;
 
     public Transform CachedTransform => Transform;
 
@@ -50,7 +51,7 @@ public class BestScoreLine : Behaviour
         StopAndHide(lineIdleReflectionEffectHandler);
         var game = GameManager.Instance;
         game?.ChangeTimeScale(Time.TimeScale, CrossingTimeScale, CrossingTimeScaleDuration);
-        Scheduler.Instance.CallMethodWithDelay(this, RestoreTimeScale, CrossingTimeScaleDuration);
+        Scheduler.Instance.CallMethodOnceWithDelay(this, restoreTimeScale ??= RestoreTimeScale, CrossingTimeScaleDuration);
     }
 
     public void StartReflectionEffect()
