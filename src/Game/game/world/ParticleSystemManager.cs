@@ -73,6 +73,12 @@ public sealed class ParticleSystemManager : SingletonBehaviour<ParticleSystemMan
     }
 
     /// <summary>
+    /// The named effect's pool is to be made ahead to <paramref name="count"/> instances: what a caller's content can
+    /// have playing or held at once (see <see cref="ObjectPool.ExpectAtOnce"/>).
+    /// </summary>
+    public void ExpectAtOnce(string name, int count) => PoolByName(name)?.ExpectAtOnce(count);
+
+    /// <summary>
     /// A pooled instance of the named effect, placed and parented but not started; none for a name that is not
     /// configured. The caller holds the instance until it gives it back.
     /// </summary>
