@@ -76,6 +76,21 @@ public class GroundTests
         Assert.Equal(first, again);
     }
 
+    [Fact]
+    public void A_ground_left_behind_stops_listening_without_allocating()
+    {
+        using var t = new TestWorld();
+        EngineObject.DestroyImmediate(Ground(t).GameObject);
+        var ground = Ground(t);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.DestroyImmediate(ground.GameObject);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A handler left behind would be reported by the test world's leak check.
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(-40f, 0.5f)]
     [InlineData(40f, 0.5f)]

@@ -25,6 +25,7 @@ public sealed partial class Level
     private readonly Dictionary<DeadCharacter, DeadFlyingCharacter> deadFlyingCharacters = new();
     private readonly List<DeadCharacter> removedDeadFlyingCharacters = new();
     private readonly SpareClones spareDeadCharacters = new("SpareDeadCharacters");
+    private readonly SpareClones spareLeagueLines = new("SpareLeagueLines");
     private int currentDeadCharactersCount;
     private Vector2 relativeDeadCharactersSpeed;
     private BestScoreFlag? bestScoreFlag;
@@ -194,7 +195,11 @@ public sealed partial class Level
         spareDeadCharacters.WakeAll();
     }
 
-    protected override void OnDestroy() => spareDeadCharacters.Clear();
+    protected override void OnDestroy()
+    {
+        spareDeadCharacters.Clear();
+        spareLeagueLines.Clear();
+    }
 
     private void DeadCharacter_OnDeadFlyingCharacterRemoved(DeadCharacter marker)
     {
@@ -238,7 +243,8 @@ public sealed partial class Level
             float reach = league.distanceForReach;
             if (reach <= best || MathF.Abs(reach - distance) > MAX_DISTANCE_BETWEEN_DEAD_CHARACTER_AND_CAMERA)
                 continue;
-            var line = Instantiate(leagueLineTemplate, initLeagueLineOffset, Quaternion.Identity, Transform);
+            var line = spareLeagueLines.Take(leagueLineTemplate, Transform, initLeagueLineOffset, Quaternion.Identity)
+                ?? Instantiate(leagueLineTemplate, initLeagueLineOffset, Quaternion.Identity, Transform);
             line.Init(relativeDeadCharactersSpeed, -(reach + distance) / currentScoreMultiplier, reach);
             line.Transform.Position += new Vector3(initialCurrentFlyingChatacterXPosition, 0f, 0f);
             currentLeagues.RemoveAt(i);
@@ -253,7 +259,7 @@ public sealed partial class Level
             return;
         isBestScoreReached = true;
         if (BestScoreLine is { } line)
-            CelebrateCrossing(line);
+            line.CelebrateCrossing();
         PlayCrossingSounds();
         OnBestScoreLineReached?.Invoke();
     }
@@ -265,17 +271,10 @@ public sealed partial class Level
         var line = leagueLines[currentLeagueLineIndex];
         if (!IsAlive(line) || distance < line.LineDistanceForReach)
             return;
-        CelebrateCrossing(line);
+        line.CelebrateCrossing();
         PlayCrossingSounds();
         currentLeagueLineIndex++;
         OnLeagueLineReached?.Invoke();
-    }
-
-    private static void CelebrateCrossing(BestScoreLine line)
-    {
-        line.StopLineReachEffect();
-        ParticleSystemManager.Instance?.CreateSystem(ParticleSystemKeys.PENGUIN_LINE_REACHED, false, Vector3.Zero, Quaternion.Identity,
-            line.Transform, TransformMode.Local)?.Play(true);
     }
 
     private static void PlayCrossingSounds()
@@ -376,5 +375,24 @@ public sealed partial class Level
                 if (leagues.leagues[i] is { } league)
                     currentLeagues.Add(league);
         currentLeagueLineIndex = 0;
+        PrepareLeagueLines();
+    }
+
+    // One spare per league line this attempt may place, made while it is built, so a flight places lines without building them.
+    private void PrepareLeagueLines()
+    {
+        if (leagueLineTemplate is not { } template || LeagueManager.InstanceIfExist is not { IsFakeLeague: true })
+            return;
+        float best = StatisticsManager.Instance?.MaxDistance ?? 0f;
+        int needed = 0;
+        for (int i = 0; i < currentLeagues.Count; i++)
+            if (currentLeagues[i].distanceForReach > best)
+                needed++;
+        int spares = spareLeagueLines.Count(template);
+        if (spares >= needed)
+            return;
+        for (int i = spares; i < needed; i++)
+            spareLeagueLines.Prepare(template);
+        spareLeagueLines.WakeAll();
     }
 }

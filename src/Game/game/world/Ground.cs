@@ -39,6 +39,11 @@ public class Ground : CollidableObject
     protected float neededWidth;
 
     private BitManager? cachedBitManager;
+    // Made once in Awake: a handler taken off by its method group would be a new delegate each time.
+    private Action<UpgradeType>? upgradeLeveledUpHandler;
+    private Action<FlyingCharacter, FlyingCharacterState>? stateChangedHandler;
+    private Action<FlyingCharacter>? rollingFallingFinishedHandler;
+    private Action? whackHandler;
 
     public Ground()
     {
@@ -73,18 +78,18 @@ public class Ground : CollidableObject
     // destroy keeps that change free of allocations, and the handlers ignore the events while the ground is off.
     protected override void Awake()
     {
-        UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
-        FlyingCharacter.OnFlyingCharacterStateChanged += FlyingCharacter_OnFlyingCharacterStateChanged;
-        FlyingCharacter.OnRollingFallingFinished += FlyingCharacter_OnRollingFallingFinished;
-        BeatingCharacter.OnWhack += BeatingCharacter_OnWhack;
+        UpgradeManager.OnUpgradeLeveledUp += upgradeLeveledUpHandler = UpgradeManager_OnUpgradeLeveledUp;
+        FlyingCharacter.OnFlyingCharacterStateChanged += stateChangedHandler = FlyingCharacter_OnFlyingCharacterStateChanged;
+        FlyingCharacter.OnRollingFallingFinished += rollingFallingFinishedHandler = FlyingCharacter_OnRollingFallingFinished;
+        BeatingCharacter.OnWhack += whackHandler = BeatingCharacter_OnWhack;
     }
 
     protected override void OnDestroy()
     {
-        UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
-        FlyingCharacter.OnFlyingCharacterStateChanged -= FlyingCharacter_OnFlyingCharacterStateChanged;
-        FlyingCharacter.OnRollingFallingFinished -= FlyingCharacter_OnRollingFallingFinished;
-        BeatingCharacter.OnWhack -= BeatingCharacter_OnWhack;
+        UpgradeManager.OnUpgradeLeveledUp -= upgradeLeveledUpHandler;
+        FlyingCharacter.OnFlyingCharacterStateChanged -= stateChangedHandler;
+        FlyingCharacter.OnRollingFallingFinished -= rollingFallingFinishedHandler;
+        BeatingCharacter.OnWhack -= whackHandler;
     }
 
     protected override void Update()
