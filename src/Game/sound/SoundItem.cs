@@ -49,8 +49,15 @@ public class SoundItem
         category = owner;
         var items = subItems;
         if (items is not null)
+        {
+            // The answers are made with the library, so the first play of a variant in flight makes none.
+            choices = new SoundSubItem[items.Length][];
             for (int i = 0; i < items.Length; i++)
+            {
                 items[i]?.Initialize(this);
+                choices[i] = [items[i]];
+            }
+        }
         ComputeNormalizedProbability();
     }
 
