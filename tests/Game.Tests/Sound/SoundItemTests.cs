@@ -38,15 +38,16 @@ public class SoundItemTests
         Assert.Equal(expected, Picks(item, expected.Length));
     }
 
-    // A variant is first chosen in flight as often as in the menu.
+    // A variant is first chosen in flight as often as in the menu, and every look-up checks the library again.
     [Fact]
-    public void Choosing_each_variant_for_the_first_time_allocates_nothing()
+    public void Checking_the_item_again_and_choosing_each_variant_for_the_first_time_allocate_nothing()
     {
         using var t = new TestWorld();
         Picks(Item(SoundPickSubItemMode.Sequence, 1f), 1);
         var item = Item(SoundPickSubItemMode.Sequence, 1f, 1f, 1f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        item.Initialize(item.Category!);
         for (int i = 0; i < 3; i++)
             item.ChooseSubItems(item.SubItemPickMode);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
