@@ -44,20 +44,22 @@ public sealed class SpriteCollectionsManager : SingletonBehaviour<SpriteCollecti
 
     public void UnloadGeneralSpriteCollections(float delay) => Run(ReleaseAllGeneral, delay);
 
-    public void UnloadBackgroundSpriteCollections(BackgroundType backgroundType, float delay)
-    {
-        if (!backgroundReleases.TryGetValue(backgroundType, out var release))
-            backgroundReleases[backgroundType] = release = () => ReleaseBackgrounds(backgroundType, false);
-        Run(release, delay);
-    }
+    public void UnloadBackgroundSpriteCollections(BackgroundType backgroundType, float delay) =>
+        Run(BackgroundRelease(backgroundReleases, backgroundType, false), delay);
 
     /// <summary>Releases the collections of every location but the one excluded.</summary>
-    public void UnloadAllBackgroundSpriteCollections(BackgroundType excludeBackgroundType, float delay)
+    public void UnloadAllBackgroundSpriteCollections(BackgroundType excludeBackgroundType, float delay) =>
+        Run(BackgroundRelease(otherBackgroundsReleases, excludeBackgroundType, true), delay);
+
+    private Action BackgroundRelease(Dictionary<BackgroundType, Action> releases, BackgroundType type, bool isAllButType)
     {
-        if (!otherBackgroundsReleases.TryGetValue(excludeBackgroundType, out var release))
-            otherBackgroundsReleases[excludeBackgroundType] = release = () => ReleaseBackgrounds(excludeBackgroundType, true);
-        Run(release, delay);
+        if (!releases.TryGetValue(type, out var release))
+            releases[type] = release = NewBackgroundRelease(type, isAllButType);
+        return release;
     }
+
+    // Apart, because a method whose lambda captures its parameters makes the capture on every call, lambda or not.
+    private Action NewBackgroundRelease(BackgroundType type, bool isAllButType) => () => ReleaseBackgrounds(type, isAllButType);
 
     private void Run(Action release, float delay)
     {
