@@ -16,6 +16,7 @@ public class BestScoreLine : Behaviour
     private ParticleSystemHandler? lineIdleEffectHandler;
     private ParticleSystemHandler? lineIdleReflectionEffectHandler;
     private ParticleSystemHandler? lineReachedEffectHandler;
+    private Action? restoreTimeScale;
 
     public Transform CachedTransform => Transform;
 
@@ -62,7 +63,7 @@ public class BestScoreLine : Behaviour
         StopAndHide(lineIdleReflectionEffectHandler);
         var game = GameManager.Instance;
         game?.ChangeTimeScale(Time.TimeScale, CrossingTimeScale, CrossingTimeScaleDuration);
-        Scheduler.Instance.CallMethodWithDelay(this, RestoreTimeScale, CrossingTimeScaleDuration);
+        Scheduler.Instance.CallMethodOnceWithDelay(this, restoreTimeScale ??= RestoreTimeScale, CrossingTimeScaleDuration);
     }
 
     public void StartReflectionEffect()

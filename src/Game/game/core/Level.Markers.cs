@@ -37,6 +37,7 @@ public sealed partial class Level
     private bool isDeadCharactersTextWarned;
     // The stored text the saved records were last read from or written as.
     private string? deadCharactersText;
+    private readonly SavedMarkerTexts deadCharactersTexts = new();
 
     /// <summary>The distance reached the stored best distance.</summary>
     public static event Action? OnBestScoreLineReached;
@@ -124,9 +125,9 @@ public sealed partial class Level
         deadFlyingCharactersSettings = new List<DeadFlyingCharacter>();
     }
 
-    private void WriteDeadCharactersSettings()
+    private void WriteDeadCharactersSettings(string? text = null)
     {
-        CustomPlayerPrefs.SetString(DEAD_CHARACTERS_KEY, Json.Serialize(deadFlyingCharactersSettings));
+        CustomPlayerPrefs.SetString(DEAD_CHARACTERS_KEY, text ?? Json.Serialize(deadFlyingCharactersSettings));
         deadCharactersText = CustomPlayerPrefs.GetString(DEAD_CHARACTERS_KEY, string.Empty);
     }
 
@@ -135,6 +136,8 @@ public sealed partial class Level
         ReadDeadCharactersSettings();
         currentDeadCharacterSettings.Clear();
         currentDeadCharacterSettings.AddRange(deadFlyingCharactersSettings);
+        deadCharactersTexts.Prepare(deadFlyingCharactersSettings);
+        removedDeadFlyingCharacters.EnsureCapacity(deadFlyingCharactersSettings.Count);
     }
 
     /// <summary>The flight just ended leaves a marker when it was long enough and the penguin was not eaten.</summary>
@@ -144,6 +147,7 @@ public sealed partial class Level
             || penguin.DeathType == FlyingCharacterDeathType.Eaten)
             return;
         float x = MathF.Round((penguin.Transform.Position.X - initialCurrentFlyingChatacterXPosition) * currentScoreMultiplier);
+        deadCharactersTexts.Forget();
         deadFlyingCharactersSettings.Add(new DeadFlyingCharacter(x, penguin.SpecialDeadAnimationName, penguin.SkinAnimationName));
         while (deadFlyingCharactersSettings.Count > currentDeadCharactersCount && deadFlyingCharactersSettings.Count > 0)
             deadFlyingCharactersSettings.RemoveAt(0);
@@ -208,7 +212,7 @@ public sealed partial class Level
             if (saved.animationName == record.animationName && saved.xPosition == record.xPosition)
             {
                 RemoveFirstEqual(saved);
-                WriteDeadCharactersSettings();
+                WriteDeadCharactersSettings(deadCharactersTexts.TextAfterHit(deadFlyingCharactersSettings, saved));
                 break;
             }
         }

@@ -27,9 +27,10 @@ public class Ground : CollidableObject
 
     protected sprkSprite? middleCollisionSprite;
     protected UpgradeCollision? currentCollisionUpgrade;
-    // The upgrade hands out a fresh copy on each read; a bounce reads the one of the level it was taken at.
-    private VelocityInfo? currentVelocityInfo;
-    private int currentVelocityInfoLevel = -1;
+    // A bounce reads the rebound of the level it was taken at; read again when the level changes.
+    private VelocityValue currentVelocityInfo;
+    private int currentVelocityInfoLevel;
+    private bool isCurrentVelocityInfoRead;
     protected Vector2 relativeSpeed;
     protected bool isCollising;
     protected bool isForcedDrawing;
@@ -107,7 +108,7 @@ public class Ground : CollidableObject
     {
         CopyVelocitySettings();
         currentCollisionUpgrade = UpgradeManager.InstanceIfExist?.GetUpgradeInfo(UpgradeType.GroundCollision) as UpgradeCollision;
-        currentVelocityInfo = null;
+        isCurrentVelocityInfoRead = false;
         if (currentCollisionUpgrade is null)
             return;
         currentMaxVelocity = CurrentVelocityInfo(currentCollisionUpgrade).maxVelocity;
@@ -119,12 +120,13 @@ public class Ground : CollidableObject
     public override float RecalculateMagnitude(float currentMagnitude, float factor) =>
         currentCollisionUpgrade is null ? currentMagnitude : currentMagnitude * CurrentVelocityInfo(currentCollisionUpgrade).CalculateCurvedFactor(factor);
 
-    private VelocityInfo CurrentVelocityInfo(UpgradeCollision upgrade)
+    private VelocityValue CurrentVelocityInfo(UpgradeCollision upgrade)
     {
-        if (currentVelocityInfo is null || currentVelocityInfoLevel != upgrade.Level)
+        if (!isCurrentVelocityInfoRead || currentVelocityInfoLevel != upgrade.Level)
         {
             currentVelocityInfo = upgrade.CurrentVelocityValue;
             currentVelocityInfoLevel = upgrade.Level;
+            isCurrentVelocityInfoRead = true;
         }
         return currentVelocityInfo;
     }

@@ -44,22 +44,23 @@ public sealed class SpriteCollectionsManager : SingletonBehaviour<SpriteCollecti
 
     public void UnloadGeneralSpriteCollections(float delay) => Run(ReleaseAllGeneral, delay);
 
-    public void UnloadBackgroundSpriteCollections(BackgroundType backgroundType, float delay) =>
-        Run(BackgroundRelease(backgroundReleases, backgroundType, false), delay);
-
-    /// <summary>Releases the collections of every location but the one excluded.</summary>
-    public void UnloadAllBackgroundSpriteCollections(BackgroundType excludeBackgroundType, float delay) =>
-        Run(BackgroundRelease(otherBackgroundsReleases, excludeBackgroundType, true), delay);
-
-    private Action BackgroundRelease(Dictionary<BackgroundType, Action> releases, BackgroundType type, bool isAllButType)
+    public void UnloadBackgroundSpriteCollections(BackgroundType backgroundType, float delay)
     {
-        if (!releases.TryGetValue(type, out var release))
-            releases[type] = release = NewBackgroundRelease(type, isAllButType);
-        return release;
+        if (!backgroundReleases.TryGetValue(backgroundType, out var release))
+            backgroundReleases[backgroundType] = release = Releasing(backgroundType, false);
+        Run(release, delay);
     }
 
-    // Apart, because a method whose lambda captures its parameters makes the capture on every call, lambda or not.
-    private Action NewBackgroundRelease(BackgroundType type, bool isAllButType) => () => ReleaseBackgrounds(type, isAllButType);
+    /// <summary>Releases the collections of every location but the one excluded.</summary>
+    public void UnloadAllBackgroundSpriteCollections(BackgroundType excludeBackgroundType, float delay)
+    {
+        if (!otherBackgroundsReleases.TryGetValue(excludeBackgroundType, out var release))
+            otherBackgroundsReleases[excludeBackgroundType] = release = Releasing(excludeBackgroundType, true);
+        Run(release, delay);
+    }
+
+    // Apart from the look-ups: a lambda capturing their parameter would be made on every look-up, found or not.
+    private Action Releasing(BackgroundType type, bool isAllButType) => () => ReleaseBackgrounds(type, isAllButType);
 
     private void Run(Action release, float delay)
     {
