@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace PolarBat.Engine;
@@ -190,13 +191,21 @@ public static class Cloner
         return false;
     }
 
-    /// <summary>The fields one type copies and how to construct it, built once per type.</summary>
+    /// <summary>
+    /// The fields one type copies and how to construct it, built once per type. A type cloned often has its copy
+    /// made into code of its own: no boxing and no reflection per field. A type cloned a few times, as most are at
+    /// start-up, never pays for making that code.
+    /// </summary>
     private sealed class ClonePlan
     {
+        private const int CopiesBeforeCompiling = 32;
         private static readonly ConcurrentDictionary<Type, ClonePlan> Plans = new();
+        private static readonly MethodInfo CloneValueMethod = typeof(Cloner).GetMethod(nameof(CloneValue), BindingFlags.Static | BindingFlags.NonPublic)!;
         private readonly Type _type;
         private readonly (FieldInfo Field, bool Plain)[] _fields;
         private readonly Func<object>? _constructor;
+        private Action<object, object, Dictionary<object, object>>? _compiledCopy;
+        private int _copies;
 
         private ClonePlan(Type type)
         {
@@ -230,11 +239,49 @@ public static class Cloner
 
         public void Copy(object source, object destination, Dictionary<object, object> map)
         {
+            if (_compiledCopy is null && ++_copies == CopiesBeforeCompiling)
+                _compiledCopy = Compile();
+            if (_compiledCopy is not null)
+            {
+                _compiledCopy(source, destination, map);
+                return;
+            }
             foreach (var (field, plain) in _fields)
             {
                 var value = field.GetValue(source);
                 field.SetValue(destination, plain ? value : CloneValue(value, map));
             }
+        }
+
+        // Field by field in the plan's order, as the reflection above does: a value type is copied as it stands
+        // (cloning returns a struct unchanged), a reference goes through CloneValue.
+        private Action<object, object, Dictionary<object, object>> Compile()
+        {
+            var method = new DynamicMethod("Clone_" + _type.Name, null, [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(Cloner).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            var source = il.DeclareLocal(_type);
+            var destination = il.DeclareLocal(_type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, _type);
+            il.Emit(OpCodes.Stloc, source);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, _type);
+            il.Emit(OpCodes.Stloc, destination);
+            foreach (var (field, plain) in _fields)
+            {
+                il.Emit(OpCodes.Ldloc, destination);
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+                if (!plain && !field.FieldType.IsValueType)
+                {
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, CloneValueMethod);
+                    il.Emit(OpCodes.Castclass, field.FieldType);
+                }
+                il.Emit(OpCodes.Stfld, field);
+            }
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
         }
 
         private static bool IsConfiguration(Type declaring, FieldInfo f)
