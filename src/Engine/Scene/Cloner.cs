@@ -28,9 +28,8 @@ public static class Cloner
             ?? throw new InvalidOperationException($"No World is running to hold a clone of \"{original.Name}\".");
         world.ThrowIfHierarchyLocked(original.Name);
 
-        var map = new Dictionary<object, object>(CloneMapComparer.Instance);
+        var (map, pairs) = RentScratch();
         var root = GameObject.CreateDetached(original.Name, world);
-        var pairs = new List<(Component Source, Component Clone)>();
         BuildTree(original, root, map, pairs);
         for (int i = 0; i < pairs.Count; i++)
             ClonePlan.Of(pairs[i].Source.GetType()).Copy(pairs[i].Source, pairs[i].Clone, map);
@@ -55,8 +54,28 @@ public static class Cloner
         }
 
         wantedClone = wanted is null ? null : (Component)map[wanted];
+        ReturnScratch(map, pairs);
         root.RefreshActiveInHierarchy();
         return root;
+    }
+
+    // A clone's map and pairs are handed back once the tree is wired, so a busy moment that clones a screen, its
+    // effects and a location's tiles does not grow a new map for each. A clone made while another is wired (from a
+    // component's OnCloned) takes its own.
+    [ThreadStatic]
+    private static Stack<(Dictionary<object, object>, List<(Component, Component)>)>? _scratch;
+
+    private static (Dictionary<object, object> Map, List<(Component Source, Component Clone)> Pairs) RentScratch()
+    {
+        var scratch = _scratch ??= new();
+        return scratch.Count > 0 ? scratch.Pop() : (new Dictionary<object, object>(CloneMapComparer.Instance), new List<(Component, Component)>());
+    }
+
+    private static void ReturnScratch(Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        map.Clear();
+        pairs.Clear();
+        _scratch!.Push((map, pairs));
     }
 
     private static void BuildTree(GameObject source, GameObject clone, Dictionary<object, object> map, List<(Component, Component)> pairs)

@@ -176,4 +176,42 @@ public class CloneTests
         Assert.Contains(copy, t.World.Roots);
         Assert.NotSame(live.GetComponent<Wiring>(), copy.GetComponent<Wiring>());
     }
+
+    /// <summary>Clones another template while its own clone is being wired.</summary>
+    public class Spawner : Behaviour
+    {
+        public GameObject? Other;
+        public GameObject? Made;
+
+        protected internal override void OnCloned(Component original)
+        {
+            if (Other is not null)
+                Made = Instantiate(Other);
+        }
+    }
+
+    // A clone made inside another, and one made after both that points at a template the earlier clones copied:
+    // each is wired from its own template alone.
+    [Fact]
+    public void Clones_made_inside_or_after_other_clones_are_wired_from_their_own_template_alone()
+    {
+        using var t = new TestWorld();
+        var (bear, bearHead, manager, art) = BuildTemplate();
+        var nest = GameObject.CreateTemplate("nest");
+        nest.AddComponent<Spawner>().Other = bear;
+        var nestClone = EngineObject.Instantiate(nest);
+        var inner = nestClone.GetComponent<Spawner>()!.Made!;
+        AssertWiredAsTemplate(inner, bearHead, manager, art);
+
+        var pointer = GameObject.CreateTemplate("pointer");
+        var pointing = pointer.AddComponent<Wiring>();
+        pointing.Outside = nest;
+        pointing.Inside = bear.Transform.Find("arm");
+        pointing.Points.Add(bear.Transform);
+        var pointerClone = EngineObject.Instantiate(pointer).GetComponent<Wiring>()!;
+        Assert.Same(nest, pointerClone.Outside);
+        Assert.Same(bear.Transform.Find("arm"), pointerClone.Inside);
+        Assert.Same(bear.Transform, pointerClone.Points[0]);
+        Assert.Same(bear, nestClone.GetComponent<Spawner>()!.Other);
+    }
 }
