@@ -201,9 +201,12 @@ public sealed class SkeletonAnimation : Behaviour
     {
         var skeleton = _skeleton!;
         var mesh = _filter?.SharedMesh;
-        if (mesh is null || _vertices.Length == 0)
+        var vertices = _vertices;
+        if (mesh is null || vertices.Length == 0)
             return;
         var order = skeleton.DrawOrderArray;
+        var colors = _colors;
+        var hidden = _hidden;
         int firstShown = -1;
         for (int i = 0; i < order.Length; i++)
         {
@@ -211,17 +214,24 @@ public sealed class SkeletonAnimation : Behaviour
             int v = i * 4;
             var attachment = slot.Attachment;
             var sprite = attachment is null ? null : SpriteFor(slot.Data.Index, attachment);
-            _hidden[i] = sprite is null || attachment is null;
             if (sprite is null || attachment is null)
             {
-                _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = default;
+                hidden[i] = true;
+                colors.AsSpan(v, 4).Clear();
                 _colorFrom[i] = Unwritten;
                 continue;
             }
+            hidden[i] = false;
+            // The same sums as Bone.LocalToSkeleton, with the bone's transform read once for the four corners.
             var bone = slot.Bone;
+            float a = bone.A, b = bone.B, c = bone.C, d = bone.D, x = bone.WorldX, y = bone.WorldY;
             var corners = attachment.Corners;
-            for (int c = 0; c < 4; c++)
-                _vertices[v + c] = new Vector3(bone.LocalToSkeleton(corners[c]), 0f);
+            var quad = vertices.AsSpan(v, 4);
+            for (int k = 0; k < quad.Length; k++)
+            {
+                var p = corners[k];
+                quad[k] = new Vector3(a * p.X + b * p.Y + x, c * p.X + d * p.Y + y, 0f);
+            }
             if (!ReferenceEquals(_uvFrom[i], sprite))
             {
                 var uv = sprite.UvRect;
@@ -235,24 +245,22 @@ public sealed class SkeletonAnimation : Behaviour
             ref Color was = ref _colorFrom[i];
             if (tint.R != was.R || tint.G != was.G || tint.B != was.B || tint.A != was.A)
             {
-                Color32 color = tint;
-                _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = color;
+                colors.AsSpan(v, 4).Fill(tint);
                 was = tint;
             }
             if (firstShown < 0)
                 firstShown = v;
         }
         // Hidden quads collapse onto a shown vertex so they neither draw nor stretch the bounds.
-        var rest = firstShown < 0 ? Vector3.Zero : _vertices[firstShown];
+        var rest = firstShown < 0 ? Vector3.Zero : vertices[firstShown];
         for (int i = 0; i < order.Length; i++)
         {
-            int v = i * 4;
-            if (_hidden[i])
-                _vertices[v] = _vertices[v + 1] = _vertices[v + 2] = _vertices[v + 3] = rest;
+            if (hidden[i])
+                vertices.AsSpan(i * 4, 4).Fill(rest);
         }
-        mesh.Vertices = _vertices;
+        mesh.Vertices = vertices;
         mesh.Uv = _uv;
-        mesh.Colors = _colors;
+        mesh.Colors = colors;
     }
 
     private SpriteDefinition? SpriteFor(int slotIndex, RegionAttachment attachment)

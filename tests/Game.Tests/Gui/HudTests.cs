@@ -168,6 +168,39 @@ public class HudTests
         t.RunUntil(() => labels.All(label => !label.ActiveSelf), MaxAnnouncerFrames, "the labels going back to their pool");
     }
 
+    // A flight shows its "+N" labels and flying gems again and again: once seen, a label's show and a gem's steps
+    // allocate nothing, and the labels' list keeps only the labels showing.
+    [Fact]
+    public void Combo_labels_and_flying_gems_seen_before_show_again_without_allocating()
+    {
+        using var t = new TestWorld();
+        RealGame.Boot(t).StartGame(false);
+        t.StepFrames(3);
+        var hud = Hud;
+        var at = LevelsManager.Instance!.CurrentLevel!.CurrentFlyingCharacterPosition;
+        void ShowLabels()
+        {
+            for (int hit = 1; hit <= 3; hit++)
+                hud.ShowCollisionLabel(hit, at);
+        }
+        for (int round = 0; round < 2; round++)
+        {
+            ShowLabels();
+            t.RunUntil(() => hud.ComboRewardControls.All(label => !label.ActiveSelf), MaxAnnouncerFrames, "the labels going back to their pool");
+        }
+
+        long showing = GC.GetAllocatedBytesForCurrentThread();
+        ShowLabels();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - showing);
+        Assert.Equal(3, hud.ComboRewardControls.Count);
+
+        hud.PlayGemsFlyEffect(at, 5f);
+        t.StepFrames(30);
+        long flying = GC.GetAllocatedBytesForCurrentThread();
+        t.StepFrames(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - flying);
+    }
+
     // Time, then the digits shown (-1 for a cross); no digits below the lowest bound.
     [Theory]
     [InlineData(12.5f, new[] { 1, 2, 5, 0 })]
