@@ -33,7 +33,7 @@ public sealed partial class AnimationState
     /// <summary>Delivers queued callbacks; handlers may set, queue or clear, and what they cause is delivered in the same pass.</summary>
     private void Drain()
     {
-        if (_draining)
+        if (_draining || _pending.Count == 0 && _released.Count == 0)
             return;
         _draining = true;
         try

@@ -13,11 +13,10 @@ public abstract class BoneXYTimeline : CurveTimeline
 
     public int BoneIndex { get; }
 
-    public sealed override void Apply(Skeleton skeleton, float time, float alpha)
+    internal sealed override bool HoldsOneValue() => KeysAlike(_values, 2);
+
+    internal sealed override void ApplySegment(Skeleton skeleton, float time, int key, float f, float alpha)
     {
-        if (KeyCount == 0)
-            return;
-        int key = Segment(time, out float f);
         float x = _values[key * 2], y = _values[key * 2 + 1];
         if (f != 0f)
         {

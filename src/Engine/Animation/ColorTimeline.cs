@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace PolarBat.Engine;
 
 /// <summary>A slot's colour over time.</summary>
@@ -13,11 +15,12 @@ public sealed class ColorTimeline : CurveTimeline
 
     public int SlotIndex { get; }
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    internal override bool HoldsOneValue() => KeysAlike(MemoryMarshal.Cast<Color, float>(_colors.AsSpan()), 4);
+
+    internal override void ApplySegment(Skeleton skeleton, float time, int key, float f, float alpha)
     {
-        if (KeyCount == 0 || time < Times[0])
+        if (time < Times[0])
             return;
-        int key = Segment(time, out float f);
         var color = f == 0f ? _colors[key] : Color.LerpUnclamped(_colors[key], _colors[key + 1], f);
         var slot = skeleton.SlotArray[SlotIndex];
         slot.Color = alpha >= 1f ? color : Color.LerpUnclamped(slot.Color, color, alpha);

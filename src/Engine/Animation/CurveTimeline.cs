@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace PolarBat.Engine;
 
 /// <summary>A timeline whose keys hold one or two values eased towards the next key by a linear, stepped or bezier curve.</summary>
@@ -13,11 +15,42 @@ public abstract class CurveTimeline : Timeline
         _bezier = bezier;
     }
 
+    public sealed override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        if (KeyCount == 0)
+            return;
+        int key = Segment(time, out float fraction);
+        ApplySegment(skeleton, time, key, fraction, alpha);
+    }
+
+    /// <summary>Poses the skeleton from key <paramref name="key"/> eased by <paramref name="fraction"/> towards the next, as <see cref="Segment"/> found them for <paramref name="time"/>.</summary>
+    internal abstract void ApplySegment(Skeleton skeleton, float time, int key, float fraction, float alpha);
+
+    /// <summary>True when every key holds the same value, bit for bit: the timeline poses alike at every time.</summary>
+    internal abstract bool HoldsOneValue();
+
+    /// <summary>True when both are keyed at the same times along the same curves, so they ease by the same fraction at any time.</summary>
+    internal bool EasesLike(CurveTimeline other) =>
+        Times.SequenceEqual(other.Times) && _curves.AsSpan().SequenceEqual(other._curves)
+        && SameBits(_bezier, other._bezier);
+
+    private static bool SameBits(ReadOnlySpan<float> a, ReadOnlySpan<float> b) =>
+        MemoryMarshal.Cast<float, int>(a).SequenceEqual(MemoryMarshal.Cast<float, int>(b));
+
+    /// <summary>True when every key's <paramref name="width"/> values equal the first key's, bit for bit.</summary>
+    private protected static bool KeysAlike(ReadOnlySpan<float> values, int width)
+    {
+        for (int o = width; o + width <= values.Length; o += width)
+            if (!SameBits(values.Slice(0, width), values.Slice(o, width)))
+                return false;
+        return true;
+    }
+
     /// <summary>
     /// Finds the key segment for <paramref name="time"/>: the key index and the eased fraction towards the next key
     /// (0 before the first key, at the last key and on stepped segments).
     /// </summary>
-    protected int Segment(float time, out float fraction)
+    internal int Segment(float time, out float fraction)
     {
         fraction = 0f;
         int key = KeyAt(time);

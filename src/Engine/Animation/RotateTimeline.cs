@@ -13,11 +13,10 @@ public sealed class RotateTimeline : CurveTimeline
 
     public int BoneIndex { get; }
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    internal override bool HoldsOneValue() => KeysAlike(_angles, 1);
+
+    internal override void ApplySegment(Skeleton skeleton, float time, int key, float f, float alpha)
     {
-        if (KeyCount == 0)
-            return;
-        int key = Segment(time, out float f);
         float angle = f == 0f ? _angles[key] : _angles[key] + (_angles[key + 1] - _angles[key]) * f;
         var bone = skeleton.BoneArray[BoneIndex];
         float target = bone.Data.Rotation + angle;

@@ -253,7 +253,11 @@ public static class SkeletonJson
                         {
                             var names = new string?[keys.Count];
                             for (int i = 0; i < keys.Count; i++)
-                                names[i] = String(keys[i].Json, "name");
+                            {
+                                // The slot's own name object, so a slot asked for its setup attachment knows it at a glance.
+                                string? key = String(keys[i].Json, "name");
+                                names[i] = key == slot.AttachmentName ? slot.AttachmentName : key;
+                            }
                             timelines.Add(new AttachmentTimeline(slot.Index, times, names));
                             break;
                         }

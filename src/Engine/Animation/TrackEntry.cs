@@ -45,9 +45,29 @@ public sealed class TrackEntry
             if (d <= 0d)
                 return 0f;
             if (Loop)
-                return (float)(t % d);
+                return (float)LoopTime(t, d);
             return (float)Math.Min(t, d);
         }
+    }
+
+    // Far enough from the end of the double's precision that whole loops times the duration stay exact.
+    private const double MaxExactLoops = 1 << 29;
+
+    /// <summary>
+    /// <c>time % duration</c> for a time of 0 or more, bit for bit, without the remainder's cost on a rig that has
+    /// looped a long time: whole loops times a single-precision duration is exact, and so is taking it from a time at
+    /// most twice its size.
+    /// </summary>
+    internal static double LoopTime(double time, double duration)
+    {
+        if (time < duration)
+            return time;
+        double loops = Math.Floor(time / duration);
+        if (!(loops < MaxExactLoops))
+            return time % duration;
+        // Should the quotient round up to the next whole loop, the remainder settles it.
+        double left = time - loops * duration;
+        return left >= 0d ? left : time % duration;
     }
 
     public float TimeScale

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace PolarBat.Engine;
 
@@ -11,7 +13,6 @@ public sealed partial class ParticleSystem
     private Vector3 _gravityStep;
     private bool _gravityPerParticle;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private LifeRates[] _rates = [];
     private RatesKey _ratesKey;
     private bool _ratesKnown;
     private Vector3 _shapeTurnOf = new(float.NaN);
@@ -169,16 +170,15 @@ public sealed partial class ParticleSystem
             position = Vector3.Transform(position, _localToWorld);
             velocity = Vector3.Transform(velocity, _worldRotation);
         }
-        if (_first + _count == _particles.Length)
+        if (_first + _count == _store.Capacity)
         {
             if (_first > 0)
                 SlideToStart();
             else
-                Array.Resize(ref _particles, Math.Min(Math.Max(16, _count * 2), Math.Max(16, _main.MaxParticles)));
+                _store.Resize(Math.Min(Math.Max(16, _count * 2), Math.Max(16, _main.MaxParticles)));
         }
         int index = _first + _count++;
-        ref var p = ref _particles[index];
-        p = new Particle
+        var p = new Particle
         {
             Position = position,
             Velocity = velocity,
@@ -189,18 +189,16 @@ public sealed partial class ParticleSystem
             RemainingLifetime = lifetime,
             RandomSeed = seed,
         };
-        KeepRatesOfNewborn(index);
         if (age > 0f)
             Integrate(ref p, age);
+        _store.Set(index, p);
+        KeepRatesOfNewborn(index);
     }
 
     /// <summary>Moves the live particles (and their kept rates) to the start of the buffer, to make room behind them.</summary>
     private void SlideToStart()
     {
-        _particles.AsSpan(_first, _count).CopyTo(_particles);
-        if (_ratesKnown)
-            _rates.AsSpan(_first, _count).CopyTo(_rates);
-        _particles.AsSpan(_count, _first).Clear();
+        _store.Move(_first, 0, _count, _ratesKnown);
         _first = 0;
     }
 
@@ -240,16 +238,16 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>
-    /// One step of every live particle, as <see cref="Integrate"/> does it, with the dead ones taken out in the same pass
-    /// (order kept). What stays the same for the whole step is read once: the modules' switches, their curves' modes and
-    /// constants, and the gravity's share of the step. When the drift and spin curves are constants, a particle's drift
-    /// and spin never change over its life, so they are read from what was worked out for it once (see <see cref="LifeRates"/>).
+    /// One step of every live particle, as <see cref="Integrate"/> does it, then the dead ones taken out (order kept).
+    /// What stays the same for the whole step is read once: the modules' switches, their curves' modes and constants,
+    /// and the gravity's share of the step. When the drift and spin curves are constants, a particle's drift and spin
+    /// never change over its life, so they are read from what was worked out for it once (see <see cref="LifeRates"/>).
     /// </summary>
     private void IntegrateAll(float dt)
     {
-        var particles = _particles;
+        var store = _store;
         int first = _first;
-        int end = Math.Min(first + _count, particles.Length);
+        int end = first + _count;
         var vol = _velocityOverLifetime;
         bool drift = vol.Enabled;
         var driftX = new StepCurve(vol.X);
@@ -268,131 +266,222 @@ public sealed partial class ParticleSystem
             KeepRatesFor(driftX, driftY, driftZ, spinZ, first, end);
         else
             _ratesKnown = false;
-        var rates = _rates;
 
-        Live live;
+        bool anyDied;
         if (constantRates && !gravityPerParticle)
         {
-            live = (drift, driftTurns, spin) switch
+            anyDied = (drift, driftTurns, spin) switch
             {
-                (false, _, false) => StepKept<No, No, No>(particles, rates, first, end, dt, gravityStep, driftTurn),
-                (false, _, true) => StepKept<No, No, Yes>(particles, rates, first, end, dt, gravityStep, driftTurn),
-                (true, false, false) => StepKept<Yes, No, No>(particles, rates, first, end, dt, gravityStep, driftTurn),
-                (true, false, true) => StepKept<Yes, No, Yes>(particles, rates, first, end, dt, gravityStep, driftTurn),
-                (true, true, false) => StepKept<Yes, Yes, No>(particles, rates, first, end, dt, gravityStep, driftTurn),
-                _ => StepKept<Yes, Yes, Yes>(particles, rates, first, end, dt, gravityStep, driftTurn),
+                (false, _, false) => StepKept<No, No, No>(store, first, end, dt, gravityStep, driftTurn),
+                (false, _, true) => StepKept<No, No, Yes>(store, first, end, dt, gravityStep, driftTurn),
+                (true, false, false) => StepKept<Yes, No, No>(store, first, end, dt, gravityStep, driftTurn),
+                (true, false, true) => StepKept<Yes, No, Yes>(store, first, end, dt, gravityStep, driftTurn),
+                (true, true, false) => StepKept<Yes, Yes, No>(store, first, end, dt, gravityStep, driftTurn),
+                _ => StepKept<Yes, Yes, Yes>(store, first, end, dt, gravityStep, driftTurn),
             };
-            KeepLive(live);
-            return;
         }
-
-        live = new Live(first, first);
-        for (int read = first; read < end; read++)
+        else
         {
-            ref var p = ref particles[read];
-            p.RemainingLifetime -= dt;
-            if (p.RemainingLifetime <= 0f)
+            anyDied = false;
+            for (int i = first; i < end; i++)
             {
-                live.Died(read);
-                continue;
-            }
-            p.Velocity += gravityPerParticle ? SpaceGravity(gravity.Evaluate(gravityTime, Hash01(p.RandomSeed, 1))) * dt : gravityStep;
-            var velocity = p.Velocity;
-            if (constantRates)
-            {
-                ref readonly var own = ref rates[read];
-                if (drift)
-                    velocity += driftTurns ? Vector3.Transform(own.Drift, driftTurn) : own.Drift;
-                p.Position += velocity * dt;
-                if (spin)
-                    p.Rotation += own.Spin * dt;
-                if (live.End != read)
-                    rates[live.End] = own;
-            }
-            else
-            {
-                float t = p.NormalizedAge;
-                if (drift)
+                var p = store.Get(i);
+                p.RemainingLifetime -= dt;
+                if (p.RemainingLifetime <= 0f)
                 {
-                    float r = Hash01(p.RandomSeed, 2);
-                    var extra = new Vector3(driftX.Evaluate(t, r), driftY.Evaluate(t, r), driftZ.Evaluate(t, r));
-                    velocity += driftTurns ? Vector3.Transform(extra, driftTurn) : extra;
+                    store.RemainingLifetime[i] = p.RemainingLifetime;
+                    anyDied = true;
+                    continue;
                 }
-                p.Position += velocity * dt;
-                if (spin)
-                    p.Rotation += spinZ.Evaluate(t, Hash01(p.RandomSeed, 3)) * dt;
+                p.Velocity += gravityPerParticle ? SpaceGravity(gravity.Evaluate(gravityTime, Hash01(p.RandomSeed, 1))) * dt : gravityStep;
+                var velocity = p.Velocity;
+                if (constantRates)
+                {
+                    if (drift)
+                    {
+                        var own = new Vector3(store.DriftX[i], store.DriftY[i], store.DriftZ[i]);
+                        velocity += driftTurns ? Vector3.Transform(own, driftTurn) : own;
+                    }
+                    p.Position += velocity * dt;
+                    if (spin)
+                        p.Rotation += store.Spin[i] * dt;
+                }
+                else
+                {
+                    float t = p.NormalizedAge;
+                    if (drift)
+                    {
+                        float r = Hash01(p.RandomSeed, 2);
+                        var extra = new Vector3(driftX.Evaluate(t, r), driftY.Evaluate(t, r), driftZ.Evaluate(t, r));
+                        velocity += driftTurns ? Vector3.Transform(extra, driftTurn) : extra;
+                    }
+                    p.Position += velocity * dt;
+                    if (spin)
+                        p.Rotation += spinZ.Evaluate(t, Hash01(p.RandomSeed, 3)) * dt;
+                }
+                store.Set(i, p);
             }
-            if (live.End != read)
-                particles[live.End] = p;
-            live.End++;
         }
-        KeepLive(live);
+        if (anyDied)
+            DropDead(first, end);
     }
 
     /// <summary>
-    /// Where the live particles lie after a step: the oldest that died before any survivor are left behind the new
-    /// start; one that died after a survivor leaves a gap, closed by moving those after it down.
+    /// Takes the dead out of the live window, order kept: the oldest that died before any survivor are left behind the
+    /// new start. Gaps further in are closed by moving survivors a run at a time, from whichever side moves fewer: those
+    /// after the first gap down, or (as deaths gather among the oldest) those before the last gap up.
     /// </summary>
-    private struct Live(int start, int end)
+    private void DropDead(int first, int end)
     {
-        public int Start = start;
-        public int End = end;
-
-        public void Died(int index)
+        var remaining = _store.RemainingLifetime;
+        int start = NextAlive(remaining, first, end);
+        int firstGap = NextDead(remaining, start, end);
+        int lastGap = end;
+        while (lastGap > firstGap && !(remaining[lastGap - 1] <= 0f))
+            lastGap--;
+        if (lastGap - start <= end - firstGap)
         {
-            if (Start == End)
-                Start = End = index + 1;
+            // Survivors before the last gap move up; those after it stay where they are.
+            int write = lastGap;
+            int read = lastGap;
+            while (read > start)
+            {
+                int runEnd = PreviousAliveEnd(remaining, read, start);
+                read = PreviousDeadEnd(remaining, runEnd, start);
+                write -= runEnd - read;
+                _store.Move(read, write, runEnd - read, _ratesKnown);
+            }
+            _first = write;
+            _count = end - write;
         }
-    }
-
-    private void KeepLive(in Live live)
-    {
-        int oldEnd = _first + _count;
-        if (live.End < oldEnd)
-            _particles.AsSpan(live.End, oldEnd - live.End).Clear();
-        if (live.Start > _first)
-            _particles.AsSpan(_first, live.Start - _first).Clear();
-        _first = live.Start;
-        _count = live.End - live.Start;
+        else
+        {
+            int write = firstGap;
+            int read = firstGap;
+            while (read < end)
+            {
+                int run = NextAlive(remaining, read, end);
+                read = NextDead(remaining, run, end);
+                _store.Move(run, write, read - run, _ratesKnown);
+                write += read - run;
+            }
+            _first = start;
+            _count = write - start;
+        }
         if (_count == 0)
             _first = 0;
     }
 
+    private static int PreviousAliveEnd(float[] remaining, int from, int start)
+    {
+        while (from > start && remaining[from - 1] <= 0f)
+            from--;
+        return from;
+    }
+
+    private static int PreviousDeadEnd(float[] remaining, int from, int start)
+    {
+        while (from > start && !(remaining[from - 1] <= 0f))
+            from--;
+        return from;
+    }
+
+    private static int NextAlive(float[] remaining, int from, int end)
+    {
+        while (from < end && remaining[from] <= 0f)
+            from++;
+        return from;
+    }
+
+    private static int NextDead(float[] remaining, int from, int end)
+    {
+        while (from < end && !(remaining[from] <= 0f))
+            from++;
+        return from;
+    }
+
     /// <summary>
-    /// The general step's kept-rates branch under a constant gravity, made once for each set of switches so that the
-    /// per-particle loop holds no tests of them; returns where the survivors lie.
+    /// The step under constant drift, spin and gravity, made once for each set of switches so that the per-particle
+    /// loop holds no tests of them, and run several particles at a time where the drift needs no turn. Every particle
+    /// is moved, the dying too (they are dropped after); true when any died.
     /// </summary>
-    private static Live StepKept<TDrift, TTurn, TSpin>(Particle[] particles, LifeRates[] rates, int first, int end, float dt, Vector3 gravityStep, Quaternion turn)
+    private static bool StepKept<TDrift, TTurn, TSpin>(ParticleStore store, int first, int end, float dt, Vector3 gravityStep, Quaternion turn)
         where TDrift : struct, ISwitch
         where TTurn : struct, ISwitch
         where TSpin : struct, ISwitch
     {
-        var live = new Live(first, first);
-        for (int read = first; read < end; read++)
+        // Every array of the store has its capacity: one check here covers every read and write below.
+        if ((uint)first > (uint)end || (uint)end > (uint)store.Capacity)
+            throw new InvalidOperationException($"Particles [{first}, {end}) lie outside a store of {store.Capacity}.");
+        ref float remaining = ref MemoryMarshal.GetArrayDataReference(store.RemainingLifetime);
+        ref float px = ref MemoryMarshal.GetArrayDataReference(store.PositionX);
+        ref float py = ref MemoryMarshal.GetArrayDataReference(store.PositionY);
+        ref float pz = ref MemoryMarshal.GetArrayDataReference(store.PositionZ);
+        ref float vx = ref MemoryMarshal.GetArrayDataReference(store.VelocityX);
+        ref float vy = ref MemoryMarshal.GetArrayDataReference(store.VelocityY);
+        ref float vz = ref MemoryMarshal.GetArrayDataReference(store.VelocityZ);
+        ref float rotation = ref MemoryMarshal.GetArrayDataReference(store.Rotation);
+        ref float dx = ref MemoryMarshal.GetArrayDataReference(store.DriftX);
+        ref float dy = ref MemoryMarshal.GetArrayDataReference(store.DriftY);
+        ref float dz = ref MemoryMarshal.GetArrayDataReference(store.DriftZ);
+        ref float spin = ref MemoryMarshal.GetArrayDataReference(store.Spin);
+        nuint i = (nuint)first;
+        nuint stop = (nuint)end;
+        bool died = false;
+        if (!TTurn.On && Vector.IsHardwareAccelerated)
         {
-            ref var p = ref particles[read];
-            p.RemainingLifetime -= dt;
-            if (p.RemainingLifetime <= 0f)
+            nuint width = (nuint)Vector<float>.Count;
+            var step = new Vector<float>(dt);
+            var gx = new Vector<float>(gravityStep.X);
+            var gy = new Vector<float>(gravityStep.Y);
+            var gz = new Vector<float>(gravityStep.Z);
+            var dying = Vector<int>.Zero;
+            for (; i + width <= stop; i += width)
             {
-                live.Died(read);
-                continue;
+                var r = Vector.LoadUnsafe(ref remaining, i) - step;
+                r.StoreUnsafe(ref remaining, i);
+                dying |= Vector.LessThanOrEqual(r, Vector<float>.Zero);
+                var x = Vector.LoadUnsafe(ref vx, i) + gx;
+                var y = Vector.LoadUnsafe(ref vy, i) + gy;
+                var z = Vector.LoadUnsafe(ref vz, i) + gz;
+                x.StoreUnsafe(ref vx, i);
+                y.StoreUnsafe(ref vy, i);
+                z.StoreUnsafe(ref vz, i);
+                if (TDrift.On)
+                {
+                    x += Vector.LoadUnsafe(ref dx, i);
+                    y += Vector.LoadUnsafe(ref dy, i);
+                    z += Vector.LoadUnsafe(ref dz, i);
+                }
+                (Vector.LoadUnsafe(ref px, i) + x * step).StoreUnsafe(ref px, i);
+                (Vector.LoadUnsafe(ref py, i) + y * step).StoreUnsafe(ref py, i);
+                (Vector.LoadUnsafe(ref pz, i) + z * step).StoreUnsafe(ref pz, i);
+                if (TSpin.On)
+                    (Vector.LoadUnsafe(ref rotation, i) + Vector.LoadUnsafe(ref spin, i) * step).StoreUnsafe(ref rotation, i);
             }
-            p.Velocity += gravityStep;
-            var velocity = p.Velocity;
-            ref readonly var own = ref rates[read];
-            if (TDrift.On)
-                velocity += TTurn.On ? Vector3.Transform(own.Drift, turn) : own.Drift;
-            p.Position += velocity * dt;
-            if (TSpin.On)
-                p.Rotation += own.Spin * dt;
-            if (live.End != read)
-            {
-                rates[live.End] = own;
-                particles[live.End] = p;
-            }
-            live.End++;
+            died = dying != Vector<int>.Zero;
         }
-        return live;
+        for (; i < stop; i++)
+        {
+            ref float r = ref Unsafe.Add(ref remaining, i);
+            r -= dt;
+            died |= r <= 0f;
+            var velocity = new Vector3(Unsafe.Add(ref vx, i), Unsafe.Add(ref vy, i), Unsafe.Add(ref vz, i)) + gravityStep;
+            Unsafe.Add(ref vx, i) = velocity.X;
+            Unsafe.Add(ref vy, i) = velocity.Y;
+            Unsafe.Add(ref vz, i) = velocity.Z;
+            if (TDrift.On)
+            {
+                var own = new Vector3(Unsafe.Add(ref dx, i), Unsafe.Add(ref dy, i), Unsafe.Add(ref dz, i));
+                velocity += TTurn.On ? Vector3.Transform(own, turn) : own;
+            }
+            Unsafe.Add(ref px, i) += velocity.X * dt;
+            Unsafe.Add(ref py, i) += velocity.Y * dt;
+            Unsafe.Add(ref pz, i) += velocity.Z * dt;
+            if (TSpin.On)
+                Unsafe.Add(ref rotation, i) += Unsafe.Add(ref spin, i) * dt;
+        }
+        return died;
     }
 
     private interface ISwitch
@@ -411,33 +500,33 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>
-    /// Makes <see cref="_rates"/> hold every live particle's drift and spin under these constant curves: worked out again
+    /// Makes the store's drift and spin hold every live particle's drift and spin under these constant curves: worked out again
     /// for all of them when the curves changed since (or the rates were not kept), as each particle's own would be.
     /// </summary>
     private void KeepRatesFor(in StepCurve x, in StepCurve y, in StepCurve z, in StepCurve spin, int first, int end)
     {
         var key = new RatesKey(x, y, z, spin);
-        if (_rates.Length < _particles.Length)
-        {
-            Array.Resize(ref _rates, _particles.Length);
-            _ratesKnown = false;
-        }
         if (_ratesKnown && key.SameAs(_ratesKey))
             return;
         _ratesKey = key;
         _ratesKnown = true;
         for (int i = first; i < end; i++)
-            _rates[i] = key.RatesOf(_particles[i].RandomSeed);
+            KeepRates(i, key.RatesOf(_store.RandomSeed[i]));
     }
 
     /// <summary>A newborn particle's drift and spin, while the rates are kept.</summary>
     private void KeepRatesOfNewborn(int index)
     {
-        if (!_ratesKnown)
-            return;
-        if (_rates.Length < _particles.Length)
-            Array.Resize(ref _rates, _particles.Length);
-        _rates[index] = _ratesKey.RatesOf(_particles[index].RandomSeed);
+        if (_ratesKnown)
+            KeepRates(index, _ratesKey.RatesOf(_store.RandomSeed[index]));
+    }
+
+    private void KeepRates(int index, in LifeRates rates)
+    {
+        _store.DriftX[index] = rates.Drift.X;
+        _store.DriftY[index] = rates.Drift.Y;
+        _store.DriftZ[index] = rates.Drift.Z;
+        _store.Spin[index] = rates.Spin;
     }
 
     /// <summary>What the drift and spin curves give a particle when they are constants: the same for its whole life.</summary>
@@ -447,7 +536,7 @@ public sealed partial class ParticleSystem
         public float Spin;
     }
 
-    /// <summary>The constant drift and spin curves that <see cref="_rates"/> were worked out from.</summary>
+    /// <summary>The constant drift and spin curves that the kept drift and spin were worked out from.</summary>
     private readonly struct RatesKey(StepCurve x, StepCurve y, StepCurve z, StepCurve spin)
     {
         public bool SameAs(in RatesKey other) =>

@@ -25,9 +25,9 @@ public sealed partial class ParticleSystem : Behaviour
     [SerializeField] private uint _randomSeed;
 
     private readonly RandomSource _random = new(0);
-    // The live particles are _particles[_first .. _first + _count), oldest first: those that die oldest, as most do,
-    // are left behind by moving _first instead of moving every particle after them.
-    private Particle[] _particles = [];
+    // The live particles are slots [_first .. _first + _count) of the store, oldest first: those that die oldest, as
+    // most do, are left behind by moving _first instead of moving every particle after them.
+    private readonly ParticleStore _store = new();
     private int _first;
     private int _count;
     private State _state;
@@ -87,7 +87,8 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Rises whenever the particles change; renderers compare it.</summary>
     internal int Version { get; private set; }
 
-    internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(_first, _count);
+    /// <summary>The live particle at <paramref name="index"/> (0 the oldest, below <see cref="ParticleCount"/>).</summary>
+    internal Particle ParticleAt(int index) => _store.Get(_first + index);
 
     /// <summary>Starts, or resumes after a pause. A stopped system starts a new loop from time 0.</summary>
     public void Play(bool withChildren = true)
@@ -159,10 +160,8 @@ public sealed partial class ParticleSystem : Behaviour
     public void ReserveParticles()
     {
         int capacity = Math.Max(16, _main.MaxParticles);
-        if (_particles.Length < capacity)
-            Array.Resize(ref _particles, capacity);
-        if (_rates.Length < capacity)
-            Array.Resize(ref _rates, capacity);
+        if (_store.Capacity < capacity)
+            _store.Resize(capacity);
         if (_burstsFired.Length != _emission.Bursts.Length)
             _burstsFired = new int[_emission.Bursts.Length];
         GetComponent<ParticleSystemRenderer>()?.Reserve(capacity);
@@ -172,7 +171,8 @@ public sealed partial class ParticleSystem : Behaviour
     public int GetParticles(Span<Particle> buffer)
     {
         int n = Math.Min(buffer.Length, _count);
-        _particles.AsSpan(_first, n).CopyTo(buffer);
+        for (int i = 0; i < n; i++)
+            buffer[i] = _store.Get(_first + i);
         return n;
     }
 
@@ -264,7 +264,6 @@ public sealed partial class ParticleSystem : Behaviour
     {
         if (_count == 0)
             return;
-        _particles.AsSpan(_first, _count).Clear();
         _first = 0;
         _count = 0;
         Version++;

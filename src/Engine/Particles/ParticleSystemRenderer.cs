@@ -50,11 +50,11 @@ public sealed class ParticleSystemRenderer : Renderer
     {
         _builtVersion = system.Version;
         _builtTransformVersion = Transform.Version;
-        var particles = system.Particles;
-        _hasParticles = particles.Length > 0;
+        int count = system.ParticleCount;
+        _hasParticles = count > 0;
         if (!_hasParticles)
             return;
-        _mesh.EnsureCapacity(particles.Length, Name);
+        _mesh.EnsureCapacity(count, Name);
         var vertices = _mesh.Vertices;
         var uvs = _mesh.Uv;
         var colors = _mesh.Colors;
@@ -71,9 +71,9 @@ public sealed class ParticleSystemRenderer : Renderer
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
 
-        for (int i = 0; i < particles.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            ref readonly var p = ref particles[i];
+            var p = system.ParticleAt(i);
             var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             float size = system.CurrentSize(p);
             var half = new Vector2(size * 0.5f) * scale;
@@ -102,6 +102,6 @@ public sealed class ParticleSystemRenderer : Renderer
             Color32 c = system.CurrentColor(p);
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = c;
         }
-        _mesh.Upload(particles.Length * 4, vertices[0], min, max);
+        _mesh.Upload(count * 4, vertices[0], min, max);
     }
 }

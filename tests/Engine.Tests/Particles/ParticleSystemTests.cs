@@ -481,6 +481,42 @@ public class ParticleSystemTests
         Assert.True(filled, "the buffer never filled");
     }
 
+    // Lifetimes drawn at random, long for the first born of each loop and short for the last, or the reverse: deaths
+    // fall among the oldest, among the youngest, or both, and gaps open at either end of the live particles.
+    [Theory]
+    [InlineData(0.3f, 0.9f, 0.9f, 0.3f)]
+    [InlineData(1.2f, 0.1f, 1.2f, 0.1f)]
+    [InlineData(0.1f, 1.0f, 0.1f, 1.0f)]
+    public void Every_particle_lives_exactly_its_lifetime_and_the_rest_keep_their_birth_order(float shortFirst, float longFirst, float shortLast, float longLast)
+    {
+        using var t = new TestWorld();
+        var ps = NewSystem(p =>
+        {
+            p.Main.MaxParticles = 400;
+            p.Main.Duration = 0.5f;
+            p.Main.StartLifetime = new MinMaxCurve(1f, AnimationCurve.Linear(0f, shortFirst, 1f, shortLast), AnimationCurve.Linear(0f, longFirst, 1f, longLast));
+            p.Main.GravityModifier = 0.5f;
+            p.Emission.RateOverTime = 240f;
+            p.RotationOverLifetime.Enabled = true;
+            p.RotationOverLifetime.Z = new MinMaxCurve(-90f, 90f);
+        });
+        var before = Snapshot(ps);
+        int survivorsSeen = 0;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            t.StepFrames(1);
+            var now = Snapshot(ps);
+            var expected = before.Where(p => p.RemainingLifetime - t.Step > 0f).Select(p => p.RandomSeed).ToArray();
+            Assert.True(now.Length >= expected.Length, $"frame {frame}: {now.Length} particles live, {expected.Length} should have lived on");
+            Assert.Equal(expected, now.Take(expected.Length).Select(p => p.RandomSeed).ToArray());
+            var born = now.Skip(expected.Length).Select(p => p.RandomSeed).ToHashSet();
+            Assert.DoesNotContain(before, p => born.Contains(p.RandomSeed));
+            survivorsSeen += expected.Length;
+            before = now;
+        }
+        Assert.True(survivorsSeen > 150 * 20, $"too few particles lived on to tell ({survivorsSeen})");
+    }
+
     [Fact]
     public void A_clone_of_a_template_plays_when_it_wakes_and_is_emptied_when_parked()
     {

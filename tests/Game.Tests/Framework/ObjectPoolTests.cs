@@ -225,6 +225,33 @@ public class ObjectPoolTests
         Assert.Equal(1, fresh.GetComponent<Waker>()!.Starts);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pool_grows_ahead_to_the_most_its_content_expects_at_once_then_to_its_record(bool asleep)
+    {
+        using var t = new TestWorld();
+        var pool = PoolManager.Instance.PoolForObject(GameObject.CreateTemplate("Coins"));
+        pool.ExpectAtOnce(3);
+        // A second owner of the template expecting fewer leaves the size as it is.
+        pool.ExpectAtOnce(2);
+        t.StepFrames();
+        bool TopUp() => asleep ? pool.TopUpAsleep() : pool.TopUp(static _ => true);
+
+        Assert.Equal(3, pool.ExpectedAtOnce);
+        Assert.True(TopUp() && TopUp() && TopUp());
+        Assert.False(TopUp());
+        Assert.Equal(3, pool.GetObjectsCount() + pool.AsleepCount);
+        var taken = new[] { pool.Pop()!, pool.Pop()!, pool.Pop()!, pool.Pop()! };
+        Assert.Equal(4, pool.MadeCount);
+        foreach (var go in taken)
+            pool.Push(go);
+        // Past the expected size, one beyond the record.
+        Assert.True(TopUp());
+        Assert.False(TopUp());
+        Assert.Equal(5, pool.MadeCount);
+    }
+
     [Fact]
     public void A_fixed_pool_grows_nothing_ahead()
     {

@@ -192,7 +192,7 @@ public class UpgradeModelTests
     }
 
     [Fact]
-    public void A_rebound_table_gives_a_copy_of_the_level_s_row_and_an_empty_table_gives_zeros()
+    public void A_rebound_table_gives_the_level_s_row_as_a_value_and_an_empty_table_gives_zeros()
     {
         using var t = new TestWorld();
         CustomPlayerPrefs.SetInt(nameof(UpgradeType.GroundCollision), 1);
@@ -202,8 +202,11 @@ public class UpgradeModelTests
         var rebound = (UpgradeCollision)Manager(NoMenu, definition).GetUpgradeInfo(UpgradeType.GroundCollision)!;
 
         var row = rebound.CurrentVelocityValue;
-        row.maxVelocity = 99f;
-        Assert.Equal(2f, rebound.CurrentVelocityValue.maxVelocity);
+        Assert.Equal(2f, row.maxVelocity);
+        // What a reader holds is the row as it was read, not the row itself.
+        rebound.velocityInfos[1].maxVelocity = 99f;
+        Assert.Equal(2f, row.maxVelocity);
+        Assert.Equal(99f, rebound.CurrentVelocityValue.maxVelocity);
 
         rebound.velocityInfos.Clear();
         var empty = rebound.CurrentVelocityValue;

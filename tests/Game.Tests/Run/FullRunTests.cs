@@ -81,4 +81,45 @@ public class FullRunTests
         Assert.Equal(atStart, afterRestart);
         Assert.Equal(0, t.LogCapture.Count(LogLevel.Error));
     }
+
+    [Fact]
+    public void Once_a_flight_s_results_have_shown_the_next_dense_flight_makes_no_obstacle_money_or_pick_up_effect()
+    {
+        using var t = new TestWorld();
+        CustomPlayerPrefs.SetBool(TutorialManager.TutorialAnimationKey(TutorialType.WalrusSeal), true);
+        // Every row of the generation tables eligible.
+        CustomPlayerPrefs.SetInt(StatisticsManager.MATCHES_COUNT_KEY, 50);
+        var gameManager = RealGame.Boot(t);
+        var level = LevelsManager.Instance!.CurrentLevel!;
+        void FlyIdealKick()
+        {
+            var bear = level.CurrentBeatingCharacter!;
+            gameManager.StartGame(false);
+            RealGame.TapWhen(t, level, angle => angle >= bear.minIdealAngle && angle <= bear.maxIdealAngle, "the ideal moment");
+            t.RunUntil(() => level.CurrentLevelState == LevelState.Flying, RealGame.MaxKickFrames, "the launch");
+            t.RunUntil(() => level.CurrentLevelState == LevelState.Finish, MaxFlightFrames, "the penguin's flight ending on the ground");
+        }
+
+        FlyIdealKick();
+        var sized = PoolManager.Instance.Pools.Where(p => p.ExpectedAtOnce > 0).ToList();
+        Assert.Contains(sized, p => p.Name == CoinObstacle.PICK_UP_EFFECT + "Pool");
+        t.RunUntil(() => sized.All(p => p.MadeCount >= p.ExpectedAtOnce), 1200, "the pools grown ahead while the results show");
+        var made = sized.ToDictionary(p => p.Name, p => p.MadeCount);
+        GUIScreenManager.Instance!.CurrentScreen!.Hide();
+        t.StepFrames(3);
+        int collisions = 0;
+        Action<CollidableType, CollisionReactionType> count = (_, _) => collisions++;
+        FlyingCharacter.OnCollide += count;
+        try
+        {
+            FlyIdealKick();
+        }
+        finally
+        {
+            FlyingCharacter.OnCollide -= count;
+        }
+
+        Assert.True(collisions > 5, $"the flight met {collisions} things");
+        Assert.Equal(made, sized.ToDictionary(p => p.Name, p => p.MadeCount));
+    }
 }

@@ -213,6 +213,36 @@ public class TrackMarkerTests
         Assert.Equal([-1500f, -3000f], Saved().ConvertAll(r => r.xPosition));
     }
 
+    // Each hit stores the list left as the JSON writer writes it, duplicates and all, and allocates nothing in flight.
+    [Fact]
+    public void Markers_hit_one_by_one_store_the_records_left_as_the_writer_would_without_allocating()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        SaveMarkers((-1500f, "dead"), (-1500f, "dead"), (-1800f, "dead_sit"), (-2000f, "dead"));
+        gameManager.RestartGame();
+        t.StepFrames();
+        var level = CurrentLevel;
+        StartFlight(t, gameManager);
+        FlyTo(t, 1200f);
+        var markers = level.DeadFlyingCharacters.Keys.ToList();
+        Assert.Equal(4, markers.Count);
+        var hit = MarkerHitEvent();
+        hit(markers[0]);
+
+        for (int i = 1; i < markers.Count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            hit(markers[i]);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            Assert.Equal(Json.Serialize(level.DeadFlyingCharactersSettings), CustomPlayerPrefs.GetString(Level.DEAD_CHARACTERS_KEY, ""));
+            Assert.Equal(markers.Count - 1 - i, Saved().Count);
+        }
+        Assert.Equal("[]", CustomPlayerPrefs.GetString(Level.DEAD_CHARACTERS_KEY, ""));
+    }
+
     [Fact]
     public void An_unreadable_saved_marker_list_reads_as_no_markers_with_a_warning()
     {
@@ -365,10 +395,12 @@ public class TrackMarkerTests
     private static List<float> ReachDistances(Level level) => level.LeagueLines.Select(line => line.LineDistanceForReach).ToList();
 
     // The marker's hit event is raised by the penguin's collision with it; the test stands in for that collision.
-    private static void RaiseMarkerHit(DeadCharacter marker)
+    private static void RaiseMarkerHit(DeadCharacter marker) => MarkerHitEvent()(marker);
+
+    private static Action<DeadCharacter> MarkerHitEvent()
     {
         var field = typeof(DeadCharacter).GetField(nameof(DeadCharacter.OnDeadFlyingCharacterRemoved),
             System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
-        ((Action<DeadCharacter>?)field.GetValue(null))?.Invoke(marker);
+        return (Action<DeadCharacter>?)field.GetValue(null) ?? (static _ => { });
     }
 }

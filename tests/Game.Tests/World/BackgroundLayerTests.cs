@@ -161,6 +161,42 @@ public class BackgroundLayerTests
     }
 
     [Fact]
+    public void A_location_made_ahead_lays_every_tile_from_its_pool_with_the_camera_zoomed_out_all_the_way()
+    {
+        using var t = new TestWorld();
+        var controller = CameraController.Instance!;
+        t.StepFrames();
+        var holder = new GameObject("Spares");
+        holder.SetActive(false);
+        var background = EngineObject.Instantiate(Template(512f, new Vector2(0.5f, 0f)), holder.Transform);
+        background.PrepareLayers(holder.Transform, null);
+        controller.ZoomFactor *= CameraController.ScreenSizeInWorld.X / controller.WidestScreenWidthInWorld;
+        t.StepFrames();
+        float right = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
+        background.Transform.SetParent(null, false);
+        background.InitBackground(1f, right + 300f, true);
+        var layer = background.Layers[0];
+        int made = layer.LayerPool!.MadeCount;
+        var cameraTransform = controller.Transform;
+        (float Step, int Frames)[] legs = [(-150f, 300), (60f, 20), (-120f, 200)];
+
+        foreach (var (step, frames) in legs)
+        {
+            for (int frame = 0; frame < frames; frame++)
+            {
+                var move = new Vector2(step, 0f);
+                cameraTransform.Position += new Vector3(move, 0f);
+                background.UpdateBackground(t.Step, move);
+                t.StepFrames();
+                AssertCovered(layer, CameraController.ScreenToWorldPoint(Vector3.Zero).X,
+                    CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X);
+            }
+        }
+
+        Assert.Equal(made, layer.LayerPool.MadeCount);
+    }
+
+    [Fact]
     public void A_start_scene_that_does_not_tile_ends_once_its_layer_has_scrolled_far_past_the_screen()
     {
         using var t = new TestWorld();

@@ -51,21 +51,44 @@ public class GroundTests
         Assert.Equal(new Vector2(-12000f, 300f), Bounce(ground, new Vector2(-20000f, 300f)));
     }
 
-    [Fact]
-    public void Landing_after_landing_allocates_nothing_and_bounces_alike()
+    // Each location's ground reads the rebound as it starts, in flight.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Landing_after_landing_allocates_nothing_and_bounces_alike(bool startsAgain)
     {
         using var t = new TestWorld();
         var ground = Ground(t, 50);
         var first = Bounce(ground, new Vector2(-3000f, -3000f));
+        ground.InitializeCollisionUpgradeInfo();
 
         var again = first;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
+        {
+            if (startsAgain)
+                ground.InitializeCollisionUpgradeInfo();
             again = Bounce(ground, new Vector2(-3000f, -3000f));
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void A_ground_left_behind_stops_listening_without_allocating()
+    {
+        using var t = new TestWorld();
+        EngineObject.DestroyImmediate(Ground(t).GameObject);
+        var ground = Ground(t);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.DestroyImmediate(ground.GameObject);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A handler left behind would be reported by the test world's leak check.
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

@@ -66,5 +66,27 @@ public class ParallaxAndCollectionsTests
         held.RemoveRetainCount(manager);
     }
 
+    [Fact]
+    public void A_location_asking_again_for_its_delayed_releases_allocates_nothing()
+    {
+        using var t = new TestWorld();
+        var manager = new GameObject(nameof(SpriteCollectionsManager)).AddComponent<SpriteCollectionsManager>();
+        manager.SetCollections(
+            [new SpriteCollectionsManager.BackgroundSpriteCollection { backgroundType = BackgroundType.IceArcticLocation, spriteCollections = [LoadedCollection()] }], []);
+        void AskForReleases()
+        {
+            manager.UnloadAllBackgroundSpriteCollections(BackgroundType.IceArcticLocation, 0.1f);
+            manager.UnloadBackgroundSpriteCollections(BackgroundType.SnowArcticLocation, 0.1f);
+        }
+        AskForReleases();
+        t.StepFrames(TestWorldFrames(0.1f) + 2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AskForReleases();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     private static int TestWorldFrames(float seconds) => (int)MathF.Ceiling(seconds / TestWorld.DefaultStep);
 }

@@ -128,12 +128,17 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
                 records.Add(current);
                 current = new RunRecord();
                 int pooled = 0;
+                int expected = 0;
                 foreach (var pool in PoolManager.Instance.Pools)
+                {
                     pooled += pool.GetObjectsCount() + pool.AsleepCount;
+                    expected += pool.ExpectedAtOnce;
+                }
                 var manager = ObstacleManager.Instance!;
-                // Besides what the runs left in their pools, one effect of every kind is made ahead of its first use.
-                int effectsMadeAhead = ParticleSystemManager.Instance?.ConfiguredEffectsCount ?? 0;
-                Assert.InRange(pooled + manager.ExistedObstacles.Count + manager.ExistedMoney.Count, 0, MaxPooledObjects + effectsMadeAhead);
+                // Besides what the runs left in their pools, one effect of every kind is made ahead of its first use, and
+                // a pool is made ahead to what its content can have out at once.
+                int madeAhead = (ParticleSystemManager.Instance?.ConfiguredEffectsCount ?? 0) + expected;
+                Assert.InRange(pooled + manager.ExistedObstacles.Count + manager.ExistedMoney.Count, 0, MaxPooledObjects + madeAhead);
                 Assert.Empty(manager.ExistedObstacles);
             }
         }

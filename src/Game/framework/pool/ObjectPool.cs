@@ -29,6 +29,7 @@ public class ObjectPool : Behaviour
     private GameObject? asleepHolder;
     private int madeCount;
     private int mostOut;
+    private int expectedAtOnce;
     private bool? isMadeAhead;
 
     /// <summary>Objects this pool has made.</summary>
@@ -39,6 +40,15 @@ public class ObjectPool : Behaviour
 
     /// <summary>Objects made ahead that wait, never used, behind the parked ones.</summary>
     public int AsleepCount => asleep.Count;
+
+    /// <summary>The most objects its owner's content can have out of this pool at once; top-ups make the pool that big.</summary>
+    public int ExpectedAtOnce => expectedAtOnce;
+
+    /// <summary>Raises <see cref="ExpectedAtOnce"/> to <paramref name="count"/> (several owners may share a template).</summary>
+    public void ExpectAtOnce(int count) => expectedAtOnce = Math.Max(expectedAtOnce, count);
+
+    // A pool is grown ahead up to one past the most it has had out, and at least to what its content expects at once.
+    private bool IsGrownAhead => madeCount > mostOut && madeCount >= expectedAtOnce;
 
     public virtual GameObject? Pop(Action<GameObject>? preAction = null)
     {
@@ -122,13 +132,13 @@ public class ObjectPool : Behaviour
     }
 
     /// <summary>
-    /// Makes one more object ahead, while the pool has made no more than the most it has had out at once, and
-    /// <paramref name="mayMakeAhead"/> allows it for the template (asked once); false when nothing was made.
-    /// Called at quiet moments, so that a flight takes its objects without making them.
+    /// Makes one more object ahead, while the pool has made no more than the most it has had out at once or fewer
+    /// than <see cref="ExpectedAtOnce"/>, and <paramref name="mayMakeAhead"/> allows it for the template (asked once);
+    /// false when nothing was made. Called at quiet moments, so that a flight takes its objects without making them.
     /// </summary>
     public bool TopUp(Func<GameObject, bool> mayMakeAhead)
     {
-        if (madeCount > mostOut || !IsAlive(template))
+        if (IsGrownAhead || !IsAlive(template))
             return false;
         isMadeAhead ??= mayMakeAhead(template!);
         if (!isMadeAhead.Value)
@@ -139,12 +149,12 @@ public class ObjectPool : Behaviour
 
     /// <summary>
     /// Makes one more object ahead to sleep behind the parked ones, while the pool has made no more than the most it
-    /// has had out at once; false when nothing was made. Its Awake runs now, at a quiet moment: for pools whose
-    /// objects read nothing in Awake that changes before they are taken.
+    /// has had out at once or fewer than <see cref="ExpectedAtOnce"/>; false when nothing was made. Its Awake runs
+    /// now, at a quiet moment: for pools whose objects read nothing in Awake that changes before they are taken.
     /// </summary>
     public bool TopUpAsleep()
     {
-        if (!autoExtend || madeCount > mostOut || !IsAlive(template))
+        if (!autoExtend || IsGrownAhead || !IsAlive(template))
             return false;
         if (asleepHolder is null || asleepHolder.IsDestroyed)
         {

@@ -15,6 +15,11 @@ public class BestScoreLine : Behaviour
     private Vector2 relativeSpeed;
     private ParticleSystemHandler? lineIdleEffectHandler;
     private ParticleSystemHandler? lineIdleReflectionEffectHandler;
+    private ParticleSystemHandler? lineReachedEffectHandler;
+    // Made with the line, which is built with its attempt: its crossing comes in flight.
+    private readonly Action restoreTimeScale;
+
+    public BestScoreLine() => restoreTimeScale = RestoreTimeScale;
 
     public Transform CachedTransform => Transform;
 
@@ -43,14 +48,25 @@ public class BestScoreLine : Behaviour
     public void UpdateLine(Vector2 lineOffset) =>
         Transform.Position += new Vector3(lineOffset.X * relativeSpeed.X, lineOffset.Y * relativeSpeed.Y, 0f);
 
-    /// <summary>The penguin crossed the line: its glow goes out and time slows, then comes back.</summary>
+    /// <summary>
+    /// The penguin crossed the line: its glow gives way to a burst, and time slows, then comes back. The burst goes
+    /// back to its pool once it has died, or with <see cref="ReleaseEffects"/>, never destroyed with the line.
+    /// </summary>
+    public void CelebrateCrossing()
+    {
+        StopLineReachEffect();
+        lineReachedEffectHandler = ParticleSystemManager.Instance?.PlaySystemOnce(ParticleSystemKeys.PENGUIN_LINE_REACHED, Vector3.Zero,
+            Quaternion.Identity, Transform, TransformMode.Local);
+    }
+
+    /// <summary>The line's glow goes out and time slows, then comes back.</summary>
     public void StopLineReachEffect()
     {
         StopAndHide(lineIdleEffectHandler);
         StopAndHide(lineIdleReflectionEffectHandler);
         var game = GameManager.Instance;
         game?.ChangeTimeScale(Time.TimeScale, CrossingTimeScale, CrossingTimeScaleDuration);
-        Scheduler.Instance.CallMethodWithDelay(this, RestoreTimeScale, CrossingTimeScaleDuration);
+        Scheduler.Instance.CallMethodOnceWithDelay(this, restoreTimeScale, CrossingTimeScaleDuration);
     }
 
     public void StartReflectionEffect()
@@ -66,6 +82,7 @@ public class BestScoreLine : Behaviour
     {
         Release(ref lineIdleEffectHandler);
         Release(ref lineIdleReflectionEffectHandler);
+        Release(ref lineReachedEffectHandler);
     }
 
     private void RestoreTimeScale() => GameManager.Instance?.ChangeTimeScale(Time.TimeScale, 1f, CrossingTimeScaleDuration);

@@ -25,6 +25,7 @@ public sealed partial class Level
     private readonly Dictionary<DeadCharacter, DeadFlyingCharacter> deadFlyingCharacters = new();
     private readonly List<DeadCharacter> removedDeadFlyingCharacters = new();
     private readonly SpareClones spareDeadCharacters = new("SpareDeadCharacters");
+    private readonly SpareClones spareLeagueLines = new("SpareLeagueLines");
     private int currentDeadCharactersCount;
     private Vector2 relativeDeadCharactersSpeed;
     private BestScoreFlag? bestScoreFlag;
@@ -36,6 +37,7 @@ public sealed partial class Level
     private bool isDeadCharactersTextWarned;
     // The stored text the saved records were last read from or written as.
     private string? deadCharactersText;
+    private readonly SavedMarkerTexts deadCharactersTexts = new();
 
     /// <summary>The distance reached the stored best distance.</summary>
     public static event Action? OnBestScoreLineReached;
@@ -123,9 +125,9 @@ public sealed partial class Level
         deadFlyingCharactersSettings = new List<DeadFlyingCharacter>();
     }
 
-    private void WriteDeadCharactersSettings()
+    private void WriteDeadCharactersSettings(string? text = null)
     {
-        CustomPlayerPrefs.SetString(DEAD_CHARACTERS_KEY, Json.Serialize(deadFlyingCharactersSettings));
+        CustomPlayerPrefs.SetString(DEAD_CHARACTERS_KEY, text ?? Json.Serialize(deadFlyingCharactersSettings));
         deadCharactersText = CustomPlayerPrefs.GetString(DEAD_CHARACTERS_KEY, string.Empty);
     }
 
@@ -134,6 +136,8 @@ public sealed partial class Level
         ReadDeadCharactersSettings();
         currentDeadCharacterSettings.Clear();
         currentDeadCharacterSettings.AddRange(deadFlyingCharactersSettings);
+        deadCharactersTexts.Prepare(deadFlyingCharactersSettings);
+        removedDeadFlyingCharacters.EnsureCapacity(deadFlyingCharactersSettings.Count);
     }
 
     /// <summary>The flight just ended leaves a marker when it was long enough and the penguin was not eaten.</summary>
@@ -143,6 +147,7 @@ public sealed partial class Level
             || penguin.DeathType == FlyingCharacterDeathType.Eaten)
             return;
         float x = MathF.Round((penguin.Transform.Position.X - initialCurrentFlyingChatacterXPosition) * currentScoreMultiplier);
+        deadCharactersTexts.Forget();
         deadFlyingCharactersSettings.Add(new DeadFlyingCharacter(x, penguin.SpecialDeadAnimationName, penguin.SkinAnimationName));
         while (deadFlyingCharactersSettings.Count > currentDeadCharactersCount && deadFlyingCharactersSettings.Count > 0)
             deadFlyingCharactersSettings.RemoveAt(0);
@@ -190,7 +195,11 @@ public sealed partial class Level
         spareDeadCharacters.WakeAll();
     }
 
-    protected override void OnDestroy() => spareDeadCharacters.Clear();
+    protected override void OnDestroy()
+    {
+        spareDeadCharacters.Clear();
+        spareLeagueLines.Clear();
+    }
 
     private void DeadCharacter_OnDeadFlyingCharacterRemoved(DeadCharacter marker)
     {
@@ -203,7 +212,7 @@ public sealed partial class Level
             if (saved.animationName == record.animationName && saved.xPosition == record.xPosition)
             {
                 RemoveFirstEqual(saved);
-                WriteDeadCharactersSettings();
+                WriteDeadCharactersSettings(deadCharactersTexts.TextAfterHit(deadFlyingCharactersSettings, saved));
                 break;
             }
         }
@@ -234,7 +243,8 @@ public sealed partial class Level
             float reach = league.distanceForReach;
             if (reach <= best || MathF.Abs(reach - distance) > MAX_DISTANCE_BETWEEN_DEAD_CHARACTER_AND_CAMERA)
                 continue;
-            var line = Instantiate(leagueLineTemplate, initLeagueLineOffset, Quaternion.Identity, Transform);
+            var line = spareLeagueLines.Take(leagueLineTemplate, Transform, initLeagueLineOffset, Quaternion.Identity)
+                ?? Instantiate(leagueLineTemplate, initLeagueLineOffset, Quaternion.Identity, Transform);
             line.Init(relativeDeadCharactersSpeed, -(reach + distance) / currentScoreMultiplier, reach);
             line.Transform.Position += new Vector3(initialCurrentFlyingChatacterXPosition, 0f, 0f);
             currentLeagues.RemoveAt(i);
@@ -249,7 +259,7 @@ public sealed partial class Level
             return;
         isBestScoreReached = true;
         if (BestScoreLine is { } line)
-            CelebrateCrossing(line);
+            line.CelebrateCrossing();
         PlayCrossingSounds();
         OnBestScoreLineReached?.Invoke();
     }
@@ -261,17 +271,10 @@ public sealed partial class Level
         var line = leagueLines[currentLeagueLineIndex];
         if (!IsAlive(line) || distance < line.LineDistanceForReach)
             return;
-        CelebrateCrossing(line);
+        line.CelebrateCrossing();
         PlayCrossingSounds();
         currentLeagueLineIndex++;
         OnLeagueLineReached?.Invoke();
-    }
-
-    private static void CelebrateCrossing(BestScoreLine line)
-    {
-        line.StopLineReachEffect();
-        ParticleSystemManager.Instance?.CreateSystem(ParticleSystemKeys.PENGUIN_LINE_REACHED, false, Vector3.Zero, Quaternion.Identity,
-            line.Transform, TransformMode.Local)?.Play(true);
     }
 
     private static void PlayCrossingSounds()
@@ -372,5 +375,24 @@ public sealed partial class Level
                 if (leagues.leagues[i] is { } league)
                     currentLeagues.Add(league);
         currentLeagueLineIndex = 0;
+        PrepareLeagueLines();
+    }
+
+    // One spare per league line this attempt may place, made while it is built, so a flight places lines without building them.
+    private void PrepareLeagueLines()
+    {
+        if (leagueLineTemplate is not { } template || LeagueManager.InstanceIfExist is not { IsFakeLeague: true })
+            return;
+        float best = StatisticsManager.Instance?.MaxDistance ?? 0f;
+        int needed = 0;
+        for (int i = 0; i < currentLeagues.Count; i++)
+            if (currentLeagues[i].distanceForReach > best)
+                needed++;
+        int spares = spareLeagueLines.Count(template);
+        if (spares >= needed)
+            return;
+        for (int i = spares; i < needed; i++)
+            spareLeagueLines.Prepare(template);
+        spareLeagueLines.WakeAll();
     }
 }

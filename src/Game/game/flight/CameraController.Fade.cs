@@ -4,6 +4,7 @@ using PolarBat.Engine;
 public sealed partial class CameraController
 {
     private readonly List<Component> changeFadeSenders = new();
+    private Modules.Legacy.Tweens.TweenCallback? hideFadeSprite;
 
     /// <summary>Fades the screen to white or the fade colour; several senders may hold the fade, the last to let go ends it.</summary>
     public void ChangeFade(bool isWhite, bool isFadeIn, float duration, Component changeFadeSender)
@@ -36,7 +37,7 @@ public sealed partial class CameraController
         fadeTweener.endColor = new Color(end.R, end.G, end.B, isWhite ? 1f : fadeAlpha);
         float left = isFadeIn ? 1f - fadeTweener.Factor : fadeTweener.Factor;
         fadeTweener.duration = MathF.Max(duration * left, 0.0001f);
-        fadeTweener.OnFinished = isFadeIn ? null : HideFadeSprite;
+        fadeTweener.OnFinished = isFadeIn ? null : hideFadeSprite ??= HideFadeSprite;
         fadeTweener.Play(isFadeIn);
     }
 

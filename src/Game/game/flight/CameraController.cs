@@ -81,6 +81,32 @@ public sealed partial class CameraController : SingletonBehaviour<CameraControll
         }
     }
 
+    /// <summary>The screen's world width zoomed out as far as a flight's settings let the camera go.</summary>
+    public float WidestScreenWidthInWorld
+    {
+        get
+        {
+            float widest = MathF.Min(LowestZoom(grumbuckCameraControllerSettings), LowestZoom(cosmosLaunchCameraControllerSettings));
+            float zoom = ZoomFactor;
+            float width = ScreenSizeInWorld.X;
+            return float.IsFinite(widest) && zoom > widest ? width * zoom / widest : width;
+        }
+    }
+
+    // The height zoom stops at its least value, the speed zoom between its two; a setting left at 0 sets no bound.
+    private static float LowestZoom(CameraControllerSettings settings)
+    {
+        float lowest = float.PositiveInfinity;
+        if (settings.minZoomValue > 0f)
+            lowest = settings.minZoomValue;
+        float multiplier = GameManager.GameMultiplier;
+        if (settings.flyingMinCharacterVelocityZoom > 0f)
+            lowest = MathF.Min(lowest, settings.flyingMinCharacterVelocityZoom / multiplier);
+        if (settings.flyingMaxCharacterVelocityZoom > 0f)
+            lowest = MathF.Min(lowest, settings.flyingMaxCharacterVelocityZoom / multiplier);
+        return lowest;
+    }
+
     /// <summary>The ground line's height on the screen, in pixels.</summary>
     public float CurrentGroundHeight => groundHeight + (CommonUtility.IsIPhoneX ? iPhoneXAdditionalGroundHeight : 0f);
 

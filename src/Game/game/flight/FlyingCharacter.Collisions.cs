@@ -13,9 +13,10 @@ public partial class FlyingCharacter
     public List<CollidableType> interruptedAbilityObstacles = new();
 
     private readonly RaycastHit2D[] raycastResults = new RaycastHit2D[MAX_RAYCAST_RESULTS_COUNT];
-    private List<Collider2D> previousFrameCollisionsColliders = new();
-    private List<Collider2D> currentFrameCollisionsColliders = new();
-    private readonly List<CollidableObject> collisionAffectedCollidables = new();
+    // Room for a frame's every hit from the start: a penguin is new to each attempt, and its first hits come in flight.
+    private List<Collider2D> previousFrameCollisionsColliders = new(MAX_RAYCAST_RESULTS_COUNT);
+    private List<Collider2D> currentFrameCollisionsColliders = new(MAX_RAYCAST_RESULTS_COUNT);
+    private readonly List<CollidableObject> collisionAffectedCollidables = new(MAX_RAYCAST_RESULTS_COUNT);
     private int defaultRaycastLayerMask = LayerMask.Everything;
     private Vector2 colliderLocalCenter;
     private Vector2 colliderSize;

@@ -10,10 +10,10 @@ public class UpgradeCollision : UpgradeInfo
     public AnimationCurve? velocityCurveCurve;
 
     /// <summary>
-    /// A copy of the rebound at the current level. Along the curves the factor curve switches from the start to the
+    /// The rebound at the current level, as a value. Along the curves the factor curve switches from the start to the
     /// finish curve only at the maximum level; in table mode it is the level's row.
     /// </summary>
-    public VelocityInfo CurrentVelocityValue
+    public VelocityValue CurrentVelocityValue
     {
         get
         {
@@ -23,18 +23,17 @@ public class UpgradeCollision : UpgradeInfo
                 if (velocityInfos.Count == 0)
                 {
                     CustomDebug.LogWarning("Velocity array for upgrade " + type + " is empty!");
-                    return new VelocityInfo();
+                    return default;
                 }
-                return velocityInfos[Math.Clamp(level, 0, velocityInfos.Count - 1)].Copy();
+                return velocityInfos[Math.Clamp(level, 0, velocityInfos.Count - 1)].Value;
             }
-            return new VelocityInfo
-            {
-                maxVelocity = CalculateFloatValue(true, null, startVelocityInfo.maxVelocity, finishVelocityInfo.maxVelocity, maxVelocityCurve),
-                startCurve = startVelocityInfo.velocityCurve,
-                finishCurve = finishVelocityInfo.velocityCurve,
-                curveChangingCurve = velocityCurveCurve,
-                curveChangingFactor = maxLevel > 0 ? level / maxLevel : 0f,
-            };
+            return new VelocityValue(
+                CalculateFloatValue(true, null, startVelocityInfo.maxVelocity, finishVelocityInfo.maxVelocity, maxVelocityCurve),
+                velocityCurve: null,
+                startCurve: startVelocityInfo.velocityCurve,
+                finishCurve: finishVelocityInfo.velocityCurve,
+                curveChangingCurve: velocityCurveCurve,
+                curveChangingFactor: maxLevel > 0 ? level / maxLevel : 0f);
         }
     }
 }

@@ -11,17 +11,9 @@ public class VelocityInfo
     public AnimationCurve? curveChangingCurve;
     public float curveChangingFactor;
 
-    public VelocityInfo Copy() => (VelocityInfo)MemberwiseClone();
+    /// <summary>The row as a value: what a reader holds of it stays as it was read.</summary>
+    public VelocityValue Value => new(maxVelocity, velocityCurve, startCurve, finishCurve, curveChangingCurve, curveChangingFactor);
 
     /// <summary>The rebound factor at the normalised landing speed; the input itself when no curve is set.</summary>
-    public float CalculateCurvedFactor(float inputFactor)
-    {
-        if (velocityCurve is not null)
-            return velocityCurve.Evaluate(inputFactor);
-        if (startCurve is null || finishCurve is null || curveChangingCurve is null)
-            return inputFactor;
-        float t = Mathf.Clamp01(curveChangingCurve.Evaluate(curveChangingFactor));
-        float start = startCurve.Evaluate(inputFactor);
-        return start + (finishCurve.Evaluate(inputFactor) - start) * t;
-    }
+    public float CalculateCurvedFactor(float inputFactor) => Value.CalculateCurvedFactor(inputFactor);
 }

@@ -118,13 +118,14 @@ public class Background : Behaviour
     }
 
     /// <summary>
-    /// Makes this spare location's layers ahead under the inactive <paramref name="holder"/>, each tile pool holding as
-    /// many tiles as <paramref name="mostTiles"/> says that layer has needed at once (none learnt: a tiling of two
-    /// screens).
+    /// Makes this spare location's layers ahead under the inactive <paramref name="holder"/>, each tile pool holding the
+    /// tiles its strip can need with the camera zoomed out all the way, or as many as <paramref name="mostTiles"/> says
+    /// that layer has needed at once, if more.
     /// </summary>
     public void PrepareLayers(Transform holder, IReadOnlyList<int>? mostTiles)
     {
         preparedLayers.Clear();
+        float widest = CameraController.InstanceIfExist?.WidestScreenWidthInWorld ?? WorldView.ScreenWidth;
         for (int i = 0; i < layerTemplates.Count; i++)
         {
             var template = layerTemplates[i];
@@ -134,7 +135,9 @@ public class Background : Behaviour
                 continue;
             }
             var layer = Instantiate(template, holder);
-            int tiles = mostTiles is not null && i < mostTiles.Count ? mostTiles[i] : layer.TilesToCoverScreens(BackgroundLayer.DEFAULT_SCREENS_COUNT_FOR_TILE);
+            int tiles = layer.TilesToSpan(widest, widest * SCREENS_COUNT_FOR_BACKGROUND_WIDTH_INCREASING);
+            if (mostTiles is not null && i < mostTiles.Count)
+                tiles = Math.Max(tiles, mostTiles[i]);
             layer.PrepareTiles(tiles);
             preparedLayers.Add(layer);
         }

@@ -84,6 +84,19 @@ public class BackgroundLayer : Behaviour
         LayerTileWidth > 0f ? (int)MathF.Ceiling(WorldView.ScreenWidth * screens / LayerTileWidth / WorldScaleX) : 1;
 
     /// <summary>
+    /// The most tiles the strip can hold in a flight whose view is <paramref name="viewWidth"/> wide: a tile is given
+    /// back only once it lies a margin and a step past the right edge, and the strip grows by the width
+    /// <paramref name="growWidth"/> once its left end comes within a margin of the left edge.
+    /// </summary>
+    public int TilesToSpan(float viewWidth, float growWidth)
+    {
+        if (LayerTileWidth <= 0f)
+            return 1;
+        float span = viewWidth + growWidth + 2f * Background.MIN_OUT_OF_CAMERA_BACKGROUND_WIDTH;
+        return Math.Min((int)MathF.Ceiling(span / LayerTileWidth / WorldScaleX) + 2, maxTilesCount);
+    }
+
+    /// <summary>
     /// Fills the layer's tile pool ahead, so that with its own first tile it holds <paramref name="tilesCount"/> tiles
     /// and never has to make one while they are laid.
     /// </summary>

@@ -27,9 +27,10 @@ public class Ground : CollidableObject
 
     protected sprkSprite? middleCollisionSprite;
     protected UpgradeCollision? currentCollisionUpgrade;
-    // The upgrade hands out a fresh copy on each read; a bounce reads the one of the level it was taken at.
-    private VelocityInfo? currentVelocityInfo;
-    private int currentVelocityInfoLevel = -1;
+    // A bounce reads the rebound of the level it was taken at; read again when the level changes.
+    private VelocityValue currentVelocityInfo;
+    private int currentVelocityInfoLevel;
+    private bool isCurrentVelocityInfoRead;
     protected Vector2 relativeSpeed;
     protected bool isCollising;
     protected bool isForcedDrawing;
@@ -38,6 +39,11 @@ public class Ground : CollidableObject
     protected float neededWidth;
 
     private BitManager? cachedBitManager;
+    // Made once in Awake: a handler taken off by its method group would be a new delegate each time.
+    private Action<UpgradeType>? upgradeLeveledUpHandler;
+    private Action<FlyingCharacter, FlyingCharacterState>? stateChangedHandler;
+    private Action<FlyingCharacter>? rollingFallingFinishedHandler;
+    private Action? whackHandler;
 
     public Ground()
     {
@@ -72,18 +78,18 @@ public class Ground : CollidableObject
     // destroy keeps that change free of allocations, and the handlers ignore the events while the ground is off.
     protected override void Awake()
     {
-        UpgradeManager.OnUpgradeLeveledUp += UpgradeManager_OnUpgradeLeveledUp;
-        FlyingCharacter.OnFlyingCharacterStateChanged += FlyingCharacter_OnFlyingCharacterStateChanged;
-        FlyingCharacter.OnRollingFallingFinished += FlyingCharacter_OnRollingFallingFinished;
-        BeatingCharacter.OnWhack += BeatingCharacter_OnWhack;
+        UpgradeManager.OnUpgradeLeveledUp += upgradeLeveledUpHandler = UpgradeManager_OnUpgradeLeveledUp;
+        FlyingCharacter.OnFlyingCharacterStateChanged += stateChangedHandler = FlyingCharacter_OnFlyingCharacterStateChanged;
+        FlyingCharacter.OnRollingFallingFinished += rollingFallingFinishedHandler = FlyingCharacter_OnRollingFallingFinished;
+        BeatingCharacter.OnWhack += whackHandler = BeatingCharacter_OnWhack;
     }
 
     protected override void OnDestroy()
     {
-        UpgradeManager.OnUpgradeLeveledUp -= UpgradeManager_OnUpgradeLeveledUp;
-        FlyingCharacter.OnFlyingCharacterStateChanged -= FlyingCharacter_OnFlyingCharacterStateChanged;
-        FlyingCharacter.OnRollingFallingFinished -= FlyingCharacter_OnRollingFallingFinished;
-        BeatingCharacter.OnWhack -= BeatingCharacter_OnWhack;
+        UpgradeManager.OnUpgradeLeveledUp -= upgradeLeveledUpHandler;
+        FlyingCharacter.OnFlyingCharacterStateChanged -= stateChangedHandler;
+        FlyingCharacter.OnRollingFallingFinished -= rollingFallingFinishedHandler;
+        BeatingCharacter.OnWhack -= whackHandler;
     }
 
     protected override void Update()
@@ -102,7 +108,7 @@ public class Ground : CollidableObject
     {
         CopyVelocitySettings();
         currentCollisionUpgrade = UpgradeManager.InstanceIfExist?.GetUpgradeInfo(UpgradeType.GroundCollision) as UpgradeCollision;
-        currentVelocityInfo = null;
+        isCurrentVelocityInfoRead = false;
         if (currentCollisionUpgrade is null)
             return;
         currentMaxVelocity = CurrentVelocityInfo(currentCollisionUpgrade).maxVelocity;
@@ -114,12 +120,13 @@ public class Ground : CollidableObject
     public override float RecalculateMagnitude(float currentMagnitude, float factor) =>
         currentCollisionUpgrade is null ? currentMagnitude : currentMagnitude * CurrentVelocityInfo(currentCollisionUpgrade).CalculateCurvedFactor(factor);
 
-    private VelocityInfo CurrentVelocityInfo(UpgradeCollision upgrade)
+    private VelocityValue CurrentVelocityInfo(UpgradeCollision upgrade)
     {
-        if (currentVelocityInfo is null || currentVelocityInfoLevel != upgrade.Level)
+        if (!isCurrentVelocityInfoRead || currentVelocityInfoLevel != upgrade.Level)
         {
             currentVelocityInfo = upgrade.CurrentVelocityValue;
             currentVelocityInfoLevel = upgrade.Level;
+            isCurrentVelocityInfoRead = true;
         }
         return currentVelocityInfo;
     }

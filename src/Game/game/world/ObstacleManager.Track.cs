@@ -202,6 +202,35 @@ public sealed partial class ObstacleManager
         RemoveObstacle(coin);
     }
 
+    /// <summary>
+    /// Tells every template's pool how many of its objects a flight can have out at once: the obstacles generated
+    /// ahead, the money items and a generous gem among them, and on those items the effects each coin or gem holds
+    /// until its group is recycled. The level grows the pools to that while a flight's results show.
+    /// </summary>
+    private void ExpectPoolsAtOnce()
+    {
+        if (ContentManager.Instance?.ObstaclesTemplates is not { } templates)
+            return;
+        var pools = PoolManager.Instance;
+        var effects = ParticleSystemManager.InstanceIfExist;
+        for (int i = 0; i < templates.Count; i++)
+        {
+            var template = templates[i];
+            if (template is null)
+                continue;
+            bool isMoney = template.ObstacleType is ObstacleType.Coin or ObstacleType.Gem;
+            int atOnce = isMoney ? MAX_MONEY_COUNT + 1 : OBSTACLES_GENERATING_BUFFER_SIZE;
+            pools.PoolForObject(template.GameObject).ExpectAtOnce(atOnce);
+            if (template is CoinObstacle coins)
+                effects?.ExpectAtOnce(CoinObstacle.PICK_UP_EFFECT, coins.coinsAnimations.Count * atOnce);
+            else if (template is GemObstacle gems)
+            {
+                effects?.ExpectAtOnce(GemObstacle.PICK_UP_EFFECT, gems.gemsInfos.Count * atOnce);
+                effects?.ExpectAtOnce(GemObstacle.IDLE_EFFECT, gems.gemsInfos.Count * atOnce);
+            }
+        }
+    }
+
     private void RemoveAllPlaced()
     {
         for (int i = existedObstacles.Count - 1; i >= 0; i--)

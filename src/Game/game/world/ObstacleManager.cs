@@ -142,6 +142,7 @@ public sealed partial class ObstacleManager : SingletonBehaviour<ObstacleManager
         countBounceForCreateChest = DrawBouncesForChest();
         ResetTutorialTracking();
         WarmPools();
+        ExpectPoolsAtOnce();
     }
 
     /// <summary>Switches generation on when the flight starts, off when it ends; a starting flight fills its queue.</summary>

@@ -73,6 +73,12 @@ public sealed class ParticleSystemManager : SingletonBehaviour<ParticleSystemMan
     }
 
     /// <summary>
+    /// The named effect's pool is to be made ahead to <paramref name="count"/> instances: what a caller's content can
+    /// have playing or held at once (see <see cref="ObjectPool.ExpectAtOnce"/>).
+    /// </summary>
+    public void ExpectAtOnce(string name, int count) => PoolByName(name)?.ExpectAtOnce(count);
+
+    /// <summary>
     /// A pooled instance of the named effect, placed and parented but not started; none for a name that is not
     /// configured. The caller holds the instance until it gives it back.
     /// </summary>
@@ -111,13 +117,16 @@ public sealed class ParticleSystemManager : SingletonBehaviour<ParticleSystemMan
         return handler;
     }
 
-    /// <summary>Plays the named effect once; it goes back to its pool by itself once its particles have died.</summary>
-    public void PlaySystemOnce(string name, Vector3 position, Quaternion rotation, Transform? parent = null, TransformMode transformMode = TransformMode.World)
+    /// <summary>
+    /// Plays the named effect once; it goes back to its pool by itself once its particles have died. The instance is
+    /// returned only so that an owner that may go first can hand it back (see <see cref="BestScoreLine.ReleaseEffects"/>).
+    /// </summary>
+    public ParticleSystemHandler? PlaySystemOnce(string name, Vector3 position, Quaternion rotation, Transform? parent = null, TransformMode transformMode = TransformMode.World)
     {
         var handler = CreateSystem(name, false, position, rotation, parent, transformMode);
-        if (handler is null)
-            return;
-        PlayAndRelease(handler);
+        if (handler is not null)
+            PlayAndRelease(handler);
+        return handler;
     }
 
     public void PlaySystemOnce(string name, Vector3 position, Quaternion rotation, int sortingLayerID, int order, Transform? parent = null,

@@ -47,7 +47,7 @@ public sealed class SpriteCollectionsManager : SingletonBehaviour<SpriteCollecti
     public void UnloadBackgroundSpriteCollections(BackgroundType backgroundType, float delay)
     {
         if (!backgroundReleases.TryGetValue(backgroundType, out var release))
-            backgroundReleases[backgroundType] = release = () => ReleaseBackgrounds(backgroundType, false);
+            backgroundReleases[backgroundType] = release = Releasing(backgroundType, false);
         Run(release, delay);
     }
 
@@ -55,9 +55,12 @@ public sealed class SpriteCollectionsManager : SingletonBehaviour<SpriteCollecti
     public void UnloadAllBackgroundSpriteCollections(BackgroundType excludeBackgroundType, float delay)
     {
         if (!otherBackgroundsReleases.TryGetValue(excludeBackgroundType, out var release))
-            otherBackgroundsReleases[excludeBackgroundType] = release = () => ReleaseBackgrounds(excludeBackgroundType, true);
+            otherBackgroundsReleases[excludeBackgroundType] = release = Releasing(excludeBackgroundType, true);
         Run(release, delay);
     }
+
+    // Apart from the look-ups: a lambda capturing their parameter would be made on every look-up, found or not.
+    private Action Releasing(BackgroundType type, bool isAllButType) => () => ReleaseBackgrounds(type, isAllButType);
 
     private void Run(Action release, float delay)
     {

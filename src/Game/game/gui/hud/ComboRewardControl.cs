@@ -68,13 +68,15 @@ public class ComboRewardControl : GUIControl
     }
 
     public override void Show(Action<GUIControl>? onFinished, string showReason, bool immediately, float delay, bool callInvokes) =>
-        base.Show(onFinished is null
-            ? returnToPool ??= _ => ObjectPoolHelper.ReturnToPool(GameObject)
-            : control =>
-            {
-                onFinished(control);
-                ObjectPoolHelper.ReturnToPool(GameObject);
-            }, showReason, immediately, delay, callInvokes);
+        base.Show(onFinished is null ? returnToPool ??= _ => ObjectPoolHelper.ReturnToPool(GameObject) : ThenReturnToPool(onFinished),
+            showReason, immediately, delay, callInvokes);
+
+    // A lambda of its own: one capturing the show's parameter would be made on every show, with a caller's callback or not.
+    private Action<GUIControl> ThenReturnToPool(Action<GUIControl> onFinished) => control =>
+    {
+        onFinished(control);
+        ObjectPoolHelper.ReturnToPool(GameObject);
+    };
 
     private static string CountText(int count)
     {

@@ -304,11 +304,14 @@ public partial class UniversalScreen
     {
         if (!announcerEnds.TryGetValue(entry, out var end))
         {
-            end = _ => EndAnnouncer(entry);
+            end = NewEnd(entry);
             announcerEnds.Add(entry, end);
         }
         return end;
     }
+
+    // Apart from the look-up: a lambda capturing the look-up's parameter would be made on every look-up.
+    private Action<GUIControl> NewEnd(AnnouncerControlInfo entry) => _ => EndAnnouncer(entry);
 
     // The number's show calls back with the number's own control, the one hidden when its announcer is not back.
     private void LeaveNumber(AnnouncerControlInfo number, string reason, Action<GUIControl> left)
@@ -398,7 +401,23 @@ public partial class UniversalScreen
             label.Initilize(comboCount, local);
             label.Show(null, "combo_collision", false, true);
         }
+        ForgetReturnedLabels(instance);
         comboRewardControls.Add(instance);
+    }
+
+    // Labels back in their pool leave the list, so it holds only the labels showing and never grows in a long combo;
+    // a label taken from the pool again is listed once.
+    private void ForgetReturnedLabels(GameObject shown)
+    {
+        int kept = 0;
+        for (int i = 0; i < comboRewardControls.Count; i++)
+        {
+            var label = comboRewardControls[i];
+            if (label.IsDestroyed || !label.ActiveSelf || ReferenceEquals(label, shown))
+                continue;
+            comboRewardControls[kept++] = label;
+        }
+        comboRewardControls.RemoveRange(kept, comboRewardControls.Count - kept);
     }
 
     private string DigitSprite(int value)

@@ -384,9 +384,13 @@ public partial class UniversalScreen : GUIScreen
             effectMoveInfos.RemoveAt(i);
             info.finishCallback?.Invoke();
             if (info.effect is { } effect)
-                Scheduler.Instance.CallMethodWithDelay(this, () => ReturnEffect(effect), FLY_EFFECT_RETURN_TO_POOL_DELAY);
+                ReturnEffectLater(effect);
         }
     }
+
+    // Apart from the step: a lambda capturing the step's loop variable would be made on every step of every flying effect.
+    private void ReturnEffectLater(ParticleSystemHandler effect) =>
+        Scheduler.Instance.CallMethodWithDelay(this, () => ReturnEffect(effect), FLY_EFFECT_RETURN_TO_POOL_DELAY);
 
     /// <summary>Shows or hides the tap-to-start hint over the bear.</summary>
     public void EnableMiniHelp(bool isEnabled, bool isAfterUpgradeAnnouncer = false)
