@@ -17,17 +17,15 @@ public sealed class SkeletonAnimation : Behaviour
     private Skeleton? _skeleton;
     private AnimationState? _state;
     private SpriteCollection? _atlas;
-    private SpriteDefinition?[] _sprites = [];
-    private RegionAttachment?[] _spriteKeys = [];
+    // By slot: the sprite last found for the slot's attachment.
+    private SlotSprite[] _slotSprites = [];
     private MeshFilter? _filter;
     private MeshRenderer? _renderer;
     private Vector3[] _vertices = [];
     private Vector2[] _uv = [];
     private Color32[] _colors = [];
-    private bool[] _hidden = [];
-    // What each quad's UVs and colours were last written from: a quad keeps its sprite and colour for most frames.
-    private SpriteDefinition?[] _uvFrom = [];
-    private Color[] _colorFrom = [];
+    // By place in the draw order: what each quad was last written from.
+    private QuadSource[] _quads = [];
     private readonly HashSet<string> _missingSprites = new(StringComparer.Ordinal);
 
     /// <summary>The rig shown; changing it builds a new skeleton and state.</summary>
@@ -174,15 +172,12 @@ public sealed class SkeletonAnimation : Behaviour
         if (_atlas is not null && _renderer.SharedMaterial is null)
             _renderer.SharedMaterial = new Material { MainTexture = _atlas.Texture, Name = data.Name };
         int slots = data.Slots.Count;
-        _sprites = new SpriteDefinition?[slots];
-        _spriteKeys = new RegionAttachment?[slots];
+        _slotSprites = new SlotSprite[slots];
         _vertices = new Vector3[slots * 4];
         _uv = new Vector2[slots * 4];
         _colors = new Color32[slots * 4];
-        _hidden = new bool[slots];
-        _uvFrom = new SpriteDefinition?[slots];
-        _colorFrom = new Color[slots];
-        Array.Fill(_colorFrom, Unwritten);
+        _quads = new QuadSource[slots];
+        Array.Fill(_quads, new QuadSource { Tint = Unwritten });
         var triangles = QuadTriangles.Create(slots);
         var mesh = _filter.Mesh;
         mesh.Clear();
@@ -205,57 +200,57 @@ public sealed class SkeletonAnimation : Behaviour
         if (mesh is null || vertices.Length == 0)
             return;
         var order = skeleton.DrawOrderArray;
+        var quads = _quads;
         var colors = _colors;
-        var hidden = _hidden;
         int firstShown = -1;
-        for (int i = 0; i < order.Length; i++)
+        for (int i = 0; i < order.Length && i < quads.Length; i++)
         {
             var slot = order[i];
+            ref var quad = ref quads[i];
             int v = i * 4;
             var attachment = slot.Attachment;
             var sprite = attachment is null ? null : SpriteFor(slot.Data.Index, attachment);
             if (sprite is null || attachment is null)
             {
-                hidden[i] = true;
+                quad.Hidden = true;
                 colors.AsSpan(v, 4).Clear();
-                _colorFrom[i] = Unwritten;
+                quad.Tint = Unwritten;
                 continue;
             }
-            hidden[i] = false;
+            quad.Hidden = false;
             // The same sums as Bone.LocalToSkeleton, with the bone's transform read once for the four corners.
             var bone = slot.Bone;
             float a = bone.A, b = bone.B, c = bone.C, d = bone.D, x = bone.WorldX, y = bone.WorldY;
             var corners = attachment.Corners;
-            var quad = vertices.AsSpan(v, 4);
-            for (int k = 0; k < quad.Length; k++)
-            {
-                var p = corners[k];
-                quad[k] = new Vector3(a * p.X + b * p.Y + x, c * p.X + d * p.Y + y, 0f);
-            }
-            if (!ReferenceEquals(_uvFrom[i], sprite))
+            var at = vertices.AsSpan(v, 4);
+            Vector2 p3 = corners[3], p0 = corners[0], p1 = corners[1], p2 = corners[2];
+            at[0] = new Vector3(a * p0.X + b * p0.Y + x, c * p0.X + d * p0.Y + y, 0f);
+            at[1] = new Vector3(a * p1.X + b * p1.Y + x, c * p1.X + d * p1.Y + y, 0f);
+            at[2] = new Vector3(a * p2.X + b * p2.Y + x, c * p2.X + d * p2.Y + y, 0f);
+            at[3] = new Vector3(a * p3.X + b * p3.Y + x, c * p3.X + d * p3.Y + y, 0f);
+            if (!ReferenceEquals(quad.UvFrom, sprite))
             {
                 var uv = sprite.UvRect;
                 _uv[v] = new Vector2(uv.XMin, uv.YMin);
                 _uv[v + 1] = new Vector2(uv.XMin, uv.YMax);
                 _uv[v + 2] = new Vector2(uv.XMax, uv.YMax);
                 _uv[v + 3] = new Vector2(uv.XMax, uv.YMin);
-                _uvFrom[i] = sprite;
+                quad.UvFrom = sprite;
             }
             Color tint = slot.Color;
-            ref Color was = ref _colorFrom[i];
-            if (tint.R != was.R || tint.G != was.G || tint.B != was.B || tint.A != was.A)
+            if (tint.R != quad.Tint.R || tint.G != quad.Tint.G || tint.B != quad.Tint.B || tint.A != quad.Tint.A)
             {
                 colors.AsSpan(v, 4).Fill(tint);
-                was = tint;
+                quad.Tint = tint;
             }
             if (firstShown < 0)
                 firstShown = v;
         }
         // Hidden quads collapse onto a shown vertex so they neither draw nor stretch the bounds.
         var rest = firstShown < 0 ? Vector3.Zero : vertices[firstShown];
-        for (int i = 0; i < order.Length; i++)
+        for (int i = 0; i < quads.Length; i++)
         {
-            if (hidden[i])
+            if (quads[i].Hidden)
                 vertices.AsSpan(i * 4, 4).Fill(rest);
         }
         mesh.Vertices = vertices;
@@ -265,13 +260,27 @@ public sealed class SkeletonAnimation : Behaviour
 
     private SpriteDefinition? SpriteFor(int slotIndex, RegionAttachment attachment)
     {
-        if (ReferenceEquals(_spriteKeys[slotIndex], attachment))
-            return _sprites[slotIndex];
+        ref var found = ref _slotSprites[slotIndex];
+        if (ReferenceEquals(found.Attachment, attachment))
+            return found.Sprite;
         var sprite = _atlas?.Find(attachment.Sprite);
         if (sprite is null && _atlas is not null && _missingSprites.Add(attachment.Sprite))
             Log.Warning($"Rig \"{_skeletonData!.Name}\": atlas \"{_skeletonData.AtlasPath}\" has no sprite \"{attachment.Sprite}\"; not drawn.");
-        _spriteKeys[slotIndex] = attachment;
-        _sprites[slotIndex] = sprite;
+        found = new SlotSprite { Attachment = attachment, Sprite = sprite };
         return sprite;
+    }
+
+    private struct SlotSprite
+    {
+        public RegionAttachment? Attachment;
+        public SpriteDefinition? Sprite;
+    }
+
+    // A quad keeps its sprite and colour for most frames: its UVs and colours are written again only when they change.
+    private struct QuadSource
+    {
+        public SpriteDefinition? UvFrom;
+        public Color Tint;
+        public bool Hidden;
     }
 }

@@ -59,8 +59,11 @@ public sealed class Slot
             _setupAttachment = Data.AttachmentName is null ? null : _skeleton.GetAttachment(Data.Index, Data.AttachmentName);
             _setupResolved = true;
         }
-        AttachmentName = Data.AttachmentName;
-        Attachment = _setupAttachment;
+        // Most frames find the setup attachment still in place: it is written only when it changed, not every frame.
+        if (!ReferenceEquals(AttachmentName, Data.AttachmentName))
+            AttachmentName = Data.AttachmentName;
+        if (!ReferenceEquals(Attachment, _setupAttachment))
+            Attachment = _setupAttachment;
     }
 
     /// <summary>The skin changed: look attachments up again.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace PolarBat.Engine;
@@ -27,9 +28,8 @@ public static class Cloner
             ?? throw new InvalidOperationException($"No World is running to hold a clone of \"{original.Name}\".");
         world.ThrowIfHierarchyLocked(original.Name);
 
-        var map = new Dictionary<object, object>(CloneMapComparer.Instance);
+        var (map, pairs) = RentScratch();
         var root = GameObject.CreateDetached(original.Name, world);
-        var pairs = new List<(Component Source, Component Clone)>();
         BuildTree(original, root, map, pairs);
         for (int i = 0; i < pairs.Count; i++)
             ClonePlan.Of(pairs[i].Source.GetType()).Copy(pairs[i].Source, pairs[i].Clone, map);
@@ -54,8 +54,28 @@ public static class Cloner
         }
 
         wantedClone = wanted is null ? null : (Component)map[wanted];
+        ReturnScratch(map, pairs);
         root.RefreshActiveInHierarchy();
         return root;
+    }
+
+    // A clone's map and pairs are handed back once the tree is wired, so a busy moment that clones a screen, its
+    // effects and a location's tiles does not grow a new map for each. A clone made while another is wired (from a
+    // component's OnCloned) takes its own.
+    [ThreadStatic]
+    private static Stack<(Dictionary<object, object>, List<(Component, Component)>)>? _scratch;
+
+    private static (Dictionary<object, object> Map, List<(Component Source, Component Clone)> Pairs) RentScratch()
+    {
+        var scratch = _scratch ??= new();
+        return scratch.Count > 0 ? scratch.Pop() : (new Dictionary<object, object>(CloneMapComparer.Instance), new List<(Component, Component)>());
+    }
+
+    private static void ReturnScratch(Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        map.Clear();
+        pairs.Clear();
+        _scratch!.Push((map, pairs));
     }
 
     private static void BuildTree(GameObject source, GameObject clone, Dictionary<object, object> map, List<(Component, Component)> pairs)
@@ -190,13 +210,21 @@ public static class Cloner
         return false;
     }
 
-    /// <summary>The fields one type copies and how to construct it, built once per type.</summary>
+    /// <summary>
+    /// The fields one type copies and how to construct it, built once per type. A type cloned often has its copy
+    /// made into code of its own: no boxing and no reflection per field. A type cloned a few times, as most are at
+    /// start-up, never pays for making that code.
+    /// </summary>
     private sealed class ClonePlan
     {
+        private const int CopiesBeforeCompiling = 32;
         private static readonly ConcurrentDictionary<Type, ClonePlan> Plans = new();
+        private static readonly MethodInfo CloneValueMethod = typeof(Cloner).GetMethod(nameof(CloneValue), BindingFlags.Static | BindingFlags.NonPublic)!;
         private readonly Type _type;
         private readonly (FieldInfo Field, bool Plain)[] _fields;
         private readonly Func<object>? _constructor;
+        private Action<object, object, Dictionary<object, object>>? _compiledCopy;
+        private int _copies;
 
         private ClonePlan(Type type)
         {
@@ -230,11 +258,49 @@ public static class Cloner
 
         public void Copy(object source, object destination, Dictionary<object, object> map)
         {
+            if (_compiledCopy is null && ++_copies == CopiesBeforeCompiling)
+                _compiledCopy = Compile();
+            if (_compiledCopy is not null)
+            {
+                _compiledCopy(source, destination, map);
+                return;
+            }
             foreach (var (field, plain) in _fields)
             {
                 var value = field.GetValue(source);
                 field.SetValue(destination, plain ? value : CloneValue(value, map));
             }
+        }
+
+        // Field by field in the plan's order, as the reflection above does: a value type is copied as it stands
+        // (cloning returns a struct unchanged), a reference goes through CloneValue.
+        private Action<object, object, Dictionary<object, object>> Compile()
+        {
+            var method = new DynamicMethod("Clone_" + _type.Name, null, [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(Cloner).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            var source = il.DeclareLocal(_type);
+            var destination = il.DeclareLocal(_type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, _type);
+            il.Emit(OpCodes.Stloc, source);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, _type);
+            il.Emit(OpCodes.Stloc, destination);
+            foreach (var (field, plain) in _fields)
+            {
+                il.Emit(OpCodes.Ldloc, destination);
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+                if (!plain && !field.FieldType.IsValueType)
+                {
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, CloneValueMethod);
+                    il.Emit(OpCodes.Castclass, field.FieldType);
+                }
+                il.Emit(OpCodes.Stfld, field);
+            }
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
         }
 
         private static bool IsConfiguration(Type declaring, FieldInfo f)

@@ -9,6 +9,7 @@ public class CloneTests
     {
         public float Speed = 1f;
         public List<int> Steps = new();
+        public readonly List<string> Tags = new();
     }
 
     public sealed class Sheet : Asset
@@ -61,6 +62,7 @@ public class CloneTests
         head.Points.Add(arm.Transform);
         head.Tuning.Speed = 3f;
         head.Tuning.Steps.Add(9);
+        head.Tuning.Tags.Add("heavy");
         head.Secret = 42;
         head.RuntimeCounter = 5;
         head.Label = "boss";
@@ -73,8 +75,25 @@ public class CloneTests
     {
         using var t = new TestWorld();
         var (template, head, manager, art) = BuildTemplate();
+        AssertWiredAsTemplate(EngineObject.Instantiate(template), head, manager, art);
+    }
 
-        var clone = EngineObject.Instantiate(template);
+    // The first clones of a type copy by reflection, later ones by code made for the type: both give the same clone.
+    [Fact]
+    public void A_template_cloned_many_times_wires_and_copies_every_clone_alike()
+    {
+        using var t = new TestWorld();
+        var (template, head, manager, art) = BuildTemplate();
+        for (int i = 0; i < 80; i++)
+        {
+            var clone = EngineObject.Instantiate(template);
+            AssertWiredAsTemplate(clone, head, manager, art);
+            AssertCopiedAsTemplate(clone.GetComponent<Wiring>()!, head);
+        }
+    }
+
+    private static void AssertWiredAsTemplate(GameObject clone, Wiring head, GameObject manager, Sheet art)
+    {
         var cloneHead = clone.GetComponent<Wiring>()!;
         var cloneArm = clone.Transform.Find("arm")!;
 
@@ -86,7 +105,7 @@ public class CloneTests
         Assert.Same(manager, cloneHead.Outside);
         Assert.Same(art, cloneHead.Art);
         Assert.Equal(new Vector3(1, 2, 0), cloneArm.LocalPosition);
-        _ = head;
+        Assert.NotSame(head, cloneHead);
     }
 
     [Fact]
@@ -94,9 +113,11 @@ public class CloneTests
     {
         using var t = new TestWorld();
         var (template, head, _, _) = BuildTemplate();
+        AssertCopiedAsTemplate(EngineObject.Instantiate(template).GetComponent<Wiring>()!, head);
+    }
 
-        var cloneHead = EngineObject.Instantiate(template).GetComponent<Wiring>()!;
-
+    private static void AssertCopiedAsTemplate(Wiring cloneHead, Wiring head)
+    {
         Assert.Equal([0.5f, 2f], cloneHead.Weights);
         Assert.NotSame(head.Weights, cloneHead.Weights);
         Assert.Equal([1, 2, 3], cloneHead.Levels);
@@ -104,6 +125,8 @@ public class CloneTests
         Assert.Equal(3f, cloneHead.Tuning.Speed);
         Assert.NotSame(head.Tuning, cloneHead.Tuning);
         Assert.NotSame(head.Tuning.Steps, cloneHead.Tuning.Steps);
+        Assert.Equal(["heavy"], cloneHead.Tuning.Tags);
+        Assert.NotSame(head.Tuning.Tags, cloneHead.Tuning.Tags);
         Assert.Equal(42, cloneHead.Secret);
         Assert.Equal("boss", cloneHead.Label);
         Assert.Equal(0, cloneHead.RuntimeCounter);
@@ -152,5 +175,43 @@ public class CloneTests
         Assert.Equal(new Vector3(5, 6, 0), copy.Transform.Position);
         Assert.Contains(copy, t.World.Roots);
         Assert.NotSame(live.GetComponent<Wiring>(), copy.GetComponent<Wiring>());
+    }
+
+    /// <summary>Clones another template while its own clone is being wired.</summary>
+    public class Spawner : Behaviour
+    {
+        public GameObject? Other;
+        public GameObject? Made;
+
+        protected internal override void OnCloned(Component original)
+        {
+            if (Other is not null)
+                Made = Instantiate(Other);
+        }
+    }
+
+    // A clone made inside another, and one made after both that points at a template the earlier clones copied:
+    // each is wired from its own template alone.
+    [Fact]
+    public void Clones_made_inside_or_after_other_clones_are_wired_from_their_own_template_alone()
+    {
+        using var t = new TestWorld();
+        var (bear, bearHead, manager, art) = BuildTemplate();
+        var nest = GameObject.CreateTemplate("nest");
+        nest.AddComponent<Spawner>().Other = bear;
+        var nestClone = EngineObject.Instantiate(nest);
+        var inner = nestClone.GetComponent<Spawner>()!.Made!;
+        AssertWiredAsTemplate(inner, bearHead, manager, art);
+
+        var pointer = GameObject.CreateTemplate("pointer");
+        var pointing = pointer.AddComponent<Wiring>();
+        pointing.Outside = nest;
+        pointing.Inside = bear.Transform.Find("arm");
+        pointing.Points.Add(bear.Transform);
+        var pointerClone = EngineObject.Instantiate(pointer).GetComponent<Wiring>()!;
+        Assert.Same(nest, pointerClone.Outside);
+        Assert.Same(bear.Transform.Find("arm"), pointerClone.Inside);
+        Assert.Same(bear.Transform, pointerClone.Points[0]);
+        Assert.Same(bear, nestClone.GetComponent<Spawner>()!.Other);
     }
 }

@@ -88,6 +88,34 @@ public class HudTests
         }
     }
 
+    // Counting up within a place, growing and shrinking by places, and the counter scaled between values (a pulse):
+    // the digits stay centred on the counter and the unit stays just beyond the last digit.
+    [Fact]
+    public void The_distance_counter_keeps_its_digits_centred_and_its_unit_beyond_them_as_it_counts_and_scales()
+    {
+        using var t = new TestWorld();
+        RealGame.Boot(t);
+        var counter = HudTemplates.Digits(new GameObject("Counter host").Transform, Vector3.Zero, 1f, 0, Color.White);
+        var unit = new GameObject("Unit", counter.Transform).Transform;
+        unit.LocalPosition = new Vector3(0f, 3f, 1f);
+        counter.trailingTransform = unit;
+        (int Value, float Scale)[] shown = [(5, 1f), (6, 1.2f), (7, 1.2f), (12, 0.8f), (19, 1f), (20, 1.5f), (999, 1f), (1000, 1f), (1001, 0.9f), (3, 1f), (4, 1.1f)];
+        foreach (var (value, scale) in shown)
+        {
+            counter.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            counter.SetValue(value);
+            int count = value.ToString().Length;
+            for (int i = 0; i < counter.digits.Length; i++)
+            {
+                var digit = counter.digits[i]!;
+                Assert.Equal(i < count, digit.GameObject.ActiveSelf);
+                if (i < count)
+                    Assert.Equal(((count - 1) / 2f - i) * counter.digitStep, digit.Transform.LocalPosition.X);
+            }
+            Assert.Equal(new Vector3(count * counter.digitStep / 2f * scale + counter.trailingGap, 3f, 1f), unit.LocalPosition);
+        }
+    }
+
     // First request, second request, what shows once the second has been heard, how many wait behind it, what follows.
     [Theory]
     [InlineData(AnnouncerType.Cool, AnnouncerType.HighScore, AnnouncerType.Cool, 1, AnnouncerType.HighScore)]

@@ -16,6 +16,9 @@ public sealed class DigitsCounter : Behaviour
     public float trailingGap = 8f;
 
     private int shownValue = -1;
+    // The slots and step the shown places were laid out with.
+    private sprkSprite?[]? placedDigits;
+    private float placedStep = float.NaN;
 
     public int ShownValue => shownValue;
 
@@ -42,6 +45,32 @@ public sealed class DigitsCounter : Behaviour
         int shownCount = shown < 0 ? 0 : DigitCount(shown);
         shownValue = value;
         int count = DigitCount(value);
+        // A distance counts up every frame and mostly keeps its number of places: which slots show and where they sit
+        // follow from the count and the step alone, so only the digits that changed swap sprites.
+        if (count == shownCount && ReferenceEquals(placedDigits, digits) && placedStep == digitStep)
+            SwapChangedDigits(value, shown, count);
+        else
+            PlaceDigits(value, shown, shownCount, count);
+        if (trailingTransform is not null)
+        {
+            var local = trailingTransform.LocalPosition;
+            trailingTransform.LocalPosition = new Vector3(count * digitStep / 2f * Transform.LocalScale.X + trailingGap, local.Y, local.Z);
+        }
+    }
+
+    private void SwapChangedDigits(int value, int shown, int count)
+    {
+        for (int i = 0; i < count && value != shown; i++)
+        {
+            if (value % 10 != shown % 10 && digits[i] is { } digit)
+                digit.SetSprite(DigitNames[value % 10]);
+            value /= 10;
+            shown /= 10;
+        }
+    }
+
+    private void PlaceDigits(int value, int shown, int shownCount, int count)
+    {
         int remaining = value;
         for (int i = 0; i < digits.Length; i++)
         {
@@ -51,8 +80,7 @@ public sealed class DigitsCounter : Behaviour
             digit.GameObject.SetActive(isUsed);
             if (!isUsed)
                 continue;
-            // Slot 0 is the ones; the group is centred on the counter. A distance counts up every frame: most slots
-            // keep their digit, and only a changed one looks its sprite up again.
+            // Slot 0 is the ones; the group is centred on the counter. A slot keeping its digit keeps its sprite.
             if (i >= shownCount || remaining % 10 != shown % 10)
                 digit.SetSprite(DigitNames[remaining % 10]);
             remaining /= 10;
@@ -60,11 +88,8 @@ public sealed class DigitsCounter : Behaviour
             var local = digit.Transform.LocalPosition;
             digit.Transform.LocalPosition = new Vector3(((count - 1) / 2f - i) * digitStep, local.Y, local.Z);
         }
-        if (trailingTransform is not null)
-        {
-            var local = trailingTransform.LocalPosition;
-            trailingTransform.LocalPosition = new Vector3(count * digitStep / 2f * Transform.LocalScale.X + trailingGap, local.Y, local.Z);
-        }
+        placedDigits = digits;
+        placedStep = digitStep;
     }
 
     private int DigitCount(int value)
