@@ -18,7 +18,8 @@ public sealed partial class AudioManager : SingletonBehaviour<AudioManager>
 
     private bool isMusicEnabled;
     private bool isSoundsEnabled;
-    private readonly Queue<Request> actionQueue = new();
+    // Room for a busy frame's requests from the start, so a frame with more sounds than any before still allocates nothing.
+    private readonly Queue<Request> actionQueue = new(32);
     private SoundObject? musicObject;
     private string musicKey = "";
     private bool isEnableManager;

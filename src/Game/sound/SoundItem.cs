@@ -49,8 +49,17 @@ public class SoundItem
         category = owner;
         var items = subItems;
         if (items is not null)
+        {
+            // The answers are made with the library, so the first play of a variant in flight makes none; the library
+            // is checked again on look-ups, which must not make them again.
+            if (choices is null || choices.Length != items.Length)
+                choices = new SoundSubItem[items.Length][];
             for (int i = 0; i < items.Length; i++)
+            {
                 items[i]?.Initialize(this);
+                choices[i] ??= [items[i]];
+            }
+        }
         ComputeNormalizedProbability();
     }
 

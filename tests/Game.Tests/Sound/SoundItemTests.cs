@@ -38,6 +38,23 @@ public class SoundItemTests
         Assert.Equal(expected, Picks(item, expected.Length));
     }
 
+    // A variant is first chosen in flight as often as in the menu, and every look-up checks the library again.
+    [Fact]
+    public void Checking_the_item_again_and_choosing_each_variant_for_the_first_time_allocate_nothing()
+    {
+        using var t = new TestWorld();
+        Picks(Item(SoundPickSubItemMode.Sequence, 1f), 1);
+        var item = Item(SoundPickSubItemMode.Sequence, 1f, 1f, 1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        item.Initialize(item.Category!);
+        for (int i = 0; i < 3; i++)
+            item.ChooseSubItems(item.SubItemPickMode);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Not_the_same_twice_alternates_two_equal_variants()
     {

@@ -16,7 +16,10 @@ public class BestScoreLine : Behaviour
     private ParticleSystemHandler? lineIdleEffectHandler;
     private ParticleSystemHandler? lineIdleReflectionEffectHandler;
     private ParticleSystemHandler? lineReachedEffectHandler;
-    private Action? restoreTimeScale;
+    // Made with the line, which is built with its attempt: its crossing comes in flight.
+    private readonly Action restoreTimeScale;
+
+    public BestScoreLine() => restoreTimeScale = RestoreTimeScale;
 
     public Transform CachedTransform => Transform;
 
@@ -63,7 +66,7 @@ public class BestScoreLine : Behaviour
         StopAndHide(lineIdleReflectionEffectHandler);
         var game = GameManager.Instance;
         game?.ChangeTimeScale(Time.TimeScale, CrossingTimeScale, CrossingTimeScaleDuration);
-        Scheduler.Instance.CallMethodOnceWithDelay(this, restoreTimeScale ??= RestoreTimeScale, CrossingTimeScaleDuration);
+        Scheduler.Instance.CallMethodOnceWithDelay(this, restoreTimeScale, CrossingTimeScaleDuration);
     }
 
     public void StartReflectionEffect()

@@ -27,13 +27,16 @@ public class CollidableObject : Behaviour
     public float velocityChangingDuration = 0.5f;
     public float velocityChangingMultiplier = 0.9f;
 
+    private const int KeptEffectsRoom = 4;
+
     protected AnimationCurve? currentVelocityCurve;
     protected float currentMaxVelocity;
-    protected readonly List<ParticleSystemHandler> particleEffectsHandlers = new();
+    // Room for a hit's effects from the start: an obstacle's first hit comes in flight.
+    protected readonly List<ParticleSystemHandler> particleEffectsHandlers = new(KeptEffectsRoom);
     protected CollisionReactionType currentCollisionAction;
 
     // The use of each kept effect it was started in: an instance given back and handed out again is not ours to return.
-    private readonly List<int> particleEffectsUses = new();
+    private readonly List<int> particleEffectsUses = new(KeptEffectsRoom);
     private bool isVelocityCopied;
 
     public CollidableType Type
