@@ -180,6 +180,28 @@ public class ObjectPoolTests
         Assert.Equal(1, pool.GetObjectsCount());
     }
 
+    [Fact]
+    public void Every_object_a_pool_made_coming_back_at_once_is_parked_without_allocating()
+    {
+        using var t = new TestWorld();
+        var template = GameObject.CreateTemplate("Furrow");
+        template.AddComponent<Counter>();
+        var pool = PoolManager.Instance.PoolForObject(template);
+        t.StepFrames();
+        pool.Push(pool.Pop()!);
+        var taken = new GameObject[40];
+        for (int i = 0; i < taken.Length; i++)
+            taken[i] = pool.Pop()!;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < taken.Length; i++)
+            pool.Push(taken[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, pool.GetObjectsCount());
+    }
+
     private sealed class Waker : Behaviour
     {
         public int Awakes, Enables, Starts;

@@ -43,6 +43,28 @@ public class BackgroundLayerTests
         Assert.True(tiles[0].Position.X + layer.LayerTileWidth / 2f >= right, $"the strip ends at {tiles[0].Position.X + layer.LayerTileWidth / 2f}, left of {right}");
     }
 
+    /// <summary>Moves the camera by each leg's step a frame, checking the first layer covers the screen; its most tiles.</summary>
+    private static int TravelCovered(TestWorld t, Background background, (float Step, int Frames)[] legs)
+    {
+        var cameraTransform = CameraController.Instance!.Transform;
+        var layer = background.Layers[0];
+        int peak = 0;
+        foreach (var (step, frames) in legs)
+        {
+            for (int frame = 0; frame < frames; frame++)
+            {
+                var move = new Vector2(step, 0f);
+                cameraTransform.Position += new Vector3(move, 0f);
+                background.UpdateBackground(t.Step, move);
+                t.StepFrames();
+                AssertCovered(layer, CameraController.ScreenToWorldPoint(Vector3.Zero).X,
+                    CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X);
+                peak = Math.Max(peak, layer.BackgroundTiles.Count);
+            }
+        }
+        return peak;
+    }
+
     [Fact]
     public void A_layer_starts_with_two_screens_of_tiles_laid_leftward_from_half_a_step_left_of_its_template()
     {
@@ -132,29 +154,13 @@ public class BackgroundLayerTests
     public void The_strip_keeps_the_screen_covered_without_gaps_as_the_camera_travels_on_and_turns_back()
     {
         using var t = new TestWorld();
-        var controller = CameraController.Instance!;
+        _ = CameraController.Instance!;
         t.StepFrames();
-        var cameraTransform = controller.Transform;
         float right = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
         // The location starts its strips just beyond the screen's right edge, as the flight runs toward -x.
         var background = Built(Template(512f, new Vector2(0.5f, 0f)), xOffset: right + 300f);
         var layer = background.Layers[0];
-        int peak = 0;
-        (float Step, int Frames)[] legs = [(-40f, 400), (40f, 20), (-25f, 200), (30f, 25), (-60f, 300)];
-
-        foreach (var (step, frames) in legs)
-        {
-            for (int frame = 0; frame < frames; frame++)
-            {
-                var move = new Vector2(step, 0f);
-                cameraTransform.Position += new Vector3(move, 0f);
-                background.UpdateBackground(t.Step, move);
-                t.StepFrames();
-                AssertCovered(layer, CameraController.ScreenToWorldPoint(Vector3.Zero).X,
-                    CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X);
-                peak = Math.Max(peak, layer.BackgroundTiles.Count);
-            }
-        }
+        int peak = TravelCovered(t, background, [(-40f, 400), (40f, 20), (-25f, 200), (30f, 25), (-60f, 300)]);
 
         Assert.True(peak < 30, $"the strip grew to {peak} tiles");
         Assert.True(layer.LayerPool!.GetObjectsCount() > 0, "no tile went back to the pool");
@@ -177,21 +183,8 @@ public class BackgroundLayerTests
         background.InitBackground(1f, right + 300f, true);
         var layer = background.Layers[0];
         int made = layer.LayerPool!.MadeCount;
-        var cameraTransform = controller.Transform;
-        (float Step, int Frames)[] legs = [(-150f, 300), (60f, 20), (-120f, 200)];
 
-        foreach (var (step, frames) in legs)
-        {
-            for (int frame = 0; frame < frames; frame++)
-            {
-                var move = new Vector2(step, 0f);
-                cameraTransform.Position += new Vector3(move, 0f);
-                background.UpdateBackground(t.Step, move);
-                t.StepFrames();
-                AssertCovered(layer, CameraController.ScreenToWorldPoint(Vector3.Zero).X,
-                    CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X);
-            }
-        }
+        TravelCovered(t, background, [(-150f, 300), (60f, 20), (-120f, 200)]);
 
         Assert.Equal(made, layer.LayerPool.MadeCount);
     }

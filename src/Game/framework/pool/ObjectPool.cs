@@ -125,10 +125,19 @@ public class ObjectPool : Behaviour
             throw new InvalidOperationException("Missing template in pool : " + Name);
         var go = Instantiate(template!);
         madeCount++;
+        MakeRoomToParkAll();
         go.Name = template!.Name;
         var info = go.GetComponent<PoolableObjectInfo>() ?? go.AddComponent<PoolableObjectInfo>();
         info.poolReference = this;
         return go;
+    }
+
+    // Everything the pool made may come back at once (a location left behind gives back all its furrow): the room to
+    // park them is made with them, not as they come back in flight.
+    private void MakeRoomToParkAll()
+    {
+        stack.EnsureCapacity(madeCount);
+        Parent?.ReserveChildren(madeCount + 1);
     }
 
     /// <summary>
@@ -163,6 +172,7 @@ public class ObjectPool : Behaviour
         }
         var go = Instantiate(template!, asleepHolder.Transform);
         madeCount++;
+        MakeRoomToParkAll();
         go.Name = template!.Name;
         var info = go.GetComponent<PoolableObjectInfo>() ?? go.AddComponent<PoolableObjectInfo>();
         info.poolReference = this;

@@ -234,7 +234,10 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
             if (template is null || template.BackgroundType == BackgroundType.StartLocation || spareBackgrounds.Count(template) > 0)
                 continue;
             var spare = spareBackgrounds.Prepare(template);
-            spare.PrepareLayers(spareBackgrounds.Holder, mostTilesByType.GetValueOrDefault(template.BackgroundType));
+            // The record of its tiles is kept from now on, so leaving the location in flight makes none.
+            if (!mostTilesByType.TryGetValue(template.BackgroundType, out var most))
+                mostTilesByType[template.BackgroundType] = most = new List<int>(template.LayerTemplates.Count);
+            spare.PrepareLayers(spareBackgrounds.Holder, most);
             // Its sprites build their meshes as they wake: now, not at the change of location.
             spareBackgrounds.WakeAll();
             if (onlyOne)
