@@ -27,11 +27,12 @@ public class CollidableObject : Behaviour
     public float velocityChangingDuration = 0.5f;
     public float velocityChangingMultiplier = 0.9f;
 
-    private const int KeptEffectsRoom = 4;
+    // An obstacle hit in several parts (an ice hill's stones, snowballs and snowman) keeps an effect from each.
+    private const int KeptEffectsRoom = 8;
 
     protected AnimationCurve? currentVelocityCurve;
     protected float currentMaxVelocity;
-    // Room for a hit's effects from the start: an obstacle's first hit comes in flight.
+    // Room for the effects of an obstacle's hits from the start: its first hits come in flight.
     protected readonly List<ParticleSystemHandler> particleEffectsHandlers = new(KeptEffectsRoom);
     protected CollisionReactionType currentCollisionAction;
 
