@@ -38,6 +38,9 @@ public static class FlightWindowPhases
             session.FlyFlights(100);
             AddMarks(world);
             Report("flight, headless", session);
+            // The same frames with the main thread kept busy between them for about as long as a window frame waits
+            // on the GPU: the update's cost in the window follows the time between frames, with no window at all.
+            Report("headless + 5 ms", session, idleMs: IdleBetweenFrames);
             using var host = FlightWindowBench.OpenWindow(world);
             session.RunFramesThrough(() => host.Frame());
             for (int i = 0; i < WarmFrames; i++)
@@ -66,8 +69,11 @@ public static class FlightWindowPhases
         world.AddSystem(new FrameEnds());
     }
 
-    // Frames a flight that ended plays on (to the next steady flight) are not counted.
-    private static void Report(string name, FlightSession? session, Action? frame = null)
+    private const double IdleBetweenFrames = 5.0;
+
+    // Frames a flight that ended plays on (to the next steady flight) are not counted. A busy wait of idleMs follows
+    // each frame, outside its figures.
+    private static void Report(string name, FlightSession? session, Action? frame = null, double idleMs = 0)
     {
         for (int r = 0; r < Runs; r++)
         {
@@ -85,6 +91,13 @@ public static class FlightWindowPhases
                     frame!();
                 Mark(-1);
                 total += _mark - start;
+                if (idleMs > 0)
+                {
+                    long idleFrom = System.Diagnostics.Stopwatch.GetTimestamp();
+                    while (System.Diagnostics.Stopwatch.GetElapsedTime(idleFrom).TotalMilliseconds < idleMs)
+                    {
+                    }
+                }
             }
             Console.Write($"  {name,-17} total {total * 1e3 / Frames:0.000}:");
             for (int p = 0; p < Names.Length; p++)

@@ -16,6 +16,8 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     private readonly GpuTextures _textures = new();
     private TriangleBatch? _batch;
     private readonly DrawPlan _plan = new(0f, 0f);
+    // Where each run's indices start in a frame uploaded at once, and where the last ends.
+    private int[] _runStarts = new int[65];
     private RenderTexture2D _target;
     private bool _hasTarget;
     private uint _boundTexture;
@@ -239,14 +241,20 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         }
     }
 
-    // Draws the planned runs in order and empties the plan. The batch reads the staged vertices where they lie: a
-    // flush uploads the window of them that its triangles use.
+    // Draws the planned runs in order and empties the plan. The batch reads the staged vertices where they lie: when
+    // they all fit one upload, the frame's vertices and indices go out once and each run draws its range of them;
+    // otherwise each flush uploads the window of them that its triangles use.
     private void DrawPlanned()
     {
         if (_plan.RunCount == 0)
             return;
         var batch = _batch!;
         Flush();
+        if (_plan.StagedVertexCount <= TriangleBatch.MaxVertices && _plan.KeptIndexCount <= TriangleBatch.MaxIndices)
+        {
+            DrawPlannedInOneUpload();
+            return;
+        }
         var staged = _plan.StagedVertices;
         int windowStart = 0;
         batch.DrawFrom(staged, windowStart);
@@ -271,6 +279,39 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             }
         }
         Flush();
+        batch.DrawOwn();
+        _plan.Clear();
+    }
+
+    private void DrawPlannedInOneUpload()
+    {
+        var batch = _batch!;
+        batch.DrawFrom(_plan.StagedVertices, 0);
+        var runs = _plan.Runs;
+        if (_runStarts.Length <= runs.Length)
+            Array.Resize(ref _runStarts, runs.Length * 2);
+        for (int r = 0; r < runs.Length; r++)
+        {
+            _runStarts[r] = batch.IndexCount;
+            for (int e = runs[r].First; e >= 0;)
+            {
+                ref readonly var entry = ref _plan.EntryAt(e);
+                var triangles = _plan.TrianglesOf(entry);
+                batch.AddStagedTriangles(triangles, entry.FirstVertex, entry.VertexCount);
+                TriangleCount += triangles.Length / 3;
+                e = entry.Next;
+            }
+        }
+        _runStarts[runs.Length] = batch.IndexCount;
+        batch.Upload();
+        for (int r = 0; r < runs.Length; r++)
+        {
+            var state = runs[r].State;
+            SetState(state.Texture, state.Blend, state.HasClip, state.Clip);
+            batch.DrawUploaded(state.Texture, _runStarts[r], _runStarts[r + 1] - _runStarts[r]);
+            BatchCount++;
+        }
+        batch.Empty();
         batch.DrawOwn();
         _plan.Clear();
     }
@@ -307,10 +348,21 @@ public sealed unsafe class DrawListRenderer : WorldSystem
 
     private void Bind(uint texture, EngineBlend blend, bool clip, Rect clipRect)
     {
-        bool sameClip = _boundClip == clip && (!clip || _boundClipRect == clipRect);
-        if (_stateValid && _boundTexture == texture && _boundBlend == blend && sameClip)
+        if (IsBound(texture, blend, clip, clipRect))
             return;
         Flush();
+        SetState(texture, blend, clip, clipRect);
+    }
+
+    private bool IsBound(uint texture, EngineBlend blend, bool clip, Rect clipRect) =>
+        _stateValid && _boundTexture == texture && _boundBlend == blend && _boundClip == clip && (!clip || _boundClipRect == clipRect);
+
+    // Sets the state for what is drawn next without drawing what the batch holds.
+    private void SetState(uint texture, EngineBlend blend, bool clip, Rect clipRect)
+    {
+        if (IsBound(texture, blend, clip, clipRect))
+            return;
+        bool sameClip = _stateValid && _boundClip == clip && (!clip || _boundClipRect == clipRect);
         if (!_stateValid || _boundBlend != blend)
         {
             // Changing the blend mode draws rlgl's own batch, which sets its own shader and arrays.

@@ -34,6 +34,11 @@ internal sealed class DrawPlan
     public float MarginY { get; set; }
 
     public int EntryCount { get; private set; }
+
+    /// <summary>Vertices staged and triangle indices kept so far, over all entries.</summary>
+    public int StagedVertexCount => _vertexCount;
+    public int KeptIndexCount => _indexCount;
+
     public int RunCount { get; private set; }
 
     /// <summary>One item's vertices and kept triangles (ranges of the staged ones; indices count from its first vertex) and the clip-space box they cover.</summary>

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace PolarBat.Engine.Raylib;
 
 /// <summary>
-/// Collects textured, coloured triangles and draws them with one interleaved vertex upload, one index upload and one
-/// indexed draw call per flush, through rlgl's default shader. Positions go out already in clip space.
+/// Collects textured, coloured triangles and draws them with one interleaved vertex upload and one index upload, as one
+/// indexed draw call per flush or as ranges drawn under states of their own, through rlgl's default shader. Positions
+/// go out already in clip space.
 /// </summary>
 internal sealed unsafe class TriangleBatch : IDisposable
 {
@@ -142,19 +143,43 @@ internal sealed unsafe class TriangleBatch : IDisposable
     /// <summary>Draws what was collected with the texture and whatever blend and scissor state is set, then empties.</summary>
     public void Flush(uint texture)
     {
-        if (IndexCount == 0)
+        if (IndexCount > 0)
         {
-            VertexCount = 0;
-            return;
+            Upload();
+            DrawUploaded(texture, 0, IndexCount);
         }
+        Empty();
+    }
+
+    /// <summary>
+    /// Sends what was collected to the GPU in one vertex and one index upload, to be drawn a range of indices at a time
+    /// with <see cref="DrawUploaded"/>, each range under its own state, until <see cref="Empty"/>.
+    /// </summary>
+    public void Upload()
+    {
         if (!IsBegun)
             Begin();
-        Rlgl.EnableTexture(texture);
         fixed (Vertex* vertices = _source)
             Rlgl.UpdateVertexBuffer(_vertexBuffer, vertices + _sourceStart, VertexCount * Stride, 0);
         fixed (ushort* indices = _indices)
             Rlgl.UpdateVertexBufferElements(_indexBuffer, indices, IndexCount * sizeof(ushort), 0);
-        Rlgl.DrawVertexArrayElements(0, IndexCount, null);
+    }
+
+    /// <summary>Draws <paramref name="count"/> of the uploaded indices from <paramref name="firstIndex"/> with the texture and the blend and scissor state set.</summary>
+    public void DrawUploaded(uint texture, int firstIndex, int count)
+    {
+        if (count == 0)
+            return;
+        // A blend change in between hands the GL state to rlgl, which draws its own batch with its own arrays.
+        if (!IsBegun)
+            Begin();
+        Rlgl.EnableTexture(texture);
+        Rlgl.DrawVertexArrayElements(firstIndex, count, null);
+    }
+
+    /// <summary>Forgets what was collected (and uploaded).</summary>
+    public void Empty()
+    {
         VertexCount = 0;
         IndexCount = 0;
     }

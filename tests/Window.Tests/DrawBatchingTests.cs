@@ -92,6 +92,35 @@ public class DrawBatchingTests
     }
 
     [WindowFact]
+    public void Runs_drawn_from_one_upload_each_keep_their_own_texture_blend_and_clip()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        var red = Solid(Red);
+        // Four runs: red clipped to its left half, green added over its right half, blue apart, and a small red quad
+        // over the green clipped to its own right half (another clip, so a run of its own).
+        var clipped = s.Quad("red-clipped", Vector3.Zero, new Vector2(4f, 2f), White, order: 0, material: red);
+        clipped.ClipRect = new Rect(496f, 288f, 144f, 144f);
+        s.Quad("green-added", new Vector3(1f, 0f, 0f), new Vector2(2f, 1f), new Color32(0, 100, 0, 255), order: 1,
+            material: new Material { BlendMode = BlendMode.Additive });
+        s.Quad("blue-apart", new Vector3(-5f, 0f, 0f), Vector2.One, White, order: 2, material: Solid(Blue));
+        var over = s.Quad("red-over", new Vector3(1f, 0f, 0f), new Vector2(0.5f, 0.5f), White, order: 3, material: red);
+        over.ClipRect = new Rect(712f, 342f, 18f, 36f);
+
+        s.Draw();
+
+        Assert.Equal(4, s.Host.Renderer.BatchCount);
+        AssertColor(Red, s.Pixel(560, 360));
+        AssertColor(Red, s.Pixel(600, 300));
+        AssertColor(new Color32(40, 140, 40, 255), s.Pixel(660, 360));
+        AssertColor(new Color32(40, 140, 40, 255), s.Pixel(700, 360));
+        AssertColor(Red, s.Pixel(720, 360));
+        AssertColor(Grey, s.Pixel(660, 300));
+        AssertColor(Blue, s.Pixel(280, 360));
+        AssertColor(Grey, s.Pixel(560, 440));
+    }
+
+    [WindowFact]
     public void Items_staged_past_what_one_upload_holds_still_draw_where_they_belong()
     {
         using var s = new WindowScene();
