@@ -9,8 +9,13 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <summary>How many finished voices are remembered; older ones are forgotten so long runs stay small.</summary>
     public const int HistoryLength = 256;
 
+    // Made while the history fills, a few at a time: a voice still sounding as it falls out of the history (music, a
+    // loop) is replaced by a spare, and goes back among the spares once it stops.
+    private const int SpareVoices = 16;
+
     private readonly Dictionary<int, Voice> _active = new();
     private readonly Queue<Voice> _history = new();
+    private readonly Stack<Voice> _spares = new(SpareVoices);
     private int _nextVoice;
 
     public string Name => "silent";
@@ -26,11 +31,22 @@ public sealed class SilentAudioDevice : IAudioDevice
     public int Play(AudioClip clip, in AudioVoiceSettings settings, float startTime)
     {
         // The voice falling out of the history is taken again once it has stopped, so long runs play without allocating.
-        Voice? forgotten = _history.Count == HistoryLength ? _history.Dequeue() : null;
-        Voice voice;
-        if (forgotten is { Stopped: true })
+        Voice? reused = null;
+        if (_history.Count == HistoryLength)
         {
-            voice = forgotten;
+            var forgotten = _history.Dequeue();
+            forgotten.IsRemembered = false;
+            if (forgotten.Stopped || _spares.TryPop(out forgotten))
+                reused = forgotten;
+        }
+        else if (_history.Count % (HistoryLength / SpareVoices) == 0 && _spares.Count < SpareVoices)
+        {
+            _spares.Push(new Voice(0, clip, settings, startTime) { Stopped = true });
+        }
+        Voice voice;
+        if (reused is not null)
+        {
+            voice = reused;
             voice.Reset(++_nextVoice, clip, settings, startTime);
         }
         else
@@ -38,6 +54,7 @@ public sealed class SilentAudioDevice : IAudioDevice
             voice = new Voice(++_nextVoice, clip, settings, startTime);
         }
         _active[voice.Id] = voice;
+        voice.IsRemembered = true;
         _history.Enqueue(voice);
         PlayCount++;
         return voice.Id;
@@ -46,7 +63,11 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Stop(int voice)
     {
         if (_active.Remove(voice, out var v))
+        {
             v.Stopped = true;
+            if (!v.IsRemembered && _spares.Count < SpareVoices)
+                _spares.Push(v);
+        }
     }
 
     public void SetPaused(int voice, bool paused)
@@ -98,6 +119,9 @@ public sealed class SilentAudioDevice : IAudioDevice
         public int Loops { get; internal set; }
 
         public float LastSeek { get; internal set; }
+
+        // In the device's history.
+        internal bool IsRemembered { get; set; }
 
         internal void Reset(int id, AudioClip clip, in AudioVoiceSettings settings, float startTime)
         {

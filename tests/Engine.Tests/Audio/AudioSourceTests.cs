@@ -43,7 +43,8 @@ public class AudioSourceTests
         looping.Clip = source.Clip;
         looping.Loop = true;
         looping.Play();
-        for (int i = 0; i < SilentAudioDevice.HistoryLength; i++)
+        // Up to the play that pushes the still sounding music out of the history: that one is measured too.
+        for (int i = 0; i < SilentAudioDevice.HistoryLength - 1; i++)
         {
             source.Play();
             source.Stop();
@@ -58,7 +59,7 @@ public class AudioSourceTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(SilentAudioDevice.HistoryLength + 51, device.PlayCount);
+        Assert.Equal(SilentAudioDevice.HistoryLength + 50, device.PlayCount);
         Assert.Equal(SilentAudioDevice.HistoryLength, device.History.Count);
         Assert.Equal(SilentAudioDevice.HistoryLength, device.History.Select(v => v.Id).Distinct().Count());
         Assert.Equal(device.PlayCount, device.History.Last().Id);

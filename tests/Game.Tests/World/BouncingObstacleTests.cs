@@ -44,6 +44,23 @@ public class BouncingObstacleTests
         t.RunUntil(() => Playing(animated.obstacleAnimation) != animated.collisionAnimationName && ++reached > 0, 120, "the reaction to end");
     }
 
+    // An obstacle grown ahead is placed for the first time in flight.
+    [Fact]
+    public void An_obstacle_made_before_the_flight_looks_up_its_idle_animations_at_its_first_placement_without_allocating()
+    {
+        using var t = new TestWorld();
+        Place(t, (AnimatedObstacle)Template(ObstacleType.Seal));
+        var fresh = EngineObject.Instantiate(Template(ObstacleType.Seal).GameObject).GetComponent<AnimatedObstacle>()!;
+        t.StepFrames();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.CacheAnimations();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(fresh.idleAnimationSequence.Distinct(), fresh.CachedIdleAnimations!.Keys);
+    }
+
     [Fact]
     public void A_seal_keeps_its_dazed_idle_after_a_hit_until_it_is_placed_again()
     {

@@ -21,6 +21,13 @@ public class AnimatedObstacle : ObstacleGeneral
 
     public IReadOnlyDictionary<string, Animation?>? CachedIdleAnimations => cachedIdleAnimations;
 
+    // Sized for the idle sequence as the obstacle is made: its first placement comes in flight.
+    protected override void Awake()
+    {
+        base.Awake();
+        cachedIdleAnimations ??= new Dictionary<string, Animation?>(idleAnimationSequence.Count, StringComparer.Ordinal);
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
