@@ -316,6 +316,22 @@ public class TrackMarkerTests
     }
 
     [Fact]
+    public void League_lines_coming_in_range_in_flight_were_made_while_the_attempt_was_built()
+    {
+        using var t = new TestWorld();
+        var gameManager = Boot(t);
+        var level = WithMarkerTemplates(t, gameManager, 100f, 1500f, 1800f, 9000f);
+        var made = new List<LeagueLine>();
+        t.World.FindObjectsOfType(made, includeInactive: true);
+        StartFlight(t, gameManager);
+        FlyTo(t, 900f);
+
+        Assert.Equal(2, level.LeagueLines.Count);
+        Assert.All(level.LeagueLines, line => Assert.Contains(line, made));
+        Assert.All(level.LeagueLines, line => Assert.Same(level.Transform, line.Transform.Parent));
+    }
+
+    [Fact]
     public void A_restart_takes_away_the_flag_the_lines_and_the_markers_of_the_attempt()
     {
         using var t = new TestWorld();

@@ -30,7 +30,7 @@ public sealed partial class Level
     private Vector2 relativeDeadCharactersSpeed;
     private BestScoreFlag? bestScoreFlag;
     private BestScoreLine? bestScoreLine;
-    private List<LeagueLine> leagueLines = new();
+    private readonly List<LeagueLine> leagueLines = new();
     private readonly List<League> currentLeagues = new();
     private int currentLeagueLineIndex;
     private bool isBestScoreReached;
@@ -340,7 +340,7 @@ public sealed partial class Level
             leagueLines[i].ReleaseEffects();
             Destroy(leagueLines[i].GameObject);
         }
-        leagueLines = new List<LeagueLine>();
+        leagueLines.Clear();
     }
 
     private void DestroyDeadCharacters()
@@ -388,6 +388,7 @@ public sealed partial class Level
         for (int i = 0; i < currentLeagues.Count; i++)
             if (currentLeagues[i].distanceForReach > best)
                 needed++;
+        leagueLines.EnsureCapacity(needed);
         int spares = spareLeagueLines.Count(template);
         if (spares >= needed)
             return;
