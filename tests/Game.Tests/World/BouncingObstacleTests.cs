@@ -61,6 +61,30 @@ public class BouncingObstacleTests
         Assert.Equal(fresh.idleAnimationSequence.Distinct(), fresh.CachedIdleAnimations!.Keys);
     }
 
+    [Theory]
+    [InlineData(ObstacleType.Gem)]
+    [InlineData(ObstacleType.Coin)]
+    [InlineData(ObstacleType.Stone)]
+    [InlineData(ObstacleType.IceHill)]
+    public void An_obstacle_made_before_the_flight_takes_the_effects_of_its_hits_without_growing_its_children(ObstacleType kind)
+    {
+        using var t = new TestWorld();
+        var fresh = EngineObject.Instantiate(Template(kind).GameObject).GetComponent<ObstacleGeneral>()!;
+        t.StepFrames();
+        var effects = new GameObject[CollidableObject.KeptEffectsRoom];
+        for (int i = 0; i < effects.Length; i++)
+            effects[i] = new GameObject("effect");
+        int children = fresh.CachedTransform.ChildCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var effect in effects)
+            effect.Transform.SetParent(fresh.CachedTransform, false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(children + effects.Length, fresh.CachedTransform.ChildCount);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_seal_keeps_its_dazed_idle_after_a_hit_until_it_is_placed_again()
     {

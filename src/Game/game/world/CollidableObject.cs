@@ -28,7 +28,7 @@ public class CollidableObject : Behaviour
     public float velocityChangingMultiplier = 0.9f;
 
     // An obstacle hit in several parts (an ice hill's stones, snowballs and snowman) keeps an effect from each.
-    private const int KeptEffectsRoom = 8;
+    protected internal const int KeptEffectsRoom = 8;
 
     protected AnimationCurve? currentVelocityCurve;
     protected float currentMaxVelocity;

@@ -120,7 +120,12 @@ public class ObstacleGeneral : CollidableObject
 
     // Obstacles switch on and off as the camera nears them; listening from wake to destroy keeps that free of
     // allocations, and the handlers ignore the board while the obstacle is switched off.
-    protected override void Awake() => Level.OnBoardEndFalling += Level_OnBoardEndFalling;
+    protected override void Awake()
+    {
+        // A hit's effects are parented under the obstacle, and one made ahead meets its first hits in flight.
+        CachedTransform.ReserveChildren(CachedTransform.ChildCount + KeptEffectsRoom);
+        Level.OnBoardEndFalling += Level_OnBoardEndFalling;
+    }
 
     protected override void OnDestroy() => Level.OnBoardEndFalling -= Level_OnBoardEndFalling;
 
