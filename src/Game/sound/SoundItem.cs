@@ -52,12 +52,11 @@ public class SoundItem
         {
             // The answers are made with the library, so the first play of a variant in flight makes none; the library
             // is checked again on look-ups, which must not make them again.
-            if (choices is null || choices.Length != items.Length)
-                choices = new SoundSubItem[items.Length][];
+            var made = ChoicesFor(items);
             for (int i = 0; i < items.Length; i++)
             {
                 items[i]?.Initialize(this);
-                choices[i] ??= [items[i]];
+                made[i] ??= [items[i]];
             }
         }
         ComputeNormalizedProbability();
@@ -117,11 +116,17 @@ public class SoundItem
             }
         }
         lastChosen = index;
-        if (choices is null || choices.Length != items.Length)
-            choices = new SoundSubItem[items.Length][];
-        var choice = choices[index] ??= new SoundSubItem[1];
+        var choice = ChoicesFor(items)[index] ??= new SoundSubItem[1];
         choice[0] = items[index];
         return choice;
+    }
+
+    // One kept answer per variant, sized to the variants as they stand.
+    private SoundSubItem[][] ChoicesFor(SoundSubItem[] items)
+    {
+        if (choices is null || choices.Length != items.Length)
+            choices = new SoundSubItem[items.Length][];
+        return choices;
     }
 
     /// <summary>A weighted random variant; without repeats the last chosen one's share is taken out of the draw.</summary>

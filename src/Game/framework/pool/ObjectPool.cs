@@ -123,7 +123,13 @@ public class ObjectPool : Behaviour
     {
         if (!IsAlive(template))
             throw new InvalidOperationException("Missing template in pool : " + Name);
-        var go = Instantiate(template!);
+        return Make(null);
+    }
+
+    // One more object of this pool, named as its template and told its pool.
+    private GameObject Make(Transform? parent)
+    {
+        var go = Instantiate(template!, parent);
         madeCount++;
         MakeRoomToParkAll();
         go.Name = template!.Name;
@@ -170,12 +176,7 @@ public class ObjectPool : Behaviour
             asleepHolder = new GameObject(Name + " asleep", Transform);
             asleepHolder.SetActive(false);
         }
-        var go = Instantiate(template!, asleepHolder.Transform);
-        madeCount++;
-        MakeRoomToParkAll();
-        go.Name = template!.Name;
-        var info = go.GetComponent<PoolableObjectInfo>() ?? go.AddComponent<PoolableObjectInfo>();
-        info.poolReference = this;
+        var go = Make(asleepHolder.Transform);
         // Woken alone, beside the holder: the others under it stay asleep.
         go.Transform.SetParent(Transform, false);
         go.Transform.SetParent(asleepHolder.Transform, false);
