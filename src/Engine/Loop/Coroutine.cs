@@ -11,6 +11,8 @@ public sealed class Coroutine
 
     internal Coroutine(Behaviour owner) => Owner = owner;
 
+    internal static Coroutine Idle(Behaviour owner) => new(owner) { IsDone = true };
+
     // In the runner's list: a finished routine stays there until the next resume sweeps it out.
     internal bool IsListed;
 

@@ -99,6 +99,12 @@ public abstract class Behaviour : Component
         return world.Routines.Start(this, routine, reuse);
     }
 
+    /// <summary>
+    /// A finished routine of this behaviour, made now for a later <see cref="StartCoroutine(IEnumerator, Coroutine?)"/>
+    /// to take up: a behaviour whose first routine starts mid-game makes it at a quiet moment instead.
+    /// </summary>
+    public Coroutine MakeRoutineAhead() => Coroutine.Idle(this);
+
     // In Awake of an enabled behaviour on an active object: it runs as soon as Awake returns.
     private bool IsWaking => Awoken && !Destroyed && _enabled && IsAttached && GameObject.ActiveInHierarchy;
 

@@ -163,6 +163,52 @@ public class HudTests
         Assert.Equal(coins + 2 * info.reward, Record.Coins);
     }
 
+    // Announcers are first shown in flight, long after the screen was made: once its tree is awake, an announcer's
+    // first animated show allocates nothing.
+    [Fact]
+    public void Every_announcer_starts_its_first_animated_show_without_allocating()
+    {
+        using var t = new TestWorld();
+        RealGame.Boot(t);
+        var controls = Hud.announcersControlsInfos.Select(entry => entry.control!).ToList();
+        foreach (var control in controls)
+        {
+            control.GameObject.SetActive(true);
+            control.GameObject.SetActive(false);
+        }
+        t.StepFrames();
+
+        var allocated = new List<long>();
+        foreach (var control in controls)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            control.GameObject.SetActive(true);
+            control.Show(null, "test", false, true);
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(control.IsAnimating, control.Name);
+            control.HideImmediately();
+            control.GameObject.SetActive(false);
+        }
+
+        Assert.All(allocated, bytes => Assert.Equal(0, bytes));
+    }
+
+    [Fact]
+    public void The_chest_icon_first_shown_in_flight_builds_nothing()
+    {
+        using var t = new TestWorld();
+        RealGame.Boot(t);
+        var chest = Hud.chestTransform!.GameObject;
+        Assert.False(chest.ActiveSelf);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        chest.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(chest.GetComponent<sprkSprite>()!.GetCurrentVertexCount() > 0);
+    }
+
     [Fact]
     public void An_announcer_without_its_control_is_skipped_and_does_not_hold_back_the_next()
     {

@@ -60,6 +60,13 @@ public partial class GUIControl
 
     private IEnumerator WaitForRest() => new RestWait(this).Begin();
 
+    /// <summary>Makes the wait and the routine of the first animated show or hide now, for a control first shown in flight.</summary>
+    public void PrepareCompletion()
+    {
+        restWait ??= new RestWait(this);
+        restRoutine ??= MakeRoutineAhead();
+    }
+
     // Waits while the tree animates, then calls its callers back.
     private sealed class RestWait(GUIControl control) : IEnumerator
     {

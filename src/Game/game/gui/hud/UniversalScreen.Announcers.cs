@@ -100,6 +100,16 @@ public partial class UniversalScreen
         }
     }
 
+    // Announcers are first shown in flight: what their shows wait on is made with the screen.
+    private void PrepareAnnouncers()
+    {
+        foreach (var entry in announcersControlsInfos)
+            entry.control?.PrepareCompletion();
+        announcerNumberControlInfo.control?.PrepareCompletion();
+        announcerSkyDiverNumberControlInfo.control?.PrepareCompletion();
+        shakeComboGuiControl?.PrepareCompletion();
+    }
+
     private void DeactivateAnnouncerObjects()
     {
         foreach (var entry in announcersControlsInfos)

@@ -76,7 +76,19 @@ public partial class UniversalScreen : GUIScreen
     protected override void Awake()
     {
         base.Awake();
+        PrepareAnnouncers();
         DeactivateAnnouncerObjects();
+    }
+
+    // The chest icon is hidden before its tree wakes, and first shown in flight: it wakes here, hidden again at once.
+    protected override void Start()
+    {
+        base.Start();
+        if (chestTransform is { } chest && !chest.GameObject.ActiveSelf)
+        {
+            chest.GameObject.SetActive(true);
+            chest.GameObject.SetActive(false);
+        }
     }
 
     protected override void OnEnable()
