@@ -173,6 +173,32 @@ public class GUIControlTests
         Assert.Equal(8, shows);
     }
 
+    // An announcer queued after itself is shown again from the call back of its own hide.
+    [Fact]
+    public void Hides_and_shows_asked_one_from_the_other_s_call_back_over_and_over_allocate_nothing()
+    {
+        using var t = new TestWorld(step: 0.05f);
+        var control = Control("panel", 0.2f);
+        int calls = 0;
+        Action<GUIControl>? next = null;
+        next = c =>
+        {
+            if (++calls % 2 == 1)
+                c.Hide(next);
+            else
+                c.Show(next, "again");
+        };
+        control.Show(next, "a");
+        t.RunUntil(() => calls >= 6, 200, "three hides and shows from call backs");
+        Func<bool> tenMore = () => calls >= 26;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.RunUntil(tenMore, 800, "ten more");
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(control.IsAnimating);
+    }
+
     [Fact]
     public void A_show_under_a_switched_off_parent_is_immediate_and_still_calls_back()
     {

@@ -1,7 +1,8 @@
 public sealed partial class ObstacleManager
 {
     private readonly List<ObstacleGeneral> neededForGrumbuckTutorialObstacles = new();
-    private readonly List<ObstacleGeneral> abilityTutorialCheatedObstacles = new();
+    // The walruses still ahead are among the obstacles generated (the one passed this frame goes the next).
+    private readonly List<ObstacleGeneral> abilityTutorialCheatedObstacles = new(OBSTACLES_GENERATING_BUFFER_SIZE + 1);
     private int grumbuckTutorialObstacleCount;
     private bool canDetectFlyingCharacterPositionWithGrumbuckAbility;
     private bool isGrumbuckMiniHelpActive;

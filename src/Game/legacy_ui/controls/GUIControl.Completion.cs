@@ -13,9 +13,12 @@ public partial class GUIControl
     // The list the last call back went through, kept for the next one.
     private List<PendingFinish>? spareFinishes;
     private Coroutine? completionRoutine;
-    // A control shown again and again waits for rest on the same wait and routine objects.
+    // A control shown again and again waits for rest on the same wait and routine objects. A show or hide asked from a
+    // wait's own call back (an announcer queued after itself) takes the other pair: the two take turns.
     private RestWait? restWait;
     private Coroutine? restRoutine;
+    private RestWait? otherRestWait;
+    private Coroutine? otherRestRoutine;
 
     /// <summary>The routine that waits for the tree to come to rest and calls <paramref name="actionWithInvokes"/> back.</summary>
     protected IEnumerator StartAnimation(ActionWithInvokes actionWithInvokes)
@@ -51,6 +54,11 @@ public partial class GUIControl
             return;
         }
         // Only a wait calling back from its last step (this start comes from that call back) is still in use.
+        if (restWait is { IsStepping: true })
+        {
+            (restWait, otherRestWait) = (otherRestWait, restWait);
+            (restRoutine, otherRestRoutine) = (otherRestRoutine, restRoutine);
+        }
         var wait = restWait is { IsStepping: false } ? restWait : restWait = new RestWait(this);
         var routine = StartCoroutine(wait.Begin(), restRoutine);
         restRoutine = routine;
@@ -60,11 +68,13 @@ public partial class GUIControl
 
     private IEnumerator WaitForRest() => new RestWait(this).Begin();
 
-    /// <summary>Makes the wait and the routine of the first animated show or hide now, for a control first shown in flight.</summary>
+    /// <summary>Makes the waits and the routines of the first animated shows and hides now, for a control first shown in flight.</summary>
     public void PrepareCompletion()
     {
         restWait ??= new RestWait(this);
         restRoutine ??= MakeRoutineAhead();
+        otherRestWait ??= new RestWait(this);
+        otherRestRoutine ??= MakeRoutineAhead();
     }
 
     // Waits while the tree animates, then calls its callers back.
