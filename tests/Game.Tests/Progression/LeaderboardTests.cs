@@ -406,6 +406,31 @@ public class LeaderboardTests
             Assert.Same(second.contentContainer, row.Transform.Parent);
     }
 
+    [Fact]
+    public void The_rows_are_clipped_to_the_boards_window_and_the_clip_follows_the_board_when_it_moves()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: true);
+        var list = RunTo(t, gameManager, 1000f);
+        // Past the board's fall and the list's scroll: from here only a move of the board moves its window.
+        t.StepFrames(FramesFor(6f));
+        var renderers = new List<Renderer>();
+        list.contentContainer!.GameObject.GetComponentsInChildren(renderers, true);
+        Assert.NotEmpty(renderers);
+        var before = renderers[0].ClipRect;
+        Assert.NotNull(before);
+        Assert.All(renderers, r => Assert.Equal(before, r.ClipRect));
+
+        list.Transform.Position += new System.Numerics.Vector3(0f, -40f, 0f);
+        t.StepFrames();
+
+        var after = renderers[0].ClipRect;
+        Assert.NotNull(after);
+        Assert.Equal(before!.Value.Width, after!.Value.Width, 3);
+        Assert.True(after.Value.Y < before.Value.Y - 1f, $"the clip stayed at {before} while the board moved down ({after})");
+        Assert.All(renderers, r => Assert.Equal(after, r.ClipRect));
+    }
+
     // The result screen's close leads through the money popup; its plain claim takes the run's coins.
     private static void TakeTheRunCoins(TestWorld t)
     {
