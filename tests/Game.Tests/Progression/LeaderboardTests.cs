@@ -387,6 +387,9 @@ public class LeaderboardTests
         t.RunUntil(() => first.State == ScrollState.Replace, FramesFor(3f), "the row is lifted out");
         var lifted = first.UserCell!;
         int count = first.CellsList.Count;
+        var leagueRows = first.ThresholdCellsList.ToHashSet();
+        Assert.NotEmpty(leagueRows);
+        t.RunUntil(() => leagueRows.All(row => row.IsFreeScrolling), FramesFor(5f), "the league rows following the list");
         Record.IsResultHistoryAvailable = false;
         Record.IsGameChestGot = false;
         Screen.CrossButton_OnClick();
@@ -404,6 +407,8 @@ public class LeaderboardTests
         Assert.Equal(455000f, second.UserCell.Score);
         foreach (var row in second.CellsList)
             Assert.Same(second.contentContainer, row.Transform.Parent);
+        Assert.Equal(leagueRows, second.ThresholdCellsList.ToHashSet());
+        Assert.All(second.ThresholdCellsList, row => Assert.False(row.IsFreeScrolling, $"{row.CachedLeague?.leagueKey} still sticks to the last list's edge"));
     }
 
     [Fact]

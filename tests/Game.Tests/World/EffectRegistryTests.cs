@@ -105,7 +105,11 @@ public class EffectRegistryTests
     public void An_effect_its_holder_gives_back_is_taken_again_turned_sized_and_still_as_a_new_one()
     {
         using var t = new TestWorld();
-        var registry = Registry(EffectTemplate("FxTrailDefault", lifetime: 5f));
+        var trail = EffectTemplate("FxTrailDefault", lifetime: 5f);
+        // On its own seed, as the game's effects are: each use from the pool draws a new one.
+        trail.GetComponent<ParticleSystem>()!.UseAutoRandomSeed = false;
+        trail.GetComponent<ParticleSystem>()!.RandomSeed = 12345u;
+        var registry = Registry(trail);
         var holder = new GameObject("Holder");
         var held = registry.CreateSystem(ParticleSystemKeys.FLYING_CHARACTER_TRAIL, true, Vector3.Zero, default, holder.Transform, TransformMode.Local);
         held!.Play();
@@ -133,6 +137,7 @@ public class EffectRegistryTests
         Assert.Equal(fresh.CachedTransform.LocalPosition, again.CachedTransform.LocalPosition);
         Assert.Equal((fresh.GameObject.ActiveSelf, fresh.IsPlaying, fresh.ParticleSystems[0]!.ParticleCount),
             (again.GameObject.ActiveSelf, again.IsPlaying, again.ParticleSystems[0]!.ParticleCount));
+        Assert.Equal((fresh.UseCount, fresh.ParticleSystems[0]!.RandomSeed), (again.UseCount, again.ParticleSystems[0]!.RandomSeed));
     }
 
     [Fact]

@@ -20,8 +20,9 @@ public static class ParticleSystemPoolHelper
 
     /// <summary>
     /// Gives back an effect its holder still carries, as its pool would hand out a new one: stopped, cleared, asleep,
-    /// and turned and sized as the pool's template, since taking it sets only its place and its turn. One that has
-    /// left the holder is not the holder's to give. The holder's field is cleared either way.
+    /// turned and sized as the pool's template (taking it sets only its place and its turn), and on the template's
+    /// seeds, so the next holder's looks as a new one's first use. One that has left the holder is not the holder's to
+    /// give. The holder's field is cleared either way.
     /// </summary>
     public static void ReturnHeld(ref ParticleSystemHandler? effect, Transform holder)
     {
@@ -32,6 +33,8 @@ public static class ParticleSystemPoolHelper
             return;
         held.Stop();
         held.Clear();
+        if (template.GetComponent<ParticleSystemHandler>() is { } made)
+            held.StartOverAs(made);
         CommonUtility.SetObjectActive(held.GameObject, false);
         // Out from under the holder first, so the pool parks it from the template's own turn and size, as it parks a new one.
         var t = held.CachedTransform;
