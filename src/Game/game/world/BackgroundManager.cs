@@ -249,7 +249,9 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         for (int i = 0; i < backgroundTemplates.Count; i++)
         {
             var template = backgroundTemplates[i];
-            if (template is null || template.BackgroundType == BackgroundType.StartLocation || spareBackgrounds.Count(template) > 0)
+            // A location in use comes back to sleep after it: one of its type is not made for the next attempt.
+            if (template is null || template.BackgroundType == BackgroundType.StartLocation || spareBackgrounds.Count(template) > 0
+                || FindBackground(template.BackgroundType) is { IsTilingBackground: true })
                 continue;
             var spare = spareBackgrounds.Prepare(template);
             // The record of its tiles is kept from now on, so leaving the location in flight makes none.
