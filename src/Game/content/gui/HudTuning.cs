@@ -34,9 +34,11 @@ public static class HudTuning
         GemsCounterPosition(halfWidth, halfHeight) - new Vector3(0f, 110f, 0f);
 
     public static readonly Vector2 HINT_PLATE_SIZE = new(330f, 76f);
-    public static readonly Vector2 WHACK_HINT_PLATE_SIZE = new(560f, 76f);
-    // The hint sits above the bear's tutorial point, not over the bear itself.
-    public const float HINT_RISE = 260f;
+    public static readonly Vector2 WHACK_HINT_PLATE_SIZE = new(740f, 76f);
+    // The whack hint's text keeps this far inside its plate's ends, shrinking when a text runs longer.
+    public const float WHACK_HINT_TEXT_INSET = 20f;
+    // The whack hint sits where the tap-to-start hint does: above the bear's head, well below the counters.
+    public const float HINT_RISE = 50f;
     // The tap-to-start hint shows over the menu too: just above the bear's head, below the play button and left of the upgrade cards.
     public static readonly Vector3 TAP_HINT_OFFSET = new(-50f, 50f, 0f);
     // The finger taps left of the hint's plate, clear of the bear and of the menu's upgrade cards.
