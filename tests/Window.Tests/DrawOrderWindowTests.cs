@@ -1,3 +1,4 @@
+using Modules.General.HelperClasses;
 using System.Numerics;
 using PolarBat.Engine;
 using static PolarBat.Window.Tests.GameFlightDrawingTests;
@@ -53,6 +54,49 @@ public class DrawOrderWindowTests
         var screen = GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
         Assert.True(screen.IsDistanceBarShown, "the bar has come in");
         Assert.True(worst == 0, $"{worst} points of the coin counter's plate show the bar's blue, frame {worstFrame} of its slide");
+    }
+
+    // What a counter of digit sprites draws: the digits it shows, the unit beside them included.
+    private static Bounds DrawnBounds(GameObject root)
+    {
+        var renderers = root.GetComponentsInChildren<Renderer>();
+        Bounds? all = null;
+        foreach (var r in renderers)
+        {
+            if (!r.Enabled || !r.GameObject.ActiveInHierarchy)
+                continue;
+            var b = r.Bounds;
+            if (all is { } so)
+            {
+                so.Encapsulate(b);
+                all = so;
+            }
+            else
+            {
+                all = b;
+            }
+        }
+        Assert.True(all.HasValue, root.Name + " draws nothing");
+        return all!.Value;
+    }
+
+    [WindowFact]
+    public void The_best_distance_under_the_bar_stays_clear_of_the_runs_distance_counter()
+    {
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        CustomPlayerPrefs.SetFloat(StatisticsManager.MAX_DISTANCE_KEY, 4000f);
+        var level = BootToTheMenu(s);
+        KickIdeally(s, level);
+        var screen = GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
+        DrawUntil(s, () => level.Distance > 1000f && screen.distanceBarControl is { IsShown: true }, 30f, "the bar at rest in flight");
+        s.Draw(2);
+        Shot(s, "best_pointer");
+
+        var best = screen.maxDistancePointer.distanceObject!;
+        Assert.True(best.ActiveInHierarchy, "the best distance's pointer shows while the run is short of it");
+        var label = DrawnBounds(screen.maxDistancePointer.distanceLabel!.GameObject);
+        var counter = DrawnBounds(screen.distanceLabel!.Transform.Parent!.GameObject);
+        Assert.False(OverlapOnScreen(label, counter), $"the best distance's figures ({label.Min.Y:F0}..{label.Max.Y:F0}) touch the run's distance ({counter.Min.Y:F0}..{counter.Max.Y:F0})");
     }
 
     private static bool OverlapOnScreen(Bounds a, Bounds b) =>

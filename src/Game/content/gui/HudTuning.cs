@@ -146,7 +146,8 @@ public static class HudTuning
     public const float POINTER_RISE = 34f;
     public static readonly Vector3 POINTER_TICK_SCALE = new(0.6f, 5f, 1f);
     public static readonly Color BEST_POINTER_COLOR = new(1f, 0.84f, 0.25f);
-    public const float DISTANCE_DROP = 215f;
+    // Low enough that the best distance's figures under the bar keep clear of the run's distance.
+    public const float DISTANCE_DROP = 230f;
     public const int DIGIT_PLACES = 7;
     public const float DISTANCE_DIGIT_SCALE = 0.7f;
     public const float POINTER_DIGIT_SCALE = 0.35f;
