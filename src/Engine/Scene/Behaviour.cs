@@ -75,6 +75,17 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>
+    /// Has Start run again, in the Start phase after this behaviour is next enabled and before its next Update, as
+    /// for a fresh clone: for an object kept asleep to be used again. Only while it is not running.
+    /// </summary>
+    public void StartOver()
+    {
+        if (Running)
+            throw new InvalidOperationException($"{GetType().Name} on \"{Name}\" is running; disable it before it starts over.");
+        Started = false;
+    }
+
     internal void InvokeStart() => Start();
     internal void InvokeUpdate() => Update();
     internal void InvokeLateUpdate() => LateUpdate();

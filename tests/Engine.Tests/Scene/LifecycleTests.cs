@@ -88,6 +88,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_started_over_while_asleep_starts_again_before_its_next_update_and_refuses_while_running()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var parent = new GameObject("p");
+        var child = AddProbe(new GameObject("c", parent.Transform), journal);
+        t.StepFrames(1);
+        Assert.Throws<InvalidOperationException>(child.StartOver);
+        journal.Clear();
+
+        parent.SetActive(false);
+        child.StartOver();
+        t.StepFrames(1);
+        parent.SetActive(true);
+        t.StepFrames(2);
+
+        Assert.Equal(["c.OnDisable", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate", "c.Update", "c.LateUpdate"], journal);
+    }
+
+    [Fact]
     public void Disabled_behaviour_wakes_but_neither_enables_nor_starts()
     {
         using var t = new TestWorld();

@@ -129,7 +129,7 @@ public class BackgroundManagerTests
     }
 
     [Fact]
-    public void A_restart_gives_the_furrow_being_drawn_back_to_its_pools_instead_of_destroying_it_with_the_location()
+    public void A_restart_gives_the_furrow_being_drawn_back_to_its_pools()
     {
         using var t = new TestWorld();
         var gameManager = Boot(t);
@@ -145,7 +145,8 @@ public class BackgroundManagerTests
         gameManager.RestartGame();
         t.StepFrames();
 
-        Assert.True(ground.IsDestroyed);
+        Assert.False(ground.IsDestroyed, "the location is kept for the next attempt");
+        Assert.Empty(ground.middleSpriteObjectsList);
         foreach (var piece in pieces)
         {
             Assert.False(piece.IsDestroyed, $"{piece.Name} was destroyed with its location");
@@ -214,38 +215,106 @@ public class SpareLocationTests
         t.StepFrames();
     }
 
+    // Where every strip's tiles lie and how the ground stands; for a location made ahead, also in which order its
+    // tiles were made (the first location of the first attempt is made as it is needed, its tiles one by one).
+    private static string Placement(Background background)
+    {
+        var text = new System.Text.StringBuilder(background.BackgroundType.ToString()).Append('\n');
+        bool isMadeAhead = background.BackgroundType != BackgroundManager.Instance!.InitialBackgroundType;
+        foreach (var layer in background.Layers)
+        {
+            text.Append(layer.Name).Append(':');
+            foreach (var tile in layer.BackgroundTiles)
+                text.Append(' ').Append(tile.LocalPosition.ToString("0.0", null)).Append(tile.GameObject.ActiveInHierarchy ? "" : "(hidden)");
+            text.Append('\n');
+            if (!isMadeAhead)
+                continue;
+            var ids = layer.BackgroundTiles.Select(tile => tile.GameObject.InstanceId).ToList();
+            var sorted = ids.Order().ToList();
+            text.Append(layer.Name).Append(" made in order:").AppendJoin(' ', ids.Select(id => sorted.IndexOf(id))).Append('\n');
+        }
+        if (background.CachedGround is { } ground)
+            text.Append("ground collider ").Append(ground.groundCollider!.Offset.X.ToString("0.0")).Append(" rebound ")
+                .Append(ground.CurrentMaxVelocity.ToString("0.0")).Append(" speed ").Append(ground.RelativeSpeed)
+                .Append(" furrow ").Append(ground.middleSpriteObjectsList.Count).Append(ground.IsCollising ? " drawing" : "").Append('\n');
+        return text.ToString();
+    }
+
+    // A flight through the first locations and the locations it crossed.
+    private static List<Background> FlyThroughLocations(TestWorld t, GameManager gameManager)
+    {
+        var locations = new List<Background>();
+        StartRun(t, gameManager);
+        Kick(t);
+        for (float d = 1000f; d < 12000f; d += 500f)
+        {
+            FlyTo(t, d);
+            if (!locations.Contains(CurrentLevel.CurrentBackground!))
+                locations.Add(CurrentLevel.CurrentBackground!);
+        }
+        return locations;
+    }
+
     [Fact]
-    public void A_restart_makes_again_the_locations_its_run_used_with_room_for_the_tiles_they_held()
+    public void A_restart_keeps_the_locations_its_run_used_with_the_tiles_they_held_and_a_flight_takes_them_again()
     {
         using var t = new TestWorld();
         var gameManager = Boot(t);
         t.StepFrames(10);
-        StartRun(t, gameManager);
-        Kick(t);
-        for (float d = 1000f; d < 12000f; d += 500f)
-            FlyTo(t, d);
-        var tundra = CurrentLevel.CurrentBackground!;
-        Assert.Equal(BackgroundType.TundraLocation, tundra.BackgroundType);
-        int[] most = tundra.Layers.Select(l => l.MostTilesCount).ToArray();
+        var used = FlyThroughLocations(t, gameManager);
+        Assert.True(used.Count >= 3, "the flight crosses several locations");
+        int[] most = used[^1].Layers.Select(l => l.MostTilesCount).ToArray();
 
         gameManager.RestartGame();
         t.StepFrames();
-        var made = AllOf<Background>();
-        StartRun(t, gameManager);
-        Kick(t);
-        for (float d = 1000f; d < 12000f; d += 500f)
+        Assert.Same(used[0], CurrentLevel.CurrentBackground);
+        Assert.All(used.Skip(1), location => Assert.False(location.GameObject.ActiveInHierarchy, location.Name + " sleeps between attempts"));
+        var again = FlyThroughLocations(t, gameManager);
+
+        Assert.Equal(used, again);
+        var last = again[^1];
+        for (int i = 0; i < last.Layers.Count; i++)
         {
-            FlyTo(t, d);
-            Assert.Contains(CurrentLevel.CurrentBackground!, made);
-        }
-        var again = CurrentLevel.CurrentBackground!;
-        Assert.NotSame(tundra, again);
-        Assert.Equal(BackgroundType.TundraLocation, again.BackgroundType);
-        for (int i = 0; i < again.Layers.Count; i++)
-        {
-            var layer = again.Layers[i];
+            var layer = last.Layers[i];
             int held = layer.BackgroundTiles.Count + layer.LayerPool!.GetObjectsCount();
-            Assert.True(held >= most[i], $"{layer.Name} holds {held} tiles; the last one held {most[i]} at once");
+            Assert.True(held >= most[i], $"{layer.Name} holds {held} tiles; it held {most[i]} at once before");
         }
+    }
+
+    // The location of the type laid out beside the level's and moved by a fixed camera path, a furrow drawn and the
+    // ground's collider carried along on the way; what it showed after every step.
+    private static (Background Location, List<string> Steps) ScrollLocation(TestWorld t, BackgroundType type)
+    {
+        var backgrounds = BackgroundManager.Instance!;
+        var location = backgrounds.CreateBackground(type, CurrentLevel.Transform, true, false)!;
+        var steps = new List<string>();
+        for (int frame = 0; frame < 240; frame++)
+        {
+            backgrounds.UpdateBackgroundManager(TestWorld.DefaultStep, new Vector2(55f, frame < 120 ? 4f : -6f));
+            if (frame == 60)
+                location.CachedGround!.StartDrawing(new Vector3(-300f, 0f, 0f));
+            t.StepFrames();
+            steps.Add(frame + ": " + Placement(location));
+        }
+        return (location, steps);
+    }
+
+    [Fact]
+    public void A_location_kept_from_an_attempt_lays_out_and_scrolls_as_it_did_when_new()
+    {
+        using var t = new TestWorld();
+        Boot(t);
+        t.StepFrames(10);
+        // Laid out where nothing is, each time: at the screen's right edge.
+        BackgroundManager.Instance!.ResetBackgrounds();
+        var (fresh, first) = ScrollLocation(t, BackgroundType.TundraLocation);
+
+        BackgroundManager.Instance!.ResetBackgrounds();
+        t.StepFrames();
+        var (kept, again) = ScrollLocation(t, BackgroundType.TundraLocation);
+
+        Assert.Same(fresh, kept);
+        for (int i = 0; i < first.Count; i++)
+            Assert.Equal(first[i], again[i]);
     }
 }

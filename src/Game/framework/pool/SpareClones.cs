@@ -89,6 +89,16 @@ public sealed class SpareClones
         return null;
     }
 
+    /// <summary>
+    /// Puts a clone of the template that was in use back to sleep under the holder, to be taken again: it is switched
+    /// off now. The owner has already reset what its use changed.
+    /// </summary>
+    public void PutBack<T>(T template, T clone) where T : Component
+    {
+        clone.Transform.SetParent(Holder, false);
+        spares.Add((template, clone));
+    }
+
     /// <summary>Destroys every spare still waiting.</summary>
     public void Clear()
     {

@@ -22,6 +22,8 @@ public class Background : Behaviour
     protected readonly List<BackgroundLayer> layers = new();
     // Layers made ahead for a spare location, by template index; taken by the next InitBackground.
     private readonly List<BackgroundLayer?> preparedLayers = new();
+    // The layers in use by template index, to be prepared again when the location is kept for another use.
+    private readonly List<BackgroundLayer?> layersByTemplate = new();
     protected bool isTilingBackground;
     protected float backgroundIncreasingWidth;
     protected float checkLeftBorderTimer;
@@ -98,9 +100,11 @@ public class Background : Behaviour
         isTilingBackground = isNeedTile;
         backgroundIncreasingWidth = WorldView.ScreenWidth * SCREENS_COUNT_FOR_BACKGROUND_WIDTH_INCREASING;
         gameScoreCoefficient = scoreCoefficient;
+        layersByTemplate.Clear();
         for (int i = 0; i < layerTemplates.Count; i++)
         {
             var template = layerTemplates[i];
+            layersByTemplate.Add(null);
             if (template is null)
                 continue;
             var layer = i < preparedLayers.Count && preparedLayers[i] is { } prepared && IsAlive(prepared) ? prepared : Instantiate(template);
@@ -113,6 +117,7 @@ public class Background : Behaviour
             if (layer.BackgroundLayerType == BackgroundLayerType.Decals)
                 decalsSpeed = layer.RelativeSpeed;
             layers.Add(layer);
+            layersByTemplate[i] = layer;
         }
         preparedLayers.Clear();
     }
@@ -144,6 +149,7 @@ public class Background : Behaviour
         // The layers come under the location as it is taken, and the furrow's pieces under its ground while it is
         // crossed: room for them now.
         layers.EnsureCapacity(layerTemplates.Count);
+        layersByTemplate.EnsureCapacity(layerTemplates.Count);
         Transform.ReserveChildren(Transform.ChildCount + layerTemplates.Count);
         CachedGround?.ReserveFurrowPieces(GROUND_PIECES_ROOM);
     }
@@ -190,6 +196,40 @@ public class Background : Behaviour
             if (IsAlive(layers[i]))
                 layers[i].DeleteTiles();
         layers.Clear();
+    }
+
+    /// <summary>
+    /// Makes a location that was laid out ready to be laid out again as a fresh clone of it would be: the ground's
+    /// furrow back to its pools, every strip back to its own first tile, and the effects others left under it gone
+    /// with it, as they went when the location was destroyed. Its layers wait for the next InitBackground.
+    /// </summary>
+    public void ResetForReuse(List<Transform> tileScratch, List<ParticleSystemHandler> effectScratch)
+    {
+        CachedGround?.ResetForReuse();
+        preparedLayers.Clear();
+        for (int i = 0; i < layerTemplates.Count; i++)
+        {
+            var layer = i < layersByTemplate.Count ? layersByTemplate[i] : null;
+            if (layer is not null && IsAlive(layer))
+                layer.ResetTiles(tileScratch);
+            else
+                layer = null;
+            preparedLayers.Add(layer);
+        }
+        layersByTemplate.Clear();
+        layers.Clear();
+        isTilingBackground = false;
+        backgroundIncreasingWidth = 0f;
+        checkLeftBorderTimer = 0f;
+        gameScoreCoefficient = 0f;
+        effectScratch.Clear();
+        GameObject.GetComponentsInChildren(effectScratch, true);
+        for (int i = 0; i < effectScratch.Count; i++)
+        {
+            effectScratch[i].GameObject.SetActive(false);
+            Destroy(effectScratch[i].GameObject);
+        }
+        effectScratch.Clear();
     }
 
     public void ResetTilesLocalYPosition()

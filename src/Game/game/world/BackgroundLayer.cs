@@ -23,6 +23,11 @@ public class BackgroundLayer : Behaviour
 
     private Transform? cachedTransform;
     private int mostTilesCount;
+    // The own first tile's place as the layer was made, read once: a layer used again lays out from it again.
+    private Vector3 firstTileLocalScale;
+    private bool isFirstTilePlaceRead;
+
+    private static readonly Comparison<Transform> ByAge = static (a, b) => a.GameObject.InstanceId.CompareTo(b.GameObject.InstanceId);
 
     public Transform CachedTransform => cachedTransform ??= Transform;
 
@@ -66,7 +71,12 @@ public class BackgroundLayer : Behaviour
     {
         if (backgroundTileTemplate is null)
             return;
-        defaultTileLocalPosition = backgroundTileTemplate.LocalPosition;
+        if (!isFirstTilePlaceRead)
+        {
+            isFirstTilePlaceRead = true;
+            defaultTileLocalPosition = backgroundTileTemplate.LocalPosition;
+            firstTileLocalScale = backgroundTileTemplate.LocalScale;
+        }
         int count = 1;
         if (isNeedTile && LayerTileWidth > 0f)
         {
@@ -201,6 +211,46 @@ public class BackgroundLayer : Behaviour
         for (int i = backgroundTiles.Count; i > 0; i--)
             DeleteTile();
         backgroundTiles.Clear();
+    }
+
+    /// <summary>
+    /// Lays the strip back as it was made, to be laid out again as then: its own first tile alone under it at its
+    /// first place, every other tile parked in its pool in the order they were made, so the next layout takes the
+    /// same tiles for the same places. <paramref name="scratch"/> is the caller's room for the tiles meanwhile.
+    /// </summary>
+    public void ResetTiles(List<Transform> scratch)
+    {
+        if (backgroundTileTemplate is not { } first)
+            return;
+        scratch.Clear();
+        for (int i = 0; i < backgroundTiles.Count; i++)
+            scratch.Add(backgroundTiles[i]);
+        backgroundTiles.Clear();
+        if (layerPool is not null)
+        {
+            while (layerPool.GetObjectsCount() > 0)
+                scratch.Add(layerPool.PopObject().Transform);
+            scratch.Sort(ByAge);
+            for (int i = 0; i < scratch.Count; i++)
+            {
+                if (ReferenceEquals(scratch[i], first))
+                    continue;
+                if (scratch[i].GameObject.GetComponent<PoolableObjectInfo>() is { } info)
+                    info.inPool = false;
+                layerPool.Push(scratch[i].GameObject);
+            }
+        }
+        scratch.Clear();
+        if (first.GameObject.GetComponent<PoolableObjectInfo>() is { } own)
+            own.inPool = false;
+        if (first.Parent != CachedTransform)
+            first.SetParent(CachedTransform, false);
+        if (isFirstTilePlaceRead)
+        {
+            first.LocalPosition = defaultTileLocalPosition;
+            first.LocalScale = firstTileLocalScale;
+        }
+        first.GameObject.SetActive(true);
     }
 
     public void ResetTilesYPosition()

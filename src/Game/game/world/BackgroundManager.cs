@@ -32,6 +32,9 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
     private readonly SpareClones spareBackgrounds = new("SpareBackgrounds");
     private readonly Dictionary<BackgroundType, List<int>> mostTilesByType = new();
     private bool isSpareMissing = true;
+    // Room for a location's tiles and left effects while it is put back to sleep; sized so that doing it in flight allocates nothing.
+    private readonly List<Transform> tileScratch = new(128);
+    private readonly List<ParticleSystemHandler> effectScratch = new(16);
 
     public static event Action<BackgroundType>? OnBackgroundChanged;
 
@@ -133,7 +136,7 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         if (isNeedDeletePrevious)
         {
             for (int i = existingBackgrounds.Count - 1; i >= 0; i--)
-                DestroyBackground(existingBackgrounds[i]);
+                LeaveBackground(existingBackgrounds[i]);
             existingBackgrounds.Clear();
         }
         float xOffset = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
@@ -185,23 +188,19 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         return null;
     }
 
-    /// <summary>Back to the start of the change list with no background left; at the level's restart.</summary>
+    /// <summary>
+    /// Back to the start of the change list with no background left; at the level's restart. The locations the run
+    /// used go back to sleep to be taken again; any missing one is made now, the next attempt's first one among them.
+    /// </summary>
     public void ResetBackgrounds()
     {
-        DestroyBackgrounds();
-        currentBackgroundChangeInfoIndex = 0;
-        totalYBackgroundOffset = 0f;
-        // The locations the run used are made again now, the next attempt's first one among them.
-        PrepareSpareBackgrounds();
-    }
-
-    /// <summary>Every location and the space background go, their tiles back to their pools.</summary>
-    public void DestroyBackgrounds()
-    {
         for (int i = existingBackgrounds.Count - 1; i >= 0; i--)
-            DestroyBackground(existingBackgrounds[i]);
+            LeaveBackground(existingBackgrounds[i]);
         existingBackgrounds.Clear();
         DestroySpaceBackground();
+        currentBackgroundChangeInfoIndex = 0;
+        totalYBackgroundOffset = 0f;
+        PrepareSpareBackgrounds();
     }
 
     private Background? TemplateByType(BackgroundType type)
@@ -210,6 +209,25 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
             if (backgroundTemplates[i] is { } candidate && candidate.BackgroundType == type)
                 return candidate;
         return null;
+    }
+
+    // A tiling location goes back to sleep among the spares, reset, to be taken again as a fresh clone would be;
+    // any other background is destroyed.
+    private void LeaveBackground(Background? background)
+    {
+        if (background is null || !IsAlive(background))
+            return;
+        var template = background.IsTilingBackground ? TemplateByType(background.BackgroundType) : null;
+        if (template is null || background.BackgroundType == BackgroundType.StartLocation)
+        {
+            DestroyBackground(background);
+            return;
+        }
+        RememberTileCounts(background);
+        background.ResetForReuse(tileScratch, effectScratch);
+        spareBackgrounds.PutBack(template, background);
+        // Its ground reads the upgrades and the location it is in at its Start, as a fresh one does.
+        background.CachedGround?.StartOver();
     }
 
     private void DestroyBackground(Background? background)
@@ -231,7 +249,9 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         for (int i = 0; i < backgroundTemplates.Count; i++)
         {
             var template = backgroundTemplates[i];
-            if (template is null || template.BackgroundType == BackgroundType.StartLocation || spareBackgrounds.Count(template) > 0)
+            // A location in use comes back to sleep after it: one of its type is not made for the next attempt.
+            if (template is null || template.BackgroundType == BackgroundType.StartLocation || spareBackgrounds.Count(template) > 0
+                || FindBackground(template.BackgroundType) is { IsTilingBackground: true })
                 continue;
             var spare = spareBackgrounds.Prepare(template);
             // The record of its tiles is kept from now on, so leaving the location in flight makes none.

@@ -96,6 +96,14 @@ public class CollidableObject : Behaviour
         currentVelocityCurve = velocityCurve;
     }
 
+    /// <summary>For an object kept to be used again: its next Start copies the configured bounce values afresh.</summary>
+    protected void ForgetVelocitySettings()
+    {
+        isVelocityCopied = false;
+        currentMaxVelocity = 0f;
+        currentVelocityCurve = null;
+    }
+
     /// <summary>The first hook of a hit, before the new velocity: obstacles decide kills and reactions here.</summary>
     public virtual void CollidePreBegin(in CustomCollision2D collision)
     {

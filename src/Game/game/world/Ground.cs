@@ -39,6 +39,7 @@ public class Ground : CollidableObject
     protected float neededWidth;
 
     private BitManager? cachedBitManager;
+    private Vector2 madeColliderOffset;
     // Made once in Awake: a handler taken off by its method group would be a new delegate each time.
     private Action<UpgradeType>? upgradeLeveledUpHandler;
     private Action<FlyingCharacter, FlyingCharacterState>? stateChangedHandler;
@@ -78,6 +79,8 @@ public class Ground : CollidableObject
     // destroy keeps that change free of allocations, and the handlers ignore the events while the ground is off.
     protected override void Awake()
     {
+        if (groundCollider is not null)
+            madeColliderOffset = groundCollider.Offset;
         UpgradeManager.OnUpgradeLeveledUp += upgradeLeveledUpHandler = UpgradeManager_OnUpgradeLeveledUp;
         FlyingCharacter.OnFlyingCharacterStateChanged += stateChangedHandler = FlyingCharacter_OnFlyingCharacterStateChanged;
         FlyingCharacter.OnRollingFallingFinished += rollingFallingFinishedHandler = FlyingCharacter_OnRollingFallingFinished;
@@ -235,6 +238,24 @@ public class Ground : CollidableObject
         ReleaseAll(middleSpriteObjectsList);
         ReleaseAll(finalSpriteObjectsList);
         middleCollisionSprite = null;
+    }
+
+    /// <summary>
+    /// Back to the state it was made in, for a location kept to be used again: the furrow given back, the whack effect
+    /// forgotten (it goes with what else was left under the location), the collider where it was made, and no bounce
+    /// values or scroll speed until the next Start reads them.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        ResetGround();
+        neededWidth = 0f;
+        whackEffectHandler = null;
+        if (groundCollider is not null)
+            groundCollider.Offset = madeColliderOffset;
+        ForgetVelocitySettings();
+        currentCollisionUpgrade = null;
+        isCurrentVelocityInfoRead = false;
+        relativeSpeed = Vector2.Zero;
     }
 
     private void InitTileObject(List<GroundTileInfo> templates, List<GameObject> live, Vector3 position)
