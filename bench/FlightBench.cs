@@ -52,7 +52,9 @@ public static class FlightBench
                 session.Enter();
                 session.Frame();
             }
-            survey = $"{session.SteadyFramesSeen} steady flight frames over {session.Flights - flights} more flights: {session.AllocatingFrames} allocated, {session.AllocatedBytes} bytes in all ({(double)session.AllocatedBytes / session.SteadyFramesSeen:0.0} bytes a frame on average)";
+            survey = $"{session.SteadyFramesSeen} steady flight frames over {session.Flights - flights} more flights: {session.AllocatingFrames} allocated, {session.AllocatedBytes} bytes in all ({(double)session.AllocatedBytes / session.SteadyFramesSeen:0.0} bytes a frame on average)"
+                + (session.AllocatingFramesNamed.Count > 0 ? $"; first {string.Join(", ", session.AllocatingFramesNamed)}" : "")
+                + $"\n                       kept apart: {session.PausedAllocatingFrames} frames a collection paused read {session.PausedAllocatedBytes} bytes (a pause after a background collection counts the unused rest of the thread's allocation buffer as allocated)";
         }
         return result;
     }

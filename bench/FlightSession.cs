@@ -76,14 +76,36 @@ internal sealed class FlightSession
     public long AllocatingFrames { get; private set; }
     public long AllocatedBytes { get; private set; }
 
-    public void ResetCounts() => SteadyFramesSeen = AllocatingFrames = AllocatedBytes = 0;
+    /// <summary>
+    /// Steady frames a collection paused that read bytes, kept apart: when a background collection has run, a pause
+    /// retires the thread's allocation buffer and counts its unused end (up to 8 KB) as allocated by the thread.
+    /// </summary>
+    public long PausedAllocatingFrames { get; private set; }
+    public long PausedAllocatedBytes { get; private set; }
+
+    private const int FramesToName = 4;
+    private readonly List<string> _allocatingFrames = new(FramesToName);
+
+    /// <summary>Where the first steady frames that allocated were: the flight (counted from the last reset), its distance and the bytes.</summary>
+    public IReadOnlyList<string> AllocatingFramesNamed => _allocatingFrames;
+
+    private int _flightsAtReset;
+
+    public void ResetCounts()
+    {
+        SteadyFramesSeen = AllocatingFrames = AllocatedBytes = PausedAllocatingFrames = PausedAllocatedBytes = 0;
+        _allocatingFrames.Clear();
+        _flightsAtReset = Flights;
+    }
 
     public void Frame()
     {
         bool wasSteady = _fly && !_leftFlight && IsFlying;
+        var pausedBefore = GC.GetTotalPauseDuration();
         long before = GC.GetAllocatedBytesForCurrentThread();
         _frame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool paused = GC.GetTotalPauseDuration() != pausedBefore;
         if (!_fly)
             return;
         if (IsFlying)
@@ -93,10 +115,17 @@ internal sealed class FlightSession
             if (wasSteady)
             {
                 SteadyFramesSeen++;
-                if (allocated > 0)
+                if (allocated > 0 && paused)
+                {
+                    PausedAllocatingFrames++;
+                    PausedAllocatedBytes += allocated;
+                }
+                else if (allocated > 0)
                 {
                     AllocatingFrames++;
                     AllocatedBytes += allocated;
+                    if (_allocatingFrames.Count < FramesToName)
+                        _allocatingFrames.Add($"flight {Flights - _flightsAtReset} at {LevelsManager.Instance!.CurrentLevel!.Distance:0} m: {allocated} B");
                 }
             }
         }

@@ -33,6 +33,16 @@ public sealed partial class AnimationState
 
     public SkeletonData Data { get; }
 
+    /// <summary>Makes entries ahead until this many exist, for a rig that queues that many at its busiest.</summary>
+    public void ReserveEntries(int count)
+    {
+        while (CreatedEntries < count)
+        {
+            _free.Push(new TrackEntry());
+            CreatedEntries++;
+        }
+    }
+
     public float TimeScale
     {
         get => _timeScale;

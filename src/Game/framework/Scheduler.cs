@@ -40,12 +40,18 @@ public sealed class Scheduler : Behaviour, IScheduler
     /// <summary>Active tasks, for tests and debugging.</summary>
     public int ActiveTaskCount => schedulers.Count;
 
+    /// <summary>Tasks made so far; a one-off call taken again reuses a finished task instead.</summary>
+    public int MadeTaskCount { get; private set; }
+
     public void ScheduleMethod(object target, Action selector, float pInterval, bool isNeedUnscaledDeltaTime)
     {
         bool found = UpdateInterval(schedulers, target, selector, pInterval);
         found |= UpdateInterval(addList, target, selector, pInterval);
         if (!found)
+        {
             addList.Add(new SchedulerTask(target, selector, pInterval, isNeedUnscaledDeltaTime, false));
+            MadeTaskCount++;
+        }
     }
 
     public void ScheduleMethod(object target, Action selector) => ScheduleMethod(target, selector, 0f, false);
@@ -54,6 +60,7 @@ public sealed class Scheduler : Behaviour, IScheduler
     {
         var task = new SchedulerTask(target, selector, delay, isNeedUnscaledDeltaTime, true);
         addList.Add(task);
+        MadeTaskCount++;
         return task;
     }
 
@@ -62,6 +69,7 @@ public sealed class Scheduler : Behaviour, IScheduler
         if (spareTasks.Count == 0)
         {
             addList.Add(new SchedulerTask(target, selector, delay, isNeedUnscaledDeltaTime, true) { IsReusable = true });
+            MadeTaskCount++;
             return;
         }
         var task = spareTasks.Pop();

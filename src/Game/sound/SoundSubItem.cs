@@ -33,7 +33,7 @@ public class SoundSubItem
     /// <summary>The clip file's name without folder and extension; empty without a clip link.</summary>
     public string Name => clipref?.Name ?? "";
 
-    /// <summary>The name of the objects that play this variant, made once.</summary>
+    /// <summary>The name of the objects that play this variant, made with the library (a first play in flight makes none).</summary>
     public string ObjectName => objectName ??= "SoundObject:" + Name;
 
     public SoundClipType SubItemType
@@ -59,6 +59,7 @@ public class SoundSubItem
             clip = value;
             // The link names the clip's own file, so the sound objects it plays on are named after it.
             clipref = value is null ? null : new AssetLink(value.FilePath);
+            objectName = null;
         }
     }
 
@@ -77,5 +78,9 @@ public class SoundSubItem
         return pitch;
     }
 
-    public void Initialize(SoundItem owner) => item = owner;
+    public void Initialize(SoundItem owner)
+    {
+        item = owner;
+        _ = ObjectName;
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PolarBat.Engine;
+using Modules.General;
 using PolarBat.Game.Tests.Run;
+using PolarBat.Game.Tests.Sound;
 
 namespace PolarBat.Game.Tests.Gui;
 
@@ -227,6 +229,39 @@ public class HudTests
         long flying = GC.GetAllocatedBytesForCurrentThread();
         t.StepFrames(10);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - flying);
+    }
+
+    // A long combo plays its sound every third hit, a second apart at least: once heard, it is queued again with a
+    // task the scheduler made before.
+    [Fact]
+    public void A_combo_s_sound_queued_again_makes_no_scheduler_task()
+    {
+        using var t = new TestWorld();
+        var gameManager = RunStartup.Boot(t);
+        RunStartup.StartRun(t, gameManager);
+        RunStartup.Kick(t);
+        RunStartup.WaitForSoundLoads(t);
+        var scheduler = (Scheduler)Scheduler.Instance;
+        void ThreeHits()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                ScriptedPenguin.Collide(CollidableType.Stone, CollisionReactionType.Add);
+                t.StepFrames();
+            }
+            t.StepFrames(RunStartup.FramesFor(Hud.timeBetweenComboAudio + 0.5f));
+        }
+        int Heard() => SoundFixture.Heard(t).Count(clip => clip == AudioKeys.InGame.PENGUIN_COLLISION_POSITIVE);
+        ThreeHits();
+        int made = scheduler.MadeTaskCount;
+        int heard = Heard();
+
+        for (int round = 0; round < 3; round++)
+            ThreeHits();
+
+        Assert.Equal(LevelState.Flying, RunStartup.CurrentLevel.CurrentLevelState);
+        Assert.Equal(heard + 3, Heard());
+        Assert.Equal(made, scheduler.MadeTaskCount);
     }
 
     // Time, then the digits shown (-1 for a cross); no digits below the lowest bound.

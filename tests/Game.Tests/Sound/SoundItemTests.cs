@@ -1,3 +1,4 @@
+using Modules.General.HelperClasses;
 using PolarBat.Engine;
 
 namespace PolarBat.Game.Tests.Sound;
@@ -8,7 +9,7 @@ public class SoundItemTests
     {
         var item = new SoundItem { Name = "test", SubItemPickMode = mode, subItems = new SoundSubItem[weights.Length] };
         for (int i = 0; i < weights.Length; i++)
-            item.subItems[i] = new SoundSubItem { Probability = weights[i] };
+            item.subItems[i] = new SoundSubItem { Probability = weights[i], clipref = new AssetLink($"Sounds/test{i}.ogg") };
         item.Initialize(new SoundsCategory { Name = "InGame" });
         return item;
     }
@@ -38,21 +39,24 @@ public class SoundItemTests
         Assert.Equal(expected, Picks(item, expected.Length));
     }
 
-    // A variant is first chosen in flight as often as in the menu, and every look-up checks the library again.
+    // A variant is first chosen, and its sound object named, in flight as often as in the menu; every look-up checks
+    // the library again.
     [Fact]
-    public void Checking_the_item_again_and_choosing_each_variant_for_the_first_time_allocate_nothing()
+    public void Checking_the_item_again_and_choosing_and_naming_each_variant_for_the_first_time_allocate_nothing()
     {
         using var t = new TestWorld();
         Picks(Item(SoundPickSubItemMode.Sequence, 1f), 1);
+        _ = Item(SoundPickSubItemMode.Sequence, 1f).subItems[0].ObjectName;
         var item = Item(SoundPickSubItemMode.Sequence, 1f, 1f, 1f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         item.Initialize(item.Category!);
         for (int i = 0; i < 3; i++)
-            item.ChooseSubItems(item.SubItemPickMode);
+            _ = item.ChooseSubItems(item.SubItemPickMode)![0].ObjectName;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.Equal(["SoundObject:test0", "SoundObject:test1", "SoundObject:test2"], item.subItems.Select(s => s.ObjectName));
     }
 
     [Fact]

@@ -61,6 +61,31 @@ public class BouncingObstacleTests
         Assert.Equal(fresh.idleAnimationSequence.Distinct(), fresh.CachedIdleAnimations!.Keys);
     }
 
+    // A flight moves on at its own pace: a creature is placed again wherever its idle sequence has got to, as the
+    // sequence completes and starts over, or just after a hit.
+    [Theory]
+    [InlineData(ObstacleType.WalrusCarl)]
+    [InlineData(ObstacleType.Seal)]
+    [InlineData(ObstacleType.Mushrooms)]
+    public void A_creature_placed_again_at_any_point_of_its_idle_sequence_makes_no_animation_entry(ObstacleType kind)
+    {
+        using var t = new TestWorld();
+        var creature = (AnimatedObstacle)EngineObject.Instantiate(Template(kind).GameObject).GetComponent<ObstacleGeneral>()!;
+        t.StepFrames();
+        var state = creature.obstacleAnimation!.AnimationState!;
+        int made = state.CreatedEntries;
+
+        for (int placing = 0; placing < 60; placing++)
+        {
+            creature.Init(Vector3.Zero, float.MaxValue);
+            if (placing % 5 == 4)
+                Hit(creature, creature.obstacleCollider, Penguin(new Vector2(1200f, -2000f), new Vector3(0f, 150f, 0f)), new Vector3(0f, 120f, 0f));
+            t.StepFrames(placing * 37 % 251);
+        }
+
+        Assert.Equal(made, state.CreatedEntries);
+    }
+
     [Theory]
     [InlineData(ObstacleType.Gem)]
     [InlineData(ObstacleType.Coin)]

@@ -298,11 +298,11 @@ public static class HudTemplates
         slide.method = Method.EaseOut;
         slide.Enabled = false;
         move.TweensData.Add(new TweenData { tween = slide });
-        Sprite<sprkSlicedSprite>(counter.Transform, "Plate", "panel_dark", Vector3.Zero, HudTuning.HUD_ORDER).dimensions = HudTuning.COUNTER_PLATE_SIZE;
+        Sprite<sprkSlicedSprite>(counter.Transform, "Plate", "panel_dark", Vector3.Zero, HudTuning.COUNTER_ORDER).dimensions = HudTuning.COUNTER_PLATE_SIZE;
         var icon = Node(counter.Transform, "Icon", new Vector3(-HudTuning.COUNTER_PLATE_SIZE.X / 2f + HudTuning.COUNTER_ICON_INSET, 0f, -1f));
-        Sprite<sprkSprite>(icon.Transform, "Sprite", iconSprite, Vector3.Zero, HudTuning.HUD_ORDER + 1);
+        Sprite<sprkSprite>(icon.Transform, "Sprite", iconSprite, Vector3.Zero, HudTuning.COUNTER_ORDER + 1);
         var pulse = ScaleControl(icon, new Vector3(HudTuning.COUNTER_PULSE, HudTuning.COUNTER_PULSE, 1f), Vector3.One);
-        var label = Label(counter.Transform, FONT_MEDIUM, "0", new Vector3(HudTuning.COUNTER_LABEL_X, 3f, -1f), HudTuning.HUD_ORDER + 2, Color.White);
+        var label = Label(counter.Transform, FONT_MEDIUM, "0", new Vector3(HudTuning.COUNTER_LABEL_X, 3f, -1f), HudTuning.COUNTER_ORDER + 2, Color.White);
         label.anchor = TextMeshAnchor.MiddleLeft;
         label.MaxTextLength = HudTuning.COUNTER_LABEL_MAX_WIDTH;
         var button = Button(counter, HudTuning.COUNTER_PLATE_SIZE, UISoundType.Button);

@@ -5,6 +5,8 @@ using PolarBat.Engine;
 public static class HudTuning
 {
     public const int HUD_ORDER = 100;
+    // The counters lie over the game screen's distance bar (up to HUD_ORDER + 10), which slides down past them.
+    public const int COUNTER_ORDER = HUD_ORDER + 11;
     public const int ANNOUNCER_ORDER = 140;
     public const int COMBO_LABEL_ORDER = 130;
     public const float EDGE_MARGIN = 66f;

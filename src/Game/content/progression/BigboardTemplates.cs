@@ -6,7 +6,7 @@ using PolarBat.Engine;
 /// The league road map as an editor would lay it out: a billboard that drops in on two posts, its frame's window onto
 /// a strip of the locations, and on it the road from the starting point (right) through one checkpoint per league to
 /// the last league (left), each with its cup and gem reward; the flag planted at the run's distance; a dark fade behind.
-/// The strip and its road sit behind the window's masks in depth but are drawn over the world by their order.
+/// The strip and its road sit behind the window's masks in depth; the fade and the map are drawn over the world by their order.
 /// </summary>
 public static class BigboardTemplates
 {
@@ -34,18 +34,19 @@ public static class BigboardTemplates
     private const float MASK_DEPTH = 1f;
     private const float ROAD_DEPTH = 2f;
 
-    public const int FADE_ORDER = -85;
-    public const int STRIP_ORDER = -78;
-    public const int ROAD_ORDER = -76;
-    public const int ROAD_FILL_ORDER = -75;
-    public const int CIRCLE_ORDER = -74;
-    public const int CIRCLE_FILL_ORDER = -73;
-    public const int CUP_ORDER = -72;
-    public const int PRICE_ORDER = -71;
-    public const int FLAG_ORDER = -66;
-    public const int BOARD_ORDER = -64;
-    public const int FRAME_ORDER = -62;
-    public const int DISTANCE_ORDER = -60;
+    // The fade lies over everything the world draws in flight, its effects included, and the map over the fade.
+    public const int FADE_ORDER = EffectTemplates.WORLD_SORTING_ORDER + 10;
+    public const int STRIP_ORDER = FADE_ORDER + 7;
+    public const int ROAD_ORDER = FADE_ORDER + 9;
+    public const int ROAD_FILL_ORDER = FADE_ORDER + 10;
+    public const int CIRCLE_ORDER = FADE_ORDER + 11;
+    public const int CIRCLE_FILL_ORDER = FADE_ORDER + 12;
+    public const int CUP_ORDER = FADE_ORDER + 13;
+    public const int PRICE_ORDER = FADE_ORDER + 14;
+    public const int FLAG_ORDER = FADE_ORDER + 19;
+    public const int BOARD_ORDER = FADE_ORDER + 21;
+    public const int FRAME_ORDER = FADE_ORDER + 23;
+    public const int DISTANCE_ORDER = FADE_ORDER + 25;
 
     public static readonly Color FadeColor = new(0.04f, 0.06f, 0.14f, 0.5f);
     public static readonly Color LockedCupColor = new(0.5f, 0.55f, 0.65f, 1f);

@@ -21,11 +21,14 @@ public class AnimatedObstacle : ObstacleGeneral
 
     public IReadOnlyDictionary<string, Animation?>? CachedIdleAnimations => cachedIdleAnimations;
 
-    // Sized for the idle sequence as the obstacle is made: its first placement comes in flight.
+    // Sized for the idle sequence as the obstacle is made: its first placement comes in flight. A sequence queued again
+    // as the last one completes (or as a placement cuts it short) holds the old entries until their callbacks have run,
+    // so the rig needs room for two sequences and the collision animation.
     protected override void Awake()
     {
         base.Awake();
         cachedIdleAnimations ??= new Dictionary<string, Animation?>(idleAnimationSequence.Count, StringComparer.Ordinal);
+        obstacleAnimation?.AnimationState?.ReserveEntries(2 * idleAnimationSequence.Count + 1);
     }
 
     protected override void OnEnable()

@@ -480,7 +480,7 @@ public partial class UniversalScreen
                 if (collisionsCountBetweenSound > 0 && count % collisionsCountBetweenSound == 0
                     && currentTimeBetweenComboAudio >= timeBetweenComboAudio)
                 {
-                    Scheduler.Instance.CallMethodWithDelay(this, comboSound ??= PlayComboSound, comboEntry?.info.announcerShowDelay ?? 0f);
+                    Scheduler.Instance.CallMethodOnceWithDelay(this, comboSound ??= PlayComboSound, comboEntry?.info.announcerShowDelay ?? 0f);
                     currentTimeBetweenComboAudio = 0f;
                 }
                 ShowComboDigits(count);
