@@ -294,13 +294,15 @@ public class SpareLocationTests
         return (location, ScrollPath(t, location));
     }
 
-    // A fixed camera path over the background, a furrow drawn on its ground on the way; what it showed after every step.
-    private static List<string> ScrollPath(TestWorld t, Background background)
+    // A fixed camera path over the background that ends as high as it began, a furrow drawn on its ground on the way;
+    // what it showed after every step.
+    private static List<string> ScrollPath(TestWorld t, Background background, int frames = 241)
     {
         var steps = new List<string>();
-        for (int frame = 0; frame < 241; frame++)
+        int half = frames / 2;
+        for (int frame = 0; frame < frames; frame++)
         {
-            BackgroundManager.Instance!.UpdateBackgroundManager(TestWorld.DefaultStep, new Vector2(55f, frame < 120 ? 4f : -6f));
+            BackgroundManager.Instance!.UpdateBackgroundManager(TestWorld.DefaultStep, new Vector2(55f, frame < half ? 4f : frame < 2 * half ? -4f : 0f));
             if (frame == 60)
                 background.CachedGround?.StartDrawing(new Vector3(-300f, 0f, 0f));
             t.StepFrames();
@@ -323,7 +325,9 @@ public class SpareLocationTests
             Penguin.CurrentFlyingCharacterState = FlyingCharacterState.SpaceLaunch;
             var space = backgrounds.SpaceBackground!;
             spaces.Add(space);
-            launches.Add(ScrollPath(t, space));
+            // Short of where the strips grow or shrink: once the first launch is over the level flies, its camera moving
+            // and stepping the strips as well, which changes when they do.
+            launches.Add(ScrollPath(t, space, frames: 21));
             Penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
             t.StepFrames();
         }
