@@ -1,10 +1,14 @@
+using Modules.General.HelperClasses;
 using System.Numerics;
 using PolarBat.Engine;
 using static PolarBat.Window.Tests.GameFlightDrawingTests;
 
 namespace PolarBat.Window.Tests;
 
-/// <summary>What lies over what when the run's screens move in: the HUD over the game screen, the road map's fade over the world.</summary>
+/// <summary>
+/// What lies over what as the run's screens come in: the HUD over the game screen, the whack hint clear of the HUD, the
+/// road map's fade over the world.
+/// </summary>
 public class DrawOrderWindowTests
 {
     private const int BarSlideFrames = 30;
@@ -50,6 +54,80 @@ public class DrawOrderWindowTests
         var screen = GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
         Assert.True(screen.IsDistanceBarShown, "the bar has come in");
         Assert.True(worst == 0, $"{worst} points of the coin counter's plate show the bar's blue, frame {worstFrame} of its slide");
+    }
+
+    // What a counter of digit sprites draws: the digits it shows, the unit beside them included.
+    private static Bounds DrawnBounds(GameObject root)
+    {
+        var renderers = root.GetComponentsInChildren<Renderer>();
+        Bounds? all = null;
+        foreach (var r in renderers)
+        {
+            if (!r.Enabled || !r.GameObject.ActiveInHierarchy)
+                continue;
+            var b = r.Bounds;
+            if (all is { } so)
+            {
+                so.Encapsulate(b);
+                all = so;
+            }
+            else
+            {
+                all = b;
+            }
+        }
+        Assert.True(all.HasValue, root.Name + " draws nothing");
+        return all!.Value;
+    }
+
+    [WindowFact]
+    public void The_best_distance_under_the_bar_stays_clear_of_the_runs_distance_counter()
+    {
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        CustomPlayerPrefs.SetFloat(StatisticsManager.MAX_DISTANCE_KEY, 4000f);
+        var level = BootToTheMenu(s);
+        KickIdeally(s, level);
+        var screen = GUIScreenManager.Instance!.ScreenByType<GameScreen>(GUIScreenType.Game)!;
+        DrawUntil(s, () => level.Distance > 1000f && screen.distanceBarControl is { IsShown: true }, 30f, "the bar at rest in flight");
+        s.Draw(2);
+        Shot(s, "best_pointer");
+
+        var best = screen.maxDistancePointer.distanceObject!;
+        Assert.True(best.ActiveInHierarchy, "the best distance's pointer shows while the run is short of it");
+        var label = DrawnBounds(screen.maxDistancePointer.distanceLabel!.GameObject);
+        var counter = DrawnBounds(screen.distanceLabel!.Transform.Parent!.GameObject);
+        Assert.False(OverlapOnScreen(label, counter), $"the best distance's figures ({label.Min.Y:F0}..{label.Max.Y:F0}) touch the run's distance ({counter.Min.Y:F0}..{counter.Max.Y:F0})");
+    }
+
+    private static bool OverlapOnScreen(Bounds a, Bounds b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [WindowFact]
+    public void The_whack_a_mole_hint_shows_its_whole_text_on_its_plate_clear_of_the_counters()
+    {
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        var level = BootToTheMenu(s);
+        var screens = GUIScreenManager.Instance!;
+        GameManager.Instance!.StartGame(false);
+        DrawUntil(s, () => level.CurrentLevelState == LevelState.WaitingJump && screens.CurrentScreen is GameScreen, 30f, "the penguin waiting to jump");
+        GuiClicks.Key(s, KeyCode.Space);
+        DrawUntil(s, () => screens.CurrentScreen is WhackAMoleScreen { miniHelpControlInfo.Control.IsShown: true }, 30f, "the whack hint after a missed kick");
+        s.Draw(2);
+        Shot(s, "whack_hint");
+
+        var hint = ((WhackAMoleScreen)screens.CurrentScreen!).miniHelpControlInfo.Control!.GameObject;
+        var plate = hint.GetComponentInChildren<sprkSlicedSprite>()!.GetComponent<Renderer>()!.Bounds;
+        var text = hint.GetComponentInChildren<sprkTextMesh>()!.GetComponent<Renderer>()!.Bounds;
+        Assert.True(text.Min.X >= plate.Min.X && text.Max.X <= plate.Max.X, $"the text ({text.Min.X:F0}..{text.Max.X:F0}) runs off its plate ({plate.Min.X:F0}..{plate.Max.X:F0})");
+        var hud = Hud;
+        foreach (var counter in new[] { hud.coinsLabelMoveControl!, hud.gemsLabelMoveControl! })
+        {
+            var counterPlate = counter.GameObject.GetComponentInChildren<sprkSlicedSprite>()!.GetComponent<Renderer>()!.Bounds;
+            Assert.False(OverlapOnScreen(plate, counterPlate), $"the hint's plate ({plate}) lies under the {counter.GameObject.Name} ({counterPlate})");
+        }
+        // The plate is drawn, dark, beside the text's first letter.
+        var beside = GuiPixel(s, new Vector3(plate.Min.X + 8f, plate.Center.Y, 0f));
+        Assert.True(beside.B > beside.R && beside.R < 80, $"the hint's plate colour {beside}");
     }
 
     [WindowFact]

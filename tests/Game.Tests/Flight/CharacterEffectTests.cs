@@ -63,6 +63,24 @@ public class CharacterEffectTests
     }
 
     [Fact]
+    public void The_bats_lightning_goes_back_to_its_pools_with_the_bear_and_the_next_bear_takes_it_again()
+    {
+        using var t = new TestWorld();
+        Effects();
+        var bats = EngineObject.Instantiate(BitTemplates.CreateBitManagerTemplate()).GetComponent<BitManager>()!;
+        bats.CurrentBitType = BitType.ThorHammerEpic;
+        var cache = FlightFixture.GameBear(t).characterAnimationCache!;
+        var lightning = new[] { cache.EpicBatEffect!, cache.EpicBatSnowEffect!, cache.EpicBatFrontEffect! };
+
+        EngineObject.Destroy(cache.GameObject.Transform.Root.GameObject);
+        t.StepFrames();
+
+        Assert.All(lightning, effect => Assert.False(effect.IsDestroyed, $"{effect.Name} went down with the bear"));
+        var next = FlightFixture.GameBear(t).characterAnimationCache!;
+        Assert.Equal(lightning.ToHashSet(), new[] { next.EpicBatEffect!, next.EpicBatSnowEffect!, next.EpicBatFrontEffect! }.ToHashSet());
+    }
+
+    [Fact]
     public void An_ideal_swing_splashes_the_screen_each_swing_shows_its_effect_and_the_upgrade_cheer_lasts_until_the_next_swing()
     {
         using var t = new TestWorld();

@@ -29,6 +29,30 @@ public class TrailShadowEggTests
     }
 
     [Fact]
+    public void A_penguin_gives_its_trails_back_to_their_pools_as_it_goes_and_the_next_penguin_takes_the_same_ones()
+    {
+        using var t = new TestWorld();
+        var template = FlightTemplates.CreateFlyingCharacterTemplate();
+        var names = template.trailsHelper.trails.Select(trail => trail.trailName).Distinct().ToArray();
+        PolarBat.Game.Tests.World.WorldFixture.Registry(names.Select(name => PolarBat.Game.Tests.World.WorldFixture.EffectTemplate(name)).ToArray());
+        var first = EngineObject.Instantiate(template);
+        t.StepFrames();
+        first.InitFlyingCharacter(false);
+        var taken = first.trailsHelper.trails.Select(trail => trail.Handler!).ToList();
+        Assert.All(taken, Assert.NotNull);
+
+        EngineObject.Destroy(first.GameObject);
+        t.StepFrames();
+
+        Assert.All(taken, effect => Assert.False(effect.IsDestroyed, $"{effect.Name} went down with the penguin"));
+        Assert.All(taken, effect => Assert.True(effect.GetComponent<Modules.General.Obsolete.PoolableObjectInfo>()!.inPool, $"{effect.Name} is not parked"));
+        var second = EngineObject.Instantiate(template);
+        t.StepFrames();
+        second.InitFlyingCharacter(false);
+        Assert.Equal(taken.ToHashSet(), second.trailsHelper.trails.Select(trail => trail.Handler!).ToHashSet());
+    }
+
+    [Fact]
     public void Fire_over_the_air_trail_replaces_it_and_turning_it_off_brings_the_air_trail_back()
     {
         using var t = new TestWorld();

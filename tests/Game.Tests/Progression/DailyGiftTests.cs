@@ -232,4 +232,21 @@ public class DailyGiftTests
         t.RunUntil(() => GUIScreenManager.Instance!.CurrentScreen is { ScreenType: GUIScreenType.Menu, IsShown: true } && screen.IsDestroyed, 300,
             "the menu again");
     }
+
+    [Fact]
+    public void The_menu_gift_buttons_shine_goes_back_to_its_pool_with_the_menu()
+    {
+        using var t = new TestWorld();
+        StartAt(t, Morning);
+        var menu = GUIScreenManager.Instance!.CurrentScreen!;
+        t.StepFrames(2);
+        var shine = menu.GetComponentInChildren<GUIDailyGiftProposal>()!.GetComponentsInChildren<ParticleSystemHandler>()
+            .Single(e => e.GameObject.Name.StartsWith(ParticleSystemKeys.MENU_SCREEN_GIFT_SHINE, StringComparison.Ordinal));
+
+        EngineObject.Destroy(menu.GameObject);
+        t.StepFrames();
+
+        Assert.False(shine.IsDestroyed, "the shine went down with the menu");
+        Assert.True(shine.GetComponent<Modules.General.Obsolete.PoolableObjectInfo>()!.inPool, "the shine is not parked");
+    }
 }

@@ -387,6 +387,9 @@ public class LeaderboardTests
         t.RunUntil(() => first.State == ScrollState.Replace, FramesFor(3f), "the row is lifted out");
         var lifted = first.UserCell!;
         int count = first.CellsList.Count;
+        var leagueRows = first.ThresholdCellsList.ToHashSet();
+        Assert.NotEmpty(leagueRows);
+        t.RunUntil(() => leagueRows.All(row => row.IsFreeScrolling), FramesFor(5f), "the league rows following the list");
         Record.IsResultHistoryAvailable = false;
         Record.IsGameChestGot = false;
         Screen.CrossButton_OnClick();
@@ -404,6 +407,33 @@ public class LeaderboardTests
         Assert.Equal(455000f, second.UserCell.Score);
         foreach (var row in second.CellsList)
             Assert.Same(second.contentContainer, row.Transform.Parent);
+        Assert.Equal(leagueRows, second.ThresholdCellsList.ToHashSet());
+        Assert.All(second.ThresholdCellsList, row => Assert.False(row.IsFreeScrolling, $"{row.CachedLeague?.leagueKey} still sticks to the last list's edge"));
+    }
+
+    [Fact]
+    public void The_rows_are_clipped_to_the_boards_window_and_the_clip_follows_the_board_when_it_moves()
+    {
+        using var t = new TestWorld();
+        var gameManager = BootPastTheLeagues(t, withLeaguesAhead: true);
+        var list = RunTo(t, gameManager, 1000f);
+        // Past the board's fall and the list's scroll: from here only a move of the board moves its window.
+        t.StepFrames(FramesFor(6f));
+        var renderers = new List<Renderer>();
+        list.contentContainer!.GameObject.GetComponentsInChildren(renderers, true);
+        Assert.NotEmpty(renderers);
+        var before = renderers[0].ClipRect;
+        Assert.NotNull(before);
+        Assert.All(renderers, r => Assert.Equal(before, r.ClipRect));
+
+        list.Transform.Position += new System.Numerics.Vector3(0f, -40f, 0f);
+        t.StepFrames();
+
+        var after = renderers[0].ClipRect;
+        Assert.NotNull(after);
+        Assert.Equal(before!.Value.Width, after!.Value.Width, 3);
+        Assert.True(after.Value.Y < before.Value.Y - 1f, $"the clip stayed at {before} while the board moved down ({after})");
+        Assert.All(renderers, r => Assert.Equal(after, r.ClipRect));
     }
 
     // The result screen's close leads through the money popup; its plain claim takes the run's coins.

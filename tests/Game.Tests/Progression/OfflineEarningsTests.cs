@@ -166,4 +166,29 @@ public class OfflineEarningsTests
         // The run's coins never turn into an offer for the next start.
         Assert.Equal(0, ProposalManager.Instance!.SkippedMoneyForOfflineReward);
     }
+
+    [Fact]
+    public void The_end_of_run_popup_gives_its_sparkles_back_to_their_pool_as_it_hides_and_the_next_popup_takes_them()
+    {
+        using var t = new TestWorld();
+        var game = Boot(t);
+        StartRun(t, game);
+        Kick(t);
+        FlyAndFinish(t, 733.6f);
+        GUIPopupManager.Instance!.ShowPopup(GUIPopupType.MoneyFlying, BitManager.SHOW_INTERSTITIAL_REASON);
+        var popup = ShownPopup<MoneyFlyingPopup>(t)!;
+        var sparkles = Sparkles(popup);
+        Assert.NotNull(sparkles);
+
+        popup.ClaimButton_OnClick();
+        t.RunUntil(() => popup.IsDestroyed, PopupFrames, "the popup gone");
+
+        Assert.False(sparkles!.IsDestroyed, "the sparkles went down with the popup");
+        Assert.True(sparkles.GetComponent<Modules.General.Obsolete.PoolableObjectInfo>()!.inPool, "the sparkles are not parked");
+        GUIPopupManager.Instance.ShowPopup(GUIPopupType.MoneyFlying, BitManager.SHOW_INTERSTITIAL_REASON);
+        Assert.Same(sparkles, Sparkles(ShownPopup<MoneyFlyingPopup>(t)!));
+    }
+
+    private static ParticleSystemHandler? Sparkles(GUIPopup popup) =>
+        popup.GetComponentsInChildren<ParticleSystemHandler>().FirstOrDefault(e => e.GameObject.Name.StartsWith(ParticleSystemKeys.MONEY_POPUP_SPARKLES, StringComparison.Ordinal));
 }

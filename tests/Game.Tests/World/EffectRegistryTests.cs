@@ -102,6 +102,64 @@ public class EffectRegistryTests
     }
 
     [Fact]
+    public void An_effect_its_holder_gives_back_is_taken_again_turned_sized_and_still_as_a_new_one()
+    {
+        using var t = new TestWorld();
+        var trail = EffectTemplate("FxTrailDefault", lifetime: 5f);
+        // On its own seed, as the game's effects are: each use from the pool draws a new one.
+        trail.GetComponent<ParticleSystem>()!.UseAutoRandomSeed = false;
+        trail.GetComponent<ParticleSystem>()!.RandomSeed = 12345u;
+        var registry = Registry(trail);
+        var holder = new GameObject("Holder");
+        var held = registry.CreateSystem(ParticleSystemKeys.FLYING_CHARACTER_TRAIL, true, Vector3.Zero, default, holder.Transform, TransformMode.Local);
+        held!.Play();
+        t.StepFrames(3);
+        // The holder grows and turns while it carries the effect, as the penguin does in flight.
+        holder.Transform.LocalScale = new Vector3(3f, 2f, 1f);
+        holder.Transform.Rotation = QuaternionUtil.FromZDegrees(40f);
+        var returned = held;
+
+        ParticleSystemPoolHelper.ReturnHeld(ref held, holder.Transform);
+        EngineObject.Destroy(holder);
+        t.StepFrames();
+
+        Assert.Null(held);
+        var pool = PoolManager.Instance.Pools.Single();
+        Assert.Equal(1, pool.GetObjectsCount());
+        Assert.False(returned.IsAlive);
+        var parent = new GameObject("Next holder");
+        var again = registry.CreateSystem(ParticleSystemKeys.FLYING_CHARACTER_TRAIL, true, Vector3.Zero, default, parent.Transform, TransformMode.Local)!;
+        var fresh = registry.CreateSystem(ParticleSystemKeys.FLYING_CHARACTER_TRAIL, true, Vector3.Zero, default, parent.Transform, TransformMode.Local)!;
+        Assert.Same(returned, again);
+        Assert.NotSame(again, fresh);
+        Assert.Equal(fresh.CachedTransform.LocalScale, again.CachedTransform.LocalScale);
+        Assert.Equal(fresh.CachedTransform.LocalRotation, again.CachedTransform.LocalRotation);
+        Assert.Equal(fresh.CachedTransform.LocalPosition, again.CachedTransform.LocalPosition);
+        Assert.Equal((fresh.GameObject.ActiveSelf, fresh.IsPlaying, fresh.ParticleSystems[0]!.ParticleCount),
+            (again.GameObject.ActiveSelf, again.IsPlaying, again.ParticleSystems[0]!.ParticleCount));
+        Assert.Equal((fresh.UseCount, fresh.ParticleSystems[0]!.RandomSeed), (again.UseCount, again.ParticleSystems[0]!.RandomSeed));
+    }
+
+    [Fact]
+    public void An_effect_that_has_left_its_holder_is_not_the_holders_to_give_back()
+    {
+        using var t = new TestWorld();
+        var registry = Registry(EffectTemplate("FxTrailDefault"));
+        var holder = new GameObject("Holder");
+        var elsewhere = new GameObject("Elsewhere");
+        var held = registry.CreateSystem(ParticleSystemKeys.FLYING_CHARACTER_TRAIL, true, Vector3.Zero, default, holder.Transform, TransformMode.Local);
+        var effect = held!;
+        effect.CachedTransform.SetParent(elsewhere.Transform);
+
+        ParticleSystemPoolHelper.ReturnHeld(ref held, holder.Transform);
+
+        Assert.Null(held);
+        Assert.Same(elsewhere.Transform, effect.CachedTransform.Parent);
+        Assert.True(effect.GameObject.ActiveSelf);
+        Assert.Equal(0, PoolManager.Instance.Pools.Single().GetObjectsCount());
+    }
+
+    [Fact]
     public void An_effect_under_a_pooled_object_goes_back_to_its_own_pool_with_it()
     {
         using var t = new TestWorld();

@@ -90,6 +90,30 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.NotEmpty(popupsSeen);
     }
 
+    // The next holder takes its effect before the last one has given its own back: two out at once, and the pool grows
+    // one past that. A leaderboard gives back a row for every league, and its pool grows one past them too.
+    private static int GivenBack(ObjectPool pool, HashSet<string> carried) => pool.template switch
+    {
+        { } template when carried.Contains(template.Name) => 2,
+        { } template when template.GetComponent<GUILeagueThresholdCell>() is not null => (LeagueManager.Instance?.LeaguesRankingList.Count ?? 0) + 1,
+        _ => 0,
+    };
+
+    private static HashSet<string> CarriedEffects()
+    {
+        var names = new HashSet<string>
+        {
+            ParticleSystemKeys.FLYING_CHARACTER_SLIDE, ParticleSystemKeys.BEATING_CHARACTER_EPIC_HUMMER,
+            ParticleSystemKeys.BEATING_CHARACTER_EPIC_HUMMER_SNOW, ParticleSystemKeys.BEATING_CHARACTER_EPIC_HUMMER_HIT,
+            ParticleSystemKeys.MONEY_POPUP_SPARKLES, ParticleSystemKeys.GRAIL_GOLD, ParticleSystemKeys.MENU_SCREEN_GIFT_SHINE,
+        };
+        var penguin = FlightTemplates.CreateFlyingCharacterTemplate();
+        foreach (var trail in penguin.trailsHelper.trails)
+            names.Add(trail.trailName);
+        EngineObject.DestroyImmediate(penguin.GameObject);
+        return names;
+    }
+
     private static void PlayWorld(TestWorld t, int seed, List<RunRecord> records, HashSet<GUIPopupType> popupsSeen)
     {
         CustomPlayerPrefs.SetBool(TutorialManager.IS_HIT_TUTORIAL_FINISHED_KEY, true);
@@ -99,6 +123,7 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         // Later worlds play as a player some way in, so every row of the tables can come up.
         CustomPlayerPrefs.SetInt(StatisticsManager.MATCHES_COUNT_KEY, seed % 40);
         GameBootstrap.Start(isCheatBuild: false, isVerbose: false, isAutoplay: true);
+        var carried = CarriedEffects();
         var current = new RunRecord();
         int restarts = 0;
         Action onRestart = () => restarts++;
@@ -133,10 +158,12 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
                 {
                     pooled += pool.GetObjectsCount() + pool.AsleepCount;
                     expected += pool.ExpectedAtOnce;
+                    expected += GivenBack(pool, carried);
                 }
                 var manager = ObstacleManager.Instance!;
-                // Besides what the runs left in their pools, one effect of every kind is made ahead of its first use, and
-                // a pool is made ahead to what its content can have out at once.
+                // Besides what the runs left in their pools, one effect of every kind is made ahead of its first use, a
+                // pool is made ahead to what its content can have out at once, and what the characters, the screens and
+                // the leaderboard hold through an attempt is back in its pool between one attempt and the next.
                 int madeAhead = (ParticleSystemManager.Instance?.ConfiguredEffectsCount ?? 0) + expected;
                 Assert.InRange(pooled + manager.ExistedObstacles.Count + manager.ExistedMoney.Count, 0, MaxPooledObjects + madeAhead);
                 Assert.Empty(manager.ExistedObstacles);

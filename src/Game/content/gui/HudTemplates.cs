@@ -211,7 +211,8 @@ public static class HudTemplates
         screen.miniHelpControlInfo = new TweensControlInfo { control = ScaleControl(hint, Vector3.Zero, Vector3.One) };
         Sprite<sprkSlicedSprite>(hint.Transform, "Plate", "panel_dark", new Vector3(0f, HudTuning.HINT_RISE, 0f), HudTuning.HUD_ORDER)
             .dimensions = HudTuning.WHACK_HINT_PLATE_SIZE;
-        Label(hint.Transform, FONT_MEDIUM, LocalizationKeys.WHACK_A_MOLE_HINT, new Vector3(0f, HudTuning.HINT_RISE + 4f, -1f), HudTuning.HUD_ORDER + 1, Color.White);
+        Label(hint.Transform, FONT_MEDIUM, LocalizationKeys.WHACK_A_MOLE_HINT, new Vector3(0f, HudTuning.HINT_RISE + 4f, -1f), HudTuning.HUD_ORDER + 1, Color.White)
+            .MaxTextLength = HudTuning.WHACK_HINT_PLATE_SIZE.X - 2f * HudTuning.WHACK_HINT_TEXT_INSET;
         return screen;
     }
 

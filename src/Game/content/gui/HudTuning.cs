@@ -34,9 +34,11 @@ public static class HudTuning
         GemsCounterPosition(halfWidth, halfHeight) - new Vector3(0f, 110f, 0f);
 
     public static readonly Vector2 HINT_PLATE_SIZE = new(330f, 76f);
-    public static readonly Vector2 WHACK_HINT_PLATE_SIZE = new(560f, 76f);
-    // The hint sits above the bear's tutorial point, not over the bear itself.
-    public const float HINT_RISE = 260f;
+    public static readonly Vector2 WHACK_HINT_PLATE_SIZE = new(740f, 76f);
+    // The whack hint's text keeps this far inside its plate's ends, shrinking when a text runs longer.
+    public const float WHACK_HINT_TEXT_INSET = 20f;
+    // The whack hint sits where the tap-to-start hint does: above the bear's head, well below the counters.
+    public const float HINT_RISE = 50f;
     // The tap-to-start hint shows over the menu too: just above the bear's head, below the play button and left of the upgrade cards.
     public static readonly Vector3 TAP_HINT_OFFSET = new(-50f, 50f, 0f);
     // The finger taps left of the hint's plate, clear of the bear and of the menu's upgrade cards.
@@ -144,7 +146,8 @@ public static class HudTuning
     public const float POINTER_RISE = 34f;
     public static readonly Vector3 POINTER_TICK_SCALE = new(0.6f, 5f, 1f);
     public static readonly Color BEST_POINTER_COLOR = new(1f, 0.84f, 0.25f);
-    public const float DISTANCE_DROP = 215f;
+    // Low enough that the best distance's figures under the bar keep clear of the run's distance.
+    public const float DISTANCE_DROP = 230f;
     public const int DIGIT_PLACES = 7;
     public const float DISTANCE_DIGIT_SCALE = 0.7f;
     public const float POINTER_DIGIT_SCALE = 0.35f;

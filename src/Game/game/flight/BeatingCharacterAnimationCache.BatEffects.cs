@@ -102,6 +102,15 @@ public sealed partial class BeatingCharacterAnimationCache
         poopSitEffectHandler?.Play(true);
     }
 
+    // The lightning comes from the effects' pools and goes back there with the bear, for the next attempt's bear.
+    protected override void OnDestroy()
+    {
+        ParticleSystemPoolHelper.ReturnHeld(ref epicBatEffectHandler, Transform);
+        ParticleSystemPoolHelper.ReturnHeld(ref epicBatSnowEffectHandler, Transform);
+        ParticleSystemPoolHelper.ReturnHeld(ref epicBatFrontEffectHandler, Transform);
+        base.OnDestroy();
+    }
+
     private ParticleSystemHandler? CreateBatEffect(string name, Transform? parent) =>
         ParticleSystemManager.InstanceIfExist?.CreateSystem(name, true, Vector3.Zero, Quaternion.Identity, parent ?? Transform, TransformMode.Local);
 

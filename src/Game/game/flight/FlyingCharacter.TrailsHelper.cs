@@ -60,6 +60,13 @@ public partial class FlyingCharacter
             isActive = true;
         }
 
+        /// <summary>The trail's effect goes back to its pool with the penguin that carried it.</summary>
+        public void ReturnEffect(Transform holder)
+        {
+            ParticleSystemPoolHelper.ReturnHeld(ref particleSystemHandler, holder);
+            isActive = false;
+        }
+
         public void StopPlayTrail(bool isNeedDisableTrailObject)
         {
             if (!isActive)
@@ -130,6 +137,14 @@ public partial class FlyingCharacter
         {
             if (currentActiveTrailInfo is { } current)
                 StopPlayTrail(current.trailType, isNeedDisableTrailObject);
+        }
+
+        /// <summary>Every trail's effect goes back to its pool; the next penguin takes them again.</summary>
+        public void ReturnEffects(Transform holder)
+        {
+            for (int i = 0; i < trails.Count; i++)
+                trails[i]?.ReturnEffect(holder);
+            currentActiveTrailInfo = null;
         }
 
         public bool IsTrailActive(TrailType type) => trailsDictionary.TryGetValue(type, out var info) && info.IsActive;

@@ -186,6 +186,15 @@ public partial class FlyingCharacter : Behaviour
         IceHoleObstacle.OnFlyingCharacterKilled += IceHoleObstacle_OnFlyingCharacterKilled;
     }
 
+    // The trails and the slide's spray come from the effects' pools: they go back there rather than down with the penguin, so the next
+    // attempt's penguin takes them again instead of the pools making new ones.
+    protected override void OnDestroy()
+    {
+        trailsHelper.ReturnEffects(CachedTransform);
+        ParticleSystemPoolHelper.ReturnHeld(ref deathSlidingEffectHandler, CachedTransform);
+        base.OnDestroy();
+    }
+
     protected override void OnDisable()
     {
         UnsubscribeDecorationEvents();

@@ -16,6 +16,13 @@ public sealed class GUIDailyGiftProposal : GUIProposal
     public override void ProposalMainButton_OnClick() =>
         GUIScreenManager.InstanceIfExist?.HideCurrentAndShow(GUIScreenType.DailyGift, NO_TRACK_REASON, null, true, false, true);
 
+    // The shine comes from the effects' pool and goes back there with the menu, for the next menu's button.
+    protected override void OnDestroy()
+    {
+        ParticleSystemPoolHelper.ReturnHeld(ref shine, effectParentTransform ?? Transform);
+        base.OnDestroy();
+    }
+
     protected override void Start()
     {
         // A button that would lead nowhere is not offered.

@@ -273,14 +273,11 @@ public class MoneyOfflinePopup : GUIPopup
                 into.Add(system);
     }
 
-    private static void Release(ref ParticleSystemHandler? handler, List<ParticleSystem> particles)
+    // The sparkles and the gold come from the effects' pools and go back there as the popup hides, rather than down
+    // with it: the next run's popup takes them again.
+    private void Release(ref ParticleSystemHandler? handler, List<ParticleSystem> particles)
     {
-        if (handler is { IsDestroyed: false } live)
-        {
-            live.Clear();
-            live.GameObject.SetActive(false);
-        }
-        handler = null;
+        ParticleSystemPoolHelper.ReturnHeld(ref handler, Transform);
         particles.Clear();
     }
 }

@@ -168,6 +168,19 @@ public class ParticleSystemHandler : Behaviour, IPoolCallback
     {
     }
 
+    /// <summary>
+    /// Takes the template's seeds and a use count of none back, so the next use looks as a new instance's first: for
+    /// an effect its holder carried all along and gives back only as it goes.
+    /// </summary>
+    public void StartOverAs(ParticleSystemHandler template)
+    {
+        useCount = 0;
+        var made = template.particleSystems;
+        for (int i = 0; i < particleSystems.Count && i < made.Count; i++)
+            if (EngineObject.IsAlive(particleSystems[i]) && made[i] is { } original)
+                particleSystems[i]!.RandomSeed = original.RandomSeed;
+    }
+
     private void SetTrailsActive(bool isActive)
     {
         int count = trailsRenderers.Count;

@@ -15,6 +15,7 @@ public class GUILeagueThresholdCell : GUIPlayerGameCenterCell
     private Vector2 cachedStartLocalPosition;
     private bool isFreeScrolling;
     private Action? contentPositionHandler;
+    private int templateCupSpriteId;
 
     public League? CachedLeague => cachedLeague;
 
@@ -32,6 +33,9 @@ public class GUILeagueThresholdCell : GUIPlayerGameCenterCell
     public void Initialize(LeaderboardScrollView list, League league)
     {
         Unsubscribe();
+        // A row from the pool may have stuck to the top edge of the last list: it starts again in its place.
+        isFreeScrolling = false;
+        cachedStartLocalPosition = default;
         leaderboardScrollView = list;
         contentPositionHandler ??= ScrollView_OnContentPositionChange;
         list.OnContentPositionChange += contentPositionHandler;
@@ -48,8 +52,19 @@ public class GUILeagueThresholdCell : GUIPlayerGameCenterCell
         cachedStartLocalPosition = startLocalPosition;
     }
 
-    // Threshold rows belong to their list and are not pooled: they only stop following it.
-    public override void Shutdown() => Unsubscribe();
+    // A league's row stops following its list and goes back to its pool, as every row does.
+    public override void Shutdown()
+    {
+        Unsubscribe();
+        base.Shutdown();
+    }
+
+    protected override void InitCell()
+    {
+        base.InitCell();
+        if (cupSprite is not null)
+            templateCupSpriteId = cupSprite.spriteId;
+    }
 
     protected override void OnDestroy() => Unsubscribe();
 
@@ -58,8 +73,13 @@ public class GUILeagueThresholdCell : GUIPlayerGameCenterCell
         cachedLeague = league;
         Score = league.distanceForReach;
         SetName(LocalizationManager.LocalizedStringOrSource(league.leagueName));
-        if (cupSprite is not null && !string.IsNullOrEmpty(league.cupSpriteName))
+        if (cupSprite is null)
+            return;
+        // A league without a cup of its own shows the row's own, not the one a pooled row showed last.
+        if (!string.IsNullOrEmpty(league.cupSpriteName))
             cupSprite.SetSprite(league.cupSpriteName);
+        else
+            cupSprite.spriteId = templateCupSpriteId;
     }
 
     private void Unsubscribe()

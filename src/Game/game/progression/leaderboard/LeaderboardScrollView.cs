@@ -64,6 +64,7 @@ public partial class LeaderboardScrollView : sprkUIScrollView
     private readonly List<Renderer> renderersBuffer = new();
     private readonly List<GUILayouter> layoutersBuffer = new();
     private readonly List<Renderer> clippedRenderers = new();
+    private Rect? appliedClip;
     private GUILeaderboardGameCenterBaseCell? fromCell;
     private Timer? scrollTimer;
     private Timer? moveOutOffsetTimer;
@@ -178,6 +179,10 @@ public partial class LeaderboardScrollView : sprkUIScrollView
         var clip = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         if (!float.IsFinite(clip.X + clip.Y + clip.Width + clip.Height))
             return;
+        // Only this board clips its rows: while neither the board's place nor its rows change, they hold the clip.
+        if (appliedClip == clip)
+            return;
+        appliedClip = clip;
         for (int i = 0; i < clippedRenderers.Count; i++)
             if (!clippedRenderers[i].IsDestroyed)
                 clippedRenderers[i].ClipRect = clip;
@@ -439,6 +444,7 @@ public partial class LeaderboardScrollView : sprkUIScrollView
         }
         clippedRenderers.Clear();
         contentContainer?.GameObject.GetComponentsInChildren(clippedRenderers, true);
+        appliedClip = null;
     }
 
     private void LayOutRowContents()
