@@ -30,13 +30,14 @@ public static class FlightWindowBench
         var before = Empty();
         var flying = Flight(out int flights);
         var after = Empty();
-        Console.WriteLine($"  empty frame, before: wall {before.WallMs} ms, main-thread CPU {before.CpuMs} ms");
-        Console.WriteLine($"  game in flight:      wall {flying.WallMs} ms, main-thread CPU {flying.CpuMs} ms, {flying.FewestBytesPerFrame} to {flying.BytesPerFrame} bytes/frame");
+        Console.WriteLine($"  empty frame, before: wall {before.WallMs} ms, main-thread CPU {before.CpuMs} ms, process CPU {before.ProcessCpuMs} ms");
+        Console.WriteLine($"  game in flight:      wall {flying.WallMs} ms, main-thread CPU {flying.CpuMs} ms, process CPU {flying.ProcessCpuMs} ms, {flying.FewestBytesPerFrame} to {flying.BytesPerFrame} bytes/frame");
         Console.WriteLine($"                       {flights} flights flown in one world ({HeadlessWarmFlights} of them headless before the window opened), {flying.RepeatedRuns} runs made again because their flight ended");
-        Console.WriteLine($"  empty frame, after:  wall {after.WallMs} ms, main-thread CPU {after.CpuMs} ms");
+        Console.WriteLine($"  empty frame, after:  wall {after.WallMs} ms, main-thread CPU {after.CpuMs} ms, process CPU {after.ProcessCpuMs} ms");
         double emptyWall = 0.5 * (before.WallMs.Median + after.WallMs.Median);
         double emptyCpu = 0.5 * (before.CpuMs.Median + after.CpuMs.Median);
-        Console.WriteLine($"  game / empty, medians against the mean of both empty medians: wall {flying.WallMs.Median / emptyWall:0.00}x, main-thread CPU {flying.CpuMs.Median / emptyCpu:0.00}x (goal at most {Goal:0}x)");
+        double emptyProcessCpu = 0.5 * (before.ProcessCpuMs.Median + after.ProcessCpuMs.Median);
+        Console.WriteLine($"  game / empty, medians against the mean of both empty medians: wall {flying.WallMs.Median / emptyWall:0.00}x, main-thread CPU {flying.CpuMs.Median / emptyCpu:0.00}x (goal at most {Goal:0}x), process CPU {flying.ProcessCpuMs.Median / emptyProcessCpu:0.00}x");
         Console.WriteLine($"  load at the end: {SteadyLoop.Load()}");
         Console.WriteLine($"  best against best: wall {flying.WallMs.Min / Math.Min(before.WallMs.Min, after.WallMs.Min):0.00}x, main-thread CPU {flying.CpuMs.Min / Math.Min(before.CpuMs.Min, after.CpuMs.Min):0.00}x");
     }

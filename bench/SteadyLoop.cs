@@ -24,11 +24,12 @@ internal static partial class SteadyLoop
     private const int MaxRepeatedRuns = 50;
 
     /// <summary>
-    /// Per-frame figures of one scene: wall time, the main thread's CPU time and bytes allocated, over the runs, and how
-    /// many runs were made again because the scene left its steady state during them. <see cref="CpuMsByRun"/> keeps
-    /// each run's CPU figure in run order, so scenes that took turns can be compared round by round.
+    /// Per-frame figures of one scene: wall time, the main thread's CPU time, the whole process's CPU time (every
+    /// thread, the driver's included) and bytes allocated, over the runs, and how many runs were made again because the
+    /// scene left its steady state during them. <see cref="CpuMsByRun"/> keeps each run's CPU figure in run order, so
+    /// scenes that took turns can be compared round by round.
     /// </summary>
-    public readonly record struct Result(Spread WallMs, Spread CpuMs, long BytesPerFrame, long FewestBytesPerFrame, TimeSpan WarmUp, int CompiledDuringRuns, int RepeatedRuns, double[] CpuMsByRun);
+    public readonly record struct Result(Spread WallMs, Spread CpuMs, Spread ProcessCpuMs, long BytesPerFrame, long FewestBytesPerFrame, TimeSpan WarmUp, int CompiledDuringRuns, int RepeatedRuns, double[] CpuMsByRun);
 
     public readonly record struct Spread(double Min, double Median, double Max)
     {
@@ -86,6 +87,7 @@ internal static partial class SteadyLoop
         var warm = WarmUp(scenes);
         var wall = new double[scenes.Length, runs];
         var cpu = new double[scenes.Length, runs];
+        var processCpu = new double[scenes.Length, runs];
         var bytes = new long[scenes.Length];
         var fewest = new long[scenes.Length];
         Array.Fill(fewest, long.MaxValue);
@@ -101,12 +103,14 @@ internal static partial class SteadyLoop
                     scene.Enter();
                     scene.Frame();
                     long allocated = GC.GetAllocatedBytesForCurrentThread();
+                    double processStart = ProcessCpuSeconds();
                     double cpuStart = ThreadCpuSeconds();
                     long start = Stopwatch.GetTimestamp();
                     for (int i = 0; i < frames; i++)
                         scene.Frame();
                     double wallMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
                     double cpuMs = (ThreadCpuSeconds() - cpuStart) * 1000.0 / frames;
+                    double processCpuMs = (ProcessCpuSeconds() - processStart) * 1000.0 / frames;
                     long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
                     if (scene.StayedSteady is { } steady && !steady())
                     {
@@ -116,6 +120,7 @@ internal static partial class SteadyLoop
                     }
                     wall[s, r] = wallMs;
                     cpu[s, r] = cpuMs;
+                    processCpu[s, r] = processCpuMs;
                     bytes[s] = Math.Max(bytes[s], perFrame);
                     fewest[s] = Math.Min(fewest[s], perFrame);
                     break;
@@ -125,7 +130,7 @@ internal static partial class SteadyLoop
         int compiled = (int)(JitInfo.GetCompiledMethodCount() - compiledBefore);
         var results = new Result[scenes.Length];
         for (int s = 0; s < scenes.Length; s++)
-            results[s] = new Result(Spread.Of(Row(wall, s)), Spread.Of(Row(cpu, s)), bytes[s], fewest[s], warm, compiled, repeated[s], Row(cpu, s));
+            results[s] = new Result(Spread.Of(Row(wall, s)), Spread.Of(Row(cpu, s)), Spread.Of(Row(processCpu, s)), bytes[s], fewest[s], warm, compiled, repeated[s], Row(cpu, s));
         return results;
     }
 
@@ -157,6 +162,15 @@ internal static partial class SteadyLoop
         return Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
     }
 
+    /// <summary>CPU seconds every thread of the process has used; wall time where the platform cannot say.</summary>
+    public static double ProcessCpuSeconds()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(ProcessCpuClock, out var t) == 0)
+            return t.Seconds + t.Nanoseconds * 1e-9;
+        return Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+    }
+
+    private const int ProcessCpuClock = 2;
     private const int ThreadCpuClock = 3;
 
     [StructLayout(LayoutKind.Sequential)]

@@ -385,7 +385,12 @@ public sealed class WindowHost : IDisposable
         var dest = Letterbox.Destination;
         Rl.BeginDrawing();
         Rl.ClearBackground(new RayColor(0, 0, 0, 255));
+        // The logical screen is copied as it is: its alpha is not coverage (blending translucent items over opaque
+        // ones leaves it below 1), so blending it over the black bars' colour would darken every translucent pixel.
+        Rlgl.DisableColorBlend();
         Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(dest.X, dest.Y, dest.Z, dest.W), Vector2.Zero, 0f, new RayColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rl.EndDrawing();
     }
 

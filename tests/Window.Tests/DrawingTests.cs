@@ -79,6 +79,33 @@ public class DrawingTests
     }
 
     [WindowFact]
+    public void The_window_shows_translucent_items_as_bright_as_the_logical_screen_holds_them()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        // Half-transparent white over the grey: the logical screen keeps alpha below 1 there.
+        s.Quad("half white", new Vector3(-2f, 0f, 0f), new Vector2(2f, 2f), new Color32(255, 255, 255, 128));
+        s.Quad("half red", new Vector3(2f, 0f, 0f), new Vector2(2f, 2f), new Color32(255, 0, 0, 100));
+
+        s.Draw();
+
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var x in new[] { 640f - 144f, 640f + 144f })
+            {
+                var shown = Raylib_cs.Raylib.GetImageColor(image, (int)x, 720 - 1 - 360);
+                AssertColor(s.Pixel(x, 360f), new Color32(shown.R, shown.G, shown.B, 255));
+            }
+            AssertColor(new Color32(148, 148, 148, 255), s.Pixel(640f - 144f, 360f), tolerance: 1);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
     public void A_texture_is_sampled_the_right_way_up_uploaded_again_when_changed_and_freed_when_released()
     {
         using var s = new WindowScene();
