@@ -13,6 +13,15 @@ public class FullRunTests
     private static bool IsKeptByTheCamera(Transform transform) =>
         CameraController.InstanceIfExist is { } camera && transform.IsChildOf(camera.CachedTransform);
 
+    // Backgrounds sleep between uses under an inactive root, their own first tiles with them; they are kept, not left.
+    private static bool SleepsToBeUsedAgain(Transform transform)
+    {
+        var top = transform;
+        while (top.Parent is not null)
+            top = top.Parent;
+        return !top.GameObject.ActiveSelf;
+    }
+
     /// <summary>Pooled objects of the run that are out of their pools now, by pool; sounds and music play on past a run.</summary>
     private static Dictionary<string, int> ObjectsOutOfPools(TestWorld t)
     {
@@ -21,7 +30,7 @@ public class FullRunTests
         var counts = new Dictionary<string, int>();
         foreach (var info in infos)
         {
-            if (info.IsDestroyed || info.inPool || info.GetComponent<SoundObject>() is not null || IsKeptByTheCamera(info.Transform))
+            if (info.IsDestroyed || info.inPool || info.GetComponent<SoundObject>() is not null || IsKeptByTheCamera(info.Transform) || SleepsToBeUsedAgain(info.Transform))
                 continue;
             string pool = info.poolReference?.Name ?? info.GameObject.Name;
             counts[pool] = counts.GetValueOrDefault(pool) + 1;

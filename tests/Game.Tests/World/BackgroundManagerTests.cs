@@ -107,7 +107,12 @@ public class BackgroundManagerTests
         Penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
         t.StepFrames();
         Assert.Null(backgrounds.SpaceBackground);
-        Assert.True(space.IsDestroyed);
+        Assert.False(space.GameObject.ActiveInHierarchy, "the space background sleeps until the next launch");
+
+        Penguin.CurrentFlyingCharacterState = FlyingCharacterState.SpaceLaunch;
+        Assert.Same(space, backgrounds.SpaceBackground);
+        Assert.True(space.GameObject.ActiveInHierarchy);
+        Assert.Equal(last.Transform.Position.Y + backgrounds.BackgroundHeight, space.Transform.Position.Y, 2);
     }
 
     [Fact]
@@ -281,22 +286,55 @@ public class SpareLocationTests
         }
     }
 
-    // The location of the type laid out beside the level's and moved by a fixed camera path, a furrow drawn and the
-    // ground's collider carried along on the way; what it showed after every step.
+    // The location of the type laid out beside the level's and moved along the fixed path.
     private static (Background Location, List<string> Steps) ScrollLocation(TestWorld t, BackgroundType type)
     {
         var backgrounds = BackgroundManager.Instance!;
         var location = backgrounds.CreateBackground(type, CurrentLevel.Transform, true, false)!;
+        return (location, ScrollPath(t, location));
+    }
+
+    // A fixed camera path over the background that ends as high as it began, a furrow drawn on its ground on the way;
+    // what it showed after every step.
+    private static List<string> ScrollPath(TestWorld t, Background background, int frames = 241)
+    {
         var steps = new List<string>();
-        for (int frame = 0; frame < 240; frame++)
+        int half = frames / 2;
+        for (int frame = 0; frame < frames; frame++)
         {
-            backgrounds.UpdateBackgroundManager(TestWorld.DefaultStep, new Vector2(55f, frame < 120 ? 4f : -6f));
+            BackgroundManager.Instance!.UpdateBackgroundManager(TestWorld.DefaultStep, new Vector2(55f, frame < half ? 4f : frame < 2 * half ? -4f : 0f));
             if (frame == 60)
-                location.CachedGround!.StartDrawing(new Vector3(-300f, 0f, 0f));
+                background.CachedGround?.StartDrawing(new Vector3(-300f, 0f, 0f));
             t.StepFrames();
-            steps.Add(frame + ": " + Placement(location));
+            steps.Add(frame + ": " + Placement(background));
         }
-        return (location, steps);
+        return steps;
+    }
+
+    [Fact]
+    public void A_space_background_kept_from_a_launch_lays_out_and_scrolls_as_it_did_when_new()
+    {
+        using var t = new TestWorld();
+        Boot(t);
+        t.StepFrames(10);
+        var backgrounds = BackgroundManager.Instance!;
+        var launches = new List<List<string>>();
+        var spaces = new List<Background>();
+        for (int launch = 0; launch < 2; launch++)
+        {
+            Penguin.CurrentFlyingCharacterState = FlyingCharacterState.SpaceLaunch;
+            var space = backgrounds.SpaceBackground!;
+            spaces.Add(space);
+            // Short of where the strips grow or shrink: once the first launch is over the level flies, its camera moving
+            // and stepping the strips as well, which changes when they do.
+            launches.Add(ScrollPath(t, space, frames: 21));
+            Penguin.CurrentFlyingCharacterState = FlyingCharacterState.Flying;
+            t.StepFrames();
+        }
+
+        Assert.Same(spaces[0], spaces[1]);
+        for (int i = 0; i < launches[0].Count; i++)
+            Assert.Equal(launches[0][i], launches[1][i]);
     }
 
     [Fact]

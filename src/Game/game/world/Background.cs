@@ -201,9 +201,10 @@ public class Background : Behaviour
     /// <summary>
     /// Makes a location that was laid out ready to be laid out again as a fresh clone of it would be: the ground's
     /// furrow back to its pools, every strip back to its own first tile, and the effects others left under it gone
-    /// with it, as they went when the location was destroyed. Its layers wait for the next InitBackground.
+    /// with it, as they went when the location was destroyed. Its layers wait for the next InitBackground, their
+    /// tiles handed out again in the order <see cref="BackgroundLayer.ResetTiles"/> is told.
     /// </summary>
-    public void ResetForReuse(List<Transform> tileScratch, List<ParticleSystemHandler> effectScratch)
+    public void ResetForReuse(List<Transform> tileScratch, List<ParticleSystemHandler> effectScratch, bool isMadeAhead)
     {
         CachedGround?.ResetForReuse();
         preparedLayers.Clear();
@@ -211,7 +212,7 @@ public class Background : Behaviour
         {
             var layer = i < layersByTemplate.Count ? layersByTemplate[i] : null;
             if (layer is not null && IsAlive(layer))
-                layer.ResetTiles(tileScratch);
+                layer.ResetTiles(tileScratch, isMadeAhead);
             else
                 layer = null;
             preparedLayers.Add(layer);

@@ -215,10 +215,11 @@ public class BackgroundLayer : Behaviour
 
     /// <summary>
     /// Lays the strip back as it was made, to be laid out again as then: its own first tile alone under it at its
-    /// first place, every other tile parked in its pool in the order they were made, so the next layout takes the
-    /// same tiles for the same places. <paramref name="scratch"/> is the caller's room for the tiles meanwhile.
+    /// first place, every other tile parked in its pool so the next layout takes the tiles in the order it took them
+    /// new: newest first from a pool filled ahead (<paramref name="isMadeAhead"/>), else oldest first, as tiles made
+    /// one by one as they were needed. <paramref name="scratch"/> is the caller's room for the tiles meanwhile.
     /// </summary>
-    public void ResetTiles(List<Transform> scratch)
+    public void ResetTiles(List<Transform> scratch, bool isMadeAhead)
     {
         if (backgroundTileTemplate is not { } first)
             return;
@@ -231,6 +232,8 @@ public class BackgroundLayer : Behaviour
             while (layerPool.GetObjectsCount() > 0)
                 scratch.Add(layerPool.PopObject().Transform);
             scratch.Sort(ByAge);
+            if (!isMadeAhead)
+                scratch.Reverse();
             for (int i = 0; i < scratch.Count; i++)
             {
                 if (ReferenceEquals(scratch[i], first))

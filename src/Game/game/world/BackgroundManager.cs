@@ -197,7 +197,7 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         for (int i = existingBackgrounds.Count - 1; i >= 0; i--)
             LeaveBackground(existingBackgrounds[i]);
         existingBackgrounds.Clear();
-        DestroySpaceBackground();
+        LeaveSpaceBackground();
         currentBackgroundChangeInfoIndex = 0;
         totalYBackgroundOffset = 0f;
         PrepareSpareBackgrounds();
@@ -224,7 +224,7 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
             return;
         }
         RememberTileCounts(background);
-        background.ResetForReuse(tileScratch, effectScratch);
+        background.ResetForReuse(tileScratch, effectScratch, isMadeAhead: true);
         spareBackgrounds.PutBack(template, background);
         // Its ground reads the upgrades and the location it is in at its Start, as a fresh one does.
         background.CachedGround?.StartOver();
@@ -296,10 +296,14 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         base.OnDestroy();
     }
 
-    private void DestroySpaceBackground()
+    // The space background goes back to sleep for the next launch; it was made as it was needed, tile by tile.
+    private void LeaveSpaceBackground()
     {
-        if (SpaceBackground is { } space)
-            DestroyBackground(space);
+        if (SpaceBackground is { } space && spaceBackgroundTemplate is not null)
+        {
+            space.ResetForReuse(tileScratch, effectScratch, isMadeAhead: false);
+            spareBackgrounds.PutBack(spaceBackgroundTemplate, space);
+        }
         spaceBackground = null;
     }
 
@@ -325,7 +329,7 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
         if (state == FlyingCharacterState.SpaceLaunch)
             CreateSpaceBackground();
         else if (state == FlyingCharacterState.Flying)
-            DestroySpaceBackground();
+            LeaveSpaceBackground();
     }
 
     // The space background sits on top of the last location: at its top, its height counted once.
@@ -333,9 +337,9 @@ public sealed class BackgroundManager : SingletonBehaviour<BackgroundManager>
     {
         if (spaceBackgroundTemplate is null || LevelsManager.Instance?.CurrentLevel is not { } level)
             return;
-        DestroySpaceBackground();
+        LeaveSpaceBackground();
         float xOffset = CameraController.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X;
-        var space = Instantiate(spaceBackgroundTemplate, level.Transform);
+        var space = spareBackgrounds.Take(spaceBackgroundTemplate, level.Transform) ?? Instantiate(spaceBackgroundTemplate, level.Transform);
         space.GameObject.Name = spaceBackgroundTemplate.GameObject.Name;
         var last = LastExistingBackground;
         if (last is not null)
