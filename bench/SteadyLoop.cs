@@ -155,17 +155,14 @@ internal static partial class SteadyLoop
     public static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ', 4)[..3]) : "unknown";
 
     /// <summary>CPU seconds the calling thread has used; wall time where the platform cannot say.</summary>
-    public static double ThreadCpuSeconds()
-    {
-        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var t) == 0)
-            return t.Seconds + t.Nanoseconds * 1e-9;
-        return Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
-    }
+    public static double ThreadCpuSeconds() => CpuSeconds(ThreadCpuClock);
 
     /// <summary>CPU seconds every thread of the process has used; wall time where the platform cannot say.</summary>
-    public static double ProcessCpuSeconds()
+    public static double ProcessCpuSeconds() => CpuSeconds(ProcessCpuClock);
+
+    private static double CpuSeconds(int clock)
     {
-        if (OperatingSystem.IsLinux() && ClockGetTime(ProcessCpuClock, out var t) == 0)
+        if (OperatingSystem.IsLinux() && ClockGetTime(clock, out var t) == 0)
             return t.Seconds + t.Nanoseconds * 1e-9;
         return Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
     }
