@@ -13,6 +13,9 @@ public sealed class ParticleSystemRenderer : Renderer
     private ParticleSystem? _system;
     private int _builtVersion = -1;
     private int _builtTransformVersion = -1;
+    private int _builtViewsVersion = -1;
+    // Some particles lay off every camera's screen when last built, so a camera's move may bring them on.
+    private bool _leftOut;
     private bool _hasParticles;
 
     private ParticleSystem? System
@@ -39,21 +42,30 @@ public sealed class ParticleSystemRenderer : Renderer
             return;
         }
         bool moved = system.Main.SimulationSpace == ParticleSystemSimulationSpace.Local && Transform.Version != _builtTransformVersion;
-        if (system.Version != _builtVersion || moved)
-            Rebuild(system);
+        var drawing = DrawnBy;
+        bool viewMoved = _leftOut && drawing is not null && drawing.ViewsVersion != _builtViewsVersion;
+        if (system.Version != _builtVersion || moved || viewMoved)
+            Build(system, drawing);
     }
 
     internal void Reserve(int particles) => _mesh.EnsureCapacity(particles, Name);
 
-    /// <summary>Fills the mesh from the particles now (the draw phase does this by itself).</summary>
-    internal void Rebuild(ParticleSystem system)
+    /// <summary>Fills the mesh from all the particles now (the draw phase does this by itself).</summary>
+    internal void Rebuild(ParticleSystem system) => Build(system, null);
+
+    // With the cameras' views given, a particle no camera shows on screen gets no quad: a trail left behind in the
+    // world keeps most of its particles off screen, and each would be staged and cut again every frame.
+    private void Build(ParticleSystem system, RenderSystem? views)
     {
         _builtVersion = system.Version;
         _builtTransformVersion = Transform.Version;
+        _builtViewsVersion = views?.ViewsVersion ?? -1;
+        _leftOut = false;
         int count = system.ParticleCount;
         _hasParticles = count > 0;
         if (!_hasParticles)
             return;
+        int layer = GameObject.Layer;
         _mesh.EnsureCapacity(count, Name);
         var vertices = _mesh.Vertices;
         var uvs = _mesh.Uv;
@@ -71,26 +83,34 @@ public sealed class ParticleSystemRenderer : Renderer
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
 
+        int quads = 0;
         for (int i = 0; i < count; i++)
         {
             var p = system.ParticleAt(i);
             var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             float size = system.CurrentSize(p);
             var half = new Vector2(size * 0.5f) * scale;
+            float reach = MathF.Max(half.X, half.Y) * 1.4142136f;
+            // The bounds keep every particle, so the renderer sorts and culls as a whole as it always did.
+            min = Vector3.Min(min, centre - new Vector3(reach, reach, 0f));
+            max = Vector3.Max(max, centre + new Vector3(reach, reach, 0f));
+            if (views is not null && !views.MayShow(layer, centre, reach))
+            {
+                _leftOut = true;
+                continue;
+            }
             float degrees = p.Rotation + turn;
             float cos = 1f, sin = 0f;
             if (degrees != 0f)
                 (sin, cos) = MathF.SinCos(degrees * QuaternionUtil.Deg2Rad);
             var right = new Vector3(cos * half.X, sin * half.X, 0f);
             var up = new Vector3(-sin * half.Y, cos * half.Y, 0f);
-            int v = i * 4;
+            int v = quads * 4;
+            quads++;
             vertices[v] = centre - right - up;
             vertices[v + 1] = centre - right + up;
             vertices[v + 2] = centre + right + up;
             vertices[v + 3] = centre + right - up;
-            float reach = MathF.Max(half.X, half.Y) * 1.4142136f;
-            min = Vector3.Min(min, centre - new Vector3(reach, reach, 0f));
-            max = Vector3.Max(max, centre + new Vector3(reach, reach, 0f));
 
             int frame = system.CurrentFrame(p);
             float u0 = (float)(frame % tilesX) / tilesX, u1 = (float)(frame % tilesX + 1) / tilesX;
@@ -102,6 +122,7 @@ public sealed class ParticleSystemRenderer : Renderer
             Color32 c = system.CurrentColor(p);
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = c;
         }
-        _mesh.Upload(count * 4, count * QuadTriangles.IndicesPerQuad, min, max);
+        _hasParticles = quads > 0;
+        _mesh.Upload(quads * 4, quads * QuadTriangles.IndicesPerQuad, min, max);
     }
 }

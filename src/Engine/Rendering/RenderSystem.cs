@@ -150,6 +150,7 @@ public sealed class RenderSystem : WorldSystem
     {
         var list = DrawList;
         list.Clear();
+        UpdateViews();
         for (int i = 0; i < _willRender.Count; i++)
             _willRender[i].OnWillRender();
         SortCameras();
@@ -174,6 +175,71 @@ public sealed class RenderSystem : WorldSystem
             BuildOverlay(list);
         list.EndBuild();
         return list;
+    }
+
+    /// <summary>Where a camera puts the world on the logical screen this frame, for renderers that leave out what no camera shows.</summary>
+    internal readonly struct CameraView(int cullingMask, Matrix4x4 worldToScreen)
+    {
+        public readonly int CullingMask = cullingMask;
+        public readonly Vector4 X = new(worldToScreen.M11, worldToScreen.M21, worldToScreen.M31, worldToScreen.M41);
+        public readonly Vector4 Y = new(worldToScreen.M12, worldToScreen.M22, worldToScreen.M32, worldToScreen.M42);
+
+        public bool Equals(in CameraView other) => CullingMask == other.CullingMask && X == other.X && Y == other.Y;
+    }
+
+    private CameraView[] _views = new CameraView[4];
+    private int _viewCount;
+
+    /// <summary>The enabled cameras' views, as of this frame's draw list.</summary>
+    internal ReadOnlySpan<CameraView> Views => _views.AsSpan(0, _viewCount);
+
+    /// <summary>Rises whenever a camera's view differs from the frame before.</summary>
+    internal int ViewsVersion { get; private set; }
+
+    private void UpdateViews()
+    {
+        SortCameras();
+        bool changed = _viewCount != _cameras.Count;
+        if (_views.Length < _cameras.Count)
+            Array.Resize(ref _views, _cameras.Count * 2);
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            var view = new CameraView(_cameras[c].CullingMask.Value, _cameras[c].WorldToScreenMatrix);
+            if (!changed && !view.Equals(_views[c]))
+                changed = true;
+            _views[c] = view;
+        }
+        _viewCount = _cameras.Count;
+        if (changed)
+            ViewsVersion++;
+    }
+
+    /// <summary>
+    /// True when a box of half size <paramref name="reach"/> (in world units, in the xy plane) around
+    /// <paramref name="centre"/> may show on the logical screen in some camera that sees <paramref name="layer"/>, or
+    /// when no camera sees the layer at all. Conservative: false only for what no pass would draw a pixel of.
+    /// </summary>
+    internal bool MayShow(int layer, Vector3 centre, float reach)
+    {
+        int bit = 1 << layer;
+        bool seen = false;
+        var views = Views;
+        float width = _screenSize.X, height = _screenSize.Y;
+        for (int i = 0; i < views.Length; i++)
+        {
+            ref readonly var view = ref views[i];
+            if ((view.CullingMask & bit) == 0)
+                continue;
+            seen = true;
+            var p = new Vector4(centre, 1f);
+            float x = Vector4.Dot(p, view.X), y = Vector4.Dot(p, view.Y);
+            // A pixel of margin on each side, so rounding never drops an edge.
+            float rx = reach * (MathF.Abs(view.X.X) + MathF.Abs(view.X.Y)) + 1f;
+            float ry = reach * (MathF.Abs(view.Y.X) + MathF.Abs(view.Y.Y)) + 1f;
+            if (x + rx >= 0f && x - rx <= width && y + ry >= 0f && y - ry <= height)
+                return true;
+        }
+        return !seen;
     }
 
     private readonly List<Graphic> _overlay = new(64);
@@ -422,6 +488,7 @@ public sealed class RenderSystem : WorldSystem
 
     protected internal override void OnDispose()
     {
+        _viewCount = 0;
         _renderers.Clear();
         _willRender.Clear();
         _orders.Clear();

@@ -118,6 +118,9 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>The world's render system while registered.</summary>
+    internal RenderSystem? DrawnBy => _system;
+
     /// <summary>True while it is part of the world's draw list.</summary>
     public bool IsRegistered => _system is not null;
 

@@ -52,6 +52,42 @@ public class ParticleRendererTests
     }
 
     [Fact]
+    public void A_particle_no_camera_shows_gets_no_quad_until_a_camera_turns_to_it()
+    {
+        using var t = new TestWorld();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var (ps, renderer) = Drawn(p =>
+        {
+            p.Emission.RateOverTime = 0f;
+            p.Emission.Bursts = [new ParticleBurst(0f, 1), new ParticleBurst(0.5f, 1)];
+            p.Main.StartLifetime = 100f;
+            p.Main.StartSize = 1f;
+            p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        });
+        t.StepFrames(18);
+        ps.Transform.Position = new Vector3(30f, 0f, 0f);
+        t.StepFrames(24);
+        ps.Pause();
+        Assert.Equal(2, ps.ParticleCount);
+        var system = t.World.GetSystem<RenderSystem>();
+
+        float[] DrawnQuadsX()
+        {
+            var item = Assert.Single(system.BuildDrawList().Items.ToArray(), i => i.Renderer == renderer);
+            var mesh = item.Mesh;
+            return Enumerable.Range(0, mesh.DrawnIndexCount / 6).Select(q => (mesh.Vertices[q * 4].X + mesh.Vertices[q * 4 + 2].X) / 2f).ToArray();
+        }
+
+        Assert.Equal([0f], DrawnQuadsX());
+        camera.Transform.Position = new Vector3(30f, 0f, -10f);
+        Assert.Equal([30f], DrawnQuadsX());
+        camera.Transform.Position = new Vector3(15f, 0f, -10f);
+        camera.OrthographicSize = 20f;
+        Assert.Equal([0f, 30f], DrawnQuadsX());
+    }
+
+    [Fact]
     public void An_emitter_aimed_up_out_of_the_plane_draws_full_size_quads_facing_the_camera()
     {
         using var t = new TestWorld();
