@@ -35,7 +35,8 @@ internal sealed class TexturePage
         {
             if (Height == MaxHeight)
                 return false;
-            int grown = Math.Min(MaxHeight, Math.Max(Height * 2, Height + height));
+            // A new page starts at half its largest height: each growth copies everything in it again.
+            int grown = Math.Min(MaxHeight, Height == 0 ? Math.Max(height, MaxHeight / 2) : Math.Max(Height * 2, Height + height));
             Free(new RectInt(0, Height, Width, grown - Height));
             Height = grown;
             best = BestFit(width, height);
