@@ -12,7 +12,7 @@ internal readonly record struct TexturePlacement(uint Id, Vector2 UvScale, Vecto
 
 /// <summary>
 /// GPU copies of engine textures: uploaded on first use, re-uploaded when changed, freed with their asset. Smoothly
-/// sampled, clamped textures share pages (<see cref="TexturePage"/>), each ringed by a copy of its edge texels so that
+/// sampled, clamped atlases share pages (<see cref="TexturePage"/>), each ringed by a copy of its edge texels so that
 /// sampling up to its border reads what clamping read; items drawn from one page can share a draw call.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
@@ -123,8 +123,11 @@ internal sealed unsafe class GpuTextures : IDisposable
         _retired.Clear();
     }
 
+    // Atlases have power-of-two sides; a one-off picture (the loader's splash) keeps a texture of its own rather than
+    // make a page grow for the few frames it is shown.
     private static bool Packs(EngineTexture texture) =>
-        texture.FilterMode == FilterMode.Bilinear && texture.WrapMode == TextureWrapMode.Clamp;
+        texture.FilterMode == FilterMode.Bilinear && texture.WrapMode == TextureWrapMode.Clamp
+        && BitOperations.IsPow2(texture.Width) && BitOperations.IsPow2(texture.Height);
 
     private static TexturePlacement PlacementOf(in Entry entry)
     {

@@ -37,24 +37,12 @@ internal sealed class TexturePage
                 return false;
             // A new page starts at half its largest height: each growth copies everything in it again.
             int grown = Math.Min(MaxHeight, Height == 0 ? Math.Max(height, MaxHeight / 2) : Math.Max(Height * 2, Height + height));
-            Free(new RectInt(0, Height, Width, grown - Height));
-            Height = grown;
+            Grow(grown);
             best = BestFit(width, height);
         }
         var r = _free[best];
-        _free.RemoveAt(best);
         place = new RectInt(r.X, r.Y, width, height);
-        // Cut what is left along the longer leftover side, so the larger piece stays whole.
-        if (r.Width - width > r.Height - height)
-        {
-            AddFree(new RectInt(r.X + width, r.Y, r.Width - width, r.Height));
-            AddFree(new RectInt(r.X, r.Y + height, width, r.Height - height));
-        }
-        else
-        {
-            AddFree(new RectInt(r.X, r.Y + height, r.Width, r.Height - height));
-            AddFree(new RectInt(r.X + width, r.Y, r.Width - width, height));
-        }
+        Occupy(place);
         Placed++;
         return true;
     }
@@ -63,59 +51,87 @@ internal sealed class TexturePage
     public void Release(RectInt place)
     {
         Placed--;
-        Free(place);
+        _free.Add(place);
+        DropContained();
     }
 
-    // The free rectangle that fits with the least area to spare; -1 for none.
+    // The free rectangle that leaves the least on its shorter side, then on its longer; -1 for none. The free
+    // rectangles overlap (each is as large as it can be), so a place never has to fit what an earlier cut left.
     private int BestFit(int width, int height)
     {
         int best = -1;
-        long spare = long.MaxValue;
+        int bestShort = int.MaxValue, bestLong = int.MaxValue;
         for (int i = 0; i < _free.Count; i++)
         {
             var r = _free[i];
             if (r.Width < width || r.Height < height)
                 continue;
-            long s = (long)r.Width * r.Height - (long)width * height;
-            if (s < spare)
+            int dx = r.Width - width, dy = r.Height - height;
+            int shortSide = Math.Min(dx, dy), longSide = Math.Max(dx, dy);
+            if (shortSide < bestShort || (shortSide == bestShort && longSide < bestLong))
             {
                 best = i;
-                spare = s;
+                bestShort = shortSide;
+                bestLong = longSide;
             }
         }
         return best;
     }
 
-    // Joins the rectangle with free neighbours that share a whole side with it, again until none does.
-    private void Free(RectInt r)
+    // Every free rectangle the place overlaps gives way to the up to four parts of it around the place.
+    private void Occupy(RectInt place)
     {
-        for (int i = 0; i < _free.Count; i++)
+        int count = _free.Count;
+        for (int i = count - 1; i >= 0; i--)
         {
             var f = _free[i];
-            bool joined = true;
-            if (f.Y == r.Y && f.Height == r.Height && f.X + f.Width == r.X)
-                r = new RectInt(f.X, r.Y, f.Width + r.Width, r.Height);
-            else if (f.Y == r.Y && f.Height == r.Height && r.X + r.Width == f.X)
-                r = new RectInt(r.X, r.Y, r.Width + f.Width, r.Height);
-            else if (f.X == r.X && f.Width == r.Width && f.Y + f.Height == r.Y)
-                r = new RectInt(r.X, f.Y, r.Width, f.Height + r.Height);
-            else if (f.X == r.X && f.Width == r.Width && r.Y + r.Height == f.Y)
-                r = new RectInt(r.X, r.Y, r.Width, r.Height + f.Height);
-            else
-                joined = false;
-            if (joined)
-            {
-                _free.RemoveAt(i);
-                i = -1;
-            }
+            if (place.X >= f.X + f.Width || f.X >= place.X + place.Width || place.Y >= f.Y + f.Height || f.Y >= place.Y + place.Height)
+                continue;
+            _free.RemoveAt(i);
+            if (place.X > f.X)
+                _free.Add(new RectInt(f.X, f.Y, place.X - f.X, f.Height));
+            if (place.X + place.Width < f.X + f.Width)
+                _free.Add(new RectInt(place.X + place.Width, f.Y, f.X + f.Width - place.X - place.Width, f.Height));
+            if (place.Y > f.Y)
+                _free.Add(new RectInt(f.X, f.Y, f.Width, place.Y - f.Y));
+            if (place.Y + place.Height < f.Y + f.Height)
+                _free.Add(new RectInt(f.X, place.Y + place.Height, f.Width, f.Y + f.Height - place.Y - place.Height));
         }
-        _free.Add(r);
+        DropContained();
     }
 
-    private void AddFree(RectInt r)
+    // The new rows are free, and so is every free rectangle that reached the old top, stretched up into them.
+    private void Grow(int height)
     {
-        if (r.Width > 0 && r.Height > 0)
-            _free.Add(r);
+        int count = _free.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var f = _free[i];
+            if (f.Y + f.Height == Height)
+                _free.Add(new RectInt(f.X, f.Y, f.Width, height - f.Y));
+        }
+        _free.Add(new RectInt(0, Height, Width, height - Height));
+        Height = height;
+        DropContained();
+    }
+
+    private void DropContained()
+    {
+        for (int i = _free.Count - 1; i >= 0; i--)
+        {
+            var a = _free[i];
+            for (int j = 0; j < _free.Count; j++)
+            {
+                if (i == j)
+                    continue;
+                var b = _free[j];
+                if (a.X >= b.X && a.Y >= b.Y && a.X + a.Width <= b.X + b.Width && a.Y + a.Height <= b.Y + b.Height)
+                {
+                    _free.RemoveAt(i);
+                    break;
+                }
+            }
+        }
     }
 }
 
