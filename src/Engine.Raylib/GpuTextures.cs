@@ -47,8 +47,17 @@ internal sealed unsafe class GpuTextures : IDisposable
             return default;
         if (_entries.TryGetValue(texture, out var entry))
         {
-            if (entry.Version == texture.Version)
+            if (entry.Version == texture.Version && !(entry.Ahead && _pages.Count > 0))
                 return PlacementOf(entry);
+            if (entry.Version == texture.Version)
+            {
+                // Sent ahead on its own, it joins a page once one is open; items planned this frame may still be
+                // drawn from its own copy.
+                _entries.Remove(texture);
+                if (entry.Owned)
+                    _retired.Add(entry.Id);
+                return PlacementOf(Upload(texture, texture.Pixels, entry.Version, texture.Width, texture.Height, pack: true));
+            }
             if (entry.Width == texture.Width && entry.Height == texture.Height && entry.Page is { } page && Packs(texture))
             {
                 UploadInto(page, entry.Place, texture.Pixels, texture.Width, texture.Height);
@@ -66,7 +75,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             texture.Released -= _onReleased;
             Free(texture, entry);
         }
-        var made = Upload(texture, texture.Pixels, texture.Version, texture.Width, texture.Height);
+        var made = Upload(texture, texture.Pixels, texture.Version, texture.Width, texture.Height, pack: true);
         texture.Released += _onReleased;
         return PlacementOf(made);
     }
@@ -87,7 +96,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         // Caught mid-change (given new pixels): left to the first draw.
         if (pixels.Length != width * height)
             return;
-        if (!Upload(texture, pixels, version, width, height).Owned)
+        // A page of its own would cost the start far more than the texture does.
+        if (!Upload(texture, pixels, version, width, height, pack: false).Owned)
         {
             _entries.Remove(texture);
             return;
@@ -141,10 +151,10 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     // Puts the texture in a page if it packs and one has room, else in a GL texture of its own (the driver's white
     // one when that fails); the entry made is recorded.
-    private Entry Upload(EngineTexture texture, ReadOnlySpan<Color32> pixels, int version, int width, int height)
+    private Entry Upload(EngineTexture texture, ReadOnlySpan<Color32> pixels, int version, int width, int height, bool pack)
     {
         Entry entry;
-        if (Packs(texture) && TryPack(texture, width, height, out var page, out var place))
+        if (pack && Packs(texture) && TryPack(texture, width, height, out var page, out var place))
         {
             UploadInto(page, place, pixels, width, height);
             entry = new Entry(0, version, width, height, Owned: true, page, place);
@@ -162,7 +172,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             else
             {
                 ApplySampling(id, width, height, texture.FilterMode, texture.WrapMode);
-                entry = new Entry(id, version, width, height, Owned: true, null, default);
+                entry = new Entry(id, version, width, height, Owned: true, null, default, Ahead: !pack && Packs(texture));
             }
         }
         _entries[texture] = entry;
@@ -325,5 +335,5 @@ internal sealed unsafe class GpuTextures : IDisposable
         public List<EngineTexture> Textures { get; } = [];
     }
 
-    private record struct Entry(uint Id, int Version, int Width, int Height, bool Owned, Page? Page, RectInt Place);
+    private record struct Entry(uint Id, int Version, int Width, int Height, bool Owned, Page? Page, RectInt Place, bool Ahead = false);
 }

@@ -106,4 +106,34 @@ public class TexturePageDrawingTests
         Assert.Equal(0, s.Host.Renderer.TexturePageCount);
         Assert.Equal(0, s.Host.Renderer.UploadedTextureCount);
     }
+
+    [WindowFact]
+    public void An_image_sent_ahead_opens_no_page_and_joins_one_once_another_image_has_opened_it()
+    {
+        var png = PngEncoder.Encode(Engine.Texture2D.Solid(8, 8, Red));
+        Engine.Texture2D? ahead = null;
+        using var s = new WindowScene(setUpWhileOpening: () =>
+        {
+            ahead = PngDecoder.Decode(png, out _)!;
+            _ = Screen.Dpi;
+            var renderer = World.Current!.GetSystem<Engine.Raylib.DrawListRenderer>();
+            Assert.True(SpinWait.SpinUntil(() => renderer.UploadedTextureCount == 1, TimeSpan.FromSeconds(20)));
+        });
+        Assert.Equal(0, s.Host.Renderer.TexturePageCount);
+        s.Camera(Grey);
+        s.Quad("sent-ahead", new Vector3(-2.5f, 0f, 0f), new Vector2(4f, 2f), White, order: 0, material: new Material { MainTexture = ahead });
+        s.Quad("drawn-later", new Vector3(2.5f, 0f, 0f), new Vector2(4f, 2f), White, order: 1, material: new Material { MainTexture = TwoTexels(Blue, Yellow) });
+
+        s.Draw();
+        Assert.Equal(2, s.Host.Renderer.BatchCount);
+        AssertColor(Red, s.Pixel(640 - 180, 360));
+        AssertColor(Blue, s.Pixel(640 + 180 - 144, 360));
+
+        s.Draw();
+        Assert.Equal(1, s.Host.Renderer.BatchCount);
+        Assert.Equal(1, s.Host.Renderer.TexturePageCount);
+        AssertColor(Red, s.Pixel(640 - 180 - 144, 360));
+        AssertColor(Red, s.Pixel(640 - 180 + 143, 360 + 71));
+        AssertColor(Yellow, s.Pixel(640 + 180 + 143, 360));
+    }
 }
