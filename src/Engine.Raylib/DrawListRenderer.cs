@@ -134,7 +134,9 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         var vertices = mesh.Vertices;
         var uvs = mesh.Uv;
         var colors = mesh.Colors;
-        var triangles = mesh.Triangles;
+        // A mesh rebuilt often draws only the front of its arrays; the spare room past it is not read.
+        int vertexCount = mesh.DrawnVertexCount;
+        var triangles = mesh.Triangles.AsSpan(0, mesh.DrawnIndexCount);
         bool hasUv = uvs.Length == vertices.Length;
         bool hasColor = colors.Length == vertices.Length;
         var tint = material?.Color ?? Color.White;
@@ -159,14 +161,14 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             Vector4.Dot(new Vector4(l.M21, l.M22, l.M23, l.M24), yColumn),
             Vector4.Dot(new Vector4(l.M31, l.M32, l.M33, l.M34), yColumn),
             Vector4.Dot(new Vector4(l.M41, l.M42, l.M43, l.M44), yColumn));
-        if (vertices.Length <= TriangleBatch.MaxVertices && triangles.Length <= TriangleBatch.MaxIndices)
+        if (vertexCount <= TriangleBatch.MaxVertices && triangles.Length <= TriangleBatch.MaxIndices)
         {
-            var target = _plan.Reserve(vertices.Length, out int first);
+            var target = _plan.Reserve(vertexCount, out int first);
             if (hasUv && hasColor && plainUv && plainTint)
                 Transform(vertices, uvs, colors, target, xRow, yRow);
             else
                 TransformSlow(vertices, hasUv ? uvs : null, hasColor ? colors : null, target, xRow, yRow, plainUv, uvScale, uvOffset, plainTint, tint);
-            _plan.Add(new DrawState(textureId, blend, hasClip, clip), first, vertices.Length, triangles, blend != EngineBlend.Premultiplied);
+            _plan.Add(new DrawState(textureId, blend, hasClip, clip), first, vertexCount, triangles, blend != EngineBlend.Premultiplied);
             return;
         }
         // Too big for one batch: streamed triangle by triangle, apart, so the common path above keeps its locals in registers.
@@ -181,7 +183,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         var vertices = mesh.Vertices;
         var uvs = mesh.Uv;
         var colors = mesh.Colors;
-        var triangles = mesh.Triangles;
+        var triangles = mesh.Triangles.AsSpan(0, mesh.DrawnIndexCount);
         var white = new Color32(255, 255, 255, 255);
         TriangleCount += triangles.Length / 3;
         for (int t = 0; t < triangles.Length; t += 3)

@@ -97,7 +97,7 @@ internal sealed class DrawPlan
     /// <paramref name="clearDrawsNothing"/> (a blend that leaves the screen as it is under alpha 0), not wholly
     /// transparent. False (and the vertices given back) when no triangle is left.
     /// </summary>
-    public bool Add(in DrawState state, int first, int count, int[] triangles, bool clearDrawsNothing)
+    public bool Add(in DrawState state, int first, int count, ReadOnlySpan<int> triangles, bool clearDrawsNothing)
     {
         var vertices = _vertices.AsSpan(first, count);
         if (_indexCount + triangles.Length > _indices.Length)

@@ -233,4 +233,41 @@ public class DrawingTests
         Assert.True(s.Host.Renderer.BatchCount >= 2);
         Assert.Equal(quads * 2, s.Host.Renderer.TriangleCount);
     }
+
+    [WindowFact]
+    public void A_trail_that_shrinks_draws_only_its_live_points_and_not_where_its_old_ones_lay()
+    {
+        using var s = new WindowScene(fixedStep: TestWorld.DefaultStep);
+        var camera = s.Camera(Grey);
+        var go = new GameObject("trail");
+        go.Transform.Position = new Vector3(-6f, 0f, 0f);
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.25f;
+        trail.MinVertexDistance = 0.1f;
+        trail.StartWidth = trail.EndWidth = 1f;
+        var white = new Color32(255, 255, 255, 255);
+
+        // A fast sweep to the right lays a long ribbon; then, crawling, the old points expire and few are left.
+        for (int i = 0; i < 14; i++)
+        {
+            go.Transform.Position += new Vector3(0.3f, 0f, 0f);
+            s.Draw();
+        }
+        var sweptOver = camera.WorldToScreenPoint(new Vector3(-2f, 0f, 0f));
+        AssertColor(white, s.Pixel(sweptOver.X, sweptOver.Y));
+        int longest = trail.PositionCount;
+        for (int i = 0; i < 40; i++)
+        {
+            go.Transform.Position += new Vector3(0.01f, 0f, 0f);
+            s.Draw();
+        }
+
+        var mesh = s.World.GetSystem<RenderSystem>().DrawList.Items.ToArray().Single(item => item.Renderer == trail).Mesh;
+        Assert.InRange(trail.PositionCount, 2, longest / 4);
+        Assert.True(mesh.DrawnIndexCount < mesh.Triangles.Length, "the ribbon's mesh keeps room it does not draw");
+        AssertColor(Grey, s.Pixel(sweptOver.X, sweptOver.Y));
+        var head = camera.WorldToScreenPoint(go.Transform.Position - new Vector3(0.05f, 0f, 0f));
+        AssertColor(white, s.Pixel(head.X, head.Y));
+        Assert.Equal(2 * (trail.PositionCount - 1), s.Host.Renderer.TriangleCount);
+    }
 }

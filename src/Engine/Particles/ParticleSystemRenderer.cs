@@ -102,6 +102,6 @@ public sealed class ParticleSystemRenderer : Renderer
             Color32 c = system.CurrentColor(p);
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = c;
         }
-        _mesh.Upload(count * 4, vertices[0], min, max);
+        _mesh.Upload(count * 4, count * QuadTriangles.IndicesPerQuad, min, max);
     }
 }

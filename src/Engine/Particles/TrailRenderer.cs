@@ -225,16 +225,18 @@ public sealed class TrailRenderer : Renderer
             min = Vector3.Min(min, Vector3.Min(p + offset, p - offset));
             max = Vector3.Max(max, Vector3.Max(p + offset, p - offset));
         }
-        _mesh.Upload(2 * n, vertices[2 * n - 1], min, max);
+        _mesh.Upload(2 * n, (n - 1) * IndicesPerSegment, min, max);
     }
 
     // Two triangles between each point's pair of vertices and the next point's.
+    private const int IndicesPerSegment = 6;
+
     private static int[] RibbonTriangles(int points)
     {
-        var triangles = new int[(points - 1) * 6];
+        var triangles = new int[(points - 1) * IndicesPerSegment];
         for (int s = 0; s < points - 1; s++)
         {
-            int v = 2 * s, t = 6 * s;
+            int v = 2 * s, t = IndicesPerSegment * s;
             triangles[t] = v;
             triangles[t + 1] = v + 2;
             triangles[t + 2] = v + 1;

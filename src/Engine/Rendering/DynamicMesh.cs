@@ -60,17 +60,18 @@ internal sealed class DynamicMesh
         mesh.Triangles = triangles;
     }
 
-    /// <summary>Hands the arrays and the bounds to the mesh once the first <paramref name="usedVertices"/> are filled.</summary>
-    public void Upload(int usedVertices, Vector3 rest, Vector3 min, Vector3 max)
+    /// <summary>
+    /// Hands the arrays and the bounds to the mesh once the first <paramref name="usedVertices"/> are filled, to be
+    /// drawn by the first <paramref name="usedIndices"/> of the triangle list, which name only those.
+    /// </summary>
+    public void Upload(int usedVertices, int usedIndices, Vector3 min, Vector3 max)
     {
-        // Unused vertices collapse onto one point, so the triangle list never changes while warm.
-        var vertices = Vertices;
-        for (int v = usedVertices; v < vertices.Length; v++)
-            vertices[v] = rest;
+        // The triangle list never changes while warm: the spare room past the used part is neither drawn nor written.
         var mesh = Mesh!;
-        mesh.Vertices = vertices;
+        mesh.Vertices = Vertices;
         mesh.Uv = Uv;
         mesh.Colors = Colors;
+        mesh.SetDrawnRange(usedVertices, usedIndices);
         var bounds = default(Bounds);
         bounds.SetMinMax(min, max);
         mesh.Bounds = bounds;

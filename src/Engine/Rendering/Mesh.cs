@@ -15,6 +15,9 @@ public sealed class Mesh : Asset
     private Color32[] _colors = [];
     private int[] _triangles = [];
     private int _maxIndex = -1;
+    private int _drawnVertices = -1;
+    private int _drawnIndices = -1;
+    private bool _drawable;
     private Bounds _bounds;
     private bool _boundsDirty;
 
@@ -33,6 +36,9 @@ public sealed class Mesh : Asset
         _colors = (Color32[])source._colors.Clone();
         _triangles = (int[])source._triangles.Clone();
         _maxIndex = source._maxIndex;
+        _drawnVertices = source._drawnVertices;
+        _drawnIndices = source._drawnIndices;
+        _drawable = source._drawable;
         _bounds = source._bounds;
         _boundsDirty = source._boundsDirty;
         IsDynamic = source.IsDynamic;
@@ -56,6 +62,7 @@ public sealed class Mesh : Asset
         {
             _vertices = value ?? [];
             _boundsDirty = true;
+            UpdateDrawable();
             Version++;
         }
     }
@@ -112,13 +119,45 @@ public sealed class Mesh : Asset
             }
             _triangles = value;
             _maxIndex = max;
+            _drawnVertices = -1;
+            _drawnIndices = -1;
             _boundsDirty = true;
+            UpdateDrawable();
             Version++;
         }
     }
 
-    /// <summary>True when every triangle index names a vertex (vertices may have shrunk after the triangles were set).</summary>
-    public bool IsDrawable => _triangles.Length > 0 && _maxIndex < _vertices.Length;
+    /// <summary>True when there are triangles to draw and every index names a vertex (vertices may have shrunk after the triangles were set).</summary>
+    // Kept in a field: the draw list asks every renderer's mesh each frame, and the arrays' lengths lie elsewhere in memory.
+    public bool IsDrawable => _drawable;
+
+    private void UpdateDrawable() => _drawable = DrawnIndexCount > 0 && _maxIndex < _vertices.Length;
+
+    /// <summary>
+    /// Triangle indices drawn, from the front of <see cref="Triangles"/>; the rest of the list is spare room of a mesh
+    /// rebuilt often, left unread along with the vertices only it names. The whole list unless set otherwise.
+    /// </summary>
+    public int DrawnIndexCount => _drawnIndices < 0 ? _triangles.Length : _drawnIndices;
+
+    /// <summary>Vertices from the front that the drawn triangles may use; every vertex unless set otherwise.</summary>
+    public int DrawnVertexCount => _drawnVertices < 0 ? _vertices.Length : Math.Min(_drawnVertices, _vertices.Length);
+
+    /// <summary>
+    /// Draws only the first <paramref name="indices"/> triangle indices, which name only the first
+    /// <paramref name="vertices"/> vertices; the triangle list and the arrays stay as they are. Setting the triangles
+    /// draws them all again.
+    /// </summary>
+    internal void SetDrawnRange(int vertices, int indices)
+    {
+        if ((uint)indices > (uint)_triangles.Length || indices % 3 != 0)
+            throw new ArgumentOutOfRangeException(nameof(indices), indices, $"Mesh \"{Name}\" has {_triangles.Length} triangle indices.");
+        if ((uint)vertices > (uint)_vertices.Length)
+            throw new ArgumentOutOfRangeException(nameof(vertices), vertices, $"Mesh \"{Name}\" has {_vertices.Length} vertices.");
+        _drawnVertices = vertices;
+        _drawnIndices = indices;
+        UpdateDrawable();
+        Version++;
+    }
 
     public Bounds Bounds
     {
@@ -167,6 +206,9 @@ public sealed class Mesh : Asset
         _colors = [];
         _triangles = [];
         _maxIndex = -1;
+        _drawnVertices = -1;
+        _drawnIndices = -1;
+        _drawable = false;
         _bounds = default;
         _boundsDirty = false;
         Version++;

@@ -3,9 +3,11 @@ namespace PolarBat.Engine;
 /// <summary>The triangle list of a mesh made of quads, four vertices each, two triangles a quad.</summary>
 internal static class QuadTriangles
 {
+    public const int IndicesPerQuad = 6;
+
     public static int[] Create(int quads)
     {
-        var triangles = new int[quads * 6];
+        var triangles = new int[quads * IndicesPerQuad];
         for (int q = 0; q < quads; q++)
         {
             int v = q * 4, t = q * 6;

@@ -43,10 +43,20 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
-    // Renderers in last frame's draw order: collected in this order, a pass whose keys did not change comes out sorted
-    // and is not sorted again. Any sort rebuilds it; adding or removing a renderer drops it.
-    private readonly List<Renderer> _drawOrder = new(256);
-    private bool _drawOrderValid;
+    // Each camera's renderers in its last draw order, only those its culling mask lets through: collected in this
+    // order, a pass whose keys did not change comes out sorted and is not sorted again. Kept apart per camera, since
+    // one shared order would be another camera's each time and every pass would sort every frame. Adding or removing
+    // a renderer, a depth mask or a layer change drops them all; a camera's own mask change drops its own.
+    private sealed class CameraOrder(Camera camera)
+    {
+        public readonly Camera Camera = camera;
+        public readonly List<Renderer> Renderers = new(128);
+        public int Version = -1;
+        public int CullingMask;
+    }
+
+    private readonly List<CameraOrder> _orders = new(4);
+    private int _renderersVersion;
     private int _orderStamp;
 
     internal void Add(Renderer renderer)
@@ -56,7 +66,7 @@ public sealed class RenderSystem : WorldSystem
             _willRender.Add(renderer);
         if (renderer.IsDepthMask)
             _maskRenderers.Add(renderer);
-        _drawOrderValid = false;
+        _renderersVersion++;
     }
 
     internal void Remove(Renderer renderer)
@@ -65,7 +75,7 @@ public sealed class RenderSystem : WorldSystem
         _willRender.Remove(renderer);
         if (renderer.IsDepthMask)
             _maskRenderers.Remove(renderer);
-        _drawOrderValid = false;
+        _renderersVersion++;
     }
 
     // Kept apart so that a frame without masks pays nothing for them.
@@ -75,7 +85,11 @@ public sealed class RenderSystem : WorldSystem
             _maskRenderers.Add(renderer);
         else
             _maskRenderers.Remove(renderer);
+        _renderersVersion++;
     }
+
+    // A renderer's object moved to another layer: the cameras that see it may have changed.
+    internal void LayerChanged() => _renderersVersion++;
 
     internal void AddCamera(Camera camera)
     {
@@ -83,7 +97,13 @@ public sealed class RenderSystem : WorldSystem
             _cameras.Add(camera);
     }
 
-    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+    internal void RemoveCamera(Camera camera)
+    {
+        _cameras.Remove(camera);
+        for (int i = 0; i < _orders.Count; i++)
+            if (ReferenceEquals(_orders[i].Camera, camera))
+                _orders.RemoveAt(i--);
+    }
 
     internal void AddCanvas(Canvas canvas)
     {
@@ -144,10 +164,11 @@ public sealed class RenderSystem : WorldSystem
             pass.BackgroundColor = camera.BackgroundColor;
             pass.FirstItem = list.ItemCount;
             list.BeginOrderedItems();
-            Collect(camera, pass.WorldToScreen, pass.PixelRect, list);
+            var order = OrderOf(camera);
+            bool inOrder = Collect(camera, order, pass.WorldToScreen, pass.PixelRect, list);
             pass.ItemCount = list.ItemCount - pass.FirstItem;
-            if (list.SortItems(pass.FirstItem, pass.ItemCount))
-                RememberDrawOrder(list.ItemsOf(pass));
+            if (list.SortItems(pass.FirstItem, pass.ItemCount) || !inOrder)
+                RememberDrawOrder(order, list.ItemsOf(pass));
         }
         if (_canvases.Count > 0)
             BuildOverlay(list);
@@ -195,24 +216,35 @@ public sealed class RenderSystem : WorldSystem
         _overlay.Clear();
     }
 
-    private void Collect(Camera camera, Matrix4x4 worldToScreen, Rect viewport, DrawList list)
+    private CameraOrder OrderOf(Camera camera)
+    {
+        for (int i = 0; i < _orders.Count; i++)
+            if (ReferenceEquals(_orders[i].Camera, camera))
+                return _orders[i];
+        var order = new CameraOrder(camera);
+        _orders.Add(order);
+        return order;
+    }
+
+    private static bool Sees(Renderer r, int cullingMask) => !r.IsOverlay && !r.IsDepthMask && (cullingMask & (1 << r.GameObject.Layer)) != 0;
+
+    // True when it went over the camera's remembered order, which holds only renderers the camera sees.
+    private bool Collect(Camera camera, CameraOrder order, Matrix4x4 worldToScreen, Rect viewport, DrawList list)
     {
         int mask = camera.CullingMask.Value;
         float near = camera.NearClipPlane;
         float far = camera.FarClipPlane;
         CollectMasks(mask, worldToScreen, near, far);
-        bool inOrder = _drawOrderValid;
-        int count = inOrder ? _drawOrder.Count : _renderers.Count;
+        bool inOrder = order.Version == _renderersVersion && order.CullingMask == mask;
+        var remembered = order.Renderers;
+        int count = inOrder ? remembered.Count : _renderers.Count;
         for (int i = 0; i < count; i++)
         {
-            var r = inOrder ? _drawOrder[i] : _renderers[i];
-            if (r.IsOverlay || r.IsDepthMask || (mask & (1 << r.GameObject.Layer)) == 0)
+            var r = inOrder ? remembered[i] : _renderers[i];
+            if (!inOrder && !Sees(r, mask))
                 continue;
             var mesh = r.GetMesh();
             if (mesh is null || !mesh.IsDrawable)
-                continue;
-            var texture = r.GetTexture();
-            if (texture is { IsReleased: true })
                 continue;
             var localToWorld = r.GetLocalToWorld();
             var screenBounds = Renderer.TransformBounds(mesh.Bounds, localToWorld * worldToScreen);
@@ -225,6 +257,10 @@ public sealed class RenderSystem : WorldSystem
             var clip = r.ClipRect;
             if (clip is { } cr && (cr.Width <= 0f || cr.Height <= 0f))
                 continue;
+            // Asked only of what is on screen: most renderers a pass goes over lie outside it.
+            var texture = r.GetTexture();
+            if (texture is { IsReleased: true })
+                continue;
             if (_masks.Count > 0 && CutByMasks(screenBounds, clip))
             {
                 for (int p = 0; p < _pieces.Count; p++)
@@ -233,28 +269,33 @@ public sealed class RenderSystem : WorldSystem
             }
             AddItem(list, r, mesh, localToWorld, texture, clip, screenBounds.Center.Z);
         }
+        return inOrder;
     }
 
-    private void RememberDrawOrder(ReadOnlySpan<DrawItem> sorted)
+    // The pass's renderers in the order drawn, then every other renderer the camera sees.
+    private void RememberDrawOrder(CameraOrder order, ReadOnlySpan<DrawItem> sorted)
     {
         int stamp = ++_orderStamp;
-        _drawOrder.Clear();
+        int mask = order.Camera.CullingMask.Value;
+        var remembered = order.Renderers;
+        remembered.Clear();
         for (int i = 0; i < sorted.Length; i++)
         {
             if (sorted[i].Renderer is not { } r || r.OrderStamp == stamp || r.RenderSlot < 0)
                 continue;
             r.OrderStamp = stamp;
-            _drawOrder.Add(r);
+            remembered.Add(r);
         }
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.OrderStamp == stamp)
+            if (r.OrderStamp == stamp || !Sees(r, mask))
                 continue;
             r.OrderStamp = stamp;
-            _drawOrder.Add(r);
+            remembered.Add(r);
         }
-        _drawOrderValid = true;
+        order.Version = _renderersVersion;
+        order.CullingMask = mask;
     }
 
     private static void AddItem(DrawList list, Renderer r, Mesh mesh, Matrix4x4 localToWorld, Texture2D? texture, Rect? clip, float distance)
@@ -383,8 +424,7 @@ public sealed class RenderSystem : WorldSystem
     {
         _renderers.Clear();
         _willRender.Clear();
-        _drawOrder.Clear();
-        _drawOrderValid = false;
+        _orders.Clear();
         _cameras.Clear();
         _canvases.Clear();
     }

@@ -138,6 +138,8 @@ public abstract class Renderer : Behaviour
     // The transform tells an enabled renderer when it moves, so until then its last world matrix holds.
     internal void WorldMoved() => _localToWorldKept = false;
 
+    internal void LayerChanged() => _system?.LayerChanged();
+
     /// <summary>The texture drawn; the material's main texture unless the renderer brings its own.</summary>
     protected internal virtual Texture2D? GetTexture() => SharedMaterial?.MainTexture;
 

@@ -63,7 +63,12 @@ public sealed class GameObject : EngineObject
         {
             if ((uint)value > 31)
                 throw new ArgumentOutOfRangeException(nameof(Layer), value, "Layers run from 0 to 31.");
+            if (_layer == value)
+                return;
             _layer = value;
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i] is Renderer renderer)
+                    renderer.LayerChanged();
         }
     }
 

@@ -96,6 +96,46 @@ public class DrawListTests
         Assert.Equal("hud", Assert.Single(list.ItemsOf(list.Passes[1]).ToArray()).Renderer.Name);
     }
 
+    [Fact]
+    public void Two_cameras_keep_their_own_order_and_follow_layer_and_mask_changes()
+    {
+        using var t = new TestWorld();
+        var world = RenderFixtures.MainCamera();
+        world.CullingMask = ~(1 << 5);
+        var ui = new GameObject("UI").AddComponent<Camera>();
+        ui.Transform.Position = world.Transform.Position;
+        ui.Depth = 5f;
+        ui.ClearFlags = CameraClearFlags.Nothing;
+        ui.CullingMask = 1 << 5;
+        RenderFixtures.Quad("a", Vector3.Zero, order: 2);
+        var b = RenderFixtures.Quad("b", Vector3.Zero, order: 1);
+        var c = RenderFixtures.Quad("c", Vector3.Zero, order: 1);
+        RenderFixtures.Quad("d", Vector3.Zero, order: 0);
+        c.GameObject.Layer = 5;
+        RenderFixtures.Quad("e", Vector3.Zero, order: 0).GameObject.Layer = 5;
+        var system = t.World.GetSystem<RenderSystem>();
+
+        for (int frame = 0; frame < 2; frame++)
+            Assert.Equal(("d,b,a", "e,c"), Passes(system));
+        c.GameObject.Layer = 0;
+        Assert.Equal(("d,b,c,a", "e"), Passes(system));
+        Assert.Equal(("d,b,c,a", "e"), Passes(system));
+        ui.CullingMask = LayerMask.Everything;
+        Assert.Equal(("d,b,c,a", "d,e,b,c,a"), Passes(system));
+        b.IsDepthMask = true;
+        Assert.Equal(("d,c,a", "d,e,c,a"), Passes(system));
+        b.IsDepthMask = false;
+        world.CullingMask = 1 << 5;
+        Assert.Equal(("e", "d,e,b,c,a"), Passes(system));
+    }
+
+    private static (string, string) Passes(RenderSystem system)
+    {
+        var list = system.BuildDrawList();
+        string Names(int pass) => string.Join(",", list.ItemsOf(list.Passes[pass]).ToArray().Select(item => item.Renderer.Name));
+        return (Names(0), Names(1));
+    }
+
     private static MeshRenderer Mask(string name, Vector3 position, Vector3 scale)
     {
         var mask = RenderFixtures.Quad(name, position);
