@@ -27,7 +27,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     private bool _stateValid;
     private PolarBat.Engine.Texture2D? _lastTexture;
     private int _lastTextureVersion;
-    private uint _lastTextureId;
+    private TexturePlacement _lastPlacement;
 
     public override int Order => 1000;
 
@@ -38,6 +38,9 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     public int TriangleCount { get; private set; }
 
     public int UploadedTextureCount => _textures.Count;
+
+    /// <summary>GPU pages that textures share (see <see cref="GpuTextures"/>).</summary>
+    public int TexturePageCount => _textures.PageCount;
 
     // Textures a set-up thread has loaded, sent while the window waits for it (see GpuTextures.UploadAhead).
     internal void UploadAhead(PolarBat.Engine.Texture2D texture) => _textures.UploadAhead(texture);
@@ -93,6 +96,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         DrawPlanned();
         Flush();
         _batch.End();
+        _textures.EndFrame();
         Rlgl.DisableScissorTest();
         Raylib_cs.Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
@@ -117,7 +121,8 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     private void PlanItem(in DrawItem item, in Matrix4x4 worldToClip, bool partialViewport, Rect viewport)
     {
         var material = item.Material;
-        uint textureId = item.Texture is { } texture ? TextureId(texture) : Rlgl.GetTextureIdDefault();
+        var placement = item.Texture is { } texture ? PlacementOf(texture) : TexturePlacement.Whole(Rlgl.GetTextureIdDefault());
+        uint textureId = placement.Id;
         if (textureId == 0)
             return;
         var blend = material?.BlendMode ?? EngineBlend.Alpha;
@@ -165,19 +170,20 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         {
             var target = _plan.Reserve(vertexCount, out int first);
             if (hasUv && hasColor && plainUv && plainTint)
-                Transform(vertices, uvs, colors, target, xRow, yRow);
+                Transform(vertices, uvs, colors, target, xRow, yRow, placement.UvScale, placement.UvOffset);
             else
-                TransformSlow(vertices, hasUv ? uvs : null, hasColor ? colors : null, target, xRow, yRow, plainUv, uvScale, uvOffset, plainTint, tint);
+                TransformSlow(vertices, hasUv ? uvs : null, hasColor ? colors : null, target, xRow, yRow, plainUv, uvScale, uvOffset, plainTint, tint, placement);
             _plan.Add(new DrawState(textureId, blend, hasClip, clip), first, vertexCount, triangles, blend != EngineBlend.Premultiplied);
             return;
         }
         // Too big for one batch: streamed triangle by triangle, apart, so the common path above keeps its locals in registers.
         DrawPlanned();
         Bind(textureId, blend, hasClip, clip);
-        Stream(mesh, hasUv, hasColor, plainUv, uvScale, uvOffset, plainTint, tint, xRow, yRow);
+        Stream(mesh, hasUv, hasColor, plainUv, uvScale, uvOffset, plainTint, tint, xRow, yRow, placement);
     }
 
-    private void Stream(Mesh mesh, bool hasUv, bool hasColor, bool plainUv, Vector2 uvScale, Vector2 uvOffset, bool plainTint, Color tint, Vector4 xRow, Vector4 yRow)
+    private void Stream(Mesh mesh, bool hasUv, bool hasColor, bool plainUv, Vector2 uvScale, Vector2 uvOffset, bool plainTint, Color tint, Vector4 xRow, Vector4 yRow,
+        in TexturePlacement placement)
     {
         var batch = _batch!;
         var vertices = mesh.Vertices;
@@ -196,6 +202,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
                 var uv = hasUv ? uvs[i] : Vector2.Zero;
                 if (!plainUv)
                     uv = uv * uvScale + uvOffset;
+                uv = uv * placement.UvScale + placement.UvOffset;
                 var p = vertices[i];
                 var clip = new Vector2(p.X * xRow.X + p.Y * xRow.Y + p.Z * xRow.Z + xRow.W, p.X * yRow.X + p.Y * yRow.Y + p.Z * yRow.Z + yRow.W);
                 batch.AddIndex(batch.AddVertex(clip, uv, Tinted(hasColor ? colors[i] : white, plainTint, tint)));
@@ -203,8 +210,10 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         }
     }
 
-    // The common case (a sprite or particle mesh with its own UVs and colours, untinted): no branch per vertex.
-    private static void Transform(Vector3[] vertices, Vector2[] uvs, Color32[] colors, Span<TriangleBatch.Vertex> target, Vector4 xRow, Vector4 yRow)
+    // The common case (a sprite or particle mesh with its own UVs and colours, untinted): no branch per vertex. The
+    // UVs go into the texture's place in its page (a scale of one and no offset for a texture of its own, exact).
+    private static void Transform(Vector3[] vertices, Vector2[] uvs, Color32[] colors, Span<TriangleBatch.Vertex> target, Vector4 xRow, Vector4 yRow,
+        Vector2 pageScale, Vector2 pageOffset)
     {
         fixed (Vector3* p = vertices)
         fixed (Vector2* t = uvs)
@@ -217,15 +226,15 @@ public sealed unsafe class DrawListRenderer : WorldSystem
                 var q = p[i];
                 v[i].X = q.X * xRow.X + q.Y * xRow.Y + q.Z * xRow.Z + xRow.W;
                 v[i].Y = q.X * yRow.X + q.Y * yRow.Y + q.Z * yRow.Z + yRow.W;
-                v[i].U = t[i].X;
-                v[i].V = t[i].Y;
+                v[i].U = t[i].X * pageScale.X + pageOffset.X;
+                v[i].V = t[i].Y * pageScale.Y + pageOffset.Y;
                 v[i].Color = c[i];
             }
         }
     }
 
     private static void TransformSlow(Vector3[] vertices, Vector2[]? uvs, Color32[]? colors, Span<TriangleBatch.Vertex> target, Vector4 xRow, Vector4 yRow,
-        bool plainUv, Vector2 uvScale, Vector2 uvOffset, bool plainTint, Color tint)
+        bool plainUv, Vector2 uvScale, Vector2 uvOffset, bool plainTint, Color tint, in TexturePlacement placement)
     {
         var white = new Color32(255, 255, 255, 255);
         for (int i = 0; i < target.Length; i++)
@@ -237,6 +246,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
             var uv = uvs is null ? Vector2.Zero : uvs[i];
             if (!plainUv)
                 uv = uv * uvScale + uvOffset;
+            uv = uv * placement.UvScale + placement.UvOffset;
             v.U = uv.X;
             v.V = uv.Y;
             v.Color = Tinted(colors is null ? white : colors[i], plainTint, tint);
@@ -323,14 +333,14 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         : new Color32((byte)(col.R * tint.R + 0.5f), (byte)(col.G * tint.G + 0.5f), (byte)(col.B * tint.B + 0.5f), (byte)(col.A * tint.A + 0.5f));
 
     // Runs of items share a texture: the upload table is asked once per run, not once per item.
-    private uint TextureId(PolarBat.Engine.Texture2D texture)
+    private TexturePlacement PlacementOf(PolarBat.Engine.Texture2D texture)
     {
         if (ReferenceEquals(texture, _lastTexture) && texture.Version == _lastTextureVersion && !texture.IsReleased)
-            return _lastTextureId;
-        _lastTextureId = _textures.IdOf(texture);
+            return _lastPlacement;
+        _lastPlacement = _textures.PlacementOf(texture);
         _lastTexture = texture;
         _lastTextureVersion = texture.Version;
-        return _lastTextureId;
+        return _lastPlacement;
     }
 
     private static Rect Intersect(Rect a, Rect b)

@@ -1,6 +1,6 @@
 namespace PolarBat.Engine;
 
-/// <summary>Steps every active particle system and trail once a frame, after LateUpdate, in scaled time.</summary>
+/// <summary>Steps every playing particle system and active trail once a frame, after LateUpdate, in scaled time.</summary>
 internal sealed class ParticleSimulationSystem : WorldSystem
 {
     private readonly SlotList<ParticleSystem> _systems = new(64, static s => ref s.SimulationSlot);
@@ -19,8 +19,14 @@ internal sealed class ParticleSimulationSystem : WorldSystem
     protected internal override void OnAfterLateUpdate()
     {
         float dt = World.Clock.DeltaTime;
-        for (int i = 0; i < _systems.Count; i++)
-            _systems[i].Tick(dt);
+        // A system that stops in its step leaves the list, and the last one takes its place, to be stepped next.
+        for (int i = 0; i < _systems.Count;)
+        {
+            var system = _systems[i];
+            system.Tick(dt);
+            if (i < _systems.Count && ReferenceEquals(_systems[i], system))
+                i++;
+        }
         for (int i = 0; i < _trails.Count; i++)
             _trails[i].Tick(dt);
     }

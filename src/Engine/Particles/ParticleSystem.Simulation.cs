@@ -100,7 +100,7 @@ public sealed partial class ParticleSystem
                 break;
         }
         if (!_emitting && _count == 0)
-            _state = State.Stopped;
+            SetState(State.Stopped);
         Version++;
     }
 

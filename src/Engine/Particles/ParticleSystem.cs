@@ -179,7 +179,8 @@ public sealed partial class ParticleSystem : Behaviour
     protected override void OnEnable()
     {
         _simulation = World!.GetSystem<ParticleSimulationSystem>();
-        _simulation.Add(this);
+        if (_state == State.Playing)
+            _simulation.Add(this);
         if (_main.PlayOnAwake)
             PlaySelf();
     }
@@ -192,6 +193,16 @@ public sealed partial class ParticleSystem : Behaviour
         StopSelf(clear: true);
     }
 
+    // Only a playing system is stepped: the simulation phase lists it while it plays, so a still one costs a frame nothing.
+    private void SetState(State state)
+    {
+        _state = state;
+        if (state == State.Playing)
+            _simulation?.Add(this);
+        else
+            _simulation?.Remove(this);
+    }
+
     private bool IsAliveSelf => _count > 0 || (_state != State.Stopped && _emitting);
 
     private void PlaySelf()
@@ -200,13 +211,13 @@ public sealed partial class ParticleSystem : Behaviour
         {
             case State.Paused:
             case State.Playing:
-                _state = State.Playing;
+                SetState(State.Playing);
                 if (!_emitting)
                     BeginLoop();
                 break;
             default:
                 Restart();
-                _state = State.Playing;
+                SetState(State.Playing);
                 break;
         }
     }
@@ -220,20 +231,20 @@ public sealed partial class ParticleSystem : Behaviour
         _emitting = false;
         _delayRemaining = 0f;
         if (_count == 0)
-            _state = State.Stopped;
+            SetState(State.Stopped);
     }
 
     private void PauseSelf()
     {
         if (_state == State.Playing)
-            _state = State.Paused;
+            SetState(State.Paused);
     }
 
     private void ClearSelf()
     {
         ClearParticles();
         if (_state == State.Playing && !_emitting)
-            _state = State.Stopped;
+            SetState(State.Stopped);
     }
 
     private void SimulateSelf(float time, bool restart, bool fixedTimeStep)
@@ -242,7 +253,7 @@ public sealed partial class ParticleSystem : Behaviour
         {
             Restart();
         }
-        _state = State.Playing;
+        SetState(State.Playing);
         if (fixedTimeStep)
         {
             int steps = (int)MathF.Floor(time / FixedSimulationStep + 1e-4f);
@@ -257,7 +268,7 @@ public sealed partial class ParticleSystem : Behaviour
             Advance(time * _main.SimulationSpeed);
         }
         if (_state == State.Playing)
-            _state = State.Paused;
+            SetState(State.Paused);
     }
 
     private void ClearParticles()

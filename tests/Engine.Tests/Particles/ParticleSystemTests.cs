@@ -222,6 +222,56 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Systems_that_run_out_or_stop_leave_the_others_stepping_every_frame()
+    {
+        using var t = new TestWorld();
+        static void Steady(ParticleSystem p)
+        {
+            p.UseAutoRandomSeed = false;
+            p.RandomSeed = 11;
+            p.Main.StartSpeed = 2f;
+            p.Main.StartLifetime = 0.4f;
+            p.Emission.RateOverTime = 50f;
+        }
+        var reference = NewSystem(Steady);
+        var quick = NewSystem(p =>
+        {
+            p.Main.Loop = false;
+            p.Main.Duration = 0.1f;
+            p.Main.StartLifetime = 0.05f;
+            p.Emission.RateOverTime = 0f;
+            p.Emission.Bursts = [new ParticleBurst(0f, 2)];
+        });
+        var paused = NewSystem(Steady);
+        var last = NewSystem(Steady);
+
+        // The quick one runs out in its own step, while the others play on; the paused one sits out and comes back.
+        Particle[] held = [];
+        for (int frame = 0; frame < 20; frame++)
+        {
+            if (frame == 3)
+                paused.Pause();
+            t.StepFrames(1);
+            if (frame == 3)
+                held = Snapshot(paused);
+            AssertSame(Snapshot(reference), Snapshot(last));
+        }
+        Assert.True(quick.IsStopped);
+        AssertSame(held, Snapshot(paused));
+        paused.Play();
+        t.StepFrames(1);
+        Assert.NotEqual(held[0].RemainingLifetime, Snapshot(paused)[0].RemainingLifetime);
+        AssertSame(Snapshot(reference), Snapshot(last));
+
+        quick.Play();
+        t.StepFrames(1);
+        Assert.Equal(2, quick.ParticleCount);
+        t.StepFrames(10);
+        Assert.True(quick.IsStopped);
+        AssertSame(Snapshot(reference), Snapshot(last));
+    }
+
+    [Fact]
     public void A_start_delay_holds_back_emission()
     {
         using var t = new TestWorld();
