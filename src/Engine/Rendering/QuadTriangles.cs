@@ -10,7 +10,7 @@ internal static class QuadTriangles
         var triangles = new int[quads * IndicesPerQuad];
         for (int q = 0; q < quads; q++)
         {
-            int v = q * 4, t = q * 6;
+            int v = q * 4, t = q * IndicesPerQuad;
             triangles[t] = v;
             triangles[t + 1] = v + 1;
             triangles[t + 2] = v + 2;

@@ -225,13 +225,13 @@ public sealed class RenderSystem : WorldSystem
         bool seen = false;
         var views = Views;
         float width = _screenSize.X, height = _screenSize.Y;
+        var p = new Vector4(centre, 1f);
         for (int i = 0; i < views.Length; i++)
         {
             ref readonly var view = ref views[i];
             if ((view.CullingMask & bit) == 0)
                 continue;
             seen = true;
-            var p = new Vector4(centre, 1f);
             float x = Vector4.Dot(p, view.X), y = Vector4.Dot(p, view.Y);
             // A pixel of margin on each side, so rounding never drops an edge.
             float rx = reach * (MathF.Abs(view.X.X) + MathF.Abs(view.X.Y)) + 1f;
