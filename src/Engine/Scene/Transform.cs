@@ -9,6 +9,9 @@ namespace PolarBat.Engine;
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = new(2);
+    // Kept beside the flags a change writes: a change of a transform without children, most of them, never reads the
+    // list. Only this class changes the list, each time through AddChild or RemoveChild.
+    private int _childCount;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -262,7 +265,7 @@ public sealed class Transform : Component
         var go = GameObject;
         var oldWorld = go.World;
         if (_parent is not null)
-            RemoveFrom(_parent._children, this);
+            _parent.RemoveChild(this);
         else
             oldWorld?.RemoveRoot(go);
 
@@ -270,7 +273,7 @@ public sealed class Transform : Component
         World? newWorld;
         if (parent is not null)
         {
-            parent._children.Add(this);
+            parent.AddChild(this);
             newWorld = parent.GameObject.World;
         }
         else
@@ -321,6 +324,7 @@ public sealed class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent._childCount = list.Count;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -367,7 +371,7 @@ public sealed class Transform : Component
     internal void SetParentRaw(Transform parent)
     {
         _parent = parent;
-        parent._children.Add(this);
+        parent.AddChild(this);
         _worldDirty = false;
         MarkDirty();
     }
@@ -375,7 +379,7 @@ public sealed class Transform : Component
     internal void DetachFromParent()
     {
         if (_parent is not null)
-            RemoveFrom(_parent._children, this);
+            _parent.RemoveChild(this);
         _parent = null;
     }
 
@@ -388,6 +392,18 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _childCount = _children.Count;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        RemoveFrom(_children, child);
+        _childCount = _children.Count;
+    }
+
     private void MarkDirty()
     {
         Version++;
@@ -398,6 +414,8 @@ public sealed class Transform : Component
         if (_matrixReader is not null)
             TellMatrixReaders();
         WorldChanged?.Invoke(this);
+        if (_childCount == 0)
+            return;
         var list = _children;
         for (int i = 0; i < list.Count; i++)
             list[i].MarkDirty();
