@@ -78,10 +78,14 @@ public sealed class RenderSystem : WorldSystem
     internal void Remove(Renderer renderer)
     {
         int slot = renderer.RenderSlot;
+        int last = _renderers.Count - 1;
         _renderers.Remove(renderer);
-        // The last renderer moved into the slot: what it holds is no one's record.
-        if ((uint)slot < (uint)_cull.Length)
-            _cull[slot] = default;
+        // The last renderer moved into the slot, and its record moves with it.
+        if (renderer.RenderSlot < 0 && (uint)slot <= (uint)last)
+        {
+            _cull[slot] = _cull[last];
+            _cull[last] = default;
+        }
         _willRender.Remove(renderer);
         if (renderer.IsDepthMask)
             _maskRenderers.Remove(renderer);

@@ -364,6 +364,22 @@ public class DrawListTests
             Assert.Contains("twin", drawn);
     }
 
+    [Fact]
+    public void A_renderer_that_takes_the_place_of_a_removed_one_off_screen_is_still_drawn()
+    {
+        using var t = new TestWorld();
+        RenderFixtures.MainCamera();
+        var away = RenderFixtures.Quad("away", new Vector3(20f, 0f, 0f));
+        RenderFixtures.Quad("shown", Vector3.Zero);
+        var system = t.World.GetSystem<RenderSystem>();
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(["shown"], RenderFixtures.DrawnNames(system));
+
+        away.Enabled = false;
+
+        Assert.Equal(["shown"], RenderFixtures.DrawnNames(system));
+    }
+
     private static Matrix4x4 DrawnMatrix(RenderSystem system, Renderer renderer)
     {
         foreach (var item in system.BuildDrawList().Items)
