@@ -82,8 +82,14 @@ public static class EngineSingleton<T> where T : Behaviour
     public static T? GetSingleton(bool autoCreate)
     {
         var found = instanceT;
-        if (found is not null && !found.IsDestroyed && ReferenceEquals(owner, World.Current))
-            return found;
+        if (ReferenceEquals(owner, World.Current))
+        {
+            if (found is not null && !found.IsDestroyed)
+                return found;
+            // A manager this world does not have: nothing to forget and nothing to make.
+            if (found is null && !autoCreate)
+                return null;
+        }
         return FindSingleton(autoCreate);
     }
 
