@@ -53,6 +53,11 @@ public sealed class Mesh : Asset
     /// <summary>The component that owns this mesh; meshes shared with a clone are copied on first write access.</summary>
     internal Component? Owner { get; set; }
 
+    /// <summary>The one renderer told when the bounds may have changed, so it may cull from where it last lay.</summary>
+    internal Renderer? BoundsReader { get; set; }
+
+    private void GeometryChanged() => BoundsReader?.GeometryChanged();
+
     public int VertexCount => _vertices.Length;
 
     public Vector3[] Vertices
@@ -64,6 +69,7 @@ public sealed class Mesh : Asset
             _boundsDirty = true;
             UpdateDrawable();
             Version++;
+            GeometryChanged();
         }
     }
 
@@ -124,6 +130,7 @@ public sealed class Mesh : Asset
             _boundsDirty = true;
             UpdateDrawable();
             Version++;
+            GeometryChanged();
         }
     }
 
@@ -172,12 +179,14 @@ public sealed class Mesh : Asset
             _bounds = value;
             _boundsDirty = false;
             Version++;
+            GeometryChanged();
         }
     }
 
     public void RecalculateBounds()
     {
         _boundsDirty = false;
+        GeometryChanged();
         if (_vertices.Length == 0)
         {
             _bounds = default;
@@ -212,5 +221,6 @@ public sealed class Mesh : Asset
         _bounds = default;
         _boundsDirty = false;
         Version++;
+        GeometryChanged();
     }
 }

@@ -8,7 +8,22 @@ public sealed class MeshRenderer : Renderer
     protected internal override Mesh? GetMesh()
     {
         if (_filter is null || _filter.IsDestroyed)
+        {
             _filter = GetComponent<MeshFilter>();
+            if (_filter is not null)
+                _filter.Reader = this;
+        }
         return _filter?.SharedMesh;
+    }
+
+    // Only while the filter and the mesh both tell this renderer of every change: a mesh another renderer also draws
+    // tells only one of them, and the others take the full cull each frame.
+    internal override bool HearsGeometryOf(Mesh mesh)
+    {
+        if (_filter is null || !ReferenceEquals(_filter.Reader, this) || !ReferenceEquals(_filter.SharedMesh, mesh))
+            return false;
+        if (mesh.BoundsReader is not { IsRegistered: true })
+            mesh.BoundsReader = this;
+        return ReferenceEquals(mesh.BoundsReader, this);
     }
 }

@@ -51,6 +51,8 @@ public sealed class RenderSystem : WorldSystem
     {
         public readonly Camera Camera = camera;
         public readonly List<Renderer> Renderers = new(128);
+        // Each renderer's render slot, so a pass can read its cull record without touching the renderer.
+        public int[] Slots = new int[128];
         public int Version = -1;
         public int CullingMask;
     }
@@ -62,6 +64,10 @@ public sealed class RenderSystem : WorldSystem
     internal void Add(Renderer renderer)
     {
         _renderers.Add(renderer);
+        if (_cull.Length < _renderers.Count)
+            Array.Resize(ref _cull, _cull.Length * 2);
+        if (renderer.RenderSlot >= 0)
+            _cull[renderer.RenderSlot] = default;
         if (renderer.UpdatesBeforeDrawing)
             _willRender.Add(renderer);
         if (renderer.IsDepthMask)
@@ -71,7 +77,15 @@ public sealed class RenderSystem : WorldSystem
 
     internal void Remove(Renderer renderer)
     {
+        int slot = renderer.RenderSlot;
+        int last = _renderers.Count - 1;
         _renderers.Remove(renderer);
+        // The last renderer moved into the slot, and its record moves with it.
+        if (renderer.RenderSlot < 0 && (uint)slot <= (uint)last)
+        {
+            _cull[slot] = _cull[last];
+            _cull[last] = default;
+        }
         _willRender.Remove(renderer);
         if (renderer.IsDepthMask)
             _maskRenderers.Remove(renderer);
@@ -90,6 +104,24 @@ public sealed class RenderSystem : WorldSystem
 
     // A renderer's object moved to another layer: the cameras that see it may have changed.
     internal void LayerChanged() => _renderersVersion++;
+
+    // Where a culled renderer's geometry lay in the world when last culled, by render slot. A pass rejects a renderer
+    // whose record is kept from the record alone, without touching the renderer, its mesh or its transform: most of
+    // what a pass goes over lies off screen and unchanged. The transform, the mesh and the filter drop the record.
+    private struct CullRecord
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public bool Kept;
+    }
+
+    private CullRecord[] _cull = new CullRecord[256];
+
+    internal void GeometryChanged(int slot)
+    {
+        if ((uint)slot < (uint)_cull.Length)
+            _cull[slot].Kept = false;
+    }
 
     internal void AddCamera(Camera camera)
     {
@@ -304,8 +336,13 @@ public sealed class RenderSystem : WorldSystem
         bool inOrder = order.Version == _renderersVersion && order.CullingMask == mask;
         var remembered = order.Renderers;
         int count = inOrder ? remembered.Count : _renderers.Count;
+        var slots = order.Slots;
+        var cull = _cull;
         for (int i = 0; i < count; i++)
         {
+            ref var record = ref cull[inOrder ? slots[i] : i];
+            if (record.Kept && SurelyOffScreen(record, worldToScreen, viewport))
+                continue;
             var r = inOrder ? remembered[i] : _renderers[i];
             if (!inOrder && !Sees(r, mask))
                 continue;
@@ -317,7 +354,16 @@ public sealed class RenderSystem : WorldSystem
             var min = screenBounds.Min;
             var max = screenBounds.Max;
             if (max.X < viewport.XMin || min.X > viewport.XMax || max.Y < viewport.YMin || min.Y > viewport.YMax)
+            {
+                if (r.HearsGeometryOf(mesh))
+                {
+                    var world = Renderer.TransformBounds(mesh.Bounds, localToWorld);
+                    record.Min = world.Min;
+                    record.Max = world.Max;
+                    record.Kept = true;
+                }
                 continue;
+            }
             if (max.Z < near || min.Z > far)
                 continue;
             var clip = r.ClipRect;
@@ -336,6 +382,23 @@ public sealed class RenderSystem : WorldSystem
             AddItem(list, r, mesh, localToWorld, texture, clip, screenBounds.Center.Z);
         }
         return inOrder;
+    }
+
+    // The box of the world box on screen holds the exact screen box the full test works out from the combined matrix,
+    // so outside the viewport by more than any rounding, the full test would reject it too.
+    private static bool SurelyOffScreen(in CullRecord record, in Matrix4x4 m, Rect viewport)
+    {
+        var c = (record.Min + record.Max) * 0.5f;
+        var e = (record.Max - record.Min) * 0.5f;
+        float x = c.X * m.M11 + c.Y * m.M21 + c.Z * m.M31 + m.M41;
+        float ex = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
+        float mx = 1f + 1e-4f * (MathF.Abs(c.X * m.M11) + MathF.Abs(c.Y * m.M21) + MathF.Abs(c.Z * m.M31) + MathF.Abs(m.M41) + ex);
+        if (x + ex + mx < viewport.XMin || x - ex - mx > viewport.XMax)
+            return true;
+        float y = c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42;
+        float ey = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
+        float my = 1f + 1e-4f * (MathF.Abs(c.X * m.M12) + MathF.Abs(c.Y * m.M22) + MathF.Abs(c.Z * m.M32) + MathF.Abs(m.M42) + ey);
+        return y + ey + my < viewport.YMin || y - ey - my > viewport.YMax;
     }
 
     // The pass's renderers in the order drawn, then every other renderer the camera sees.
@@ -360,6 +423,10 @@ public sealed class RenderSystem : WorldSystem
             r.OrderStamp = stamp;
             remembered.Add(r);
         }
+        if (order.Slots.Length < remembered.Count)
+            order.Slots = new int[Math.Max(remembered.Count, order.Slots.Length * 2)];
+        for (int i = 0; i < remembered.Count; i++)
+            order.Slots[i] = remembered[i].RenderSlot;
         order.Version = _renderersVersion;
         order.CullingMask = mask;
     }
@@ -489,6 +556,7 @@ public sealed class RenderSystem : WorldSystem
     protected internal override void OnDispose()
     {
         _viewCount = 0;
+        Array.Clear(_cull);
         _renderers.Clear();
         _willRender.Clear();
         _orders.Clear();

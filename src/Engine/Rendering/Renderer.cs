@@ -139,7 +139,20 @@ public abstract class Renderer : Behaviour
     }
 
     // The transform tells an enabled renderer when it moves, so until then its last world matrix holds.
-    internal void WorldMoved() => _localToWorldKept = false;
+    internal void WorldMoved()
+    {
+        _localToWorldKept = false;
+        _system?.GeometryChanged(RenderSlot);
+    }
+
+    /// <summary>Where this renderer's geometry lies may have changed without its transform moving.</summary>
+    internal void GeometryChanged() => _system?.GeometryChanged(RenderSlot);
+
+    /// <summary>
+    /// True when every change to where <paramref name="mesh"/> (this frame's mesh) lies in the world reaches
+    /// <see cref="GeometryChanged"/> or <see cref="WorldMoved"/>, so the render system may cull from where it last lay.
+    /// </summary>
+    internal virtual bool HearsGeometryOf(Mesh mesh) => false;
 
     internal void LayerChanged() => _system?.LayerChanged();
 

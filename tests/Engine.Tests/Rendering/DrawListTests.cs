@@ -287,6 +287,99 @@ public class DrawListTests
         Assert.Equal(expected, DrawnMatrix(system, quad));
     }
 
+    public static TheoryData<string> WaysIntoView => new()
+    {
+        "mesh rewritten in place", "mesh bounds set", "filter given another mesh",
+        "filter replaced", "parent moved", "re-enabled after a move", "moved to a layer another camera sees",
+        "shared mesh rewritten by the other renderer", "mesh cleared and refilled",
+    };
+
+    // Each case culls the quad off screen for a few frames, then brings it into view without the camera moving.
+    [Theory]
+    [MemberData(nameof(WaysIntoView))]
+    public void A_renderer_culled_off_screen_is_drawn_once_a_change_brings_it_into_view(string way)
+    {
+        using var t = new TestWorld();
+        RenderFixtures.MainCamera().CullingMask = ~(1 << 5);
+        var side = RenderFixtures.MainCamera();
+        side.Transform.Position = new Vector3(20f, 0f, -10f);
+        side.CullingMask = 1 << 5;
+        var parent = new GameObject("parent");
+        var quad = RenderFixtures.Quad("quad", new Vector3(20f, 0f, 0f));
+        quad.Transform.SetParent(parent.Transform, true);
+        var filter = quad.GetComponent<MeshFilter>()!;
+        var mesh = filter.SharedMesh!;
+        var twin = RenderFixtures.Quad("twin", new Vector3(30f, 0f, 0f));
+        var system = t.World.GetSystem<RenderSystem>();
+        bool shared = way == "shared mesh rewritten by the other renderer";
+        // A mesh tells only one of the renderers that draw it.
+        if (shared)
+            twin.GetComponent<MeshFilter>()!.SharedMesh = mesh;
+        for (int i = 0; i < 3; i++)
+            Assert.DoesNotContain("quad", RenderFixtures.DrawnNames(system));
+
+        // Vertices reaching 30 units to the left of the object put part of it on screen.
+        Vector3[] reaching = [new(-30.5f, -0.5f, 0f), new(-30.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)];
+        switch (way)
+        {
+            case "mesh rewritten in place":
+            case "shared mesh rewritten by the other renderer":
+                var vertices = mesh.Vertices;
+                reaching.CopyTo(vertices, 0);
+                mesh.Vertices = vertices;
+                break;
+            case "mesh bounds set":
+                mesh.Bounds = new Bounds(new Vector3(-15f, 0f, 0f), new Vector3(31f, 1f, 0f));
+                break;
+            case "filter given another mesh":
+                filter.SharedMesh = new Mesh { Vertices = reaching, Triangles = [0, 1, 2, 0, 2, 3] };
+                break;
+            case "filter replaced":
+                EngineObject.DestroyImmediate(filter);
+                quad.GameObject.AddComponent<MeshFilter>().Mesh = new Mesh { Vertices = reaching, Triangles = [0, 1, 2, 0, 2, 3] };
+                break;
+            case "parent moved":
+                parent.Transform.Position = new Vector3(-15f, 0f, 0f);
+                break;
+            case "re-enabled after a move":
+                quad.Enabled = false;
+                Assert.DoesNotContain("quad", RenderFixtures.DrawnNames(system));
+                quad.Transform.LocalPosition = Vector3.Zero;
+                quad.Enabled = true;
+                break;
+            case "moved to a layer another camera sees":
+                quad.GameObject.Layer = 5;
+                break;
+            case "mesh cleared and refilled":
+                mesh.Clear();
+                Assert.DoesNotContain("quad", RenderFixtures.DrawnNames(system));
+                mesh.Vertices = reaching;
+                mesh.Triangles = [0, 1, 2, 0, 2, 3];
+                break;
+        }
+
+        var drawn = RenderFixtures.DrawnNames(system);
+        Assert.Contains("quad", drawn);
+        if (shared)
+            Assert.Contains("twin", drawn);
+    }
+
+    [Fact]
+    public void A_renderer_that_takes_the_place_of_a_removed_one_off_screen_is_still_drawn()
+    {
+        using var t = new TestWorld();
+        RenderFixtures.MainCamera();
+        var away = RenderFixtures.Quad("away", new Vector3(20f, 0f, 0f));
+        RenderFixtures.Quad("shown", Vector3.Zero);
+        var system = t.World.GetSystem<RenderSystem>();
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(["shown"], RenderFixtures.DrawnNames(system));
+
+        away.Enabled = false;
+
+        Assert.Equal(["shown"], RenderFixtures.DrawnNames(system));
+    }
+
     private static Matrix4x4 DrawnMatrix(RenderSystem system, Renderer renderer)
     {
         foreach (var item in system.BuildDrawList().Items)
