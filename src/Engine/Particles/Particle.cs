@@ -19,5 +19,7 @@ public struct Particle
     public uint RandomSeed;
 
     /// <summary>Age as a share of the lifetime, 0 at birth and 1 at death.</summary>
-    public readonly float NormalizedAge => StartLifetime > 0f ? 1f - RemainingLifetime / StartLifetime : 1f;
+    public readonly float NormalizedAge => AgeOf(StartLifetime, RemainingLifetime);
+
+    internal static float AgeOf(float startLifetime, float remainingLifetime) => startLifetime > 0f ? 1f - remainingLifetime / startLifetime : 1f;
 }

@@ -677,24 +677,24 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>The particle's size now, after size over lifetime.</summary>
-    internal float CurrentSize(in Particle p) =>
-        _sizeOverLifetime.Enabled ? p.StartSize * _sizeOverLifetime.Size.Evaluate(p.NormalizedAge, Hash01(p.RandomSeed, 4)) : p.StartSize;
+    internal float CurrentSize(float startSize, float age, uint seed) =>
+        _sizeOverLifetime.Enabled ? startSize * _sizeOverLifetime.Size.Evaluate(age, Hash01(seed, 4)) : startSize;
 
     /// <summary>The particle's colour now, after colour over lifetime.</summary>
-    internal Color CurrentColor(in Particle p) =>
-        _colorOverLifetime.Enabled ? p.StartColor * _colorOverLifetime.Color.Evaluate(p.NormalizedAge, Hash01(p.RandomSeed, 5)) : p.StartColor;
+    internal Color CurrentColor(in Color startColor, float age, uint seed) =>
+        _colorOverLifetime.Enabled ? startColor * _colorOverLifetime.Color.Evaluate(age, Hash01(seed, 5)) : startColor;
 
     /// <summary>The texture-sheet frame the particle shows now (0 without the module).</summary>
-    internal int CurrentFrame(in Particle p)
+    internal int CurrentFrame(float age, uint seed)
     {
         var sheet = _textureSheetAnimation;
         if (!sheet.Enabled)
             return 0;
         int frames = Math.Max(1, sheet.NumTilesX) * Math.Max(1, sheet.NumTilesY);
-        float cycle = p.NormalizedAge * MathF.Max(sheet.Cycles, 0f);
+        float cycle = age * MathF.Max(sheet.Cycles, 0f);
         cycle -= MathF.Floor(cycle);
-        float first = sheet.StartFrame.Evaluate(0f, Hash01(p.RandomSeed, 6));
-        int frame = (int)MathF.Floor(first + sheet.FrameOverTime.Evaluate(cycle, Hash01(p.RandomSeed, 7)) * frames);
+        float first = sheet.StartFrame.Evaluate(0f, Hash01(seed, 6));
+        int frame = (int)MathF.Floor(first + sheet.FrameOverTime.Evaluate(cycle, Hash01(seed, 7)) * frames);
         frame %= frames;
         return frame < 0 ? frame + frames : frame;
     }

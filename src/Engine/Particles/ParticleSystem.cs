@@ -87,8 +87,9 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Rises whenever the particles change; renderers compare it.</summary>
     internal int Version { get; private set; }
 
-    /// <summary>The live particle at <paramref name="index"/> (0 the oldest, below <see cref="ParticleCount"/>).</summary>
-    internal Particle ParticleAt(int index) => _store.Get(_first + index);
+    /// <summary>The particle store and the slot of the oldest live particle, for a renderer that reads only the fields it needs.</summary>
+    internal ParticleStore Store => _store;
+    internal int FirstSlot => _first;
 
     /// <summary>Starts, or resumes after a pause. A stopped system starts a new loop from time 0.</summary>
     public void Play(bool withChildren = true)

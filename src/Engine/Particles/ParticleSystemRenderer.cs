@@ -83,12 +83,24 @@ public sealed class ParticleSystemRenderer : Renderer
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
 
+        // The store's columns are read one field at a time, and a particle left out reads only what places it.
+        var store = system.Store;
+        int first = system.FirstSlot;
+        var px = store.PositionX.AsSpan(first, count);
+        var py = store.PositionY.AsSpan(first, count);
+        var pz = store.PositionZ.AsSpan(first, count);
+        var startSizes = store.StartSize.AsSpan(first, count);
+        var startLifetimes = store.StartLifetime.AsSpan(first, count);
+        var remaining = store.RemainingLifetime.AsSpan(first, count);
+        var seeds = store.RandomSeed.AsSpan(first, count);
         int quads = 0;
         for (int i = 0; i < count; i++)
         {
-            var p = system.ParticleAt(i);
-            var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-            float size = system.CurrentSize(p);
+            var position = new Vector3(px[i], py[i], pz[i]);
+            var centre = local ? Vector3.Transform(position, toWorld) : position;
+            float age = Particle.AgeOf(startLifetimes[i], remaining[i]);
+            uint seed = seeds[i];
+            float size = system.CurrentSize(startSizes[i], age, seed);
             var half = new Vector2(size * 0.5f) * scale;
             float reach = MathF.Max(half.X, half.Y) * 1.4142136f;
             // The bounds keep every particle, so the renderer sorts and culls as a whole as it always did.
@@ -99,7 +111,7 @@ public sealed class ParticleSystemRenderer : Renderer
                 _leftOut = true;
                 continue;
             }
-            float degrees = p.Rotation + turn;
+            float degrees = store.Rotation[first + i] + turn;
             float cos = 1f, sin = 0f;
             if (degrees != 0f)
                 (sin, cos) = MathF.SinCos(degrees * QuaternionUtil.Deg2Rad);
@@ -112,14 +124,14 @@ public sealed class ParticleSystemRenderer : Renderer
             vertices[v + 2] = centre + right + up;
             vertices[v + 3] = centre + right - up;
 
-            int frame = system.CurrentFrame(p);
+            int frame = system.CurrentFrame(age, seed);
             float u0 = (float)(frame % tilesX) / tilesX, u1 = (float)(frame % tilesX + 1) / tilesX;
             float v1 = 1f - (float)(frame / tilesX) / tilesY, v0 = 1f - (float)(frame / tilesX + 1) / tilesY;
             uvs[v] = new Vector2(u0, v0);
             uvs[v + 1] = new Vector2(u0, v1);
             uvs[v + 2] = new Vector2(u1, v1);
             uvs[v + 3] = new Vector2(u1, v0);
-            Color32 c = system.CurrentColor(p);
+            Color32 c = system.CurrentColor(store.StartColor[first + i], age, seed);
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = c;
         }
         _hasParticles = quads > 0;

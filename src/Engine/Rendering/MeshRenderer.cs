@@ -4,6 +4,7 @@ namespace PolarBat.Engine;
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
+    private Mesh? _heard;
 
     protected internal override Mesh? GetMesh()
     {
@@ -23,7 +24,25 @@ public sealed class MeshRenderer : Renderer
         if (_filter is null || !ReferenceEquals(_filter.Reader, this) || !ReferenceEquals(_filter.SharedMesh, mesh))
             return false;
         if (mesh.BoundsReader is not { IsRegistered: true })
+        {
+            LetGoOfHeardMesh();
             mesh.BoundsReader = this;
+            _heard = mesh;
+        }
         return ReferenceEquals(mesh.BoundsReader, this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        LetGoOfHeardMesh();
+    }
+
+    // A mesh shared with a template outlives its clones: it lets go of this one, so a destroyed clone is not kept.
+    private void LetGoOfHeardMesh()
+    {
+        if (_heard is { } mesh && ReferenceEquals(mesh.BoundsReader, this))
+            mesh.BoundsReader = null;
+        _heard = null;
     }
 }
