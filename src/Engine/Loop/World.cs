@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PolarBat.Engine;
 
 /// <summary>What a world starts with; hosts and tests fill it in.</summary>
@@ -184,22 +186,56 @@ public sealed partial class World : IDisposable
 
     public T GetSystem<T>() where T : WorldSystem, new()
     {
+        if (KnownSystem<T>() is { } known)
+            return known;
         if (_systemsByType.TryGetValue(typeof(T), out var existing))
-            return (T)existing;
+            return Remember((T)existing);
         var system = new T();
         AddSystem(system);
-        return system;
+        return Remember(system);
     }
 
     public bool TryGetSystem<T>(out T system) where T : WorldSystem
     {
+        if (KnownSystem<T>() is { } known)
+        {
+            system = known;
+            return true;
+        }
         if (_systemsByType.TryGetValue(typeof(T), out var existing))
         {
-            system = (T)existing;
+            system = Remember((T)existing);
             return true;
         }
         system = null!;
         return false;
+    }
+
+    // The static facades (input, screen, physics) ask for their system many times a frame: each system type asked
+    // for gets a place in an array, read there instead of hashing the type. A world never drops a system before it
+    // is disposed, so a system found once stays the answer.
+    private WorldSystem?[] _knownSystems = new WorldSystem?[16];
+    private static int _systemPlaces;
+
+    private static class SystemPlace<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _systemPlaces) - 1;
+    }
+
+    private T? KnownSystem<T>() where T : WorldSystem
+    {
+        int place = SystemPlace<T>.Index;
+        var known = _knownSystems;
+        return (uint)place < (uint)known.Length && known[place] is { } system ? Unsafe.As<T>(system) : null;
+    }
+
+    private T Remember<T>(T system) where T : WorldSystem
+    {
+        int place = SystemPlace<T>.Index;
+        if (place >= _knownSystems.Length)
+            Array.Resize(ref _knownSystems, Math.Max(place + 1, _knownSystems.Length * 2));
+        _knownSystems[place] = system;
+        return system;
     }
 
     /// <summary>Adds a system built by the host (a drawing backend, an audio device).</summary>
@@ -625,6 +661,7 @@ public sealed partial class World : IDisposable
         _systems.Clear();
         _phaseSystems = [];
         _systemsByType.Clear();
+        Array.Clear(_knownSystems);
         _disposed = true;
         lock (Live)
         {

@@ -4,10 +4,12 @@ namespace PolarBat.Engine;
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
+    // Read by most components every frame: kept here, so reaching it does not read the object's own fields.
+    private Transform? _transform;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a GameObject; add it with AddComponent.");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     public override string Name
     {
@@ -20,7 +22,11 @@ public abstract class Component : EngineObject
     /// <summary>The running world this component lives in, or null while it is part of a template.</summary>
     public World? World => _gameObject?.World;
 
-    internal virtual void Attach(GameObject owner) => _gameObject = owner;
+    internal virtual void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.Transform;
+    }
 
     internal bool IsAttached => _gameObject is not null;
 

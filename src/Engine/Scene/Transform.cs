@@ -9,13 +9,18 @@ namespace PolarBat.Engine;
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = new(2);
+    // Kept beside the flags a change writes: a change of a transform without children, most of them, never reads the
+    // list. Only this class changes the list, each time through AddChild or RemoveChild.
+    private int _childCount;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    // Laid out in this order: working out the world pose reads and writes the fields above this line in one run of
+    // memory, the inverse below it only when asked for.
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _worldDirty = true;
     private bool _inverseDirty = true;
 
@@ -262,7 +267,7 @@ public sealed class Transform : Component
         var go = GameObject;
         var oldWorld = go.World;
         if (_parent is not null)
-            RemoveFrom(_parent._children, this);
+            _parent.RemoveChild(this);
         else
             oldWorld?.RemoveRoot(go);
 
@@ -270,7 +275,7 @@ public sealed class Transform : Component
         World? newWorld;
         if (parent is not null)
         {
-            parent._children.Add(this);
+            parent.AddChild(this);
             newWorld = parent.GameObject.World;
         }
         else
@@ -321,6 +326,7 @@ public sealed class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent._childCount = list.Count;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -367,7 +373,7 @@ public sealed class Transform : Component
     internal void SetParentRaw(Transform parent)
     {
         _parent = parent;
-        parent._children.Add(this);
+        parent.AddChild(this);
         _worldDirty = false;
         MarkDirty();
     }
@@ -375,7 +381,7 @@ public sealed class Transform : Component
     internal void DetachFromParent()
     {
         if (_parent is not null)
-            RemoveFrom(_parent._children, this);
+            _parent.RemoveChild(this);
         _parent = null;
     }
 
@@ -388,6 +394,18 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _childCount = _children.Count;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        RemoveFrom(_children, child);
+        _childCount = _children.Count;
+    }
+
     private void MarkDirty()
     {
         Version++;
@@ -398,6 +416,8 @@ public sealed class Transform : Component
         if (_matrixReader is not null)
             TellMatrixReaders();
         WorldChanged?.Invoke(this);
+        if (_childCount == 0)
+            return;
         var list = _children;
         for (int i = 0; i < list.Count; i++)
             list[i].MarkDirty();

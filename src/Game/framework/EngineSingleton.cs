@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PolarBat.Engine;
 
 namespace Modules.General;
@@ -75,7 +76,18 @@ public static class EngineSingleton<T> where T : Behaviour
         return EngineObject.IsAlive(instanceT);
     }
 
+    // Asked for many times a frame: the instance of the current world, when alive, is handed out by code inlined where
+    // the type is known, without the shared generic code the rest of the lookup runs as.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T? GetSingleton(bool autoCreate)
+    {
+        var found = instanceT;
+        if (found is not null && !found.IsDestroyed && ReferenceEquals(owner, World.Current))
+            return found;
+        return FindSingleton(autoCreate);
+    }
+
+    private static T? FindSingleton(bool autoCreate)
     {
         Adopt(World.Current);
         if (EngineObject.IsAlive(instanceT))

@@ -25,6 +25,65 @@ public class TransformTests
         Near(new Vector3(1, 0, 0), parent.InverseTransformPoint(child.Position));
     }
 
+    // A move reaches the children only through the count of children the parent keeps: every way a child joins or
+    // leaves must keep it right, or a moved parent leaves a child drawn where it was.
+    [Theory]
+    [InlineData("parented")]
+    [InlineData("made under it")]
+    [InlineData("cloned under it")]
+    [InlineData("reordered")]
+    [InlineData("sibling destroyed")]
+    [InlineData("sibling moved away")]
+    [InlineData("left and came back")]
+    public void A_moved_parent_moves_each_child_however_it_joined(string how)
+    {
+        using var t = new TestWorld();
+        var parent = t.Create("p").Transform;
+        var template = t.Create("template").Transform;
+        Transform child;
+        switch (how)
+        {
+            case "parented":
+                child = t.Create("c").Transform;
+                child.SetParent(parent, false);
+                break;
+            case "made under it":
+                child = new GameObject("c", parent).Transform;
+                break;
+            case "cloned under it":
+                child = EngineObject.Instantiate(template.GameObject, parent).Transform;
+                break;
+            case "reordered":
+                new GameObject("first", parent);
+                child = new GameObject("c", parent).Transform;
+                child.SetAsFirstSibling();
+                break;
+            case "sibling destroyed":
+                var doomed = new GameObject("doomed", parent);
+                child = new GameObject("c", parent).Transform;
+                EngineObject.DestroyImmediate(doomed);
+                break;
+            case "sibling moved away":
+                var leaving = new GameObject("leaving", parent).Transform;
+                child = new GameObject("c", parent).Transform;
+                leaving.SetParent(null);
+                break;
+            default:
+                child = new GameObject("c", parent).Transform;
+                child.SetParent(null, false);
+                child.SetParent(parent, false);
+                break;
+        }
+        child.LocalPosition = new Vector3(1, 2, 0);
+        // Both matrices read: only the parent's move can make the child's stale.
+        Near(new Vector3(1, 2, 0), child.Position);
+
+        parent.Position = new Vector3(10, 0, 0);
+
+        Near(new Vector3(11, 2, 0), child.Position);
+        Assert.Equal(how == "reordered" ? 2 : 1, parent.ChildCount);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
