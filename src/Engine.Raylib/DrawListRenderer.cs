@@ -56,11 +56,38 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     {
         ReleaseTarget();
         LogicalSize = logicalSize;
-        _target = Raylib_cs.Raylib.LoadRenderTexture((int)logicalSize.X, (int)logicalSize.Y);
+        _target = LoadColourTarget((int)logicalSize.X, (int)logicalSize.Y);
         _batch ??= new TriangleBatch();
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
         World.GetSystem<RenderSystem>().ScreenSize = logicalSize;
+    }
+
+    // Nothing drawn into the logical screen tests depth, so it gets no depth buffer: one the driver would clear in
+    // every frame, streaming memory the next frame's work then misses in the cache. A driver that cannot draw into
+    // such a framebuffer gets the usual one with depth.
+    private static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+            return Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(framebuffer);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = colour != 0 && Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            if (colour != 0)
+                Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     protected override void OnDraw()
