@@ -93,6 +93,23 @@ public class SingletonTests
         }
     }
 
+    // The manager of a world still running is not handed to another world made current meanwhile.
+    [Fact]
+    public void A_manager_answers_only_in_its_own_world()
+    {
+        using var first = new TestWorld();
+        var rink = RinkManager.Instance;
+        Assert.Same(rink, RinkManager.InstanceIfExist);
+        using (var second = new TestWorld())
+        {
+            Assert.Null(RinkManager.InstanceIfExist);
+            var own = RinkManager.Instance;
+            Assert.NotSame(rink, own);
+            Assert.Equal(second.World, own!.World);
+        }
+        Assert.False(rink!.IsDestroyed);
+    }
+
     [Fact]
     public void A_template_instance_registers_when_it_is_the_first()
     {
