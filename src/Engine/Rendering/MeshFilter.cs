@@ -46,5 +46,5 @@ public sealed class MeshFilter : Component
         return mesh;
     }
 
-    internal void Removed() => Reader?.GeometryChanged();
+    internal override void OnRemoved() => Reader?.GeometryChanged();
 }

@@ -48,4 +48,9 @@ public abstract class Component : EngineObject
     protected internal virtual void OnCloned(Component original)
     {
     }
+
+    /// <summary>Called once the component is taken off a live object that stays.</summary>
+    internal virtual void OnRemoved()
+    {
+    }
 }

@@ -379,7 +379,7 @@ public sealed class GameObject : EngineObject
         }
         component.IsDestroyed = true;
         _components.Remove(component);
-        (component as MeshFilter)?.Removed();
+        component.OnRemoved();
     }
 
     private void ThrowIfDestroyed()

@@ -10,7 +10,7 @@ public sealed class Transform : Component
 {
     private readonly List<Transform> _children = new(2);
     // Kept beside the flags a change writes: a change of a transform without children, most of them, never reads the
-    // list. Only this class changes the list, each time through AddChild or RemoveChild.
+    // list. Only this class changes the list: AddChild and RemoveChild keep the count, and a sibling move keeps it as it is.
     private int _childCount;
     private Transform? _parent;
     private Vector3 _localPosition;
@@ -326,7 +326,6 @@ public sealed class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        _parent._childCount = list.Count;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
