@@ -46,7 +46,8 @@ public static class GuiTemplates
     {
         var root = GameObject.CreateTemplate(nameof(GUIPopupManager));
         root.Transform.LocalPosition = GuiTuning.GUI_ROOT_POSITION;
-        root.AddComponent<GUIPopupManager>().SetPopupTemplates([.. PopupTemplates.All(), RewardTemplates.CreateChestPopupTemplate(), .. RewardPopupTemplates.All()]);
+        root.AddComponent<GUIPopupManager>().SetPopupTemplates(PopupPlacement.KeepClearOfCounters(
+            [.. PopupTemplates.All(), RewardTemplates.CreateChestPopupTemplate(), .. RewardPopupTemplates.All()]));
         return root;
     }
 

@@ -23,6 +23,11 @@ public static class GuiTuning
     public const float COVER_ICON_SCALE = 1.5f;
     public static readonly Vector3 COVER_HIDDEN_SCALE = new(0.001f, 0.001f, 1f);
 
+    // A popup keeps this far below the HUD's coin and gem counters, so the coins it pays are seen landing,
+    // and this far inside the display's edges.
+    public const float POPUP_COUNTER_CLEARANCE = 8f;
+    public const float POPUP_SCREEN_MARGIN = 14f;
+
     public const float LOADER_FADE_DURATION = 0.5f;
 
     public const float MENU_PANEL_HIDE_DURATION = 0.3f;

@@ -28,6 +28,15 @@ public static class HudTuning
     public static Vector3 CoinsCounterPosition(float halfWidth, float halfHeight) =>
         GemsCounterPosition(halfWidth, halfHeight) - new Vector3(COUNTER_GAP, 0f, 0f);
 
+    /// <summary>The strip the coin and gem counters' plates take along the top, from the coins' left to the gems' right.</summary>
+    public static Rect CounterStrip(float halfWidth, float halfHeight)
+    {
+        var coins = CoinsCounterPosition(halfWidth, halfHeight);
+        var gems = GemsCounterPosition(halfWidth, halfHeight);
+        var half = COUNTER_PLATE_SIZE / 2f;
+        return Rect.MinMaxRect(coins.X - half.X, gems.Y - half.Y, gems.X + half.X, gems.Y + half.Y);
+    }
+
     public const float CHEST_SCALE = 0.45f;
 
     public static Vector3 ChestPosition(float halfWidth, float halfHeight) =>

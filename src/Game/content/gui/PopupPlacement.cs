@@ -1,0 +1,47 @@
+using System.Numerics;
+using PolarBat.Engine;
+
+/// <summary>
+/// Places each popup template on the display: one that would reach up into the HUD's coin and gem counters is
+/// lowered just below them, and one too tall for the room left under them is made as much smaller as it must.
+/// The popup manager keeps a template's place and size when it opens the popup.
+/// </summary>
+public static class PopupPlacement
+{
+    public static List<GUIPopup> KeepClearOfCounters(List<GUIPopup> templates)
+    {
+        float halfWidth = ScreenDimensions.Width / 2f;
+        float halfHeight = ScreenDimensions.Height / 2f;
+        var strip = HudTuning.CounterStrip(halfWidth, halfHeight);
+        float ceiling = strip.YMin - GuiTuning.POPUP_COUNTER_CLEARANCE;
+        float floor = -halfHeight + GuiTuning.POPUP_SCREEN_MARGIN;
+        foreach (var template in templates)
+            Place(template, strip, ceiling, floor);
+        return templates;
+    }
+
+    private static void Place(GUIPopup template, Rect strip, float ceiling, float floor)
+    {
+        var root = template.Transform;
+        float top = float.NegativeInfinity;
+        float bottom = float.PositiveInfinity;
+        foreach (var part in template.GetComponentsInChildren<Renderer>(true))
+        {
+            var bounds = part.Bounds;
+            if (bounds.Size.X <= 0f || bounds.Size.Y <= 0f)
+                continue;
+            var min = root.InverseTransformPoint(bounds.Min);
+            var max = root.InverseTransformPoint(bounds.Max);
+            bottom = MathF.Min(bottom, min.Y);
+            // Only what lies under the counters has to keep below them; the rest may rise beside them.
+            if (max.X > strip.XMin && min.X < strip.XMax)
+                top = MathF.Max(top, max.Y);
+        }
+        if (top <= ceiling)
+            return;
+        float scale = MathF.Min(1f, (ceiling - floor) / (top - bottom));
+        var place = root.LocalPosition;
+        root.LocalPosition = new Vector3(place.X, ceiling - top * scale, place.Z);
+        root.LocalScale = new Vector3(scale, scale, 1f);
+    }
+}
