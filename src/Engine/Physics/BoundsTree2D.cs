@@ -6,13 +6,14 @@ namespace PolarBat.Engine;
 /// A dynamic bounding-box tree over 2D proxies. Leaves hold boxes fattened by a margin, so a proxy that moves a
 /// little stays where it is; queries walk only the branches their box touches.
 /// </summary>
-internal sealed class BoundsTree2D
+internal sealed class BoundsTree2D(int proxyCapacity)
 {
     private const int Null = -1;
     private const float MarginShare = 0.1f;
     private const float MinMargin = 1e-3f;
 
-    private Node[] _nodes = new Node[64];
+    // A tree of n leaves has n - 1 branches: room for both, so it first grows with its owner's list of proxies.
+    private Node[] _nodes = new Node[Math.Max(1, 2 * proxyCapacity)];
     private int _root = Null;
     private int _free = Null;
     private int _next;

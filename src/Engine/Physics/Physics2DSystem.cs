@@ -9,9 +9,10 @@ namespace PolarBat.Engine;
 /// </summary>
 internal sealed class Physics2DSystem : WorldSystem
 {
-    private readonly BoundsTree2D _tree = new();
-    private readonly List<Collider2D> _stale = new(64);
-    private Entry[] _entries = new Entry[64];
+    private const int InitialColliders = 64;
+    private readonly BoundsTree2D _tree = new(InitialColliders);
+    private readonly List<Collider2D> _stale = new(InitialColliders);
+    private Entry[] _entries = new Entry[InitialColliders];
     private int _count;
     private RaycastHit2D[] _hits = new RaycastHit2D[32];
     private Vector2 _sweepMin, _sweepMax;

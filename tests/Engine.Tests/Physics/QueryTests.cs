@@ -27,6 +27,19 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_tree_takes_as_many_proxies_as_it_was_sized_for_without_growing()
+    {
+        const int proxies = 64;
+        var tree = new BoundsTree2D(proxies);
+        tree.DestroyProxy(tree.CreateProxy(Vector2.Zero, Vector2.One, 0));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < proxies; i++)
+            tree.CreateProxy(new Vector2(3f * i, i % 5), new Vector2(3f * i + 1f, i % 5 + 1f), i);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void OverlapPoint_finds_the_oldest_collider_on_the_mask()
     {
         using var t = new TestWorld();
