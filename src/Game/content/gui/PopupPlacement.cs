@@ -4,7 +4,7 @@ using PolarBat.Engine;
 /// <summary>
 /// Places each popup template on the display: one that would reach up into the HUD's coin and gem counters is
 /// lowered just below them, and one too tall for the room left under them is made as much smaller as it must.
-/// The popup manager keeps a template's place and size when it opens the popup.
+/// The popup's content moves and shrinks inside it, so the popup manager can keep placing the popup itself at the centre.
 /// </summary>
 public static class PopupPlacement
 {
@@ -40,8 +40,15 @@ public static class PopupPlacement
         if (top <= ceiling)
             return;
         float scale = MathF.Min(1f, (ceiling - floor) / (top - bottom));
-        var place = root.LocalPosition;
-        root.LocalPosition = new Vector3(place.X, ceiling - top * scale, place.Z);
-        root.LocalScale = new Vector3(scale, scale, 1f);
+        // The popup manager puts the popup itself at the centre, unscaled: what it shows moves inside it.
+        var placement = new GameObject("Placement", root);
+        placement.Transform.LocalPosition = new Vector3(0f, ceiling - top * scale, 0f);
+        placement.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var content = new List<Transform>(root.ChildCount);
+        for (int i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i) != placement.Transform)
+                content.Add(root.GetChild(i));
+        foreach (var child in content)
+            child.SetParent(placement.Transform, false);
     }
 }

@@ -83,10 +83,8 @@ public sealed class GUIPopupManager : SingletonBehaviour<GUIPopupManager>
         if (popup.GetComponent<SortingGroup>() is { } group)
             group.SortingOrder = POPUPS_SORTING_GROUP_ORDER_DIFFERENCE * before;
         activePopups.Add(popup);
-        // The template's place and size on the display are kept (clear of the HUD's counters); only the depth stacks.
-        var place = template.Transform.LocalPosition;
-        popup.Transform.LocalScale = template.Transform.LocalScale;
-        popup.Transform.LocalPosition = new(place.X, place.Y, POPUPS_MAX_Z_POSITION - POPUPS_Z_POSITION_DIFFERENCE * activePopups.Count);
+        popup.Transform.LocalScale = System.Numerics.Vector3.One;
+        popup.Transform.LocalPosition = new(0f, 0f, POPUPS_MAX_Z_POSITION - POPUPS_Z_POSITION_DIFFERENCE * activePopups.Count);
         GUIManager.InputDisable(this);
         popup.Show(_ =>
         {
