@@ -118,7 +118,7 @@ public class BitsPopupWindowTests
         }
         else
         {
-            GuiClicks.ClickUntil(s, popup.Transform.Find(leaveButton)!.Position, () => popup.IsDestroyed || popup.IsHidden, type + " leaving");
+            GuiClicks.ClickUntil(s, PopupPlacement.ContentOf(popup).Find(leaveButton)!.Position, () => popup.IsDestroyed || popup.IsHidden, type + " leaving");
         }
         DrawUntil(s, () => popup.IsDestroyed, type + " closing");
         Assert.False(GameManager.Instance!.IsGamePaused);

@@ -93,7 +93,7 @@ public class BitsAndMoneyPopupTests
         var popup = Open<MiniBankPopup>(t, type, "click_mini_bank");
         for (int i = 1; ; i++)
         {
-            var card = popup.Transform.Find("Offer" + i);
+            var card = PopupPlacement.ContentOf(popup).Find("Offer" + i);
             if (card is null)
             {
                 Assert.True(i > 4, $"only {i - 1} offers");

@@ -8,6 +8,11 @@ using PolarBat.Engine;
 /// </summary>
 public static class PopupPlacement
 {
+    public const string CONTENT_NAME = "Placement";
+
+    /// <summary>Where a popup's parts hang: the moved content when its popup was placed, else the popup itself.</summary>
+    public static Transform ContentOf(GUIPopup popup) => popup.Transform.Find(CONTENT_NAME) ?? popup.Transform;
+
     public static List<GUIPopup> KeepClearOfCounters(List<GUIPopup> templates)
     {
         float halfWidth = ScreenDimensions.Width / 2f;
@@ -41,7 +46,7 @@ public static class PopupPlacement
             return;
         float scale = MathF.Min(1f, (ceiling - floor) / (top - bottom));
         // The popup manager puts the popup itself at the centre, unscaled: what it shows moves inside it.
-        var placement = new GameObject("Placement", root);
+        var placement = new GameObject(CONTENT_NAME, root);
         placement.Transform.LocalPosition = new Vector3(0f, ceiling - top * scale, 0f);
         placement.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var content = new List<Transform>(root.ChildCount);
