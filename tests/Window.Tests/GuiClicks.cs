@@ -9,6 +9,13 @@ internal static class GuiClicks
     private const int ArrivalFrames = 60;
     private const int ReactionFrames = 90;
     private const int Attempts = 3;
+    // A display busy with other work delivers the pointer late in time, not in frames: each wait lasts at least this long.
+    private static readonly TimeSpan ArrivalTime = TimeSpan.FromSeconds(1.5);
+    private static readonly TimeSpan ReactionTime = TimeSpan.FromSeconds(2);
+
+    // True while fewer than both the frames and the time have passed since the wait began.
+    private static bool StillWaiting(int frame, int frames, long since, TimeSpan time) =>
+        frame < frames || System.Diagnostics.Stopwatch.GetElapsedTime(since) < time;
 
     /// <summary>
     /// The desktop point under a GUI world point, for the display's own pointer. The display stops the pointer at its
@@ -89,7 +96,8 @@ internal static class GuiClicks
     private static void DrawWhile(WindowScene s, Func<bool> waiting)
     {
         s.Host.Frame();
-        for (int i = 0; i < ArrivalFrames && waiting(); i++)
+        long since = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int i = 0; StillWaiting(i, ArrivalFrames, since, ArrivalTime) && waiting(); i++)
             s.Host.Frame();
         s.Draw();
     }
@@ -105,14 +113,16 @@ internal static class GuiClicks
         {
             var point = DesktopPoint(s, world);
             XTestInput.Mouse(point, null);
-            for (int i = 0; i < ArrivalFrames; i++)
+            long moved = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; StillWaiting(i, ArrivalFrames, moved, ArrivalTime); i++)
             {
                 s.Host.Frame();
                 if (Vector2.Distance(new Vector2(Input.MousePosition.X, Input.MousePosition.Y), new Vector2(target.X, target.Y)) < 4f)
                     break;
             }
             Press(s, point);
-            for (int i = 0; i < ReactionFrames; i++)
+            long pressed = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; StillWaiting(i, ReactionFrames, pressed, ReactionTime); i++)
             {
                 if (reacted())
                     return;
