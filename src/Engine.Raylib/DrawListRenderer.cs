@@ -20,6 +20,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
     private int[] _runStarts = new int[65];
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private bool _targetSampledExactly;
     private uint _boundTexture;
     private EngineBlend _boundBlend;
     private bool _boundClip;
@@ -49,6 +50,18 @@ public sealed unsafe class DrawListRenderer : WorldSystem
 
     public RenderTexture2D Target => _target;
 
+    /// <summary>
+    /// Samples the logical screen texel for texel where it is shown pixel for pixel, smoothly where it is scaled.
+    /// Unscaled, both give the same picture, but a software driver pays for filtering every pixel of the window.
+    /// </summary>
+    public void SampleTargetExactly(bool exact)
+    {
+        if (!_hasTarget || exact == _targetSampledExactly)
+            return;
+        _targetSampledExactly = exact;
+        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+    }
+
     public Vector2 LogicalSize { get; private set; }
 
     /// <summary>Makes the render texture the logical screen is drawn into; the window must be open.</summary>
@@ -59,6 +72,7 @@ public sealed unsafe class DrawListRenderer : WorldSystem
         _target = LoadColourTarget((int)logicalSize.X, (int)logicalSize.Y);
         _batch ??= new TriangleBatch();
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetSampledExactly = false;
         _hasTarget = true;
         World.GetSystem<RenderSystem>().ScreenSize = logicalSize;
     }

@@ -17,6 +17,9 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 Log
         return new Letterbox(scale, new Vector2((w - drawn.X) * 0.5f, (h - drawn.Y) * 0.5f), logicalSize);
     }
 
+    /// <summary>True when each logical pixel lands on exactly one window pixel: unscaled, at a whole-pixel offset.</summary>
+    public bool IsPixelForPixel => Scale == 1f && Offset.X == MathF.Floor(Offset.X) && Offset.Y == MathF.Floor(Offset.Y);
+
     /// <summary>The picture's rectangle in window points (x, y top-left, width, height).</summary>
     public Vector4 Destination => new(Offset.X, Offset.Y, LogicalSize.X * Scale, LogicalSize.Y * Scale);
 

@@ -382,7 +382,9 @@ public sealed class WindowHost : IDisposable
     {
         var target = Renderer.Target;
         var size = Options.LogicalSize;
-        var dest = Letterbox.Destination;
+        var box = Letterbox;
+        var dest = box.Destination;
+        Renderer.SampleTargetExactly(box.IsPixelForPixel);
         Rl.BeginDrawing();
         Rl.ClearBackground(new RayColor(0, 0, 0, 255));
         // The logical screen is copied as it is: its alpha is not coverage (blending translucent items over opaque

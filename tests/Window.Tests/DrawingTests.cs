@@ -106,6 +106,47 @@ public class DrawingTests
     }
 
     [WindowFact]
+    public void An_unscaled_window_shows_the_logical_screen_pixel_for_pixel()
+    {
+        using var s = new WindowScene();
+        s.Camera(Grey);
+        // Columns one pixel wide, black and white in turn, across the whole logical screen: any shift or blur shows.
+        var black = new Color32(0, 0, 0, 255);
+        var white = new Color32(255, 255, 255, 255);
+        var stripes = new Engine.Texture2D(1280, 1) { FilterMode = FilterMode.Point };
+        for (int x = 0; x < 1280; x++)
+            stripes.SetPixel(x, 0, x % 2 == 0 ? black : white);
+        s.Quad("stripes", Vector3.Zero, new Vector2(1280f / 72f, 10f), white, material: new Material { MainTexture = stripes });
+
+        s.Draw();
+
+        Assert.True(s.Host.Letterbox.IsPixelForPixel);
+        AssertColor(black, s.Pixel(100, 360));
+        AssertColor(white, s.Pixel(101, 360));
+        var logical = s.Pixels();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            Assert.Equal(new Vector2(1280f, 720f), new Vector2(image.Width, image.Height));
+            int differing = 0;
+            for (int y = 0; y < 720; y++)
+            {
+                for (int x = 0; x < 1280; x++)
+                {
+                    var shown = Raylib_cs.Raylib.GetImageColor(image, x, 719 - y);
+                    if (!logical[y * 1280 + x].Equals(new Color32(shown.R, shown.G, shown.B, 255)))
+                        differing++;
+                }
+            }
+            Assert.Equal(0, differing);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
     public void A_texture_is_sampled_the_right_way_up_uploaded_again_when_changed_and_freed_when_released()
     {
         using var s = new WindowScene();

@@ -24,6 +24,19 @@ public class PointerMappingTests
         Assert.Equal(py, back.Y, 2);
     }
 
+    [Theory]
+    [InlineData(1280f, 720f, true)]
+    [InlineData(1282f, 720f, true)]
+    [InlineData(1280f, 900f, true)]
+    [InlineData(1280f, 901f, false)]
+    [InlineData(1281f, 720f, false)]
+    [InlineData(2560f, 1440f, false)]
+    [InlineData(1000f, 1000f, false)]
+    public void Only_an_unscaled_picture_on_whole_pixels_maps_pixel_for_pixel(float ww, float wh, bool expected)
+    {
+        Assert.Equal(expected, Letterbox.Fit(new Vector2(ww, wh), new Vector2(1280f, 720f)).IsPixelForPixel);
+    }
+
     [WindowFact]
     public void The_mouse_in_a_resized_letterboxed_window_reaches_the_game_at_the_right_logical_point()
     {
