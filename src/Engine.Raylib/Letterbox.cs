@@ -20,6 +20,9 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 Log
     /// <summary>True when each logical pixel lands on exactly one window pixel: unscaled, at a whole-pixel offset.</summary>
     public bool IsPixelForPixel => Scale == 1f && Offset.X == MathF.Floor(Offset.X) && Offset.Y == MathF.Floor(Offset.Y);
 
+    /// <summary>True when the picture covers the whole window, leaving no bars.</summary>
+    public bool FillsWindow => Offset.X <= 0f && Offset.Y <= 0f;
+
     /// <summary>The picture's rectangle in window points (x, y top-left, width, height).</summary>
     public Vector4 Destination => new(Offset.X, Offset.Y, LogicalSize.X * Scale, LogicalSize.Y * Scale);
 

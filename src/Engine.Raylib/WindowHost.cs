@@ -386,7 +386,10 @@ public sealed class WindowHost : IDisposable
         var dest = box.Destination;
         Renderer.SampleTargetExactly(box.IsPixelForPixel);
         Rl.BeginDrawing();
-        Rl.ClearBackground(new RayColor(0, 0, 0, 255));
+        // Only bars need the clear: a picture that fills the window replaces every pixel of it, and clearing it first
+        // would cost a software driver another pass over the whole window.
+        if (!box.FillsWindow)
+            Rl.ClearBackground(new RayColor(0, 0, 0, 255));
         // The logical screen is copied as it is: its alpha is not coverage (blending translucent items over opaque
         // ones leaves it below 1), so blending it over the black bars' colour would darken every translucent pixel.
         Rlgl.DisableColorBlend();

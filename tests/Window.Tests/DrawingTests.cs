@@ -9,6 +9,8 @@ public class DrawingTests
     private static readonly Color32 Red = new(255, 0, 0, 255);
     private static readonly Color32 Blue = new(0, 0, 255, 255);
     private static readonly Color32 Grey = new(40, 40, 40, 255);
+    private static readonly Color32 Black = new(0, 0, 0, 255);
+    private static readonly Color32 White = new(255, 255, 255, 255);
 
     [WindowFact]
     public void A_red_quad_lands_where_the_camera_says()
@@ -139,6 +141,36 @@ public class DrawingTests
                 }
             }
             Assert.Equal(0, differing);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void A_window_taller_than_the_picture_shows_black_bars_above_and_below_it()
+    {
+        using var s = new WindowScene();
+        s.Camera(new Color(1f, 1f, 1f));
+        s.Draw();
+        Raylib_cs.Raylib.SetWindowSize(1280, 900);
+        for (int i = 0; i < 60 && s.Host.WindowSize != new Vector2(1280f, 900f); i++)
+            s.Host.Frame();
+        Assert.Equal(new Vector2(1280f, 900f), s.Host.WindowSize);
+        Assert.False(s.Host.Letterbox.FillsWindow);
+
+        s.Draw(3);
+
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            Assert.Equal(new Vector2(1280f, 900f), new Vector2(image.Width, image.Height));
+            foreach (var (y, expected) in new[] { (2, Black), (88, Black), (92, White), (450, White), (807, White), (811, Black), (897, Black) })
+            {
+                var shown = Raylib_cs.Raylib.GetImageColor(image, 640, y);
+                AssertColor(expected, new Color32(shown.R, shown.G, shown.B, 255));
+            }
         }
         finally
         {

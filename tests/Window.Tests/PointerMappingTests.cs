@@ -37,6 +37,17 @@ public class PointerMappingTests
         Assert.Equal(expected, Letterbox.Fit(new Vector2(ww, wh), new Vector2(1280f, 720f)).IsPixelForPixel);
     }
 
+    [Theory]
+    [InlineData(1280f, 720f, true)]
+    [InlineData(1920f, 1080f, true)]
+    [InlineData(1366f, 768f, false)]
+    [InlineData(1280f, 721f, false)]
+    [InlineData(1000f, 1000f, false)]
+    public void Only_a_picture_with_no_bars_fills_the_window(float ww, float wh, bool expected)
+    {
+        Assert.Equal(expected, Letterbox.Fit(new Vector2(ww, wh), new Vector2(1280f, 720f)).FillsWindow);
+    }
+
     [WindowFact]
     public void The_mouse_in_a_resized_letterboxed_window_reaches_the_game_at_the_right_logical_point()
     {
