@@ -25,27 +25,21 @@ public class PointerMappingTests
     }
 
     [Theory]
-    [InlineData(1280f, 720f, true)]
-    [InlineData(1282f, 720f, true)]
-    [InlineData(1280f, 900f, true)]
-    [InlineData(1280f, 901f, false)]
-    [InlineData(1281f, 720f, false)]
-    [InlineData(2560f, 1440f, false)]
-    [InlineData(1000f, 1000f, false)]
-    public void Only_an_unscaled_picture_on_whole_pixels_maps_pixel_for_pixel(float ww, float wh, bool expected)
+    [InlineData(1280f, 720f, true, true)]
+    [InlineData(1920f, 1080f, false, true)]
+    [InlineData(2560f, 1440f, false, true)]
+    [InlineData(1282f, 720f, true, false)]
+    [InlineData(1280f, 900f, true, false)]
+    [InlineData(1280f, 901f, false, false)]
+    [InlineData(1281f, 720f, false, false)]
+    [InlineData(1366f, 768f, false, false)]
+    [InlineData(1000f, 1000f, false, false)]
+    public void A_window_size_decides_whether_the_picture_lands_pixel_for_pixel_and_leaves_no_bars(float ww, float wh, bool pixelForPixel, bool fills)
     {
-        Assert.Equal(expected, Letterbox.Fit(new Vector2(ww, wh), new Vector2(1280f, 720f)).IsPixelForPixel);
-    }
+        var box = Letterbox.Fit(new Vector2(ww, wh), new Vector2(1280f, 720f));
 
-    [Theory]
-    [InlineData(1280f, 720f, true)]
-    [InlineData(1920f, 1080f, true)]
-    [InlineData(1366f, 768f, false)]
-    [InlineData(1280f, 721f, false)]
-    [InlineData(1000f, 1000f, false)]
-    public void Only_a_picture_with_no_bars_fills_the_window(float ww, float wh, bool expected)
-    {
-        Assert.Equal(expected, Letterbox.Fit(new Vector2(ww, wh), new Vector2(1280f, 720f)).FillsWindow);
+        Assert.Equal(pixelForPixel, box.IsPixelForPixel);
+        Assert.Equal(fills, box.FillsWindow);
     }
 
     [WindowFact]
