@@ -31,6 +31,7 @@ public class PointerMappingTests
     [InlineData(1282f, 720f, true, false)]
     [InlineData(1280f, 900f, true, false)]
     [InlineData(1280f, 901f, false, false)]
+    [InlineData(1280f, 721f, false, false)]
     [InlineData(1281f, 720f, false, false)]
     [InlineData(1366f, 768f, false, false)]
     [InlineData(1000f, 1000f, false, false)]
