@@ -95,10 +95,7 @@ public class DrawingTests
         try
         {
             foreach (var x in new[] { 640f - 144f, 640f + 144f })
-            {
-                var shown = Raylib_cs.Raylib.GetImageColor(image, (int)x, 720 - 1 - 360);
-                AssertColor(s.Pixel(x, 360f), new Color32(shown.R, shown.G, shown.B, 255));
-            }
+                AssertColor(s.Pixel(x, 360f), Shown(image, (int)x, 720 - 1 - 360));
             AssertColor(new Color32(148, 148, 148, 255), s.Pixel(640f - 144f, 360f), tolerance: 1);
         }
         finally
@@ -113,18 +110,16 @@ public class DrawingTests
         using var s = new WindowScene();
         s.Camera(Grey);
         // Columns one pixel wide, black and white in turn, across the whole logical screen: any shift or blur shows.
-        var black = new Color32(0, 0, 0, 255);
-        var white = new Color32(255, 255, 255, 255);
         var stripes = new Engine.Texture2D(1280, 1) { FilterMode = FilterMode.Point };
         for (int x = 0; x < 1280; x++)
-            stripes.SetPixel(x, 0, x % 2 == 0 ? black : white);
-        s.Quad("stripes", Vector3.Zero, new Vector2(1280f / 72f, 10f), white, material: new Material { MainTexture = stripes });
+            stripes.SetPixel(x, 0, x % 2 == 0 ? Black : White);
+        s.Quad("stripes", Vector3.Zero, new Vector2(1280f / 72f, 10f), White, material: new Material { MainTexture = stripes });
 
         s.Draw();
 
         Assert.True(s.Host.Letterbox.IsPixelForPixel);
-        AssertColor(black, s.Pixel(100, 360));
-        AssertColor(white, s.Pixel(101, 360));
+        AssertColor(Black, s.Pixel(100, 360));
+        AssertColor(White, s.Pixel(101, 360));
         var logical = s.Pixels();
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
@@ -135,8 +130,7 @@ public class DrawingTests
             {
                 for (int x = 0; x < 1280; x++)
                 {
-                    var shown = Raylib_cs.Raylib.GetImageColor(image, x, 719 - y);
-                    if (!logical[y * 1280 + x].Equals(new Color32(shown.R, shown.G, shown.B, 255)))
+                    if (!logical[y * 1280 + x].Equals(Shown(image, x, 719 - y)))
                         differing++;
                 }
             }
@@ -167,15 +161,19 @@ public class DrawingTests
         {
             Assert.Equal(new Vector2(1280f, 900f), new Vector2(image.Width, image.Height));
             foreach (var (y, expected) in new[] { (2, Black), (88, Black), (92, White), (450, White), (807, White), (811, Black), (897, Black) })
-            {
-                var shown = Raylib_cs.Raylib.GetImageColor(image, 640, y);
-                AssertColor(expected, new Color32(shown.R, shown.G, shown.B, 255));
-            }
+                AssertColor(expected, Shown(image, 640, y));
         }
         finally
         {
             Raylib_cs.Raylib.UnloadImage(image);
         }
+    }
+
+    // A pixel of the window read back, rows from the top.
+    private static Color32 Shown(Raylib_cs.Image image, int x, int y)
+    {
+        var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+        return new Color32(c.R, c.G, c.B, 255);
     }
 
     [WindowFact]
@@ -318,7 +316,6 @@ public class DrawingTests
         trail.Time = 0.25f;
         trail.MinVertexDistance = 0.1f;
         trail.StartWidth = trail.EndWidth = 1f;
-        var white = new Color32(255, 255, 255, 255);
 
         // A fast sweep to the right lays a long ribbon; then, crawling, the old points expire and few are left.
         for (int i = 0; i < 14; i++)
@@ -327,7 +324,7 @@ public class DrawingTests
             s.Draw();
         }
         var sweptOver = camera.WorldToScreenPoint(new Vector3(-2f, 0f, 0f));
-        AssertColor(white, s.Pixel(sweptOver.X, sweptOver.Y));
+        AssertColor(White, s.Pixel(sweptOver.X, sweptOver.Y));
         int longest = trail.PositionCount;
         for (int i = 0; i < 40; i++)
         {
@@ -340,7 +337,7 @@ public class DrawingTests
         Assert.True(mesh.DrawnIndexCount < mesh.Triangles.Length, "the ribbon's mesh keeps room it does not draw");
         AssertColor(Grey, s.Pixel(sweptOver.X, sweptOver.Y));
         var head = camera.WorldToScreenPoint(go.Transform.Position - new Vector3(0.05f, 0f, 0f));
-        AssertColor(white, s.Pixel(head.X, head.Y));
+        AssertColor(White, s.Pixel(head.X, head.Y));
         Assert.Equal(2 * (trail.PositionCount - 1), s.Host.Renderer.TriangleCount);
     }
 }
